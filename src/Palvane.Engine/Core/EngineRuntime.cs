@@ -1,0 +1,140 @@
+namespace Palvane.Engine;
+
+/// <summary>A system stepped after the components' FixedUpdate in every physics step (physics, animation).</summary>
+public interface IFixedStepSystem
+{
+    void Step(float dt);
+}
+
+/// <summary>A system run once per frame after Update and before LateUpdate (tweens, animators).</summary>
+public interface IFrameSystem
+{
+    void Frame(float deltaTime, float unscaledDeltaTime);
+}
+
+/// <summary>
+/// The engine: one clock, scene manager, routine scheduler and main-thread context.
+/// A frame runs: posted work, pending Starts, physics steps (FixedUpdate then systems),
+/// Update, routines, frame systems, LateUpdate, end-of-frame routines, destruction and scene loads.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? _current;
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<IFrameSystem> _frameSystems = new();
+
+    /// <summary>The running engine; a new one replaces it (tests make one per case).</summary>
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine is running: create an EngineRuntime (or a HeadlessHost) first.");
+
+    /// <summary>True when an engine has been created.</summary>
+    public static bool HasCurrent => _current != null;
+
+    /// <summary>Raised when a new engine replaces the old one, so static game state can reset.</summary>
+    public static event Action? Reset;
+
+    public EngineRuntime()
+    {
+        _current?.Shutdown();
+        _current = this;
+        Context = new MainThreadContext();
+        Context.Claim();
+        Reset?.Invoke();
+    }
+
+    public Clock Clock { get; } = new();
+    public SceneManager Scenes { get; } = new();
+    public RoutineScheduler Routines { get; } = new();
+    public MainThreadContext Context { get; }
+
+    /// <summary>Upper bound of physics steps in one frame, so a long frame cannot stall the game.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 10;
+
+    /// <summary>True while a frame is being run.</summary>
+    public bool InFrame { get; private set; }
+
+    public void AddFixedSystem(IFixedStepSystem s) { if (!_fixedSystems.Contains(s)) _fixedSystems.Add(s); }
+    public void RemoveFixedSystem(IFixedStepSystem s) => _fixedSystems.Remove(s);
+    public void AddFrameSystem(IFrameSystem s) { if (!_frameSystems.Contains(s)) _frameSystems.Add(s); }
+    public void RemoveFrameSystem(IFrameSystem s) => _frameSystems.Remove(s);
+
+    /// <summary>Returns the first registered system of a type, or null.</summary>
+    public T? GetSystem<T>() where T : class =>
+        _fixedSystems.OfType<T>().FirstOrDefault() ?? _frameSystems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Runs one frame that took the given real seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        if (InFrame) throw new InvalidOperationException("Cannot run a frame from inside a frame.");
+        InFrame = true;
+        try
+        {
+            var c = Clock;
+            c.UnscaledDeltaTime = Math.Clamp(realDelta, 0f, c.MaxFrameDelta);
+            c.DeltaTime = c.UnscaledDeltaTime * c.TimeScale;
+            c.RealTime += c.UnscaledDeltaTime;
+
+            Context.Drain();
+            RunStarts();
+
+            c.FixedAccumulator += c.DeltaTime;
+            int steps = 0;
+            while (c.FixedAccumulator >= Time.FixedDeltaTime - 1e-6 && steps < MaxFixedStepsPerFrame)
+            {
+                c.FixedAccumulator -= Time.FixedDeltaTime;
+                steps++;
+                FixedStep();
+            }
+            if (steps == MaxFixedStepsPerFrame && c.FixedAccumulator > Time.FixedDeltaTime) c.FixedAccumulator = 0;
+
+            c.GameTime += c.DeltaTime;
+            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.Update, comp);
+            Routines.RunFrame();
+            foreach (var s in _frameSystems.ToArray()) s.Frame(c.DeltaTime, c.UnscaledDeltaTime);
+            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.LateUpdate, comp);
+            Routines.RunEndOfFrame();
+            Scenes.EndOfFrame();
+            c.FrameCount++;
+        }
+        finally { InFrame = false; }
+    }
+
+    private void FixedStep()
+    {
+        var c = Clock;
+        c.InFixedStep = true;
+        try
+        {
+            RunStarts();
+            c.FixedTime += Time.FixedDeltaTime;
+            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.FixedUpdate, comp);
+            foreach (var s in _fixedSystems.ToArray()) s.Step(Time.FixedDeltaTime);
+            Routines.RunAfterFixedStep();
+        }
+        finally { c.InFixedStep = false; }
+    }
+
+    private void RunStarts()
+    {
+        var live = Scenes.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var comp = live[i];
+            if (!comp.Started && comp.IsActiveAndEnabled) Guard(comp.RunStartIfNeeded, comp);
+        }
+    }
+
+    private static void Guard(Action a, Component c)
+    {
+        try { a(); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name} on '{c.Owner?.Name}' failed: {ex}"); }
+    }
+
+    /// <summary>Destroys every object and stops every routine.</summary>
+    public void Shutdown()
+    {
+        Routines.StopAll();
+        Scenes.DestroyEverything();
+        _fixedSystems.Clear(); _frameSystems.Clear();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Palvane.Engine;
+
+/// <summary>Log levels, least severe first.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log: standard error and, once a file is set, a log file.</summary>
+public static class Log
+{
+    private static readonly object Sync = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Lowest level written to standard error.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Raised for every line written (tests and the developer popup listen).</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    /// <summary>Starts appending to a log file; a failure to open it keeps logging to standard error only.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Sync)
+        {
+            try
+            {
+                _file?.Dispose();
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception ex) { _file = null; Console.Error.WriteLine($"[Warning] Cannot open log file {path}: {ex.Message}"); }
+        }
+    }
+
+    /// <summary>Stops writing to the log file.</summary>
+    public static void CloseFile() { lock (Sync) { _file?.Dispose(); _file = null; } }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}";
+        lock (Sync)
+        {
+            if (level >= ConsoleLevel) Console.Error.WriteLine(line);
+            try { _file?.WriteLine(line); } catch { /* disk trouble must not stop the game */ }
+        }
+        Written?.Invoke(level, message);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using Palvane.Engine;
+
+namespace Palvane.Tests.Engine;
+
+public class RoutineTests
+{
+    private sealed class Probe : Component
+    {
+        public readonly List<string> Events = new();
+        protected override void Awake() => Events.Add("awake");
+        protected override void OnEnable() => Events.Add("enable");
+        protected override void Start() => Events.Add("start");
+        protected internal override void Update() => Events.Add("update");
+        protected override void OnDisable() => Events.Add("disable");
+        protected override void OnDestroy() => Events.Add("destroy");
+    }
+
+    private static (HeadlessHost, Probe) Setup()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("T", s => { });
+        host.LoadScene("T");
+        var probe = SceneObject.Create("probe").AddComponent<Probe>();
+        return (host, probe);
+    }
+
+    [Fact]
+    public void GameTimeWaitNeverResumesWhilePausedButRealTimeWaitDoes()
+    {
+        var (host, probe) = Setup();
+        using var _ = host;
+        bool game = false, real = false;
+        IEnumerator G() { yield return new WaitForSeconds(1f); game = true; }
+        IEnumerator R() { yield return new WaitForSecondsRealtime(1f); real = true; }
+        Time.TimeScale = 0;
+        probe.StartRoutine(G());
+        probe.StartRoutine(R());
+        host.Steps(200);
+        Assert.False(game);
+        Assert.True(real);
+        Time.TimeScale = 1;
+        host.Steps(51);
+        Assert.True(game);
+    }
+
+    [Fact]
+    public void LifecycleRunsInOrderAndDestroyStopsRoutines()
+    {
+        var (host, probe) = Setup();
+        using var _ = host;
+        int ticks = 0;
+        IEnumerator Loop() { while (true) { ticks++; yield return null; } }
+        probe.StartRoutine(Loop());
+        host.Step();
+        probe.Owner.Destroy();
+        host.Step();
+        int after = ticks;
+        host.Steps(5);
+        Assert.Equal(after, ticks);
+        Assert.Equal(new[] { "awake", "enable", "start", "update", "update", "disable", "destroy" }, probe.Events);
+    }
+
+    [Fact]
+    public void WorkPostedFromWorkerRunsOnMainThreadNextFrame()
+    {
+        var (host, _) = Setup();
+        using var __ = host;
+        int main = Environment.CurrentManagedThreadId, ranOn = -1;
+        var ctx = host.Runtime.Context;
+        Task.Run(() => ctx.Post(_ => ranOn = Environment.CurrentManagedThreadId, null)).Wait();
+        Assert.Equal(-1, ranOn);
+        host.Step();
+        Assert.Equal(main, ranOn);
+    }
+}
