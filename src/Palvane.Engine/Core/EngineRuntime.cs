@@ -87,10 +87,10 @@ public sealed class EngineRuntime
             if (steps == MaxFixedStepsPerFrame && c.FixedAccumulator > Time.FixedDeltaTime) c.FixedAccumulator = 0;
 
             c.GameTime += c.DeltaTime;
-            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.Update, comp);
+            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.RunUpdate, comp);
             Routines.RunFrame();
             foreach (var s in _frameSystems.ToArray()) s.Frame(c.DeltaTime, c.UnscaledDeltaTime);
-            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.LateUpdate, comp);
+            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.RunLateUpdate, comp);
             Routines.RunEndOfFrame();
             Scenes.EndOfFrame();
             c.FrameCount++;
@@ -106,7 +106,7 @@ public sealed class EngineRuntime
         {
             RunStarts();
             c.FixedTime += Time.FixedDeltaTime;
-            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.FixedUpdate, comp);
+            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.RunFixedUpdate, comp);
             foreach (var s in _fixedSystems.ToArray()) s.Step(Time.FixedDeltaTime);
             Routines.RunAfterFixedStep();
         }

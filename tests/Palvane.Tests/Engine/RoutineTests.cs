@@ -11,7 +11,7 @@ public class RoutineTests
         protected override void Awake() => Events.Add("awake");
         protected override void OnEnable() => Events.Add("enable");
         protected override void Start() => Events.Add("start");
-        protected internal override void Update() => Events.Add("update");
+        protected override void Update() => Events.Add("update");
         protected override void OnDisable() => Events.Add("disable");
         protected override void OnDestroy() => Events.Add("destroy");
     }
