@@ -38,6 +38,7 @@ public sealed class EngineRuntime
         _current = this;
         Context = new MainThreadContext();
         Context.Claim();
+        Application.ResetQuit();
         Reset?.Invoke();
     }
 
@@ -45,6 +46,9 @@ public sealed class EngineRuntime
     public SceneManager Scenes { get; } = new();
     public RoutineScheduler Routines { get; } = new();
     public MainThreadContext Context { get; }
+
+    /// <summary>Keyboard, mouse and game pad state; fed by the host, advanced at the start of every frame.</summary>
+    public Input.InputState Input { get; } = new();
 
     /// <summary>Upper bound of physics steps in one frame, so a long frame cannot stall the game.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 10;
@@ -72,6 +76,7 @@ public sealed class EngineRuntime
             c.UnscaledDeltaTime = Math.Clamp(realDelta, 0f, c.MaxFrameDelta);
             c.DeltaTime = c.UnscaledDeltaTime * c.TimeScale;
             c.RealTime += c.UnscaledDeltaTime;
+            Input.BeginFrame();
 
             Context.Drain();
             RunStarts();
