@@ -1,0 +1,2 @@
+global using Entities = Palvane.Data.Entities;
+global using Models = Palvane.Data.Models;
