@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Palvane.Engine.Physics;
+
+/// <summary>Sweeps and overlap tests between world shapes.</summary>
+internal static class Geometry
+{
+    private const float Eps = 1e-9f;
+
+    public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        if (len2 < Eps) return a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+        return a + ab * t;
+    }
+
+    /// <summary>Closest points between segments p1q1 and p2q2.</summary>
+    public static void ClosestSegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
+    {
+        var d1 = q1 - p1; var d2 = q2 - p2; var r = p1 - p2;
+        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= Eps && e <= Eps) { c1 = p1; c2 = p2; return; }
+        if (a <= Eps) { s = 0; t = Math.Clamp(f / e, 0, 1); }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= Eps) { t = 0; s = Math.Clamp(-c / a, 0, 1); }
+            else
+            {
+                float b = Vector3.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > Eps ? Math.Clamp((b * f - c * e) / denom, 0, 1) : 0;
+                t = (b * s + f) / e;
+                if (t < 0) { t = 0; s = Math.Clamp(-c / a, 0, 1); }
+                else if (t > 1) { t = 1; s = Math.Clamp((b - c) / a, 0, 1); }
+            }
+        }
+        c1 = p1 + d1 * s; c2 = p2 + d2 * t;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere of radius r from p by d (t in 0..1) against a shape. Returns the first time of contact
+    /// and the outward normal there; a sphere that starts touching reports t = 0.
+    /// </summary>
+    public static bool SweepSphere(Vector3 p, Vector3 d, float r, in Shape s, out float t, out Vector3 n)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Capsule: return RayCapsule(p, d, s.A, s.B, s.Radius + r, out t, out n);
+            case ShapeKind.Box: return RayBox(p, d, s, r, out t, out n);
+            default: return RayPlane(p, d, s.A, s.AxisX, r, out t, out n);
+        }
+    }
+
+    private static bool RayPlane(Vector3 p, Vector3 d, Vector3 q, Vector3 normal, float r, out float t, out Vector3 n)
+    {
+        n = normal;
+        float s0 = Vector3.Dot(p - q, normal) - r;
+        if (s0 <= 0) { t = 0; return true; }
+        float dn = Vector3.Dot(d, normal);
+        t = 0;
+        if (dn >= 0) return false;
+        t = s0 / -dn;
+        return t <= 1f;
+    }
+
+    private static bool RaySphere(Vector3 p, Vector3 d, Vector3 c, float r, out float t)
+    {
+        var m = p - c;
+        float a = d.LengthSquared(), b = Vector3.Dot(m, d), cc = m.LengthSquared() - r * r;
+        t = 0;
+        if (cc <= 0) return true;
+        if (a < Eps || b >= 0) return false;
+        float disc = b * b - a * cc;
+        if (disc < 0) return false;
+        t = (-b - MathF.Sqrt(disc)) / a;
+        return t is >= 0 and <= 1;
+    }
+
+    private static bool RayCapsule(Vector3 p, Vector3 d, Vector3 a, Vector3 b, float r, out float t, out Vector3 n)
+    {
+        var closest = ClosestOnSegment(p, a, b);
+        var off = p - closest;
+        if (off.LengthSquared() <= r * r)
+        {
+            t = 0;
+            n = off.LengthSquared() > Eps ? Vector3.Normalize(off) : (d.LengthSquared() > Eps ? -Vector3.Normalize(d) : -Vector3.UnitZ);
+            return true;
+        }
+        float best = float.PositiveInfinity;
+        var ab = b - a;
+        float abab = ab.LengthSquared();
+        if (abab > Eps)
+        {
+            var ao = p - a;
+            var dd = d - ab * (Vector3.Dot(d, ab) / abab);
+            var oo = ao - ab * (Vector3.Dot(ao, ab) / abab);
+            float A = dd.LengthSquared(), B = 2 * Vector3.Dot(dd, oo), C = oo.LengthSquared() - r * r;
+            if (A > Eps)
+            {
+                float disc = B * B - 4 * A * C;
+                if (disc >= 0)
+                {
+                    float tc = (-B - MathF.Sqrt(disc)) / (2 * A);
+                    if (tc is >= 0 and <= 1)
+                    {
+                        float sp = Vector3.Dot(ao + d * tc, ab) / abab;
+                        if (sp is >= 0 and <= 1) best = tc;
+                    }
+                }
+            }
+        }
+        if (RaySphere(p, d, a, r, out float ta) && ta < best) best = ta;
+        if (abab > Eps && RaySphere(p, d, b, r, out float tb) && tb < best) best = tb;
+        if (float.IsPositiveInfinity(best)) { t = 0; n = default; return false; }
+        t = best;
+        var hit = p + d * t;
+        var onAxis = ClosestOnSegment(hit, a, b);
+        var nn = hit - onAxis;
+        n = nn.LengthSquared() > Eps ? Vector3.Normalize(nn) : -Vector3.Normalize(d);
+        return true;
+    }
+
+    private static bool RayBox(Vector3 p, Vector3 d, in Shape s, float r, out float t, out Vector3 n)
+    {
+        var rel = p - s.A;
+        float tMin = 0, tMax = 1;
+        int entryAxis = -1; float entrySign = 0;
+        bool inside = true;
+        float leastPen = float.PositiveInfinity; int penAxis = 2; float penSign = -1;
+        for (int i = 0; i < 3; i++)
+        {
+            var ax = s.Axis(i);
+            float e = s.HalfOf(i) + r;
+            float lp = Vector3.Dot(rel, ax), ld = Vector3.Dot(d, ax);
+            float pen = e - MathF.Abs(lp);
+            if (pen < 0) inside = false;
+            else if (pen < leastPen) { leastPen = pen; penAxis = i; penSign = lp >= 0 ? 1 : -1; }
+            if (MathF.Abs(ld) < Eps)
+            {
+                if (MathF.Abs(lp) > e) { t = 0; n = default; return false; }
+                continue;
+            }
+            float t1 = (-e - lp) / ld, t2 = (e - lp) / ld;
+            float sign = -1;
+            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1; }
+            if (t1 > tMin) { tMin = t1; entryAxis = i; entrySign = sign; }
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) { t = 0; n = default; return false; }
+        }
+        if (inside) { t = 0; n = s.Axis(penAxis) * penSign; return true; }
+        if (entryAxis < 0) { t = 0; n = default; return false; }
+        t = tMin;
+        n = s.Axis(entryAxis) * entrySign;
+        return true;
+    }
+
+    /// <summary>
+    /// How deep shape a lies in shape b: true with the normal pointing from b toward a when they overlap
+    /// by more than -skin (a positive depth means real penetration).
+    /// </summary>
+    public static bool Penetration(in Shape a, in Shape b, float skin, out Vector3 n, out float depth)
+    {
+        n = default; depth = 0;
+        if (a.Kind == ShapeKind.Capsule)
+        {
+            switch (b.Kind)
+            {
+                case ShapeKind.Capsule:
+                {
+                    ClosestSegmentSegment(a.A, a.B, b.A, b.B, out var ca, out var cb);
+                    var off = ca - cb; float dist = off.Length();
+                    depth = a.Radius + b.Radius - dist;
+                    n = dist > 1e-6f ? off / dist : Vector3.UnitX;
+                    return depth > -skin;
+                }
+                case ShapeKind.Plane:
+                {
+                    float da = Vector3.Dot(a.A - b.A, b.AxisX), db = Vector3.Dot(a.B - b.A, b.AxisX);
+                    depth = a.Radius - MathF.Min(da, db);
+                    n = b.AxisX;
+                    return depth > -skin;
+                }
+                default:
+                {
+                    var ps = ClosestSegmentToBox(a.A, a.B, b, out var pb);
+                    var off = ps - pb; float dist = off.Length();
+                    if (dist > 1e-6f) { n = off / dist; depth = a.Radius - dist; return depth > -skin; }
+                    // The axis inside the box: leave along the face nearest to it.
+                    var rel = ps - b.A; float least = float.PositiveInfinity;
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float lp = Vector3.Dot(rel, b.Axis(i)), pen = b.HalfOf(i) - MathF.Abs(lp);
+                        if (pen < least) { least = pen; n = b.Axis(i) * (lp >= 0 ? 1 : -1); }
+                    }
+                    depth = least + a.Radius;
+                    return true;
+                }
+            }
+        }
+        if (b.Kind == ShapeKind.Capsule)
+        {
+            bool hit = Penetration(b, a, skin, out n, out depth);
+            n = -n;
+            return hit;
+        }
+        return Overlaps(a, b);
+    }
+
+    /// <summary>Whether two shapes overlap.</summary>
+    public static bool Overlaps(in Shape a, in Shape b)
+    {
+        if (a.Kind == ShapeKind.Plane && b.Kind == ShapeKind.Plane) return false;
+        if (a.Kind == ShapeKind.Capsule || b.Kind == ShapeKind.Capsule) return Penetration(a, b, 0, out _, out float d) && d >= 0;
+        if (a.Kind == ShapeKind.Plane) return BoxBelowPlane(b, a);
+        if (b.Kind == ShapeKind.Plane) return BoxBelowPlane(a, b);
+        return BoxesOverlap(a, b);
+    }
+
+    private static bool BoxBelowPlane(in Shape box, in Shape plane)
+    {
+        float centre = Vector3.Dot(box.A - plane.A, plane.AxisX);
+        float extent = 0;
+        for (int i = 0; i < 3; i++) extent += MathF.Abs(Vector3.Dot(box.Axis(i), plane.AxisX)) * box.HalfOf(i);
+        return centre - extent <= 0;
+    }
+
+    private static bool BoxesOverlap(in Shape a, in Shape b)
+    {
+        var t = b.A - a.A;
+        Span<Vector3> axes = stackalloc Vector3[15];
+        int count = 0;
+        for (int i = 0; i < 3; i++) { axes[count++] = a.Axis(i); axes[count++] = b.Axis(i); }
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var c = Vector3.Cross(a.Axis(i), b.Axis(j));
+                if (c.LengthSquared() > 1e-8f) axes[count++] = Vector3.Normalize(c);
+            }
+        for (int k = 0; k < count; k++)
+        {
+            var l = axes[k];
+            float ra = 0, rb = 0;
+            for (int i = 0; i < 3; i++)
+            {
+                ra += MathF.Abs(Vector3.Dot(a.Axis(i), l)) * a.HalfOf(i);
+                rb += MathF.Abs(Vector3.Dot(b.Axis(i), l)) * b.HalfOf(i);
+            }
+            if (MathF.Abs(Vector3.Dot(t, l)) > ra + rb) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Closest points of a segment and a box, found by alternating projections (both are convex).</summary>
+    private static Vector3 ClosestSegmentToBox(Vector3 a, Vector3 b, in Shape box, out Vector3 onBox)
+    {
+        var p = (a + b) * 0.5f;
+        onBox = box.ClosestOnBox(p);
+        for (int i = 0; i < 8; i++)
+        {
+            var np = ClosestOnSegment(onBox, a, b);
+            var nb = box.ClosestOnBox(np);
+            bool settled = (np - p).LengthSquared() < 1e-12f;
+            p = np; onBox = nb;
+            if (settled) break;
+        }
+        return p;
+    }
+}

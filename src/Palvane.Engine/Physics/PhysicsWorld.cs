@@ -1,0 +1,363 @@
+using System.Numerics;
+
+namespace Palvane.Engine.Physics;
+
+/// <summary>
+/// The physics of one engine: integrates dynamic bodies with semi-implicit steps (velocity first,
+/// then position, exactly as the game's trajectory prediction does), sweeps spheres so a fast ball never
+/// passes through a net or a player, pushes other bodies out of what they stand in, and reports
+/// contacts and trigger overlaps to listeners after each step.
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem
+{
+    private const int MaxSweepIterations = 4;
+    private const float Skin = 0.001f;
+
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly bool[,] _ignore = new bool[Layers.Count, Layers.Count];
+    private Dictionary<PairKey, ContactInfo> _contacts = new();
+    private Dictionary<PairKey, ContactInfo> _nextContacts = new();
+    private HashSet<PairKey> _triggerPairs = new();
+    private HashSet<PairKey> _nextTriggerPairs = new();
+    private readonly Dictionary<Collider, List<(Vector3 From, Vector3 To)>> _sweeps = new();
+    private readonly Dictionary<Collider, Shape> _shapes = new();
+
+    /// <summary>The world of the running engine, created and registered as a fixed-step system on first use.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var engine = EngineRuntime.Current;
+            var w = engine.GetSystem<PhysicsWorld>();
+            if (w == null) { w = new PhysicsWorld(); engine.AddFixedSystem(w); }
+            return w;
+        }
+    }
+
+    internal static PhysicsWorld? CurrentOrNull => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetSystem<PhysicsWorld>() : null;
+
+    /// <summary>Gravity; z grows downward, so it points along +z.</summary>
+    public Vector3 Gravity { get; set; } = new(0, 0, 9.81f);
+
+    /// <summary>Normal speeds below this do not bounce (a resting ball stays put).</summary>
+    public float BounceThreshold { get; set; } = 1f;
+
+    /// <summary>Number of physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies currently registered.</summary>
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
+    /// <summary>Colliders currently registered.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Makes two layers pass through each other (or collide again); applies to triggers too.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a); CheckLayer(b);
+        _ignore[a, b] = _ignore[b, a] = ignore;
+    }
+
+    /// <summary>Whether colliders on the two layers touch and trigger each other.</summary>
+    public bool LayersCollide(int a, int b)
+    {
+        CheckLayer(a); CheckLayer(b);
+        return !_ignore[a, b];
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), $"Layer {layer} is outside 0..{Layers.Count - 1}.");
+    }
+
+    internal void Register(RigidBody b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
+    internal void Unregister(RigidBody b) => _bodies.Remove(b);
+    internal void Register(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
+    internal void Unregister(Collider c) => _colliders.Remove(c);
+
+    /// <summary>Advances every dynamic body by dt and reports contacts and overlaps.</summary>
+    public void Step(float dt)
+    {
+        StepCount++;
+        _sweeps.Clear();
+        _nextContacts.Clear();
+        foreach (var body in _bodies.ToArray())
+        {
+            if (!body.IsSimulated) continue;
+            Integrate(body, dt);
+            var sphere = SolidSphereOf(body);
+            if (sphere != null) SweepMove(body, sphere, dt);
+            else
+            {
+                body.Transform.Position = body.Transform.Position + dt * body.Velocity;
+                PushOut(body);
+            }
+        }
+        DetectTouchingOfUnmovedSpheres();
+        UpdateTriggers();
+        DispatchContacts();
+    }
+
+    private void Integrate(RigidBody body, float dt)
+    {
+        var v = body.Velocity;
+        if (body.UseGravity) v += dt * Gravity;
+        if (body.Drag > 0) v *= Math.Clamp(1f - body.Drag * dt, 0f, 1f);
+        body.Velocity = v;
+
+        var w = body.AngularVelocity;
+        if (body.AngularDrag > 0) w *= Math.Clamp(1f - body.AngularDrag * dt, 0f, 1f);
+        body.AngularVelocity = w;
+        if (!body.FreezeRotation && w.LengthSquared() > 1e-12f)
+        {
+            float angle = w.Length() * dt;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle);
+            body.Transform.Rotation = Quaternion.Normalize(body.Transform.Rotation * turn);
+        }
+    }
+
+    private static SphereCollider? SolidSphereOf(RigidBody body)
+    {
+        foreach (var c in body.Owner.GetComponents<SphereCollider>())
+            if (!c.IsTrigger && c.Participates) return c;
+        return null;
+    }
+
+    private bool CanTouch(Collider a, Collider b)
+    {
+        if (a == b || !b.Participates) return false;
+        var ba = a.AttachedBody; var bb = b.AttachedBody;
+        if (ba != null && ba == bb) return false;
+        return LayersCollide(a.Layer, b.Layer);
+    }
+
+    /// <summary>Moves a ball-like body along its velocity, stopping and bouncing at the first solid it meets.</summary>
+    private void SweepMove(RigidBody body, SphereCollider sphere, float dt)
+    {
+        var segments = new List<(Vector3, Vector3)>(2);
+        _sweeps[sphere] = segments;
+        var shape = sphere.WorldShape();
+        var offset = shape.A - body.Transform.Position;
+        float r = shape.Radius;
+        var pos = body.Transform.Position;
+        var v = body.Velocity;
+        float remaining = 1f;
+        for (int iter = 0; iter < MaxSweepIterations && remaining > 1e-6f; iter++)
+        {
+            var move = remaining == 1f ? dt * v : dt * remaining * v;
+            var from = pos + offset;
+            float bestT = float.PositiveInfinity; Vector3 bestN = default; Collider? hit = null;
+            foreach (var other in _colliders)
+            {
+                if (other.IsTrigger || !CanTouch(sphere, other)) continue;
+                var os = other.WorldShape();
+                if (os.Kind != ShapeKind.Plane)
+                {
+                    float reach = os.BoundingRadius + r + move.Length();
+                    if ((os.Center - from).LengthSquared() > reach * reach) continue;
+                }
+                if (!Geometry.SweepSphere(from, move, r, os, out float t, out var n)) continue;
+                if (Vector3.Dot(move, n) >= 0 && Vector3.Dot(v, n) >= 0) continue; // leaving or sliding along
+                if (t < bestT) { bestT = t; bestN = n; hit = other; }
+            }
+            if (hit == null)
+            {
+                pos = pos + move;
+                segments.Add((from, pos + offset));
+                break;
+            }
+            pos = pos + move * bestT;
+            segments.Add((from, pos + offset));
+            var otherVel = hit.AttachedBody?.Velocity ?? Vector3.Zero;
+            var rel = v - otherVel;
+            v = Respond(v, otherVel, bestN, Combine(sphere.Bounciness, hit.Bounciness), Combine(sphere.Friction, hit.Friction));
+            Touch(sphere, hit, pos + offset - bestN * r, bestN, rel);
+            remaining *= 1f - bestT;
+        }
+        body.Transform.Position = pos;
+        body.Velocity = v;
+    }
+
+    private Vector3 Respond(Vector3 v, Vector3 otherVel, Vector3 n, float bounciness, float friction)
+    {
+        var rel = v - otherVel;
+        float vn = Vector3.Dot(rel, n);
+        if (vn >= 0) return v;
+        float e = -vn < BounceThreshold ? 0f : bounciness;
+        var vt = rel - vn * n;
+        float vtLen = vt.Length();
+        if (vtLen > 1e-6f && friction > 0)
+        {
+            float keep = MathF.Max(0f, 1f - friction * (1f + e) * -vn / vtLen);
+            vt *= keep;
+        }
+        return otherVel + vt - e * vn * n;
+    }
+
+    private static float Combine(float a, float b) => (a + b) * 0.5f;
+
+    /// <summary>Pushes a non-ball body out of solids it sank into and stops its motion into them.</summary>
+    private void PushOut(RigidBody body)
+    {
+        foreach (var own in body.Colliders.ToArray())
+        {
+            if (own.IsTrigger || !own.Participates) continue;
+            foreach (var other in _colliders.ToArray())
+            {
+                if (other.IsTrigger || !CanTouch(own, other)) continue;
+                var a = own.WorldShape(); var b = other.WorldShape();
+                if (b.Kind != ShapeKind.Plane)
+                {
+                    float reach = a.BoundingRadius + b.BoundingRadius + Skin;
+                    if ((a.Center - b.Center).LengthSquared() > reach * reach) continue;
+                }
+                if (a.Kind != ShapeKind.Capsule && b.Kind != ShapeKind.Capsule) continue; // boxes only push capsules and balls
+                if (!Geometry.Penetration(a, b, Skin, out var n, out float depth)) continue;
+                var otherBody = other.AttachedBody;
+                var otherVel = otherBody?.Velocity ?? Vector3.Zero;
+                var rel = body.Velocity - otherVel;
+                if (depth > 0)
+                {
+                    bool shared = otherBody != null && otherBody.IsSimulated;
+                    float share = shared ? otherBody!.Mass / (otherBody.Mass + body.Mass) : 1f;
+                    body.Transform.Position += n * (depth * share);
+                    if (shared) otherBody!.Transform.Position -= n * (depth * (1 - share));
+                    body.Velocity = Respond(body.Velocity, otherVel, n, Combine(own.Bounciness, other.Bounciness), 0f);
+                }
+                Touch(own, other, a.Center - n * a.Radius, n, rel);
+            }
+        }
+    }
+
+    /// <summary>Resting or carried spheres that did not sweep still report touching what they lie on.</summary>
+    private void DetectTouchingOfUnmovedSpheres()
+    {
+        foreach (var c in _colliders)
+        {
+            if (c is not SphereCollider s || s.IsTrigger || !s.Participates || _sweeps.ContainsKey(s)) continue;
+            var body = s.AttachedBody;
+            if (body == null) continue;
+            var a = s.WorldShape();
+            foreach (var other in _colliders)
+            {
+                if (other.IsTrigger || !CanTouch(s, other)) continue;
+                if (other.AttachedBody is { } ob && ob.IsSimulated && ob.Owner.GetComponent<SphereCollider>() is not null) continue;
+                if (Geometry.Penetration(a, other.WorldShape(), Skin, out var n, out _))
+                    Touch(s, other, a.A - n * a.Radius, n, body.Velocity - (other.AttachedBody?.Velocity ?? Vector3.Zero));
+            }
+        }
+    }
+
+    private void Touch(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 rel)
+    {
+        var key = new PairKey(a, b);
+        if (!_nextContacts.ContainsKey(key)) _nextContacts[key] = new ContactInfo(a, b, point, normal, rel);
+    }
+
+    private void UpdateTriggers()
+    {
+        _nextTriggerPairs.Clear();
+        _shapes.Clear();
+        foreach (var c in _colliders) if (c.Participates) _shapes[c] = c.WorldShape();
+        var list = _colliders.Where(c => _shapes.ContainsKey(c)).ToArray();
+        foreach (var trigger in list)
+        {
+            if (!trigger.IsTrigger) continue;
+            var ts = _shapes[trigger];
+            var tb = trigger.AttachedBody;
+            foreach (var other in list)
+            {
+                if (other == trigger) continue;
+                var ob = other.AttachedBody;
+                if (tb == null && ob == null) continue;
+                if (tb != null && tb == ob) continue;
+                if (!LayersCollide(trigger.Layer, other.Layer)) continue;
+                var os = _shapes[other];
+                if (Inside(ts, os) || SweptThrough(other, ts))
+                    _nextTriggerPairs.Add(new PairKey(trigger, other));
+            }
+        }
+    }
+
+    private static bool Inside(in Shape trigger, in Shape other)
+    {
+        if (trigger.Kind != ShapeKind.Plane && other.Kind != ShapeKind.Plane)
+        {
+            float reach = trigger.BoundingRadius + other.BoundingRadius;
+            if ((trigger.Center - other.Center).LengthSquared() > reach * reach) return false;
+        }
+        return Geometry.Overlaps(trigger, other);
+    }
+
+    private bool SweptThrough(Collider other, in Shape trigger)
+    {
+        if (!_sweeps.TryGetValue(other, out var segments)) return false;
+        float r = _shapes[other].Radius;
+        foreach (var (from, to) in segments)
+            if (Geometry.SweepSphere(from, to - from, r, trigger, out _, out _)) return true;
+        return false;
+    }
+
+    private void DispatchContacts()
+    {
+        var began = new List<ContactInfo>();
+        var ended = new List<ContactInfo>();
+        foreach (var (key, info) in _nextContacts) if (!_contacts.ContainsKey(key)) began.Add(info);
+        foreach (var (key, info) in _contacts) if (!_nextContacts.ContainsKey(key) && info.A.Participates && info.B.Participates) ended.Add(info);
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+
+        var triggerBegan = _nextTriggerPairs.Where(p => !_triggerPairs.Contains(p)).ToArray();
+        var triggerEnded = _triggerPairs.Where(p => !_nextTriggerPairs.Contains(p) && p.A.Participates && p.B.Participates).ToArray();
+        (_triggerPairs, _nextTriggerPairs) = (_nextTriggerPairs, _triggerPairs);
+
+        foreach (var c in began) { SendCollision(c.A, c.B, c.Point, c.Normal, c.Relative, true); SendCollision(c.B, c.A, c.Point, -c.Normal, -c.Relative, true); }
+        foreach (var c in ended) { SendCollision(c.A, c.B, c.Point, c.Normal, c.Relative, false); SendCollision(c.B, c.A, c.Point, -c.Normal, -c.Relative, false); }
+        foreach (var p in triggerBegan) { SendTrigger(p.A, p.B, true); SendTrigger(p.B, p.A, true); }
+        foreach (var p in triggerEnded) { SendTrigger(p.A, p.B, false); SendTrigger(p.B, p.A, false); }
+    }
+
+    private static IEnumerable<T> ListenersOf<T>(Collider c) where T : class
+    {
+        var owner = c.Owner;
+        if (owner == null) yield break;
+        foreach (var l in owner.GetComponents<T>()) yield return l;
+        var body = c.AttachedBody;
+        if (body != null && body.Owner != owner)
+            foreach (var l in body.Owner.GetComponents<T>()) yield return l;
+    }
+
+    private static void SendCollision(Collider own, Collider other, Vector3 point, Vector3 normal, Vector3 rel, bool enter)
+    {
+        var collision = new Collision(own, other, point, normal, rel);
+        foreach (var l in ListenersOf<ICollisionListener>(own).ToArray())
+        {
+            if (l is Component comp && !comp.IsActiveAndEnabled) continue;
+            try { if (enter) l.OnCollisionEnter(collision); else l.OnCollisionExit(collision); }
+            catch (Exception ex) { Log.Error($"Collision callback of {l.GetType().Name} on '{own.Owner?.Name}' failed: {ex}"); }
+        }
+    }
+
+    private static void SendTrigger(Collider own, Collider other, bool enter)
+    {
+        foreach (var l in ListenersOf<ITriggerListener>(own).ToArray())
+        {
+            if (l is Component comp && !comp.IsActiveAndEnabled) continue;
+            try { if (enter) l.OnTriggerEnter(other); else l.OnTriggerExit(other); }
+            catch (Exception ex) { Log.Error($"Trigger callback of {l.GetType().Name} on '{own.Owner?.Name}' failed: {ex}"); }
+        }
+    }
+
+    private readonly record struct ContactInfo(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Relative);
+
+    /// <summary>An unordered pair of colliders.</summary>
+    private readonly struct PairKey : IEquatable<PairKey>
+    {
+        public readonly Collider A, B;
+        public PairKey(Collider a, Collider b) { A = a; B = b; }
+        public bool Equals(PairKey o) => (A == o.A && B == o.B) || (A == o.B && B == o.A);
+        public override bool Equals(object? obj) => obj is PairKey k && Equals(k);
+        public override int GetHashCode() =>
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(A) ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(B);
+    }
+}
