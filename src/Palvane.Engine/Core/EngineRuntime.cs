@@ -39,7 +39,12 @@ public sealed class EngineRuntime
         Context = new MainThreadContext();
         Context.Claim();
         Application.ResetQuit();
-        Reset?.Invoke();
+        // One failing listener must not keep the others from resetting their state.
+        foreach (var listener in Reset?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try { ((Action)listener)(); }
+            catch (Exception ex) { Log.Error($"Reset of {listener.Method.DeclaringType?.Name} failed: {ex}"); }
+        }
     }
 
     public Clock Clock { get; } = new();

@@ -30,13 +30,22 @@ public sealed class SettingsStore
         Load();
     }
 
+    /// <summary>Raised after the default store was opened (its first use, or the first after <see cref="ResetDefault"/>).</summary>
+    public static event Action? DefaultOpened;
+
     /// <summary>The game's store in the persistent folder, opened on first use.</summary>
     public static SettingsStore Default
     {
         get
         {
+            SettingsStore store;
             lock (DefaultLock)
-                return _default ??= new SettingsStore(Path.Combine(Application.PersistentDataPath, FileName));
+            {
+                if (_default != null) return _default;
+                store = _default = new SettingsStore(Path.Combine(Application.PersistentDataPath, FileName));
+            }
+            DefaultOpened?.Invoke();
+            return store;
         }
     }
 

@@ -1,0 +1,84 @@
+using Palvane.Engine.Storage;
+using Palvane.Foundation;
+using Palvane.Tests.TestSupport;
+
+namespace Palvane.Tests.Foundation;
+
+public class SettingsKeysTests
+{
+    [Fact]
+    public void FirstUseOnAFreshInstallWritesEveryDefault()
+    {
+        using var dir = new TempDataDir();
+        Assert.True(SettingsKeys.SHOW_TIPS.GetValue());
+        var store = new SettingsStore(dir.File(SettingsStore.FileName)); // what is on disk
+        Assert.Equal(25, store.Keys.Count);
+        Assert.Equal(SettingsKeys.All.Select(k => k.Key).Order(), store.Keys.Order());
+        Assert.Equal(1, store.GetInt("SHOW_TIPS"));
+        Assert.Equal(45f, store.GetFloat("CAMERA_FOV"));
+        Assert.Equal(0.5f, store.GetFloat("MUSIC_VOLUME_BASE"));
+        Assert.Equal("", store.GetString("DMODE", "x"));
+        Assert.Equal(0f, SettingsKeys.CURRENT_DB_VERSION.GetValue());
+        Assert.Equal("MASTER_VOLUME_BASE", SettingsKeys.MASTER_VOLUME_BASE.Key);
+    }
+
+    [Fact]
+    public void StoredValueIsKeptByFirstUseAndResetWritesTheDefault()
+    {
+        using var dir = new TempDataDir();
+        new SettingsStore(dir.File(SettingsStore.FileName)).SetFloat("CAMERA_FOV", 60f);
+        SettingsStore.ResetDefault();
+        Assert.Equal(60f, SettingsKeys.CAMERA_FOV.GetValue());
+        SettingsKeys.CAMERA_FOV.ResetValue();
+        Assert.Equal(45f, new SettingsStore(dir.File(SettingsStore.FileName)).GetFloat("CAMERA_FOV"));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    [InlineData(0, false)]
+    [InlineData(-3, false)]
+    public void BoolsAreIntegersAndAnyPositiveReadsTrue(int stored, bool expected)
+    {
+        using var dir = new TempDataDir();
+        SettingsStore.Default.SetInt("TUTORIAL_MADE", stored);
+        Assert.Equal(expected, SettingsKeys.TUTORIAL_MADE.GetValue());
+        SettingsKeys.TUTORIAL_MADE.SetValue(true);
+        Assert.Equal(1, SettingsStore.Default.GetInt("TUTORIAL_MADE"));
+    }
+
+    [Theory]
+    [InlineData("quib", true)]
+    [InlineData("", false)]
+    [InlineData("QUIB", false)]
+    [InlineData("quib ", false)]
+    public void DeveloperModeNeedsTheExactWord(string value, bool on)
+    {
+        using var dir = new TempDataDir();
+        SettingsKeys.DEV_MODE.SetValue(value);
+        Assert.Equal(on, SettingsKeys.IS_DEV_MODE);
+    }
+
+    [Fact]
+    public void NullTextWritesNothingButEmptyTextSwitchesDeveloperModeOff()
+    {
+        using var dir = new TempDataDir();
+        SettingsKeys.DEV_MODE.SetValue("quib");
+        SettingsKeys.DEV_MODE.SetValue(null!);
+        Assert.True(SettingsKeys.IS_DEV_MODE);
+        SettingsKeys.DEV_MODE.SetValue("");
+        Assert.False(SettingsKeys.IS_DEV_MODE);
+        // Every write is on disk at once.
+        Assert.Equal("", new SettingsStore(dir.File(SettingsStore.FileName)).GetString("DMODE", "unset"));
+    }
+
+    [Fact]
+    public void CorruptSettingsFileStartsFromDefaults()
+    {
+        using var dir = new TempDataDir();
+        File.WriteAllText(dir.File(SettingsStore.FileName), "\0\0garbage");
+        Assert.Equal(45f, SettingsKeys.CAMERA_FOV.GetValue());
+        Assert.True(File.Exists(dir.File(SettingsStore.FileName + ".corrupt")));
+        Assert.Equal(25, new SettingsStore(dir.File(SettingsStore.FileName)).Keys.Count);
+    }
+}
