@@ -1,4 +1,4 @@
-using Palvane.Engine.Graphics;
+using Palvane.Engine;
 
 namespace Palvane.Data.Enums;
 

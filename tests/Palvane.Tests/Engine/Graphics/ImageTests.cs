@@ -1,3 +1,4 @@
+using Palvane.Engine;
 using Palvane.Engine.Graphics;
 
 namespace Palvane.Tests.Engine.Graphics;
@@ -10,7 +11,7 @@ public class ImageTests
         var image = new Image(3, 2);
         image.SetPixel(0, 0, Color.Red);
         image.SetPixel(2, 1, new Color(0f, 0.5f, 1f, 0.25f));
-        image.SetPixel(1, 0, Color.ParseHtml("#A3CB38"));
+        image.SetPixel(1, 0, Color.FromBytes(163, 203, 56));
 
         var decoded = Image.FromPng(image.EncodeToPng());
 
@@ -33,21 +34,4 @@ public class ImageTests
         Assert.Throws<ArgumentOutOfRangeException>(() => image.SetPixel(0, -1, Color.White));
         Assert.Throws<ArgumentOutOfRangeException>(() => new Image(0, 4));
     }
-
-    [Theory]
-    [InlineData("#ED4C67", 237, 76, 103, 255)]
-    [InlineData("#ED4C6780", 237, 76, 103, 128)]
-    [InlineData("a3cb38", 163, 203, 56, 255)]
-    public void Html_colours_parse(string text, int r, int g, int b, int a)
-    {
-        Assert.True(Color.TryParseHtml(text, out var color));
-        Assert.Equal(((byte)r, (byte)g, (byte)b, (byte)a), color.ToBytes());
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("#12345")]
-    [InlineData("#GGGGGG")]
-    [InlineData(null)]
-    public void Bad_html_colours_do_not_parse(string? text) => Assert.False(Color.TryParseHtml(text, out _));
 }

@@ -1,0 +1,35 @@
+using System.Text.Json;
+using Palvane.Engine;
+
+namespace Palvane.Foundation;
+
+/// <summary>Text helpers.</summary>
+public static class StringExt
+{
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    /// <summary>The text is empty or absent.</summary>
+    public static bool IsEmpty(this string? text) => string.IsNullOrEmpty(text);
+
+    /// <summary>The text holds at least one character.</summary>
+    public static bool IsNotEmpty(this string? text) => !string.IsNullOrEmpty(text);
+
+    /// <summary>
+    /// Parses JSON into a new T; empty text reads as "{}". A parse error is reported and gives a
+    /// default T, so bad stored or downloaded text never reaches the caller as an exception.
+    /// </summary>
+    public static T ToObject<T>(this string? json) where T : new()
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json.IsEmpty() ? "{}" : json!, JsonOptions) ?? new T();
+        }
+        catch (Exception e)
+        {
+            Report<T>(e);
+            return new T();
+        }
+    }
+
+    private static void Report<T>(Exception e) => Log.Error($"Cannot read JSON as {typeof(T).Name}: {e.Message}");
+}
