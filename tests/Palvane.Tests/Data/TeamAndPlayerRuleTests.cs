@@ -151,7 +151,7 @@ public class TeamAndPlayerRuleTests
     [Fact]
     public void Series_game_is_a_match_with_a_series_id()
     {
-        var match = new Match();
+        var match = new Palvane.Data.Entities.Match();
         Assert.False(match.IsSeriesGame);
         Assert.Equal(MatchStatus.Planned, match.Status);
         match.MatchSeriesGuid = "x";

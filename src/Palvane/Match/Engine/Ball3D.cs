@@ -1,0 +1,324 @@
+using System.Collections;
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+
+namespace Palvane.Match.Engine;
+
+/// <summary>
+/// The match ball. Every strike goes through <see cref="HitBall"/>: touch rules, statistics, effective power,
+/// scatter, the choice among candidate trajectories, the launch and the destination marker. Each physics step
+/// ages the flight, sizes the marker and measures the share of the path covered; contacts update the touch
+/// bookkeeping, play sounds and re-predict the landing point.
+/// </summary>
+public class Ball3D : BaseBehaviour3D, ICollisionListener
+{
+    /// <summary>Where the ball will come down; hidden between rallies. The zero point means no flight is predicted.</summary>
+    public SceneObject ballDestination = null!;
+
+    /// <summary>The ball's body.</summary>
+    public RigidBody rigidbody = null!;
+
+    /// <summary>Spin cap given to the body.</summary>
+    public float maxAngularVelocity = 5f;
+
+    /// <summary>Multiplies every scatter; the remote match tuning replaces it.</summary>
+    public float accuracyFactor = 1f;
+
+    /// <summary>The match controller, set when the match starts.</summary>
+    public GameController? GameController;
+
+    /// <summary>Strikes and counted contacts in the current rally (a serve is not counted).</summary>
+    public long ActionTouches;
+
+    /// <summary>Consecutive touches of the side that touched last.</summary>
+    public int SideTouches;
+
+    /// <summary>The last player to touch the ball.</summary>
+    public Players.Player? LastTouchPlayer;
+
+    /// <summary>The last touch was a block.</summary>
+    public bool LastTouchWasBlocking;
+
+    /// <summary>Share of the remaining horizontal path covered in the last physics step.</summary>
+    public float PartOfAllDestinationHorizontal;
+
+    /// <summary>The current flight: launch velocity and predicted flight time.</summary>
+    public TrajectoryCalculations LastTrajectoryCalculations = new();
+
+    /// <summary>Random source of the scatter; tests give it a seed.</summary>
+    public Random random = Random.Shared;
+
+    private Vector3 _lastPosition;
+    private float _defaultDrag;
+    private float _timeInAir;
+    private bool _activated;
+
+    /// <summary>Seconds left until the ball reaches its target (negative once overdue).</summary>
+    public float TimeToReach => LastTrajectoryCalculations.TimeToReachDestination - _timeInAir;
+
+    /// <summary><see cref="TimeToReach"/> modulo 60.</summary>
+    public float TimeToReachSeconds => TimeToReach % 60f;
+
+    /// <summary>Seconds since the last launch or re-prediction.</summary>
+    public float TimeInAir => _timeInAir;
+
+    /// <summary>The ball's speed now.</summary>
+    public float Speed => rigidbody.Velocity.Length();
+
+    protected override void Awake()
+    {
+        if (ballDestination == null)
+        {
+            ballDestination = SceneObject.Create("BallDestination");
+            ballDestination.Layer = Layers.Markers;
+            ballDestination.SetActive(false);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_activated) return;
+        _activated = true;
+        rigidbody ??= GetComponent<RigidBody>() ?? throw new InvalidOperationException($"Ball '{Owner.Name}' needs a RigidBody on its object.");
+        rigidbody.MaxAngularVelocity = maxAngularVelocity;
+        _defaultDrag = rigidbody.Drag;
+    }
+
+    /// <summary>Strikes the ball for a player toward a target with a power in 0..1.</summary>
+    public void HitBall(Players.Player player, Vector3 target, float power, TeamPhase phase, float minTimeToReachSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (player.IsBlocking) return;
+        if (player == LastTouchPlayer && _timeInAir % 60f < 1f) return;
+
+        if (player.PlayerController?.passStarted == true) phase = TeamPhase.Attack;
+        if (phase != TeamPhase.Serve) ActionTouches++;
+        CountSideTouch(player);
+        PlayPlayerHitBall(player.phase is TeamPhase.Serve or TeamPhase.Attack);
+        LastTouchPlayer = player;
+        LastTouchWasBlocking = false;
+        CountStrike(player, phase);
+
+        float p = GetPower(power, phase, target, player.playerDataGo.attackPower);
+        SetVariationOfVelocity(ref target, p, phase, player);
+        if (phase is TeamPhase.Attack or TeamPhase.Serve) target.Z = 0;
+
+        var start = Transform.Position;
+        var candidates = BallExtended.CalculateVelocity(start, target, phase != TeamPhase.Set);
+        rigidbody.Drag = 0;
+        rigidbody.AngularDrag = 0;
+        rigidbody.IsKinematic = false;
+        rigidbody.Velocity = Vector3.Zero;
+        Transform.SetParent(null);
+        if (candidates.Count == 0)
+        {
+            Log.Warning("Not found correct trajectory.");
+            return;
+        }
+
+        var chosen = ChooseTrajectory(candidates, p, phase, start, target, minTimeToReachSeconds);
+        LastTrajectoryCalculations = chosen;
+        if (Owner.ActiveInHierarchy) StartRoutine(ClearDragAfterFrames());
+
+        var destination = phase == TeamPhase.Set ? target : BallExtended.CalculateDestination(start, chosen.Velocity, BallExtended.FloorZ);
+        ballDestination.Transform.Position = destination;
+        ballDestination.SetActive(true);
+
+        rigidbody.Velocity = chosen.Velocity;
+        _timeInAir = 0;
+        rigidbody.AngularVelocity = Vector3.Cross(chosen.Velocity, Vector3.UnitZ);
+    }
+
+    private void CountSideTouch(Players.Player player)
+    {
+        var gc = GameController;
+        if (gc != null && !gc.IsActionRunning) return;
+        if (LastTouchPlayer != null && LastTouchPlayer.side == player.side)
+        {
+            SideTouches++;
+            if (SideTouches == 4 && gc != null)
+            {
+                var scorer = player.side == FieldSide.Up ? FieldSide.Down : FieldSide.Up;
+                gc.ScorePoint(scorer, "4 touches error. " + gc.TeamName(scorer) + " scored point");
+            }
+        }
+        else SideTouches = 1;
+    }
+
+    private static void CountStrike(Players.Player player, TeamPhase phase)
+    {
+        if (player.playerEntity.Stats.Count == 0) return;
+        var stats = player.playerEntity.Stats.Peek();
+        switch (phase)
+        {
+            case TeamPhase.Attack: stats.TotalAttacks++; break;
+            case TeamPhase.Serve: stats.TotalServes++; break;
+            case TeamPhase.ServeDefense: stats.TotalServeReceives++; break;
+        }
+    }
+
+    /// <summary>
+    /// Picks a candidate by power (0 the steepest, 1 the flattest). A set steps on to ever steeper, slower arcs
+    /// until its flight lasts at least the minimum time, within 250 picks and while more than one candidate remains.
+    /// </summary>
+    private static TrajectoryCalculations ChooseTrajectory(List<TrajectoryCalculations> candidates, float p, TeamPhase phase,
+        Vector3 start, Vector3 target, float minTimeToReachSeconds)
+    {
+        TrajectoryCalculations? chosen = null;
+        int index = (int)(p * (candidates.Count - 1));
+        int picks = 0;
+        while (true)
+        {
+            picks++;
+            if (index < 0 || index >= candidates.Count)
+            {
+                // Past the steepest candidate: keep the previous choice and start again from the power's index.
+                Log.Error("Velocity Count: " + candidates.Count + " Index: " + index + " Index was outside the candidates.");
+                index = (int)(p * (candidates.Count - 1));
+            }
+            else
+            {
+                chosen = candidates[index];
+                chosen.TimeToReachDestination = BallExtended.CalculateTimeToReachTarget(start, chosen.Velocity, target);
+                candidates.RemoveAt(index);
+                index--;
+            }
+            bool again = phase == TeamPhase.Set && picks < 250 && chosen!.TimeToReachDestinationSeconds < minTimeToReachSeconds && candidates.Count > 1;
+            if (!again) return chosen!;
+        }
+    }
+
+    private IEnumerator ClearDragAfterFrames()
+    {
+        for (int i = 0; i < 10; i++) yield return WaitForEndOfFrame.Instance;
+        rigidbody.Drag = 0;
+        rigidbody.AngularDrag = 0;
+    }
+
+    /// <summary>The effective power of a strike in 0..1.</summary>
+    public float GetPower(float power, TeamPhase phase, Vector3 target, float playerAttackPower)
+    {
+        power = Math.Clamp(power, 0f, 1f);
+        float result = phase switch
+        {
+            TeamPhase.Serve or TeamPhase.Attack => power * playerAttackPower * 1.06f,
+            TeamPhase.Set => MathF.Abs(target.X) < 2.4f ? power * 1.2f : power * 0.56f,
+            _ => power,
+        };
+        return MathF.Min(result, 1f);
+    }
+
+    /// <summary>Scatters the target by the striker's accuracy; a pass that would cross the net is re-aimed into the own half.</summary>
+    public void SetVariationOfVelocity(ref Vector3 target, float p, TeamPhase phase, Players.Player player)
+    {
+        float k = (1f - player.playerDataGo.accuracy) * accuracyFactor;
+        float v = rigidbody.Velocity.Length();
+        float q = 1f - player.playerDataGo.defense;
+        (float a, float b) = phase switch
+        {
+            TeamPhase.ServeDefense => (q * v * 0.7f, q * v * 1.2f),
+            TeamPhase.Serve => (p * 1.9f, p * 2.1f),
+            TeamPhase.Defense => (q * v * 0.6f, q * v),
+            TeamPhase.Set => (p * 0.0003f, p * 0.00001f),
+            TeamPhase.Attack => (p * 1.9f, p * 2.4f),
+            _ => (0f, 0f),
+        };
+        target.X += Uniform(a * k);
+        target.Y += Uniform(b * k);
+        if (phase is TeamPhase.Defense or TeamPhase.ServeDefense)
+        {
+            if (player.side == FieldSide.Down && target.Y > -0.2f) target.Y = random.Next(-7, -3);
+            else if (player.side == FieldSide.Up && target.Y < 0.2f) target.Y = random.Next(3, 7);
+        }
+    }
+
+    private float Uniform(float halfWidth) =>
+        halfWidth == 0 ? 0 : (float)(random.NextDouble() * 2 - 1) * halfWidth;
+
+    /// <summary>Back to the default drag, physics on, marker hidden at the zero point; optionally the touch counts too.</summary>
+    public void ResetBall(bool resetTouches)
+    {
+        rigidbody.Drag = _defaultDrag;
+        rigidbody.AngularDrag = _defaultDrag;
+        rigidbody.IsKinematic = false;
+        ballDestination.Transform.Position = Vector3.Zero;
+        ballDestination.SetActive(false);
+        _timeInAir = 0;
+        if (resetTouches) { ActionTouches = 0; SideTouches = 0; }
+    }
+
+    /// <summary>Makes the body kinematic or dynamic.</summary>
+    public void SetBallKinematic(bool isKinematic) => rigidbody.IsKinematic = isKinematic;
+
+    /// <summary>Re-predicts the landing point and the flight time from the current velocity.</summary>
+    public void RecalculateDestinationAndTime()
+    {
+        var pos = Transform.Position;
+        var velocity = rigidbody.Velocity;
+        var dest = BallExtended.CalculateDestination(pos, velocity, BallExtended.FloorZ);
+        var marker = ballDestination.Transform.Position;
+        ballDestination.Transform.Position = new Vector3(dest.X, dest.Y, marker.Z);
+        float time = BallExtended.CalculateTimeToReachTarget(pos, velocity, ballDestination.Transform.Position);
+        _timeInAir = 0;
+        LastTrajectoryCalculations = new TrajectoryCalculations { Velocity = velocity, TimeToReachDestination = time };
+    }
+
+    /// <summary>Plays the touch sound, louder the faster the ball.</summary>
+    public void PlayPlayerHitBall(bool isSpike) =>
+        MatchSounds.Play(isSpike ? MatchSound.BallSpikePlayer : MatchSound.BallHitPlayer, 0.15f * Speed);
+
+    protected override void FixedUpdate()
+    {
+        _timeInAir += Time.FixedDeltaTime;
+        var pos = Transform.Position;
+        float s = MathF.Abs(pos.Z) * 0.25f + 0.1f;
+        ballDestination.Transform.LocalScale = new Vector3(s, s, 1);
+
+        if (_lastPosition == Vector3.Zero) _lastPosition = pos;
+        var dest = ballDestination.Transform.Position;
+        float d = Horizontal(dest - _lastPosition);
+        PartOfAllDestinationHorizontal = d == 0 ? 0 : Horizontal(pos - _lastPosition) / d;
+        _lastPosition = pos;
+    }
+
+    private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);
+
+    void ICollisionListener.OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        var player = other.Layer == Layers.Players ? FindPlayer(other) : null;
+        if (player != null)
+        {
+            if (LastTouchPlayer == null || LastTouchPlayer.side != player.side) SideTouches = 0;
+            LastTouchPlayer = player;
+            LastTouchWasBlocking = player.IsBlocking;
+            if (player.phase is TeamPhase.Defense or TeamPhase.ServeDefense && (GameController?.IsActionRunning ?? true))
+            {
+                player.MarkAsTeamLastPlayerTouchedBall();
+                ActionTouches++;
+                PlayPlayerHitBall(false);
+            }
+        }
+        if (other.Tag == Tags.Ground) MatchSounds.Play(MatchSound.BallHitGround, 0.4f * Speed);
+        if (Owner.ActiveInHierarchy) StartRoutine(RepredictAfterContact());
+    }
+
+    private static Players.Player? FindPlayer(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var p = t.Owner.GetComponent<Players.Player>();
+            if (p != null) return p;
+        }
+        return null;
+    }
+
+    private IEnumerator RepredictAfterContact()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (LastTouchPlayer != null && LastTouchPlayer.phase is not (TeamPhase.Serve or TeamPhase.Attack))
+            RecalculateDestinationAndTime();
+    }
+}

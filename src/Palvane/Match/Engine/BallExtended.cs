@@ -1,0 +1,132 @@
+using System.Numerics;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+
+namespace Palvane.Match.Engine;
+
+/// <summary>
+/// The trajectory maths of every strike: candidate launch velocities from a point to a target, the net test,
+/// the flight time and the landing point. Flights are stepped with the same semi-implicit steps the physics
+/// world uses for the ball, so what is predicted here is what the ball then does.
+/// </summary>
+public static class BallExtended
+{
+    /// <summary>Floor level of the ball's centre.</summary>
+    public const float FloorZ = -0.25f;
+
+    /// <summary>Height of the net's top.</summary>
+    public const float NetTopZ = -2.43f;
+
+    /// <summary>Longest flight any simulation follows, so a degenerate launch cannot loop forever.</summary>
+    public const float MaxSimulatedSeconds = 30f;
+
+    private const float DefaultMaxVelocity = 85f;
+
+    /// <summary>Launch-speed cap for flat and downward shots; the match's remote tuning replaces it.</summary>
+    public static float MaxVelocity { get; set; } = DefaultMaxVelocity;
+
+    /// <summary>The physics world's gravity (the default gravity when no engine runs).</summary>
+    public static Vector3 Gravity => EngineRuntime.HasCurrent ? PhysicsWorld.Current.Gravity : new Vector3(0, 0, 9.81f);
+
+    /// <summary>Speed cap of a launch angle in degrees: 12 straight up, rising linearly to the cap at the horizontal.</summary>
+    public static float SpeedCap(float angleDegrees) =>
+        angleDegrees <= 0 ? MaxVelocity : 12f + (90f - angleDegrees) * (MaxVelocity - 12f) / 90f;
+
+    /// <summary>
+    /// The candidate launches from source to target for angles 90° down to −64° in 2° steps, steepest first,
+    /// without angles that have no solution, exceed their speed cap, or (with checkNet) fail the net test.
+    /// A target straight above or below the source gives no candidates.
+    /// </summary>
+    public static List<TrajectoryCalculations> CalculateVelocity(Vector3 source, Vector3 target, bool checkNet)
+    {
+        var result = new List<TrajectoryCalculations>();
+        if (!IsFinite(source) || !IsFinite(target)) return result;
+        float dx = target.X - source.X, dy = target.Y - source.Y;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        if (!(d > 1e-5f)) return result; // no horizontal distance: every angle is degenerate
+        float dz = target.Z - source.Z;
+        float g = Gravity.Z;
+        var dir = Vector3.Normalize(new Vector3(dx, dy, 0));
+        for (int deg = 90; deg >= -64; deg -= 2)
+        {
+            float theta = deg * MathF.PI / 180f;
+            float cos = MathF.Cos(theta);
+            float v2 = d * d * g / (d * MathF.Sin(2 * theta) + 2 * dz * cos * cos);
+            if (!(v2 >= 0) || !float.IsFinite(v2)) continue;
+            float v = MathF.Sqrt(v2);
+            if (v > SpeedCap(deg)) continue;
+            var velocity = new Vector3(cos * v * dir.X, cos * v * dir.Y, -MathF.Sin(theta) * v);
+            if (!IsFinite(velocity)) continue;
+            bool clears = SimulateProjectileNetBall(source, velocity, target, out float time, false);
+            if (checkNet && !clears) continue;
+            result.Add(new TrajectoryCalculations { Velocity = velocity, TimeToReachDestination = time });
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Steps a flight at twice the physics step and tells whether it clears the net and comes down on the
+    /// target's half; time is the simulated flight time. draw is kept for a debugging trace and is unused here.
+    /// </summary>
+    public static bool SimulateProjectileNetBall(Vector3 startPos, Vector3 velocity, Vector3 target, out float time, bool draw)
+    {
+        var gravity = Gravity;
+        float h = 2 * Time.FixedDeltaTime;
+        var position = startPos;
+        bool verdict = true;
+        time = 0;
+        while (time < MaxSimulatedSeconds)
+        {
+            velocity += h * gravity;
+            position += h * velocity;
+            time += h;
+            bool landed = velocity.Z >= 0 && position.Z >= FloorZ;
+            if (landed)
+            {
+                if ((target.Y < 0 && startPos.Y >= 0 && position.Y >= 0) || (target.Y > 0 && startPos.Y <= 0 && position.Y <= 0))
+                    verdict = false;
+                if (MathF.Abs(position.X) > 4.9f) return verdict;
+            }
+            else if (MathF.Abs(position.X) > 4.9f) continue;
+            if (position.Z + 0.45f >= NetTopZ && MathF.Abs(position.Y) <= 0.45f) return false;
+            if (landed) return verdict;
+        }
+        return false; // never came down within the cap
+    }
+
+    /// <summary>Seconds of physics steps until the ball is within 0.15 of the target on every axis, or comes down.</summary>
+    public static float CalculateTimeToReachTarget(Vector3 startPos, Vector3 velocity, Vector3 target)
+    {
+        var gravity = Gravity;
+        float dt = Time.FixedDeltaTime;
+        var position = startPos;
+        float time = 0;
+        do
+        {
+            velocity += dt * gravity;
+            position += dt * velocity;
+            time += dt;
+            if (velocity.Z >= 0 && position.Z >= FloorZ) break;
+            if (MathF.Abs(position.X - target.X) <= 0.15f && MathF.Abs(position.Y - target.Y) <= 0.15f && MathF.Abs(position.Z - target.Z) <= 0.15f) break;
+        } while (time < MaxSimulatedSeconds);
+        return time;
+    }
+
+    /// <summary>The first point of the physics-stepped flight where the descending ball is at or below height zEnd.</summary>
+    public static Vector3 CalculateDestination(Vector3 startPos, Vector3 velocity, float zEnd)
+    {
+        var gravity = Gravity;
+        float dt = Time.FixedDeltaTime;
+        var position = startPos;
+        float time = 0;
+        do
+        {
+            velocity += dt * gravity;
+            position += dt * velocity;
+            time += dt;
+        } while (!(velocity.Z >= 0 && position.Z >= zEnd) && time < MaxSimulatedSeconds);
+        return position;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
