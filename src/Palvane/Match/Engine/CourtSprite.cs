@@ -1,6 +1,5 @@
 using Palvane.Engine;
 using Palvane.Engine.Graphics;
-using Color = Palvane.Engine.Graphics.Color;
 
 namespace Palvane.Match.Engine;
 

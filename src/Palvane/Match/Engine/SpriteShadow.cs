@@ -1,7 +1,6 @@
 using System.Numerics;
 using Palvane.Engine;
 using Palvane.Engine.Graphics;
-using Color = Palvane.Engine.Graphics.Color;
 
 namespace Palvane.Match.Engine;
 
