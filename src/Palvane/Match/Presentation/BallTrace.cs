@@ -1,0 +1,32 @@
+using System.Collections;
+using System.Numerics;
+using Palvane.Engine;
+
+namespace Palvane.Match.Presentation;
+
+/// <summary>Marks for a moment where the ball touched the floor; the first landing of a rally stays marked.</summary>
+public sealed class BallTrace : Component
+{
+    /// <summary>Seconds of game time the mark stays.</summary>
+    public const float ShowSeconds = 1.5f;
+
+    /// <summary>True while the mark is drawn.</summary>
+    public bool IsShowing { get; private set; }
+
+    /// <summary>Marks the landing point unless a mark is already showing.</summary>
+    public void Activate(Vector3 pos)
+    {
+        if (IsShowing) return;
+        Transform.Position = pos;
+        IsShowing = true;
+        if (Owner.ActiveInHierarchy) StartRoutine(HideLater());
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return new WaitForSeconds(ShowSeconds);
+        IsShowing = false;
+    }
+
+    protected override void OnDisable() => IsShowing = false;
+}

@@ -1,0 +1,148 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using static Palvane.Match.Presentation.Rendering.MatchSpace;
+
+namespace Palvane.Match.Presentation.Rendering;
+
+/// <summary>Builds the static court: hall floor, playing court with its lines, net, posts and antennae, advertising boards and the stands' steps.</summary>
+public static class CourtModel
+{
+    public const float HalfWidth = 4.5f, HalfLength = 9f, AttackLine = 3f;
+    public const float NetTop = 2.43f, NetDepth = 1f, NetHalfWidth = 4.75f, PostX = 5.4f;
+    public const float LineWidth = 0.08f;
+
+    public static readonly Color CourtColor = new(214, 118, 60);
+    public static readonly Color FreeZoneColor = new(40, 92, 142);
+    public static readonly Color HallFloorColor = new(52, 56, 66);
+    public static readonly Color LineColor = new(245, 245, 240);
+
+    /// <summary>Everything that never moves, as one mesh.</summary>
+    public static Mesh? Build(GraphicsDevice device) => Fill(new MeshBuilder()).Build(device);
+
+    /// <summary>Fills a builder with the static court (kept apart from the device for tests).</summary>
+    public static MeshBuilder Fill(MeshBuilder b)
+    {
+        Floor(b);
+        Lines(b);
+        Net(b);
+        Boards(b);
+        Stands(b);
+        return b;
+    }
+
+    private static void Rect(MeshBuilder b, float x0, float y0, float x1, float y1, float h, Color c)
+    {
+        var p = ToWorld(x0, y0, -h); var q = ToWorld(x1, y1, -h);
+        b.AddFloorRect(MathF.Min(p.X, q.X), MathF.Min(p.Z, q.Z), MathF.Max(p.X, q.X), MathF.Max(p.Z, q.Z), h, c);
+    }
+
+    private static void Box(MeshBuilder b, float x, float y, float zUp, float sx, float sy, float sz, Color c) =>
+        b.AddBox(ToWorld(x, y, -zUp), new Vector3(sx, sz, sy), c);
+
+    private static void Floor(MeshBuilder b)
+    {
+        Rect(b, -30, -30, 30, 30, -0.02f, HallFloorColor);
+        Rect(b, -10.5f, -15.5f, 10.5f, 15.5f, 0f, FreeZoneColor);
+        Rect(b, -HalfWidth, -HalfLength, HalfWidth, HalfLength, 0.004f, CourtColor);
+        // A slightly darker band inside the attack lines helps the eye find the front zone.
+        var front = new Color(200, 106, 52);
+        Rect(b, -HalfWidth, -AttackLine, HalfWidth, AttackLine, 0.006f, front);
+    }
+
+    private static void Lines(MeshBuilder b)
+    {
+        const float h = 0.01f, w = LineWidth;
+        Rect(b, -HalfWidth - w, -HalfLength - w, -HalfWidth, HalfLength + w, h, LineColor);
+        Rect(b, HalfWidth, -HalfLength - w, HalfWidth + w, HalfLength + w, h, LineColor);
+        Rect(b, -HalfWidth, -HalfLength - w, HalfWidth, -HalfLength, h, LineColor);
+        Rect(b, -HalfWidth, HalfLength, HalfWidth, HalfLength + w, h, LineColor);
+        Rect(b, -HalfWidth, -w / 2, HalfWidth, w / 2, h, LineColor);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            Rect(b, -HalfWidth, s * AttackLine - w / 2, HalfWidth, s * AttackLine + w / 2, h, LineColor);
+            // Dashed extensions of the attack lines beyond the side lines.
+            for (int k = 0; k < 5; k++)
+            {
+                float x0 = HalfWidth + 0.2f + k * 0.35f;
+                Rect(b, x0, s * AttackLine - w / 2, x0 + 0.15f, s * AttackLine + w / 2, h, LineColor);
+                Rect(b, -x0 - 0.15f, s * AttackLine - w / 2, -x0, s * AttackLine + w / 2, h, LineColor);
+            }
+        }
+    }
+
+    private static void Net(MeshBuilder b)
+    {
+        var mesh = new Color(24, 24, 28);
+        var band = new Color(240, 240, 240);
+        float bottom = NetTop - NetDepth;
+        // The mesh of the net as thin strands.
+        for (float x = -NetHalfWidth; x <= NetHalfWidth + 1e-3f; x += 0.2f)
+            Box(b, x, 0, bottom + NetDepth / 2, 0.012f, 0.012f, NetDepth, mesh);
+        for (float z = bottom; z <= NetTop; z += 0.2f)
+            Box(b, 0, 0, z, NetHalfWidth * 2, 0.012f, 0.012f, mesh);
+        Box(b, 0, 0, NetTop - 0.035f, NetHalfWidth * 2, 0.03f, 0.07f, band);
+        Box(b, 0, 0, bottom + 0.025f, NetHalfWidth * 2, 0.03f, 0.05f, band);
+        // Side bands over the side lines, and the antennae with red and white stripes.
+        foreach (float s in new[] { -1f, 1f })
+        {
+            Box(b, s * HalfWidth, 0, bottom + NetDepth / 2, 0.05f, 0.035f, NetDepth, band);
+            for (int k = 0; k < 9; k++)
+            {
+                float z0 = bottom + k * 0.2f;
+                var c = k % 2 == 0 ? new Color(220, 40, 40) : band;
+                b.AddCylinder(ToWorld(s * (HalfWidth + 0.03f), 0, -z0), ToWorld(s * (HalfWidth + 0.03f), 0, -(z0 + 0.2f)), 0.02f, 6, c);
+            }
+            var post = new Color(200, 204, 212);
+            b.AddCylinder(ToWorld(s * PostX, 0, 0), ToWorld(s * PostX, 0, -(NetTop + 0.15f)), 0.06f, 12, post);
+            Box(b, s * PostX, 0, 0.05f, 0.5f, 0.5f, 0.1f, new Color(60, 64, 72));
+            // Cables from the posts to the net.
+            Box(b, s * (PostX + NetHalfWidth) / 2, 0, NetTop - 0.035f, PostX - NetHalfWidth, 0.01f, 0.01f, mesh);
+            Box(b, s * (PostX + NetHalfWidth) / 2, 0, bottom + 0.025f, PostX - NetHalfWidth, 0.01f, 0.01f, mesh);
+        }
+        // Referee's stand at one post.
+        Box(b, -PostX - 0.6f, 0, 0.8f, 0.6f, 0.6f, 1.6f, new Color(90, 96, 110));
+    }
+
+    private static void Boards(MeshBuilder b)
+    {
+        var colors = new[] { new Color(20, 28, 60), new Color(230, 180, 30), new Color(20, 28, 60), new Color(200, 40, 50) };
+        int k = 0;
+        const float h = 0.9f, t = 0.15f;
+        for (float y = -13.5f; y <= 13.5f; y += 3f)
+        {
+            var c = colors[k++ % colors.Length];
+            Box(b, -11f, y, h / 2, t, 2.9f, h, c);
+            Box(b, 11f, -y, h / 2, t, 2.9f, h, c);
+        }
+        for (float x = -9f; x <= 9f; x += 3f)
+        {
+            var c = colors[k++ % colors.Length];
+            Box(b, x, -16f, h / 2, 2.9f, t, h, c);
+            Box(b, -x, 16f, h / 2, 2.9f, t, h, c);
+        }
+    }
+
+    private static void Stands(MeshBuilder b)
+    {
+        var step = new Color(70, 74, 86);
+        var riser = new Color(48, 50, 60);
+        foreach (var s in ArenaLayout.Sections)
+        {
+            var across = new System.Numerics.Vector2(-s.Outward.Y, s.Outward.X);
+            for (int r = 0; r < s.Rows; r++)
+            {
+                var c = s.FrontCenter + s.Outward * (r * ArenaLayout.RowDepth + ArenaLayout.RowDepth / 2);
+                float top = (r + 1) * ArenaLayout.RowRise;
+                float sx = MathF.Abs(across.X) * s.Width + MathF.Abs(s.Outward.X) * ArenaLayout.RowDepth;
+                float sy = MathF.Abs(across.Y) * s.Width + MathF.Abs(s.Outward.Y) * ArenaLayout.RowDepth;
+                Box(b, c.X, c.Y, top / 2, sx, sy, top, r % 2 == 0 ? step : riser);
+            }
+        }
+        // Back walls behind the stands, so the hall closes.
+        var wall = new Color(30, 34, 46);
+        Box(b, -22.5f, 0, 6, 0.5f, 45, 12, wall);
+        Box(b, 22.5f, 0, 6, 0.5f, 45, 12, wall);
+        Box(b, 0, 27, 6, 45, 0.5f, 12, wall);
+        Box(b, 0, -27, 6, 45, 0.5f, 12, wall);
+    }
+}

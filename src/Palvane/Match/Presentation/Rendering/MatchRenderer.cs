@@ -1,0 +1,229 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using static Palvane.Match.Presentation.Rendering.MatchSpace;
+
+namespace Palvane.Match.Presentation.Rendering;
+
+/// <summary>
+/// Draws a <see cref="MatchSceneView"/>: the court and arena, the crowd, players, ball, shadows and floor marks,
+/// then the players' name labels. Owns its GPU resources; make one per graphics device.
+/// </summary>
+public sealed class MatchRenderer : IDisposable
+{
+    public static readonly Color HallColor = new(14, 18, 30);
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _lit;
+    private readonly BasicEffect _flat;
+    private readonly Mesh? _court;
+    private readonly MeshBuilder _dynamic = new();
+    private readonly MeshBuilder _marks = new();
+    private readonly List<(CrowdSectionView View, Mesh? Mesh, SectionType Type, Color Color)> _crowd = new();
+    private readonly SpriteBatch _sprites;
+    private readonly SpriteFontBase _labelFont;
+    private readonly BannerPainter _banners;
+    private readonly List<(Vector3 At, string Text)> _labels = new();
+    private Matrix _view, _projection;
+
+    public MatchRenderer(GraphicsDevice device, FontSystem fonts)
+    {
+        _device = device;
+        _lit = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = true, PreferPerPixelLighting = true };
+        _lit.AmbientLightColor = new Vector3(0.38f, 0.38f, 0.42f);
+        _lit.DirectionalLight0.Enabled = true;
+        _lit.DirectionalLight0.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
+        _lit.DirectionalLight0.DiffuseColor = new Vector3(0.72f, 0.70f, 0.66f);
+        _lit.DirectionalLight0.SpecularColor = new Vector3(0.08f);
+        _lit.DirectionalLight1.Enabled = true;
+        _lit.DirectionalLight1.Direction = Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.8f));
+        _lit.DirectionalLight1.DiffuseColor = new Vector3(0.22f, 0.24f, 0.3f);
+        _lit.DirectionalLight1.SpecularColor = Vector3.Zero;
+        _lit.DirectionalLight2.Enabled = false;
+        _lit.SpecularPower = 24f;
+        _lit.FogEnabled = true;
+        _lit.FogColor = HallColor.ToVector3();
+        _lit.FogStart = 38f;
+        _lit.FogEnd = 110f;
+        _flat = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
+        _court = CourtModel.Build(device);
+        _sprites = new SpriteBatch(device);
+        _labelFont = fonts.GetFont(17);
+        _banners = new BannerPainter(device, fonts);
+    }
+
+    /// <summary>The view matrix of the last drawn frame.</summary>
+    public Matrix ViewMatrix => _view;
+
+    /// <summary>The projection of the last drawn frame.</summary>
+    public Matrix ProjectionMatrix => _projection;
+
+    /// <summary>Screen point of a match-space point in the last drawn frame.</summary>
+    public Vector2 ToScreen(System.Numerics.Vector3 match)
+    {
+        var p = _device.Viewport.Project(ToWorld(match), _projection, _view, Matrix.Identity);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Draw(MatchSceneView scene, float gameTime)
+    {
+        var vp = _device.Viewport;
+        _view = CameraRig.View(scene.CameraPosition, scene.RotationFactor);
+        _projection = CameraRig.Projection(scene.FieldOfView, vp.AspectRatio);
+        foreach (var e in new[] { _lit, _flat }) { e.View = _view; e.Projection = _projection; e.World = Matrix.Identity; }
+
+        _banners.Prepare(scene);
+        _device.Clear(HallColor);
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+
+        _court?.Draw(_device, _lit);
+        DrawCrowd(scene, gameTime);
+        _banners.Draw(scene, _view, _projection);
+
+        _dynamic.Clear();
+        _labels.Clear();
+        foreach (var f in scene.Figures)
+        {
+            if (!f.Visible) continue;
+            var joints = FigureBuilder.Add(_dynamic, f);
+            if (f.Label.Length > 0) _labels.Add((joints.Top, f.Label));
+        }
+        if (scene.Ball.Visible) BallModel.Add(_dynamic, scene.Ball);
+        _lit.World = Matrix.Identity;
+        _dynamic.DrawUser(_device, _lit);
+
+        DrawMarks(scene, gameTime);
+        DrawLabels();
+    }
+
+    private void DrawCrowd(MatchSceneView scene, float gameTime)
+    {
+        if (_crowd.Count != scene.Crowd.Count || _crowd.Where((c, i) => c.View != scene.Crowd[i]).Any())
+        {
+            foreach (var c in _crowd) c.Mesh?.Dispose();
+            _crowd.Clear();
+            foreach (var v in scene.Crowd) _crowd.Add((v, null, (SectionType)(-1), Color.Transparent));
+        }
+        for (int i = 0; i < _crowd.Count; i++)
+        {
+            var (view, mesh, type, color) = _crowd[i];
+            if (mesh == null || type != view.Type || color != view.FanColor)
+            {
+                mesh?.Dispose();
+                var b = new MeshBuilder();
+                CrowdModel.Fill(b, view);
+                mesh = b.Build(_device);
+                _crowd[i] = (view, mesh, view.Type, view.FanColor);
+            }
+            // Each section sways on its own beat; fans bounce more.
+            float amp = view.Type == SectionType.Neutral ? 0.02f : 0.05f;
+            float beat = view.Type == SectionType.Neutral ? 1.3f : 2.4f;
+            _lit.World = Matrix.CreateTranslation(0, amp * MathF.Max(0, MathF.Sin(gameTime * beat * MathF.PI + i)), 0);
+            mesh?.Draw(_device, _lit);
+        }
+        _lit.World = Matrix.Identity;
+    }
+
+    private void DrawMarks(MatchSceneView scene, float gameTime)
+    {
+        _marks.Clear();
+        var shadow = new Color(0, 0, 0, 90);
+        foreach (var f in scene.Figures)
+        {
+            if (!f.Visible) continue;
+            float grow = 1f + 0.05f * f.FootHeight;
+            var c = ToWorld(f.Position.X + 0.08f, f.Position.Y - 0.08f, -0.012f);
+            AddEllipse(_marks, c, 0.42f * grow, 0.34f * grow, 18, shadow);
+        }
+        if (scene.Ball.Visible && scene.Ball.Position.Z <= 0)
+        {
+            float grow = 1f + 0.05f * MathF.Abs(scene.Ball.Position.Z);
+            var c = ToWorld(scene.Ball.Position.X + 0.05f, scene.Ball.Position.Y - 0.05f, -0.014f);
+            AddEllipse(_marks, c, scene.Ball.Radius * 0.95f * grow, scene.Ball.Radius * 0.95f * grow, 16, shadow);
+        }
+        var dest = scene.Destination;
+        if (dest.Visible)
+        {
+            float r = 0.55f * Math.Clamp(dest.Scale, 0.1f, 3f);
+            var c = ToWorld(dest.Position.X, dest.Position.Y, -0.018f);
+            _marks.AddFlatRing(c, r * 0.72f, r, 28, dest.Color);
+            _marks.AddFlatRing(c, 0, r * 0.2f, 12, dest.Color);
+        }
+        foreach (var aim in scene.Aims)
+        {
+            if (!aim.Visible) continue;
+            float r = 0.9f * Math.Clamp(aim.Scale, 0.1f, 2f);
+            var c = ToWorld(aim.Position.X, aim.Position.Y, -0.02f);
+            _marks.AddFlatRing(c, r * 0.82f, r, 32, aim.Color);
+            var fill = aim.Color; fill.A = 60;
+            _marks.AddFlatRing(c, 0, r * 0.82f, 32, fill);
+            float arm = r * 0.6f, w = 0.05f;
+            _marks.AddFloorRect(c.X - arm, c.Z - w, c.X + arm, c.Z + w, c.Y + 0.001f, aim.Color);
+            _marks.AddFloorRect(c.X - w, c.Z - arm, c.X + w, c.Z + arm, c.Y + 0.001f, aim.Color);
+        }
+        if (scene.Trace.Visible)
+        {
+            var c = ToWorld(scene.Trace.Position.X, scene.Trace.Position.Y, -0.016f);
+            var t = scene.Trace.Color; t.A = 170;
+            AddEllipse(_marks, c, 0.26f, 0.26f, 20, t);
+        }
+        var tips = scene.Tips;
+        for (int i = 0; i < TipsController.PlaceCount; i++)
+        {
+            float a = Math.Clamp(tips.Opacity[i], 0f, 1f);
+            if (a <= 0.01f) continue;
+            var c = ToWorld(tips.Positions[i].X, tips.Positions[i].Y, -0.022f);
+            float pulse = 0.9f + 0.1f * MathF.Sin(gameTime * 5f + i);
+            var col = tips.Color * a;
+            _marks.AddFlatRing(c, 0.45f * pulse, 0.6f * pulse, 28, col);
+            _marks.AddFlatRing(c, 0, 0.3f * pulse, 16, tips.Color * (0.5f * a));
+        }
+        _device.BlendState = BlendState.NonPremultiplied;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        _flat.World = Matrix.Identity;
+        _marks.DrawUser(_device, _flat);
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+    }
+
+    private static void AddEllipse(MeshBuilder b, Vector3 c, float rx, float rz, int segments, Color color)
+    {
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = MathHelper.TwoPi * s / segments, a1 = MathHelper.TwoPi * (s + 1) / segments;
+            var p0 = c + new Vector3(MathF.Cos(a0) * rx, 0, MathF.Sin(a0) * rz);
+            var p1 = c + new Vector3(MathF.Cos(a1) * rx, 0, MathF.Sin(a1) * rz);
+            b.AddQuad(c, p0, p1, c, color);
+        }
+    }
+
+    private void DrawLabels()
+    {
+        if (_labels.Count == 0) return;
+        var vp = _device.Viewport;
+        _sprites.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp);
+        foreach (var (at, text) in _labels)
+        {
+            var p = vp.Project(at, _projection, _view, Matrix.Identity);
+            if (p.Z < 0 || p.Z > 1) continue;
+            var size = _labelFont.MeasureString(text);
+            var pos = new Vector2(MathF.Round(p.X - size.X / 2), MathF.Round(p.Y - size.Y - 2));
+            _labelFont.DrawText(_sprites, text, pos + new Vector2(1, 1), new Color(0, 0, 0, 200));
+            _labelFont.DrawText(_sprites, text, pos, Color.White);
+        }
+        _sprites.End();
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.RasterizerState = RasterizerState.CullNone;
+    }
+
+    public void Dispose()
+    {
+        _court?.Dispose();
+        foreach (var c in _crowd) c.Mesh?.Dispose();
+        _lit.Dispose(); _flat.Dispose(); _sprites.Dispose(); _banners.Dispose();
+    }
+}

@@ -1,0 +1,162 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Palvane.Match.Presentation.Rendering;
+
+/// <summary>Collects coloured, lit triangles on the CPU; <see cref="Build"/> uploads them once.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<VertexPositionNormalColor> _vertices = new();
+    private readonly List<int> _indices = new();
+
+    public int VertexCount => _vertices.Count;
+    public int TriangleCount => _indices.Count / 3;
+    public IReadOnlyList<VertexPositionNormalColor> Vertices => _vertices;
+
+    /// <summary>A flat quad a-b-c-d (in order around its edge).</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() < 1e-12f ? Vector3.Up : Vector3.Normalize(n);
+        int i = _vertices.Count;
+        _vertices.Add(new(a, n, color)); _vertices.Add(new(b, n, color));
+        _vertices.Add(new(c, n, color)); _vertices.Add(new(d, n, color));
+        _indices.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
+    }
+
+    /// <summary>A horizontal rectangle at height y, spanning x0..x1 and z0..z1 (world units).</summary>
+    public void AddFloorRect(float x0, float z0, float x1, float z1, float y, Color color) =>
+        AddQuad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), color);
+
+    /// <summary>A unit box (-0.5..0.5 on each axis) moved by the transform.</summary>
+    public void AddBox(Matrix transform, Color color)
+    {
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int k = 0; k < 8; k++)
+            c[k] = Vector3.Transform(new Vector3((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f, (k & 4) == 0 ? -0.5f : 0.5f), transform);
+        AddQuad(c[0], c[2], c[3], c[1], color); // -z
+        AddQuad(c[4], c[5], c[7], c[6], color); // +z
+        AddQuad(c[0], c[4], c[6], c[2], color); // -x
+        AddQuad(c[1], c[3], c[7], c[5], color); // +x
+        AddQuad(c[0], c[1], c[5], c[4], color); // -y
+        AddQuad(c[2], c[6], c[7], c[3], color); // +y
+    }
+
+    /// <summary>A box given by its centre and size, axis-aligned.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color) =>
+        AddBox(Matrix.CreateScale(size) * Matrix.CreateTranslation(center), color);
+
+    /// <summary>A closed cylinder from a to b.</summary>
+    public void AddCylinder(Vector3 a, Vector3 b, float radius, int segments, Color color)
+    {
+        var axis = b - a;
+        if (axis.LengthSquared() < 1e-10f) return;
+        var dir = Vector3.Normalize(axis);
+        var side = MathF.Abs(dir.Y) < 0.9f ? Vector3.Up : Vector3.Right;
+        var u = Vector3.Normalize(Vector3.Cross(dir, side));
+        var v = Vector3.Cross(dir, u);
+        int baseIndex = _vertices.Count;
+        for (int s = 0; s <= segments; s++)
+        {
+            float ang = MathHelper.TwoPi * s / segments;
+            var n = u * MathF.Cos(ang) + v * MathF.Sin(ang);
+            _vertices.Add(new(a + n * radius, n, color));
+            _vertices.Add(new(b + n * radius, n, color));
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int i = baseIndex + s * 2;
+            _indices.AddRange(new[] { i, i + 1, i + 3, i, i + 3, i + 2 });
+        }
+        AddDisc(a, -dir, u, v, radius, segments, color);
+        AddDisc(b, dir, u, v, radius, segments, color);
+    }
+
+    private void AddDisc(Vector3 center, Vector3 normal, Vector3 u, Vector3 v, float radius, int segments, Color color)
+    {
+        int c = _vertices.Count;
+        _vertices.Add(new(center, normal, color));
+        for (int s = 0; s <= segments; s++)
+        {
+            float ang = MathHelper.TwoPi * s / segments;
+            _vertices.Add(new(center + (u * MathF.Cos(ang) + v * MathF.Sin(ang)) * radius, normal, color));
+        }
+        for (int s = 0; s < segments; s++) _indices.AddRange(new[] { c, c + 1 + s, c + 2 + s });
+    }
+
+    /// <summary>A flat ring (or disc when inner is 0) lying at height y.</summary>
+    public void AddFlatRing(Vector3 center, float inner, float outer, int segments, Color color)
+    {
+        int baseIndex = _vertices.Count;
+        for (int s = 0; s <= segments; s++)
+        {
+            float ang = MathHelper.TwoPi * s / segments;
+            var d = new Vector3(MathF.Cos(ang), 0, MathF.Sin(ang));
+            _vertices.Add(new(center + d * inner, Vector3.Up, color));
+            _vertices.Add(new(center + d * outer, Vector3.Up, color));
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int i = baseIndex + s * 2;
+            _indices.AddRange(new[] { i, i + 1, i + 3, i, i + 3, i + 2 });
+        }
+    }
+
+    /// <summary>A sphere whose colour may vary over its surface (by the unit normal).</summary>
+    public void AddSphere(Vector3 center, float radius, int rings, int segments, Func<Vector3, Color> colorAt)
+    {
+        int baseIndex = _vertices.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathHelper.Pi * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float th = MathHelper.TwoPi * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                _vertices.Add(new(center + n * radius, n, colorAt(n)));
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int i = baseIndex + r * row + s;
+                _indices.AddRange(new[] { i, i + row, i + row + 1, i, i + row + 1, i + 1 });
+            }
+    }
+
+    public void AddSphere(Vector3 center, float radius, int rings, int segments, Color color) =>
+        AddSphere(center, radius, rings, segments, _ => color);
+
+    private VertexPositionNormalColor[] _vertexArray = Array.Empty<VertexPositionNormalColor>();
+    private int[] _indexArray = Array.Empty<int>();
+
+    /// <summary>Forgets every triangle, keeping the storage for the next frame.</summary>
+    public void Clear() { _vertices.Clear(); _indices.Clear(); }
+
+    /// <summary>Draws the triangles straight from memory (for geometry rebuilt every frame).</summary>
+    public void DrawUser(GraphicsDevice device, Effect effect)
+    {
+        if (_indices.Count == 0) return;
+        if (_vertexArray.Length < _vertices.Count) _vertexArray = new VertexPositionNormalColor[_vertices.Count * 2];
+        if (_indexArray.Length < _indices.Count) _indexArray = new int[_indices.Count * 2];
+        _vertices.CopyTo(_vertexArray);
+        _indices.CopyTo(_indexArray);
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertexArray, 0, _vertices.Count, _indexArray, 0, _indices.Count / 3, VertexPositionNormalColor.Declaration);
+        }
+    }
+
+    /// <summary>Uploads the triangles; null when there are none.</summary>
+    public Mesh? Build(GraphicsDevice device)
+    {
+        if (_indices.Count == 0) return null;
+        var vb = new VertexBuffer(device, VertexPositionNormalColor.Declaration, _vertices.Count, BufferUsage.WriteOnly);
+        vb.SetData(_vertices.ToArray());
+        var ib = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, _indices.Count, BufferUsage.WriteOnly);
+        ib.SetData(_indices.ToArray());
+        return new Mesh(vb, ib, _indices.Count / 3);
+    }
+}
