@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Palvane.Engine;
 
 namespace Palvane.Foundation;
 
@@ -26,10 +25,8 @@ public static class StringExt
         }
         catch (Exception e)
         {
-            Report<T>(e);
+            e.Log();
             return new T();
         }
     }
-
-    private static void Report<T>(Exception e) => Log.Error($"Cannot read JSON as {typeof(T).Name}: {e.Message}");
 }

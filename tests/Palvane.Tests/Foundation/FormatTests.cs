@@ -103,8 +103,14 @@ public class FormatTests
         Assert.Equal(7, ((string?)null).ToObject<Settings>().Count);
         var parsed = "{\"Count\": 3}".ToObject<Settings>();
         Assert.Equal((3, "x"), (parsed.Count, parsed.Name));
-        Assert.Equal(7, "not json {".ToObject<Settings>().Count);
         Assert.Equal(7, "null".ToObject<Settings>().Count);
+
+        var errors = 0;
+        void Count(Palvane.Engine.LogLevel level, string _) { if (level == Palvane.Engine.LogLevel.Error) errors++; }
+        Palvane.Engine.Log.Written += Count;
+        try { Assert.Equal(7, "not json {".ToObject<Settings>().Count); }
+        finally { Palvane.Engine.Log.Written -= Count; }
+        Assert.Equal(1, errors);
     }
 
     private enum Filter
