@@ -80,7 +80,7 @@ public sealed class Formation
             var own = GetFormationSchemes(teamBall, player, rows);
             foreach (var row in own)
                 Apply(player, row, row.Phase is TeamPhase.Set or TeamPhase.Attack);
-            if (own.Length > 0) player.Helpers.SetPlayerBenchLayer(own[0].IsLiberoSub);
+            if (own.Length > 0) player.PlayerHelpers.SetPlayerBenchLayer(own[0].IsLiberoSub);
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class Formation
             .FirstOrDefault(s => s.Formation == _currentFormation && s.Phase == phase);
         if (row == null) return;
         Apply(player, row, phase is TeamPhase.Set or TeamPhase.Attack);
-        player.Helpers.SetPlayerBenchLayer(row.IsLiberoSub);
+        player.PlayerHelpers.SetPlayerBenchLayer(row.IsLiberoSub);
     }
 
     /// <summary>

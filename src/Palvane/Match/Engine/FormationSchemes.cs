@@ -36,12 +36,6 @@ public static class FormationSchemes
         ["L"] = MatchPlayerPosition.Libero,
     };
 
-    /// <summary>
-    /// The 210 rows: rotations 1, 6, 5, 4, 3, 2; within a rotation the phases ServeDefense, Serve, Defense, Set, Attack;
-    /// within a phase the slots in <see cref="SlotOrder"/>.
-    /// </summary>
-    public static readonly FormationScheme[] Schemes = Build();
-
     // One line per slot and rotation, one cell per phase (ServeDefense, Serve, Defense, Set, Attack).
     // A cell is "x y [zZ] FLAGS place/preferredPlace" with the flags Y (y locked), R (rotation locked),
     // A (active), K (may be set to) or "-" for none; "sub" marks a slot sitting out for the libero.
@@ -90,6 +84,12 @@ public static class FormationSchemes
         (2, "MB2", new[] { "sub", "2.88 -11.86 RA 3/3", "sub", "sub", "sub" }),
         (2, "L", new[] { "2.19 -5.68 RA 1/1", "sub", "-2.3 -5.12 RA 1/5", "-2.12 -4.39 R 1/5", "-2.16 -3.89 R 1/5" }),
     };
+
+    /// <summary>
+    /// The 210 rows: rotations 1, 6, 5, 4, 3, 2; within a rotation the phases ServeDefense, Serve, Defense, Set, Attack;
+    /// within a phase the slots in <see cref="SlotOrder"/>.
+    /// </summary>
+    public static readonly FormationScheme[] Schemes = Build(); // after the table: static fields initialise in order
 
     private static FormationScheme[] Build()
     {

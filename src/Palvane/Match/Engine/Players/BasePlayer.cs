@@ -2,8 +2,6 @@ using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Data.Models;
 using Palvane.Engine;
-using Palvane.Engine.Audio;
-using Palvane.Engine.Graphics;
 using Palvane.Engine.Physics;
 using Palvane.Match.Presentation;
 
@@ -84,11 +82,8 @@ public abstract class BasePlayer : Component
 
     public float armsDefenseRadius = 0.82f;
 
-    /// <summary>Where the player's own sounds play.</summary>
-    public AudioSource? audioSource;
-
-    /// <summary>The landing thud; silent when the template gives none.</summary>
-    public AudioClip? landingClip;
+    /// <summary>The sound of touching down after a jump.</summary>
+    public MatchSound landingClip = MatchSound.PlayerLanding;
 
     public float secondsBeforeMoveToPreferredPosition = 0.6f;
     public float defaultSecondsBeforeMoveToPreferredPosition = 0.6f;
@@ -112,9 +107,7 @@ public abstract class BasePlayer : Component
     public float TimeToAttackSeconds => timeToAttack % 60f;
 
     /// <summary>Gravity along z (positive: down), as the physics layer applies it.</summary>
-    public static float GravityZ => PhysicsWorldGravity.Z;
-
-    private static Vector3 PhysicsWorldGravity => Palvane.Engine.Physics.Physics.Gravity;
+    public static float GravityZ => PhysicsWorld.Current.Gravity.Z;
 
     public Vector3 GetPreferredPosition(TeamPhase phase) => phase switch
     {

@@ -96,6 +96,13 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener
         BuildStateMachine();
         rigidbody = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"Player '{Owner.Name}' needs a RigidBody on its object.");
         animator ??= GetComponent<Animator>();
+        if (animator != null) animator.ClipEnded += OnClipEnded;
+    }
+
+    // The end of the dive ends the dig: the player stands up and gets its full body back.
+    private void OnClipEnded(Animator _, string state)
+    {
+        if (state == "Dig" && IsDigging) ResetIsDigging();
     }
 
     private void BuildStateMachine()
@@ -376,7 +383,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener
     /// <summary>Touch-down on the floor: the landing sound after a jump and the block arms down.</summary>
     public void Land()
     {
-        if (jumped && audioSource != null && landingClip != null) audioSource.PlayOneShot(landingClip, 0.1f);
+        if (jumped) MatchSounds.Play(landingClip, 0.1f);
         jumped = false;
         SetPlayerDuringBlock(false);
     }

@@ -1,5 +1,4 @@
 using Palvane.Engine;
-using Palvane.Engine.Graphics;
 
 namespace Palvane.Match.Engine.Players;
 

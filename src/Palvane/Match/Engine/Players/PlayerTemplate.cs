@@ -1,0 +1,116 @@
+using System.Numerics;
+using Palvane.Engine;
+using Palvane.Engine.Animation;
+using Palvane.Engine.Physics;
+
+namespace Palvane.Match.Engine.Players;
+
+/// <summary>
+/// Builds match player objects: a body capsule standing on the floor, the arms' reach as a trigger,
+/// raised block arms with the serving hand, the name plate, the figure and its animations.
+/// </summary>
+public static class PlayerTemplate
+{
+    public const float BodyHeight = 1.9f;
+    public const float BodyRadius = 0.3f;
+    public const float ArmsHeight = 2.0f;
+    public const float ArmsRadius = 0.45f;
+    public const float ArmsCenterZ = 0f;
+    public const float HandHeight = 0.6f;
+
+    /// <summary>Clip lengths of the figure's one-shot moves, in seconds at speed 1.</summary>
+    public static readonly IReadOnlyDictionary<string, float> ClipLengths = new Dictionary<string, float>
+    {
+        ["ServeThrow"] = 0.8f,
+        ["Spike"] = 1.8f,
+        ["Block"] = 0.9f,
+        ["Dig"] = 1.1f,
+        ["HighPass"] = 0.7f,
+        ["LowPass"] = 0.7f,
+    };
+
+    private static AnimatorController? _controller;
+
+    /// <summary>The figure's animations, shared by every player.</summary>
+    public static AnimatorController AnimatorController => _controller ??= BuildController();
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController("Idle")
+            .AddState("Idle", new AnimationClip("Idle", 1f, loop: true))
+            .AddState("Run", new AnimationClip("Run", 0.6f, loop: true));
+        foreach (var (name, length) in ClipLengths)
+            c.AddState(name, new AnimationClip(name, length), name == "Spike" ? "SpikeSpeed" : null);
+        c.AddTransition("Idle", "Run", condition: a => a.GetFloat("VectorSpeed") > 0.1f)
+         .AddTransition("Run", "Idle", condition: a => a.GetFloat("VectorSpeed") <= 0.1f);
+        foreach (var name in ClipLengths.Keys)
+            c.AddTransition(null, name, trigger: name);
+        c.Validate();
+        return c;
+    }
+
+    /// <summary>Creates one player object in the active scene, its attributes at their defaults.</summary>
+    public static Player Create(string name = "Player", SceneObject? parent = null)
+    {
+        var root = SceneObject.Create(name, parent);
+        root.Tag = Tags.Player;
+        root.Layer = Layers.Players;
+
+        var rigidBody = root.AddComponent<RigidBody>();
+        rigidBody.FreezeRotation = true;
+        var bodyCapsule = root.AddComponent<CapsuleCollider>();
+        bodyCapsule.Height = BodyHeight;
+        bodyCapsule.Radius = BodyRadius;
+
+        var armsObject = SceneObject.Create("Arms", root);
+        armsObject.Layer = Layers.Players;
+        var armsCapsule = armsObject.AddComponent<CapsuleCollider>();
+        armsCapsule.IsTrigger = true;
+        armsCapsule.Height = ArmsHeight;
+        armsCapsule.Radius = ArmsRadius;
+        armsCapsule.Center = new Vector3(0f, 0f, ArmsCenterZ);
+
+        var blockArms = SceneObject.Create("BlockArms", root);
+        blockArms.Layer = Layers.Players;
+        var blockCapsule = blockArms.AddComponent<CapsuleCollider>();
+        blockCapsule.Height = 1.2f;
+        blockCapsule.Radius = 0.5f;
+        blockCapsule.Center = new Vector3(0f, 0.1f, -1.1f);
+        var right = SceneObject.Create("Right", blockArms);
+        right.Layer = Layers.Players;
+        right.Transform.LocalPosition = new Vector3(0.25f, 0f, -1.0f);
+        var hand = right.AddComponent<CapsuleCollider>();
+        hand.Height = HandHeight;
+        hand.Radius = 0.08f;
+        blockArms.SetActive(false);
+
+        var canvas = SceneObject.Create("PlayerInfoCanvas", root);
+        canvas.Layer = Layers.Players;
+        canvas.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
+        var labelDown = SceneObject.Create("txtPlayerNameDown", canvas).AddComponent<TextLabel>();
+        var labelUp = SceneObject.Create("txtPlayerNameUp", canvas).AddComponent<TextLabel>();
+
+        var sprite = root.AddComponent<PlayerSprite>();
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = AnimatorController;
+        var data = root.AddComponent<PlayerDataGo>();
+
+        // Stand the body on the floor: the object rests at 0.8 of the player's height.
+        var player = new Player
+        {
+            playerDataGo = data,
+            body = bodyCapsule,
+            arms = armsCapsule,
+            blockArms = blockArms,
+            playerInfoCanvas = canvas,
+            txtPlayerNameDown = labelDown,
+            txtPlayerNameUp = labelUp,
+            defaultSprite = sprite,
+            animator = animator,
+        };
+        root.AddComponent(player);
+        bodyCapsule.Center = new Vector3(0f, 0f, player.Height * 0.8f - BodyHeight * 0.5f);
+        player.ResetPlayerOnCourt();
+        return player;
+    }
+}
