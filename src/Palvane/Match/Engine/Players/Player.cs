@@ -13,7 +13,7 @@ namespace Palvane.Match.Engine.Players;
 /// A match player in play or on the bench: moved by its team controller or by its own movement states,
 /// kept upright on the floor, striking the ball that enters its reach and reporting the touch to its team.
 /// </summary>
-public class Player : BasePlayer, ITriggerListener, ICollisionListener
+public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimationEventReceiver
 {
     /// <summary>Animation refreshes run on every this-many rendered frames, the two sides on alternate ones.</summary>
     public static int playerCpuFrameInterval = 2;
@@ -75,6 +75,12 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener
         set => rigidbody.Velocity = value;
     }
 
+    /// <summary>Height of the feet above the floor (0 when standing, more during a jump).</summary>
+    public float FootHeight => MathF.Max(0f, -(Transform.Position.Z + Height * 0.8f));
+
+    /// <summary>The horizontal direction the player faces.</summary>
+    public Vector3 Facing => Transform.Forward;
+
     /// <summary>Player speed: attribute speed times the team's multiplier.</summary>
     public float RunSpeed => playerDataGo.speed * playerSpeedMultiplier;
 
@@ -96,13 +102,12 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener
         BuildStateMachine();
         rigidbody = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"Player '{Owner.Name}' needs a RigidBody on its object.");
         animator ??= GetComponent<Animator>();
-        if (animator != null) animator.ClipEnded += OnClipEnded;
     }
 
     // The end of the dive ends the dig: the player stands up and gets its full body back.
-    private void OnClipEnded(Animator _, string state)
+    void IAnimationEventReceiver.OnAnimationEvent(string name)
     {
-        if (state == "Dig" && IsDigging) ResetIsDigging();
+        if (name == PlayerAnimations.ResetIsDiggingEvent && IsDigging) ResetIsDigging();
     }
 
     private void BuildStateMachine()
@@ -169,7 +174,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener
         int parity = side == FieldSide.Up ? 0 : 1;
         if (Time.FrameCount % playerCpuFrameInterval == parity)
         {
-            animator?.SetFloat("VectorSpeed", Velocity.Length());
+            animator?.SetFloat(PlayerAnimations.VectorSpeed, Velocity.Length());
             SetAttackingLayer();
             RotateBlockArms();
         }
@@ -255,7 +260,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener
         var v = Velocity;
         Velocity = new Vector3(v.X, v.Y, -playerDataGo.jumpVelocity);
         jumped = true;
-        animator?.SetTrigger("Block");
+        animator?.SetTrigger(PlayerAnimations.Block);
         SetPlayerDuringBlock(true);
     }
 
@@ -290,7 +295,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener
         if (phase != TeamPhase.Attack)
         {
             isDuringTouchBallAnimation = false;
-            animator?.SetFloat("SpikeSpeed", 1f);
+            animator?.SetFloat(PlayerAnimations.SpikeSpeed, 1f);
             attackingSelected = false;
         }
         isNearestBall = false;

@@ -18,36 +18,10 @@ public static class PlayerTemplate
     public const float ArmsCenterZ = 0f;
     public const float HandHeight = 0.6f;
 
-    /// <summary>Clip lengths of the figure's one-shot moves, in seconds at speed 1.</summary>
-    public static readonly IReadOnlyDictionary<string, float> ClipLengths = new Dictionary<string, float>
-    {
-        ["ServeThrow"] = 0.8f,
-        ["Spike"] = 1.8f,
-        ["Block"] = 0.9f,
-        ["Dig"] = 1.1f,
-        ["HighPass"] = 0.7f,
-        ["LowPass"] = 0.7f,
-    };
-
     private static AnimatorController? _controller;
 
     /// <summary>The figure's animations, shared by every player.</summary>
-    public static AnimatorController AnimatorController => _controller ??= BuildController();
-
-    private static AnimatorController BuildController()
-    {
-        var c = new AnimatorController("Idle")
-            .AddState("Idle", new AnimationClip("Idle", 1f, loop: true))
-            .AddState("Run", new AnimationClip("Run", 0.6f, loop: true));
-        foreach (var (name, length) in ClipLengths)
-            c.AddState(name, new AnimationClip(name, length), name == "Spike" ? "SpikeSpeed" : null);
-        c.AddTransition("Idle", "Run", condition: a => a.GetFloat("VectorSpeed") > 0.1f)
-         .AddTransition("Run", "Idle", condition: a => a.GetFloat("VectorSpeed") <= 0.1f);
-        foreach (var name in ClipLengths.Keys)
-            c.AddTransition(null, name, trigger: name);
-        c.Validate();
-        return c;
-    }
+    public static AnimatorController AnimatorController => _controller ??= PlayerAnimations.CreateController();
 
     /// <summary>Creates one player object in the active scene, its attributes at their defaults.</summary>
     public static Player Create(string name = "Player", SceneObject? parent = null)

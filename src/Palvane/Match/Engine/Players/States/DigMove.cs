@@ -11,7 +11,7 @@ internal static class DigMove
         if (p.isDuringTouchBallAnimation) return;
         p.body.Height = 0.4f;
         p.body.Radius = 0.4f;
-        p.animator?.SetTrigger("Dig");
+        p.animator?.SetTrigger(PlayerAnimations.Dig);
         p.isDuringTouchBallAnimation = true;
         speedMultiplier = digFactor;
         p.IsDigging = true;

@@ -50,7 +50,7 @@ public sealed class MoveToAttackState : PlayerState
         {
             SetSpikeSpeed(time);
             p.isDuringTouchBallAnimation = true;
-            Trigger("Spike");
+            Trigger(PlayerAnimations.Spike);
         }
     }
 }

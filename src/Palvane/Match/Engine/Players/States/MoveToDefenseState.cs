@@ -58,7 +58,7 @@ public sealed class MoveToDefenseState : PlayerState
             if (!p.isDuringTouchBallAnimation)
             {
                 p.isDuringTouchBallAnimation = true;
-                Trigger(BallSpeed < 10f ? "HighPass" : "LowPass");
+                Trigger(BallSpeed < 10f ? PlayerAnimations.HighPass : PlayerAnimations.LowPass);
             }
         }
         else

@@ -28,7 +28,7 @@ public sealed class MoveToServeState : PlayerState
         {
             SetSpikeSpeed(t);
             p.isDuringTouchBallAnimation = true;
-            Trigger("Spike");
+            Trigger(PlayerAnimations.Spike);
         }
     }
 }

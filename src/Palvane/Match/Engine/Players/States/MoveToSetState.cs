@@ -51,7 +51,7 @@ public sealed class MoveToSetState : PlayerState
             if (!p.isDuringTouchBallAnimation)
             {
                 p.isDuringTouchBallAnimation = true;
-                Trigger("HighPass");
+                Trigger(PlayerAnimations.HighPass);
             }
         }
         else

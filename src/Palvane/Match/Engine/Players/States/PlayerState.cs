@@ -22,7 +22,7 @@ public abstract class PlayerState : BaseState
     /// <summary>Share of the remaining horizontal path the ball covered in the last step.</summary>
     protected float F => Player.ball?.PartOfAllDestinationHorizontal ?? 0f;
 
-    protected float BallSpeed => Player.ball?.GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
+    protected float BallSpeed => Player.ball?.Speed ?? 0f;
 
     /// <summary>The ball was last touched by the other team.</summary>
     protected bool LastTouchWasOpponents => Player.ball?.LastTouchPlayer is { } last && last.side != Player.side;
@@ -58,7 +58,7 @@ public abstract class PlayerState : BaseState
 
     protected void Trigger(string name) => Player.animator?.SetTrigger(name);
 
-    protected void SetSpikeSpeed(float t) => Player.animator?.SetFloat("SpikeSpeed", 1.8f / (t > 0f ? t : 1f));
+    protected void SetSpikeSpeed(float t) => Player.animator?.SetFloat(PlayerAnimations.SpikeSpeed, 1.8f / (t > 0f ? t : 1f));
 
     protected static float Horizontal(Vector3 a, Vector3 b) => PlayerHelpers.HorizontalDistance(a, b);
 }
