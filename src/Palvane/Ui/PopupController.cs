@@ -1,0 +1,138 @@
+using System.Collections;
+using Myra.Graphics2D.UI;
+using Palvane.Engine;
+using EngineComponent = Palvane.Engine.Component;
+
+namespace Palvane.Ui;
+
+/// <summary>One popup on screen: fills its view, builds its buttons and animates it in and out.</summary>
+public sealed class PopupController : EngineComponent
+{
+    private const float OpenSeconds = 0.5f;
+    private const float CloseSeconds = 0.2f;
+
+    private readonly List<PopupButton> _buttons = new();
+
+    public PopupController(IPopupView view) => View = view ?? throw new ArgumentNullException(nameof(view));
+
+    /// <summary>The popup's widgets.</summary>
+    public IPopupView View { get; }
+
+    /// <summary>Raised once, when the popup starts closing (also when it is destroyed unclosed).</summary>
+    public event Action<PopupController>? closed;
+
+    /// <summary>The title shown.</summary>
+    public string Title { get; private set; } = "";
+
+    /// <summary>The message shown, or null for a content popup.</summary>
+    public string? Message { get; private set; }
+
+    /// <summary>The buttons in footer order.</summary>
+    public IReadOnlyList<PopupButton> Buttons => _buttons;
+
+    /// <summary>True from the moment the popup starts closing.</summary>
+    public bool IsClosing { get; private set; }
+
+    /// <summary>Fills the popup with a title, a message and buttons, and opens it.</summary>
+    public void ShowTextPopup(string title, string message, PopupButton[]? buttons)
+    {
+        Owner.SetActive(true);
+        Title = title ?? "";
+        Message = message ?? "";
+        View.SetTitle(Title);
+        View.SetMessage(Message);
+        SetButtons(buttons);
+        Open();
+    }
+
+    /// <summary>Fills the popup with a title, an element in place of the message and buttons, and opens it.</summary>
+    public void ShowContentPopup(string title, Widget content, PopupButton[]? buttons)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        Owner.SetActive(true);
+        Title = title ?? "";
+        Message = null;
+        View.SetTitle(Title);
+        View.SetMessage(null);
+        content.Scale = Microsoft.Xna.Framework.Vector2.One;
+        content.Left = 0;
+        content.Top = 0;
+        View.SetContent(content);
+        SetButtons(buttons);
+        Open();
+    }
+
+    /// <summary>Presses a button as the person would (its action, then closing when it closes).</summary>
+    public void Press(PopupButton button)
+    {
+        if (IsClosing || IsDestroyed) return;
+        if (!_buttons.Contains(button)) throw new ArgumentException($"Cannot press '{button.Text}': it is not a button of popup '{Title}'.", nameof(button));
+        try { button.Action?.Invoke(); }
+        catch (Exception ex) { Log.Error($"Popup '{Title}' button '{button.Text}' failed: {ex}"); }
+        if (button.ClosePopup) HidePopup();
+    }
+
+    /// <summary>Closes the popup: announces it, then shrinks it away and destroys it (at once while paused).</summary>
+    public void HidePopup()
+    {
+        if (IsClosing || IsDestroyed) return;
+        IsClosing = true;
+        RaiseClosed();
+        if (Time.TimeScale > 0f && Owner.ActiveInHierarchy)
+        {
+            StopAllRoutines();
+            StartRoutine(CloseRoutine());
+        }
+        else Owner.Destroy();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A popup that goes with its scene still answers its callers.
+        if (!IsClosing) { IsClosing = true; RaiseClosed(); }
+        View.Destroy();
+    }
+
+    private void RaiseClosed()
+    {
+        var handlers = closed;
+        closed = null;
+        try { handlers?.Invoke(this); }
+        catch (Exception ex) { Log.Error($"Popup '{Title}' closing handler failed: {ex}"); }
+    }
+
+    private void SetButtons(PopupButton[]? buttons)
+    {
+        _buttons.Clear();
+        if (buttons == null || buttons.Length == 0)
+            buttons = [new PopupButton(PopupButtonDefault.Text, null, PopupButtonDefault.Color)];
+        foreach (var b in buttons)
+        {
+            if (b == null) continue;
+            _buttons.Add(b);
+            var button = b;
+            View.AddButton(button.Text, button.RGBColor, () => Press(button));
+        }
+    }
+
+    private void Open() => StartRoutine(OpenRoutine());
+
+    private IEnumerator OpenRoutine()
+    {
+        // One frame hidden, so the layout has measured the texts before the panel grows.
+        View.SetCanvasVisible(false);
+        View.SetPanelScale(Time.TimeScale > 0f ? 0f : 1f);
+        yield return WaitForEndOfFrame.Instance;
+        View.SetCanvasVisible(true);
+        if (Time.TimeScale > 0f)
+            yield return UiAnimation.Run(OpenSeconds, View.SetPanelScale);
+        else
+            View.SetPanelScale(1f);
+    }
+
+    private IEnumerator CloseRoutine()
+    {
+        yield return UiAnimation.Run(CloseSeconds, t => View.SetPanelScale(1f - t));
+        Owner.Destroy();
+    }
+}

@@ -1,0 +1,41 @@
+using Myra.Graphics2D.UI;
+
+namespace Palvane.Ui;
+
+/// <summary>Drawing order of the screen's layers, back to front.</summary>
+public enum UiLayer
+{
+    Menus = 0,
+    Popups = 1,
+    Alerts = 2,
+    Spinner = 3,
+    Toasts = 4,
+}
+
+/// <summary>
+/// What the window offers the UI framework: layered mounting of widget trees and the views of the
+/// scene services. Absent when the game runs headless; the services then use views that draw nothing.
+/// </summary>
+public interface IUiHost
+{
+    /// <summary>Size of the drawing area in pixels.</summary>
+    (int Width, int Height) ScreenSize { get; }
+
+    /// <summary>Shows a widget tree on a layer; higher <paramref name="order"/> draws above within the layer.</summary>
+    void Mount(Widget widget, UiLayer layer, int order = 0);
+
+    /// <summary>Removes a mounted widget tree; unknown widgets are ignored.</summary>
+    void Unmount(Widget widget);
+
+    IPopupView CreatePopupView();
+    IToastView CreateToastView();
+    IAlertView CreateAlertView();
+    ISpinnerView CreateSpinnerView();
+}
+
+/// <summary>The window's UI host, set by the game window when it starts; null headless.</summary>
+public static class UiHost
+{
+    /// <summary>The host in use, or null.</summary>
+    public static IUiHost? Current { get; set; }
+}
