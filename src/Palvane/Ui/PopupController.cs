@@ -1,6 +1,7 @@
 using System.Collections;
 using Myra.Graphics2D.UI;
 using Palvane.Engine;
+using Palvane.Engine.Tweening;
 using EngineComponent = Palvane.Engine.Component;
 
 namespace Palvane.Ui;
@@ -12,6 +13,7 @@ public sealed class PopupController : EngineComponent
     private const float CloseSeconds = 0.2f;
 
     private readonly List<PopupButton> _buttons = new();
+    private float _scale;
 
     public PopupController(IPopupView view) => View = view ?? throw new ArgumentNullException(nameof(view));
 
@@ -78,12 +80,12 @@ public sealed class PopupController : EngineComponent
         if (IsClosing || IsDestroyed) return;
         IsClosing = true;
         RaiseClosed();
-        if (Time.TimeScale > 0f && Owner.ActiveInHierarchy)
-        {
-            StopAllRoutines();
-            StartRoutine(CloseRoutine());
-        }
-        else Owner.Destroy();
+        StopAllRoutines();
+        Tweens.Kill(this);
+        if (Time.TimeScale > 0f)
+            Tweens.Value(_scale, 0f, CloseSeconds, SetScale).SetTarget(this).OnComplete(() => Owner.Destroy());
+        else
+            Owner.Destroy();
     }
 
     protected override void OnDestroy()
@@ -121,18 +123,19 @@ public sealed class PopupController : EngineComponent
     {
         // One frame hidden, so the layout has measured the texts before the panel grows.
         View.SetCanvasVisible(false);
-        View.SetPanelScale(Time.TimeScale > 0f ? 0f : 1f);
         yield return WaitForEndOfFrame.Instance;
         View.SetCanvasVisible(true);
         if (Time.TimeScale > 0f)
-            yield return UiAnimation.Run(OpenSeconds, View.SetPanelScale);
-        else
-            View.SetPanelScale(1f);
+        {
+            SetScale(0f);
+            Tweens.Value(0f, 1f, OpenSeconds, SetScale).SetTarget(this);
+        }
+        else SetScale(1f);
     }
 
-    private IEnumerator CloseRoutine()
+    private void SetScale(float scale)
     {
-        yield return UiAnimation.Run(CloseSeconds, t => View.SetPanelScale(1f - t));
-        Owner.Destroy();
+        _scale = scale;
+        View.SetPanelScale(scale);
     }
 }

@@ -1,0 +1,34 @@
+using FontStashSharp;
+using Myra;
+
+namespace Palvane.Ui;
+
+/// <summary>The UI's fonts: the typeface that comes with the widget library, rasterised at each size asked for.</summary>
+public static class UiFonts
+{
+    private static FontSystem? _system;
+    private static readonly object Sync = new();
+
+    private static FontSystem System
+    {
+        get
+        {
+            lock (Sync)
+            {
+                if (_system != null) return _system;
+                var asm = typeof(DefaultAssets).Assembly;
+                var name = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
+                    ?? throw new InvalidOperationException("The widget library carries no font.");
+                using var stream = asm.GetManifestResourceStream(name)!;
+                using var copy = new MemoryStream();
+                stream.CopyTo(copy);
+                var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2, KernelWidth = 1, KernelHeight = 1 });
+                system.AddFont(copy.ToArray());
+                return _system = system;
+            }
+        }
+    }
+
+    /// <summary>The font at a design size (for a 720-pixel-high window), scaled to the window.</summary>
+    public static SpriteFontBase Get(int designSize) => System.GetFont(UiTheme.Px(designSize));
+}

@@ -1,0 +1,85 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra;
+using Myra.Graphics2D;
+using Myra.Graphics2D.TextureAtlases;
+
+namespace Palvane.Ui;
+
+/// <summary>Shapes the UI draws with, made once at run time: rounded panels and the spinner's ring.</summary>
+public static class UiTextures
+{
+    private const int PanelSize = 48;
+    private const int PanelRadius = 14;
+    private static readonly Dictionary<(Color fill, Color border, int radius), NinePatchRegion> Panels = new();
+    private static TextureRegion? _ring;
+
+    private static GraphicsDevice Device => MyraEnvironment.GraphicsDevice
+        ?? throw new InvalidOperationException("Cannot make UI textures before the window exists.");
+
+    /// <summary>A stretchable rounded rectangle in a fill colour with an optional border.</summary>
+    public static NinePatchRegion RoundedPanel(Color fill, Color? border = null, int radius = PanelRadius)
+    {
+        var b = border ?? fill;
+        if (Panels.TryGetValue((fill, b, radius), out var cached)) return cached;
+        int size = Math.Max(PanelSize, radius * 2 + 4);
+        var data = new Color[size * size];
+        const float borderWidth = 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = DistanceOutside(x + 0.5f, y + 0.5f, size, radius);
+            float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+            if (coverage <= 0f) { data[y * size + x] = Color.Transparent; continue; }
+            float inner = Math.Clamp(0.5f - (d + borderWidth), 0f, 1f);
+            var c = Color.Lerp(b, fill, inner);
+            data[y * size + x] = Premultiply(c, coverage);
+        }
+        var tex = new Texture2D(Device, size, size);
+        tex.SetData(data);
+        int pad = radius + 2;
+        var region = new NinePatchRegion(tex, new Rectangle(0, 0, size, size), new Thickness(pad));
+        Panels[(fill, b, radius)] = region;
+        return region;
+    }
+
+    /// <summary>A white ring with a gap, turned by the spinner.</summary>
+    public static TextureRegion Ring
+    {
+        get
+        {
+            if (_ring != null) return _ring;
+            const int size = 96;
+            const float outer = 44f, thickness = 9f;
+            var data = new Color[size * size];
+            for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float ring = Math.Clamp(Math.Min(outer - r, r - (outer - thickness)) + 0.5f, 0f, 1f);
+                float angle = (MathF.Atan2(dy, dx) / (2 * MathF.PI) + 1f) % 1f;
+                // A tail that fades out gives the turning ring its direction.
+                float alpha = ring * Math.Clamp(angle * 1.25f, 0f, 1f);
+                data[y * size + x] = Premultiply(Color.White, alpha);
+            }
+            var tex = new Texture2D(Device, size, size);
+            tex.SetData(data);
+            return _ring = new TextureRegion(tex);
+        }
+    }
+
+    private static float DistanceOutside(float px, float py, int size, int radius)
+    {
+        float cx = Math.Clamp(px, radius, size - radius);
+        float cy = Math.Clamp(py, radius, size - radius);
+        float dx = px - cx, dy = py - cy;
+        return MathF.Sqrt(dx * dx + dy * dy) - radius;
+    }
+
+    private static Color Premultiply(Color c, float alpha)
+    {
+        float a = c.A / 255f * alpha;
+        return new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), (byte)(a * 255));
+    }
+}
