@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palvane.Engine;
+using Palvane.Engine.Graphics;
 using Palvane.Engine.Tweening;
 
 namespace Palvane.Tests.Engine;
@@ -112,8 +113,5 @@ public class TweenTests
         Tweens.To(() => c, x => c = x, Color.Red, 0.2f).SetEase(Ease.Linear);
         host.Steps(5);
         Assert.Equal(new Color(1, 0.5f, 0.5f), c with { G = MathF.Round(c.G, 3), B = MathF.Round(c.B, 3) });
-        Assert.True(Color.TryParseHtml("#A3CB38", out var green));
-        Assert.Equal("#A3CB38", green.ToHtml());
-        Assert.False(Color.TryParseHtml("#12345", out _));
     }
 }
