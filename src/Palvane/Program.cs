@@ -1,3 +1,6 @@
+using Palvane.Engine;
+using Palvane.Host;
+
 namespace Palvane;
 
 public static class Program
@@ -5,7 +8,26 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--preview-court")) return Palvane.Match.Presentation.Rendering.PreviewCourtGame.Run(args);
-        Console.WriteLine("Palvane");
-        return 0;
+        Log.OpenDefaultFile();
+        Log.Info($"{Application.ProductName} {Application.Version} starting; data folder {Application.PersistentDataPath}");
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            Log.Error($"A background task failed unobserved: {e.Exception}");
+            e.SetObserved();
+        };
+        try
+        {
+            using var game = new PalvaneGame();
+            game.Run();
+            return 0;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{Application.ProductName} stopped: {ex}");
+            Console.Error.WriteLine($"{Application.ProductName} could not run: {ex.Message}");
+            return 1;
+        }
+        finally { Log.CloseFile(); }
     }
 }

@@ -1,0 +1,22 @@
+namespace Palvane.Engine;
+
+/// <summary>Size of the game's drawing area in pixels; the window host keeps it current (headless: 1280x720).</summary>
+public static class Screen
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public static int Width { get; private set; } = DefaultWidth;
+    public static int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>Raised after the size changed.</summary>
+    public static event Action? Resized;
+
+    /// <summary>Sets the size (the host calls it when the window changes).</summary>
+    public static void SetSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return; // a minimised window reports 0x0
+        if (width == Width && height == Height) return;
+        Width = width; Height = height;
+        Resized?.Invoke();
+    }
+}

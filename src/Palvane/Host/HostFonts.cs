@@ -1,0 +1,32 @@
+using FontStashSharp;
+using Palvane.Engine;
+
+namespace Palvane.Host;
+
+/// <summary>The game's text font at any size (the UI library's built-in typeface), made once.</summary>
+public static class HostFonts
+{
+    private static FontSystem? _system;
+
+    /// <summary>The font at a pixel size.</summary>
+    public static SpriteFontBase Get(float size) => System.GetFont(size);
+
+    /// <summary>The font system, loaded on first use.</summary>
+    public static FontSystem System
+    {
+        get
+        {
+            if (_system != null) return _system;
+            var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2, KernelWidth = 1, KernelHeight = 1 });
+            var asm = typeof(Myra.MyraEnvironment).Assembly;
+            var name = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase));
+            if (name == null) throw new InvalidOperationException("The UI library carries no font.");
+            using var stream = asm.GetManifestResourceStream(name)!;
+            using var ms = new MemoryStream();
+            stream.CopyTo(ms);
+            fs.AddFont(ms.ToArray());
+            Log.Info($"Font loaded: {name}");
+            return _system = fs;
+        }
+    }
+}

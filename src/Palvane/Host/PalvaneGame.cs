@@ -1,0 +1,175 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra;
+using Myra.Graphics2D.UI;
+using Palvane.Engine;
+using Palvane.Engine.Audio;
+using Palvane.Foundation;
+
+namespace Palvane.Host;
+
+/// <summary>
+/// The window: runs one engine frame per update (the engine steps physics at its fixed 0.02 s inside it),
+/// feeds keyboard, mouse and pad, draws the registered 3D passes and then the UI desktop.
+/// </summary>
+public sealed class PalvaneGame : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly MonoGameInput _input = new();
+    private EngineRuntime? _runtime;
+    private Desktop? _desktop;
+    private Widget? _shellScreen;
+    private bool _shutDown, _resizing, _renderFailed;
+
+    /// <summary>The running window, or null (headless runs and tests).</summary>
+    public static PalvaneGame? Current { get; private set; }
+
+    public PalvaneGame()
+    {
+        Current = this;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Screen.DefaultWidth,
+            PreferredBackBufferHeight = Screen.DefaultHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        Window.Title = Engine.Application.ProductName;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Exiting += (_, _) => ShutDown();
+    }
+
+    /// <summary>The UI desktop; menus put their widgets here.</summary>
+    public Desktop Desktop => _desktop ?? throw new InvalidOperationException("The UI desktop exists once the window has loaded.");
+
+    /// <summary>The engine this window drives.</summary>
+    public EngineRuntime Runtime => _runtime ?? throw new InvalidOperationException("The engine starts once the window has loaded.");
+
+    /// <summary>Closes the window after this many drawn frames (the window smoke test uses it).</summary>
+    public int? ExitAfterFrames { get; set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Raised after each frame is drawn, before it is shown.</summary>
+    public event Action<PalvaneGame>? FrameDrawn;
+
+    /// <summary>The pixels of the frame just drawn (call from <see cref="FrameDrawn"/>).</summary>
+    public Color[] CaptureBackBuffer()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var data = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+        GraphicsDevice.GetBackBufferData(data);
+        return data;
+    }
+
+    protected override void LoadContent()
+    {
+        MyraEnvironment.Game = this;
+        _desktop = new Desktop();
+        var backend = MonoGameAudioBackend.TryCreate();
+        AudioSystem.Backend = backend != null ? backend : new SilentAudioBackend();
+        Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+        _runtime = new EngineRuntime();
+        Engine.Application.QuitRequested += OnQuitRequested;
+        GameScenes.Register(_runtime);
+        try { _runtime.Scenes.LoadScene(GameScenes.Menu); }
+        catch (Exception ex) { Log.Error($"The menu scene could not be built: {ex}"); }
+        Log.Info($"Window open at {Screen.Width}x{Screen.Height}.");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_runtime == null || _shutDown) return;
+        _runtime.Input.Feed(_input.Read(IsActive));
+        try { _runtime.Frame((float)gameTime.ElapsedGameTime.TotalSeconds); }
+        catch (Exception ex) { Log.Error($"A frame failed: {ex}"); }
+        UpdateShellScreen();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(DrawHooks.ClearColor);
+        DrawHooks.DrawAll(GraphicsDevice);
+        try { _desktop?.Render(); _renderFailed = false; }
+        catch (Exception ex)
+        {
+            if (!_renderFailed) Log.Error($"Drawing the UI failed: {ex}");
+            _renderFailed = true;
+        }
+        base.Draw(gameTime);
+        FramesDrawn++;
+        try { FrameDrawn?.Invoke(this); }
+        catch (Exception ex) { Log.Error($"A frame listener failed: {ex.Message}"); }
+        if (ExitAfterFrames is int n && FramesDrawn >= n) Exit();
+    }
+
+    // The window shows its own title until a menu puts something on the desktop, and the error of a failed start.
+    private void UpdateShellScreen()
+    {
+        if (_desktop == null || _runtime == null) return;
+        Widget? wanted = null;
+        bool othersOnScreen = (_desktop.Root != null && _desktop.Root != _shellScreen) || _desktop.Widgets.Count > (_desktop.Root == null ? 0 : 1);
+        if (SetupGlobals.StartupError is { } error)
+            wanted = _shellScreen?.Id == "shell-error" ? _shellScreen : ShellScreens.StartupFailed(error);
+        else if (!othersOnScreen && _runtime.Scenes.ActiveScene?.Name == GameScenes.Menu)
+            wanted = _shellScreen?.Id == "shell-title" ? _shellScreen : ShellScreens.Title();
+
+        if (wanted != _shellScreen)
+        {
+            if (_shellScreen != null && _desktop.Root == _shellScreen) _desktop.Root = null;
+            _shellScreen = wanted;
+            if (wanted != null) _desktop.Root = wanted;
+        }
+        // On its own screens the window answers the back key itself.
+        if (_shellScreen != null && _runtime.Input.BackKeyDown) Exit();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+            Screen.SetSize(b.Width, b.Height);
+        }
+        finally { _resizing = false; }
+    }
+
+    private void OnQuitRequested() => Exit();
+
+    private void ShutDown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        Engine.Application.QuitRequested -= OnQuitRequested;
+        try { _runtime?.Shutdown(); }
+        catch (Exception ex) { Log.Error($"Shutting the engine down failed: {ex}"); }
+        AudioSystem.Backend = new SilentAudioBackend();
+        Log.Info("Window closed.");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            ShutDown();
+            if (Current == this) Current = null;
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,30 @@
+using Palvane.Tests.TestSupport;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Palvane.Tests.Host;
+
+public class WindowSmokeTests
+{
+    [WindowFact]
+    public void WindowOpensAndDrawsTheTitle()
+    {
+        using var dir = new TempDataDir();
+        XColor[]? pixels = null;
+        int width = 0;
+        WindowHarness.Run(20, g =>
+        {
+            if (g.FramesDrawn != 15) return;
+            pixels = g.CaptureBackBuffer();
+            width = g.GraphicsDevice.PresentationParameters.BackBufferWidth;
+            Assert.Equal("Palvane", g.Window.Title);
+        });
+        Assert.NotNull(pixels);
+        Assert.Equal(1280, width);
+        // Not blank: the background plus light text covering a fair share of the frame.
+        var background = pixels!.GroupBy(p => p).OrderByDescending(g => g.Count()).First().Key;
+        int bright = pixels.Count(p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.NotEqual(XColor.Black, background);
+        Assert.True(bright > 5000, $"only {bright} light pixels: the title was not drawn");
+        Assert.True(pixels.Distinct().Count() > 20);
+    }
+}
