@@ -1,5 +1,4 @@
 using System.Numerics;
-using Palvane.Engine.Graphics;
 
 namespace Palvane.Engine.Tweening;
 
@@ -29,7 +28,7 @@ public static class Tweens
         System.Add(new Tween<Vector3>(getter, setter, default, false, to, duration, Vector3.Lerp));
 
     public static Tween<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
-        System.Add(new Tween<Color>(getter, setter, default, false, to, duration, LerpColor));
+        System.Add(new Tween<Color>(getter, setter, default, false, to, duration, Color.LerpUnclamped));
 
     public static Tween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration) =>
         System.Add(new Tween<Quaternion>(getter, setter, default, false, to, duration, Quaternion.Slerp));
@@ -60,10 +59,6 @@ public static class Tweens
     /// <summary>Turns a transform's local rotation.</summary>
     public static Tween<Quaternion> RotateTo(this Transform t, Quaternion to, float duration) =>
         (Tween<Quaternion>)To(() => t.LocalRotation, v => t.LocalRotation = v, to, duration).SetTarget(t);
-
-    // Unclamped, so overshooting curves overshoot in colour too; the renderer clamps.
-    private static Color LerpColor(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     /// <summary>True when a running tween has this target.</summary>
     public static bool IsTweening(object target) => EngineRuntime.HasCurrent && System.Of(target).Any();

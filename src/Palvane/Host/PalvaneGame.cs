@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Myra;
 using Myra.Graphics2D.UI;
 using Palvane.Engine;
+using Color = Microsoft.Xna.Framework.Color;
 using Palvane.Engine.Audio;
 using Palvane.Foundation;
 

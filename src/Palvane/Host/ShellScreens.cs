@@ -3,6 +3,7 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.Brushes;
 using Myra.Graphics2D.UI;
 using Palvane.Engine;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Palvane.Host;
 

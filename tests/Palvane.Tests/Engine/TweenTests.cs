@@ -1,6 +1,5 @@
 using System.Numerics;
 using Palvane.Engine;
-using Palvane.Engine.Graphics;
 using Palvane.Engine.Tweening;
 
 namespace Palvane.Tests.Engine;
