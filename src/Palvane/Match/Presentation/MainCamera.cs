@@ -1,5 +1,7 @@
 using System.Numerics;
+using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Foundation;
 
 namespace Palvane.Match.Presentation;
 
@@ -31,9 +33,6 @@ public sealed class MainCamera : Component
     private Vector3 _targetPosition;
     private bool _moveVertical = true;
 
-    /// <summary>Reads the field-of-view setting; the game wires it to the settings store.</summary>
-    public static Func<float>? FieldOfViewSetting { get; set; }
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; private set; } = DefaultFieldOfView;
 
@@ -55,7 +54,7 @@ public sealed class MainCamera : Component
     public void InitSettings()
     {
         float fov = DefaultFieldOfView;
-        try { fov = FieldOfViewSetting?.Invoke() ?? DefaultFieldOfView; }
+        try { fov = SettingsKeys.CAMERA_FOV.GetValue(); }
         catch (Exception e) { Log.Warning("Camera field of view could not be read: " + e.Message); }
         if (float.IsNaN(fov) || fov < MinFieldOfView || fov > MaxFieldOfView) fov = DefaultFieldOfView;
         FieldOfView = fov;
@@ -68,8 +67,8 @@ public sealed class MainCamera : Component
         _moveVertical = true;
     }
 
-    /// <summary>Phase-number form: Serve (0) and ServeDefense (-1) use the serve view.</summary>
-    public void SetCameraDestination(int phase) => SetCameraDestination(phase == 0 || phase == -1);
+    /// <summary>Serve and ServeDefense glide to the serve view, every other phase to the action view.</summary>
+    public void SetCameraDestination(TeamPhase phase) => SetCameraDestination(phase is TeamPhase.Serve or TeamPhase.ServeDefense);
 
     protected override void Update()
     {

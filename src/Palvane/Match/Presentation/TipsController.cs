@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palvane.Engine;
+using Palvane.Foundation;
 
 namespace Palvane.Match.Presentation;
 
@@ -12,9 +13,6 @@ public sealed class TipsController : Component
     private readonly float[] _placeOpacity = new float[PlaceCount];
     private Routine? _fade;
     private float _wanted;
-
-    /// <summary>Reads the show-tips setting; the game wires it to the settings store.</summary>
-    public static Func<bool>? ShowTipsSetting { get; set; }
 
     /// <summary>Whether tips are shown at all (the pause menu switches it).</summary>
     public bool TipsEnable { get; set; } = true;
@@ -30,7 +28,7 @@ public sealed class TipsController : Component
 
     protected override void Start()
     {
-        try { TipsEnable = ShowTipsSetting?.Invoke() ?? true; }
+        try { TipsEnable = SettingsKeys.SHOW_TIPS.GetValue(); }
         catch (Exception e) { Log.Warning("Tips setting could not be read: " + e.Message); }
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Foundation;
+using Palvane.Tests.TestSupport;
 using Palvane.Match.Presentation;
 
 namespace Palvane.Tests.Match.Presentation;
@@ -23,16 +26,16 @@ public class CameraAndMarksTests
         using var _ = host;
         Assert.Equal(cam.servePosition, cam.Transform.Position);
 
-        cam.SetCameraDestination(1); // Defense: the action view
+        cam.SetCameraDestination(TeamPhase.Defense);
         host.Steps(20);
         float midway = cam.Transform.Position.Z;
         Assert.InRange(midway, -31.9f, -22.5f);
 
-        cam.SetCameraDestination(0); // a new serve during the glide
+        cam.SetCameraDestination(TeamPhase.Serve); // a new serve during the glide
         host.Step();
         Assert.True(cam.Transform.Position.Z < midway, "the glide reverses toward the serve view");
 
-        cam.SetCameraDestination(2);
+        cam.SetCameraDestination(TeamPhase.Set);
         host.Steps(2000);
         Assert.False(cam.IsGliding);
         Assert.InRange(Vector3.Distance(cam.Transform.Position, cam.actionPosition), 0f, 0.3f);
@@ -44,7 +47,7 @@ public class CameraAndMarksTests
         var (host, cam) = Scene<MainCamera>();
         using var _ = host;
         var trace = SceneObject.Create("Trace").AddComponent<BallTrace>();
-        cam.SetCameraDestination(3);
+        cam.SetCameraDestination(TeamPhase.Attack);
         trace.Activate(new Vector3(1, 2, 0));
         Time.TimeScale = 0;
         var before = cam.Transform.Position;
@@ -57,20 +60,17 @@ public class CameraAndMarksTests
     }
 
     [Theory]
-    [InlineData(float.NaN, 45f)]
+    [InlineData(0f, 45f)]
     [InlineData(5f, 45f)]
     [InlineData(500f, 45f)]
     [InlineData(60f, 60f)]
     public void Camera_field_of_view_comes_from_the_setting_and_rejects_broken_values(float setting, float expected)
     {
-        MainCamera.FieldOfViewSetting = () => setting;
-        try
-        {
-            var (host, cam) = Scene<MainCamera>();
-            using var _ = host;
-            Assert.Equal(expected, cam.FieldOfView);
-        }
-        finally { MainCamera.FieldOfViewSetting = null; }
+        using var dir = new TempDataDir();
+        SettingsKeys.CAMERA_FOV.SetValue(setting);
+        var (host, cam) = Scene<MainCamera>();
+        using var _ = host;
+        Assert.Equal(expected, cam.FieldOfView);
     }
 
     [Fact]
@@ -114,13 +114,10 @@ public class CameraAndMarksTests
     [Fact]
     public void Tips_setting_is_read_when_the_scene_starts()
     {
-        TipsController.ShowTipsSetting = () => false;
-        try
-        {
-            var (host, tips) = Scene<TipsController>();
-            using var _ = host;
-            Assert.False(tips.TipsEnable);
-        }
-        finally { TipsController.ShowTipsSetting = null; }
+        using var dir = new TempDataDir();
+        SettingsKeys.SHOW_TIPS.SetValue(false);
+        var (host, tips) = Scene<TipsController>();
+        using var _ = host;
+        Assert.False(tips.TipsEnable);
     }
 }
