@@ -53,6 +53,51 @@ public class MatchFixture : IDisposable
         return floor;
     }
 
+    /// <summary>A resting ball whose destination marker and remaining flight time a test sets.</summary>
+    protected static Ball3D Ball(Vector3 at = default)
+    {
+        var o = SceneObject.Create("Ball");
+        o.Tag = Tags.Ball;
+        o.Layer = Layers.Ball;
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(0.2f);
+        var body = o.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        o.AddComponent<SphereCollider>().Radius = 0.5f;
+        return o.AddComponent<Ball3D>();
+    }
+
+    /// <summary>Points the ball at a landing spot with some flight time left.</summary>
+    protected static void Aim(Ball3D ball, Vector3 destination, float timeLeft, float share = 0f)
+    {
+        ball.ballDestination.Transform.Position = destination;
+        ball.LastTrajectoryCalculations = new TrajectoryCalculations { TimeToReachDestination = timeLeft + ball.TimeInAir };
+        ball.PartOfAllDestinationHorizontal = share;
+    }
+
+    /// <summary>A player standing on court with its ball and team controller, positioned at (x, y).</summary>
+    protected static Player CourtPlayer(Ball3D? ball, FieldSide side, float x, float y, TeamPhase phase)
+    {
+        var p = PlayerTemplate.Create($"{side}-player");
+        p.side = side;
+        p.phase = phase;
+        p.ball = ball;
+        p.SetPosition(new Vector3(x, y, 0));
+        var pc = SceneObject.Create($"{side}-controller").AddComponent<PlayerController>();
+        pc.fieldSide = side;
+        pc.activeTeam.Add(p);
+        pc.roster.Add(p);
+        p.PlayerController = pc;
+        return p;
+    }
+
+    protected static GameController Rally()
+    {
+        var gc = SceneObject.Create("GameController").AddComponent<GameController>();
+        return gc;
+    }
+
     protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
     {
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");

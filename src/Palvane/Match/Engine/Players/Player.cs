@@ -364,7 +364,9 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
     public void StepRight(Vector3 stepTarget)
     {
         timeSinceLastMove = 3f;
+        // The step is taken on the floor: the direction ignores the height difference.
         var delta = stepTarget - Transform.Position;
+        delta.Z = 0f;
         var d = delta.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(delta);
         if (preferredPositionsWasChanged) return;
         var pos = Transform.Position;
