@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Palvane.Db.Setup;
 using Palvane.Engine;
+using Palvane.Ui.Binding;
 
 namespace Palvane.Foundation;
 
@@ -19,6 +20,7 @@ public sealed class SetupGlobals : Component
     static SetupGlobals() => EngineRuntime.Reset += () =>
     {
         _services = null; _registered = Array.Empty<Type>(); StartupError = null; GameLaunched = false;
+        ApplicationContext.Clear();
     };
 
     /// <summary>True once the main menu prepared the database successfully in this run.</summary>
@@ -27,7 +29,7 @@ public sealed class SetupGlobals : Component
     /// <summary>True once start-up completed and the container is ready.</summary>
     public static bool IsStarted => _services != null;
 
-    /// <summary>The service container.</summary>
+    /// <summary>The service container (the same one view models reach through their application context).</summary>
     public static IServiceProvider Services => _services
         ?? throw new InvalidOperationException(StartupError == null
             ? "Cannot resolve services: the start-up (SetupGlobals) has not run yet."
@@ -53,8 +55,11 @@ public sealed class SetupGlobals : Component
         {
             var registrar = new ServiceRegistrar();
             StartUp(registrar);
-            _services = registrar.Build();
+            var built = registrar.Build();
+            // Published only whole: nothing runs on a half-filled container.
+            _services = built;
             _registered = registrar.Order.ToArray();
+            ApplicationContext.Services = built;
             StartupError = null;
             Log.Info($"Start-up complete: {_registered.Count} services registered.");
         }

@@ -37,6 +37,7 @@ public class SetupGlobalsTests
         Assert.Equal(dir.Path, FilesUtils.PersistentDataPath);
         Assert.Equal(Application.PackagePath, FilesUtils.AppDataPath);
         var container = SetupGlobals.Services;
+        Assert.Same(container, Palvane.Ui.Binding.ApplicationContext.Services);
         var first = UtilsDontDestroy.Instance;
 
         host.LoadScene(GameScenes.Game);
