@@ -1,5 +1,6 @@
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
+using Palvane.Match.Engine;
 
 namespace Palvane.Data.Models;
 
@@ -33,12 +34,18 @@ public class Match
     /// <summary>Current rotation of the home team, 1 to 6.</summary>
     public int HomeTeamCurrentFormation { get; set; }
 
+    /// <summary>The home CPU setter's memory, taken over by the match scene when present; empty in a new model.</summary>
+    public CpuSetterDecisions? HomeTeamCpuSetterDecisions { get; set; }
+
     public int OriginalAwayTeamId { get; set; }
 
     /// <summary>The away team; plays the Down side.</summary>
     public Team? AwayTeam { get; set; }
 
     public int AwayTeamCurrentFormation { get; set; }
+
+    /// <summary>The away CPU setter's memory, taken over by the match scene when present; empty in a new model.</summary>
+    public CpuSetterDecisions? AwayTeamCpuSetterDecisions { get; set; }
 
     public CpuDifficulty CpuDifficulty { get; set; } = new(CpuDifficultyLevel.Hard);
 
