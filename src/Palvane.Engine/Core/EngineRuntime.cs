@@ -22,6 +22,8 @@ public sealed class EngineRuntime
     private static EngineRuntime? _current;
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly SynchronizationContext? _previousContext;
+    private readonly int _ownerThread;
 
     /// <summary>The running engine; a new one replaces it (tests make one per case).</summary>
     public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine is running: create an EngineRuntime (or a HeadlessHost) first.");
@@ -36,6 +38,8 @@ public sealed class EngineRuntime
     {
         _current?.Shutdown();
         _current = this;
+        _previousContext = SynchronizationContext.Current;
+        _ownerThread = Environment.CurrentManagedThreadId;
         Context = new MainThreadContext();
         Context.Claim();
         Application.ResetQuit();
@@ -146,5 +150,8 @@ public sealed class EngineRuntime
         Scenes.DestroyEverything();
         _fixedSystems.Clear(); _frameSystems.Clear();
         if (_current == this) _current = null;
+        // Awaits on this thread must not keep posting into a context nobody drains any more.
+        if (Environment.CurrentManagedThreadId == _ownerThread && SynchronizationContext.Current == Context)
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
 }

@@ -74,3 +74,16 @@ public class RoutineTests
         Assert.Equal(main, ranOn);
     }
 }
+
+public class EngineLifetimeTests
+{
+    [Fact]
+    public async Task DisposedHostGivesTheThreadItsOwnContextBack()
+    {
+        var before = SynchronizationContext.Current;
+        using (var host = new HeadlessHost())
+            Assert.Same(host.Runtime.Context, SynchronizationContext.Current);
+        Assert.Same(before, SynchronizationContext.Current);
+        await Task.Delay(1); // would never resume if it were posted to the dead engine
+    }
+}
