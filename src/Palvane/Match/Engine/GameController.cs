@@ -1,55 +1,107 @@
+using System.Collections;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Match.Engine.Interfaces;
+using Palvane.Match.Engine.Zones;
+using Palvane.Match.Presentation;
 
 namespace Palvane.Match.Engine;
 
 /// <summary>
-/// The match controller of the match scene: the one scoring operation, the rally state and the match events.
-/// This file holds what the ball and the players need; the match start, rally reset and set rules extend it.
+/// The match scene's controller: the two team controllers, the running score, the serving side and
+/// the match events that the overlays and the tutorial follow. It awards every point (<see cref="ScorePoint"/>)
+/// and prepares each rally.
 /// </summary>
 public partial class GameController : Component
 {
     static GameController() => EngineRuntime.Reset += () => Instance = null;
 
-    /// <summary>The scene's match controller (the first created), or null outside the match scene.</summary>
-    public static GameController? Instance { get; private set; }
+    /// <summary>The scene's single controller.</summary>
+    public static GameController? Instance { get; set; }
 
     /// <summary>The match being played.</summary>
     public Models.Match Match { get; set; } = new();
 
-    /// <summary>Team controller of the home (Up) half.</summary>
-    public PlayerController? playerUp;
+    /// <summary>Controller of the home half (Up).</summary>
+    public PlayerController playerUp = null!;
 
-    /// <summary>Team controller of the away (Down) half.</summary>
-    public PlayerController? playerDown;
+    /// <summary>Controller of the away half (Down).</summary>
+    public PlayerController playerDown = null!;
 
-    /// <summary>The serving side.</summary>
+    /// <summary>Home points in the running set.</summary>
+    public int pointsUp;
+    /// <summary>Sets won by the home team.</summary>
+    public int setsUp;
+    /// <summary>Away points in the running set.</summary>
+    public int pointsDown;
+    /// <summary>Sets won by the away team.</summary>
+    public int setsDown;
+
+    /// <summary>The side that serves the current or next rally.</summary>
     public FieldSide teamBall;
 
-    /// <summary>True from a point until the next rally starts.</summary>
+    /// <summary>The current rally has been scored; further points of the rally are ignored.</summary>
     public bool wasScored;
 
-    /// <summary>Set when the match has been decided.</summary>
+    /// <summary>Set when the match has ended; the rally reset stops.</summary>
     public bool matchIsFinished;
 
-    /// <summary>A point was scored: side and reason text.</summary>
-    public Action<FieldSide, string> scoredPoint = delegate { };
+    /// <summary>The whistle.</summary>
+    public Referee? referee;
 
-    /// <summary>A serve was struck by a player of this side.</summary>
-    public Action<FieldSide> served = delegate { };
+    /// <summary>The crowd's sounds.</summary>
+    public IAudience? audience;
 
-    /// <summary>The rally is open: no point has been given since it started.</summary>
+    /// <summary>The set-place indicators.</summary>
+    public TipsController? tipsController;
+
+    /// <summary>Score labels, serve marker and overlay state.</summary>
+    public IMatchHud? hud;
+
+    /// <summary>First-point milestones.</summary>
+    public IMatchAnalytics? analytics;
+
+    /// <summary>The scene's ball.</summary>
+    public Ball3D? _ball;
+
+    public readonly MatchEvent beforeMatchStarted = new();
+    public readonly MatchEvent matchStarted = new();
+    /// <summary>The serve is enabled: serving side and server.</summary>
+    public readonly MatchEvent<FieldSide, Players.Player> serveReady = new();
+    /// <summary>The server struck the ball: the server's side.</summary>
+    public readonly MatchEvent<FieldSide> served = new();
+    /// <summary>A rally was won: side and reason text.</summary>
+    public readonly MatchEvent<FieldSide, string> scoredPoint = new();
+    public readonly MatchEvent<FieldSide> wonSet = new();
+    public readonly MatchEvent<FieldSide> wonGame = new();
+    public readonly MatchEvent<FieldSide> onSetBall = new();
+    public readonly MatchEvent<FieldSide> onMatchBall = new();
+    /// <summary>A substitution was made between rallies: side, player off, player on.</summary>
+    public readonly MatchEvent<FieldSide, Entities.Player, Entities.Player> substituted = new();
+
+    /// <summary>True while the current rally has not been scored.</summary>
     public bool IsActionRunning => !wasScored;
 
+    /// <summary>True when neither side is in Serve (the ball is in play).</summary>
+    public bool actionIsRunning => playerUp.phase != TeamPhase.Serve && playerDown.phase != TeamPhase.Serve;
+
     /// <summary>The team controller of a side.</summary>
-    public PlayerController? ControllerOf(FieldSide side) => side == FieldSide.Up ? playerUp : playerDown;
+    public PlayerController ControllerOf(FieldSide side) => side == FieldSide.Up ? playerUp : playerDown;
 
     /// <summary>Name of a side's team ("" when the match has none).</summary>
-    public string TeamName(FieldSide side) => (side == FieldSide.Up ? Match.HomeTeam?.Name : Match.AwayTeam?.Name) ?? "";
+    public string TeamName(FieldSide side) => GetTeam(side)?.Name ?? "";
+
+    /// <summary>The team playing on a side.</summary>
+    public Entities.Team? GetTeam(FieldSide side) => side == FieldSide.Up ? Match?.HomeTeam : Match?.AwayTeam;
 
     protected override void Awake()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance != null && !Instance.IsDestroyed && Instance != this)
+        {
+            Owner.Destroy();
+            return;
+        }
+        Instance = this;
     }
 
     protected override void OnDestroy()
@@ -57,18 +109,43 @@ public partial class GameController : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>
-    /// Gives the rally to a side. Nothing happens once the rally has been scored; otherwise the rally closes
-    /// and <see cref="scoredPoint"/> is raised, then the points and sets are booked.
-    /// </summary>
-    public void ScorePoint(FieldSide side, string reason)
+    /// <summary>Makes a side the serving side everywhere: controllers, serve marker, model.</summary>
+    public void SetTeamBall(FieldSide side)
     {
-        if (wasScored) return;
-        wasScored = true;
-        scoredPoint(side, reason);
-        OnPointScored(side, reason);
+        teamBall = side;
+        if (playerDown != null) playerDown.teamBall = side == FieldSide.Down;
+        if (playerUp != null) playerUp.teamBall = side == FieldSide.Up;
+        hud?.SetServeIndicator(side);
+        if (Match != null) Match.TeamBall = side;
     }
 
-    /// <summary>The booking of points, sets and the next rally after a point.</summary>
-    partial void OnPointScored(FieldSide side, string reason);
+    /// <summary>Takes serving side and score from the match model and shows them.</summary>
+    public void SetDataBasedOnMatchObject()
+    {
+        teamBall = Match.TeamBall;
+        pointsUp = Match.HomeTeamPoints;
+        setsUp = Match.HomeTeamSets;
+        pointsDown = Match.AwayTeamPoints;
+        setsDown = Match.AwayTeamSets;
+        hud?.SetPoints(FieldSide.Up, pointsUp);
+        hud?.SetPoints(FieldSide.Down, pointsDown);
+        hud?.SetSets(FieldSide.Up, setsUp);
+        hud?.SetSets(FieldSide.Down, setsDown);
+    }
+
+    /// <summary>Waits a moment after a point, then the crowd applauds.</summary>
+    public IEnumerator AudienceApplause()
+    {
+        yield return new WaitForSeconds(RandomRange(0.2f, 0.7f));
+        audience?.PlayApplause();
+    }
+
+    /// <summary>Waits a moment after a point, then the referee whistles.</summary>
+    public IEnumerator RefereeWhistle()
+    {
+        yield return new WaitForSeconds(RandomRange(0.4f, 1.2f));
+        referee?.Whistle();
+    }
+
+    private static float RandomRange(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
 }

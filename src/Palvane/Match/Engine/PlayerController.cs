@@ -1,56 +1,428 @@
+using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Match.Engine.Interfaces;
+using Palvane.Match.Presentation;
 
 namespace Palvane.Match.Engine;
 
 /// <summary>
-/// One half's team controller. This file holds the team state that the ball and the players read and write;
-/// phases, options and decisions extend it.
+/// Controls one team in the match scene: its phase of the rally and touch count, the aim marker and
+/// strike power, the person's control panels, and per physics step either the person's input or the CPU.
+/// The players report each touch through <see cref="OnBallTouched"/>, which moves both teams' phases on.
 /// </summary>
 public partial class PlayerController : Component
 {
-    /// <summary>The half this team plays.</summary>
-    public FieldSide fieldSide;
-
-    /// <summary>The team is driven by the CPU.</summary>
+    // --- scene values ---
+    /// <summary>The match camera.</summary>
+    public MainCamera? mainCamera;
+    /// <summary>The other half's controller.</summary>
+    public PlayerController opponent = null!;
+    /// <summary>The side is played by the CPU.</summary>
     public bool isCpu;
-
-    /// <summary>True when this team serves.</summary>
+    public FieldSide fieldSide;
+    /// <summary>The match ball.</summary>
+    public Ball3D ball = null!;
+    /// <summary>This side serves the current rally.</summary>
     public bool teamBall;
+    /// <summary>The on-screen joystick.</summary>
+    public IJoystick? gamepad;
+    public ControlPanel? serveControls, defenseControls, setControls, setControlsButtons, attackControls;
+    /// <summary>The aim marker.</summary>
+    public Target target = null!;
+    /// <summary>Aim speed in court units per second.</summary>
+    public float targetMoveSpeed = 12;
+    /// <summary>Power growth per physics step, in thousandths of full power.</summary>
+    public float targetPowerSpeed = 5;
 
-    /// <summary>The team's phase.</summary>
-    public TeamPhase phase = TeamPhase.Defense;
-
-    /// <summary>The team's stored record.</summary>
-    public Entities.Team? teamData;
-
-    /// <summary>The seven lineup players with the libero.</summary>
+    // --- team ---
+    /// <summary>The side's team (lineup, roster, substitutions).</summary>
+    public Entities.Team teamData = null!;
+    /// <summary>The seven lineup players in set-up order (six on court and the one the libero keeps off).</summary>
     public List<Players.Player> activeTeam = new();
-
-    /// <summary>All the side's match players.</summary>
+    /// <summary>All of the side's match players.</summary>
     public List<Players.Player> roster = new();
+    /// <summary>The side's rotation.</summary>
+    public Formation? formation;
+    /// <summary>The CPU setter's learning memory.</summary>
+    public ICpuSetterMemory? CpuSetterDecisions { get; set; }
 
-    /// <summary>A pass has been prepared: the next strike counts as an attack.</summary>
-    public bool passStarted;
+    /// <summary>Makes a fresh setter memory for a CPU side; null leaves CPU sides without one.</summary>
+    public static Func<ICpuSetterMemory>? CreateSetterMemory;
 
-    /// <summary>The team's last touching player and the phase of that touch.</summary>
     public Players.Player? lastBallTouchedPlayer;
-    public TeamPhase lastBallTouchedPlayerPhase;
-
-    /// <summary>The touch before the last one.</summary>
+    public TeamPhase? lastBallTouchedPlayerPhase;
     public Players.Player? oneBeforeLastBallTouchedPlayer;
-    public TeamPhase oneBeforeLastBallTouchedPlayerPhase;
+    public TeamPhase? oneBeforeLastBallTouchedPlayerPhase;
 
-    /// <summary>Raised after each touch by one of this team's players.</summary>
-    public event Action? BallTouched;
+    /// <summary>The side's touch count in the rally.</summary>
+    public int numberOfTouches;
 
-    /// <summary>A player of this team touched the ball: the team moves on to its next phase.</summary>
-    public void OnBallTouched()
+    // --- rally state ---
+    private TeamPhase _phase;
+    internal float _power;
+    internal bool _movePlayer = true;
+    internal bool _willBePassed;
+    public bool passStarted;
+    internal bool _canServe, _serveStarted;
+    internal ControlPanel? _setPlaceBtnShadow;
+    internal Vector2 _playerSetVariation;
+    /// <summary>A set toward a place has been launched in this phase.</summary>
+    public bool setDecisionMade;
+    private Routine? _nearestPlayerCheck;
+    private Routine? _serveReadinessCheck;
+    /// <summary>The tutorial is running.</summary>
+    public bool tutorialInProgress;
+    internal bool _remoteConfigLoaded;
+
+    // --- CPU state ---
+    internal bool decisionMade;
+    internal float _lastDecisionMadeTime;
+    internal bool _forceDecisionMade;
+    internal Vector3 _cpuMoveTarget;
+    internal Players.Player? _cpuPlayerToMove;
+    internal float cpuTimeBeforeSetToDecision;
+    internal bool _cpuSetDecisionMade;
+    internal Players.Player? _cpuSetDecision;
+    internal bool _cpuSpikeDecisionThinking, _cpuSpikeDecisionMade;
+    internal Vector3 _cpuSpikeDecision;
+
+    // --- tuning (remote settings overwrite these) ---
+    public float playerSpeedMultiplier = 1;
+    public float cpuBlockSideDistance = 0.3f;
+    public int cpuBlockSideDecisionFactor = 90;
+    public float cpuDecisionTime = 0.6f;
+    public int cpuBaseSubstitutionsFactor = 28;
+    /// <summary>Frame interval that splits CPU and person work.</summary>
+    public static int playerCpuFrameInterval = 2;
+
+    private List<Players.Player> _activePlayers = new();
+    private GameController? _gameController;
+
+    public event EventHandler<PlayerControllerEventArgs>? phaseChanged;
+    public event EventHandler<PlayerControllerEventArgs>? serveReady;
+    public event EventHandler<PlayerControllerEventArgs>? serveStarted;
+    public event EventHandler<PlayerControllerEventArgs>? attackStarted;
+    public event EventHandler<PlayerControllerEventArgs>? moveStarted;
+    public event EventHandler<PlayerControllerEventArgs>? blockOptionSelected;
+    public event EventHandler<PlayerControllerEventArgs>? blockJumped;
+    public event EventHandler<PlayerControllerEventArgs>? settingOptionSelected;
+
+    /// <summary>The side's phase of the rally; every write raises phaseChanged, also an unchanged value.</summary>
+    public TeamPhase phase
     {
-        BallTouched?.Invoke();
-        AdvancePhaseAfterTouch();
+        get => _phase;
+        set
+        {
+            _phase = value;
+            phaseChanged?.Invoke(this, new PlayerControllerEventArgs(nameof(phaseChanged), value));
+        }
     }
 
-    /// <summary>The phase change after a touch.</summary>
-    partial void AdvancePhaseAfterTouch();
+    /// <summary>The strike power, 0..1.</summary>
+    public float Power => _power;
+
+    /// <summary>The members of activeTeam that are active in the current phase (recomputed and kept on each read).</summary>
+    public List<Players.Player> ActivePlayers
+    {
+        get
+        {
+            _activePlayers = activeTeam.Where(p => p.IsActive).ToList();
+            return _activePlayers;
+        }
+    }
+
+    /// <summary>The list of the last <see cref="ActivePlayers"/> read.</summary>
+    internal List<Players.Player> KeptActivePlayers => _activePlayers;
+
+    /// <summary>The rotation number (1 while no formation exists yet).</summary>
+    public int CurrentFormation
+    {
+        get => formation?.CurrentFormation ?? 1;
+        set { if (formation != null) formation.CurrentFormation = value; }
+    }
+
+    /// <summary>The scene's match controller, once one exists.</summary>
+    protected GameController? Game => _gameController is { IsDestroyed: false } ? _gameController : (_gameController = GameController.Instance);
+
+    protected override void Awake()
+    {
+        target?.SetVisibility(false);
+        _gameController = GameController.Instance;
+        if (isCpu && CpuSetterDecisions == null) CpuSetterDecisions = CreateSetterMemory?.Invoke();
+    }
+
+    /// <summary>Creates the rotation and prepares the first action; called once by the team set-up.</summary>
+    public void StartPlayerController(int startFormation)
+    {
+        if (isCpu && CpuSetterDecisions == null) CpuSetterDecisions = CreateSetterMemory?.Invoke();
+        formation = new Formation(activeTeam, fieldSide, startFormation);
+        PrepareTeamToAction(false);
+        SetOptionsForCurrentPhase();
+        foreach (var p in roster) p.target = target;
+        foreach (var p in activeTeam) p.SetPosition(p.GetPreferredPosition(PositionPhase(phase)));
+    }
+
+    private static TeamPhase PositionPhase(TeamPhase phase) =>
+        phase is TeamPhase.Serve or TeamPhase.Set or TeamPhase.Attack or TeamPhase.ServeDefense ? phase : TeamPhase.Defense;
+
+    /// <summary>Prepares the team for a rally; with nextFormation the team rotates first (side-out).</summary>
+    public void PrepareTeamToAction(bool nextFormation)
+    {
+        if (formation != null)
+        {
+            if (nextFormation) formation++;
+            formation.SetPlayers(teamBall);
+        }
+        _canServe = false;
+        _serveStarted = false;
+        // A readiness check left from the last rally must not enable this rally's serve early.
+        StopRoutine(_serveReadinessCheck);
+        _serveReadinessCheck = null;
+        lastBallTouchedPlayer = null;
+        lastBallTouchedPlayerPhase = null;
+        oneBeforeLastBallTouchedPlayer = null;
+        oneBeforeLastBallTouchedPlayerPhase = null;
+        SetDisableServeBtn(true);
+        target?.SetVisibility(false);
+        Game?.tipsController?.SetIndicatorsVisible(false);
+        foreach (var p in roster) p.IsDigging = false;
+    }
+
+    /// <summary>Opens a statistics record for the set for every roster player that has none for it yet.</summary>
+    public void PrepareTeamToSet(int matchId, int setNumber)
+    {
+        foreach (var p in roster)
+        {
+            var stats = p.playerEntity.Stats;
+            if (stats.Count > 0 && stats.Peek().SetNumber == setNumber) continue;
+            stats.Push(new Entities.PlayerStats
+            {
+                MatchId = matchId,
+                SetNumber = setNumber,
+                PlayerId = p.playerEntity.Id,
+                TeamId = teamData?.Id ?? 0,
+            });
+        }
+    }
+
+    /// <summary>Puts the team into a phase (touch count = the phase's value) and applies its options.</summary>
+    public void SetPhase(TeamPhase newPhase)
+    {
+        numberOfTouches = (int)newPhase;
+        phase = newPhase;
+        SetOptionsForCurrentPhase();
+    }
+
+    /// <summary>
+    /// A player of this team struck the ball: moves both teams' phases and touch counts on.
+    /// A contact that the ball ignored changes nothing.
+    /// </summary>
+    public void OnBallTouched()
+    {
+        if (ball != null && ball.LastHitIgnored) return;
+
+        ForceDecisionMade();
+        opponent.ForceDecisionMade();
+        CheckServeCorrection();
+
+        if (phase != TeamPhase.Serve)
+        {
+            if (opponent.phase != TeamPhase.Defense)
+            {
+                opponent.numberOfTouches = 1;
+                opponent.phase = TeamPhase.Defense;
+                opponent.SetOptionsForCurrentPhase();
+            }
+        }
+        else
+        {
+            phase = TeamPhase.Defense;
+        }
+
+        if (phase == TeamPhase.ServeDefense)
+        {
+            numberOfTouches = 1;
+            phase = TeamPhase.Set;
+        }
+
+        numberOfTouches++;
+        if (numberOfTouches >= 4)
+        {
+            phase = TeamPhase.Defense;
+            numberOfTouches = 1;
+        }
+        else
+        {
+            phase = (TeamPhase)numberOfTouches;
+        }
+
+        if (phase == TeamPhase.Set && isCpu) CpuSetterDecisions?.Reset();
+        foreach (var p in activeTeam) p.phase = phase;
+
+        SetPower(0);
+        target.SetVisibility(false);
+        target.ResetPosition(fieldSide);
+        _willBePassed = false;
+        passStarted = false;
+        _cpuPlayerToMove = null;
+        _cpuMoveTarget = Vector3.Zero;
+
+        SetOptionsForCurrentPhase();
+        _movePlayer = true;
+        opponent.StartCheckingNearestPlayerToBall();
+    }
+
+    /// <summary>The per-phase reset of players, decisions and controls.</summary>
+    public void SetOptionsForCurrentPhase()
+    {
+        if (teamBall) mainCamera?.SetCameraDestination((int)phase);
+
+        foreach (var p in activeTeam)
+        {
+            p.timeSinceLastMove = 1000;
+            p.playerSpeedMultiplier = playerSpeedMultiplier;
+            p.phase = phase;
+            p.ResetOnPhaseChangedOptions();
+        }
+
+        decisionMade = false;
+        _forceDecisionMade = false;
+        setDecisionMade = false;
+        _cpuSetDecisionMade = false;
+        _cpuSpikeDecisionThinking = false;
+        _cpuSpikeDecisionMade = false;
+        _cpuSetDecision = null;
+        _playerSetVariation = Vector2.Zero;
+
+        if (_setPlaceBtnShadow != null)
+        {
+            _setPlaceBtnShadow.Scale = Vector3.Zero;
+            _setPlaceBtnShadow = null;
+        }
+
+        if (isCpu)
+        {
+            _cpuMoveTarget = Vector3.Zero;
+        }
+        else
+        {
+            SetActiveControls(serveControls, phase == TeamPhase.Serve);
+            SetActiveControls(defenseControls, phase == TeamPhase.Defense);
+            SetActiveControls(setControls, phase == TeamPhase.Set);
+            SetActiveControls(attackControls, phase == TeamPhase.Attack);
+            Game?.tipsController?.SetIndicatorsVisible(phase == TeamPhase.Set);
+        }
+
+        switch (phase)
+        {
+            case TeamPhase.Serve:
+                foreach (var p in activeTeam) p.isDuringTouchBallAnimation = false;
+                SetPower(0.1f);
+                targetPowerSpeed = 36;
+                break;
+            case TeamPhase.Set:
+                PrepareSetPlaces();
+                targetPowerSpeed = 35;
+                SetPower(_power);
+                break;
+            case TeamPhase.Attack:
+                SetPower(0.1f);
+                targetPowerSpeed = 43;
+                break;
+            case TeamPhase.ServeDefense:
+            case TeamPhase.Defense:
+                var setter = activeTeam.FirstOrDefault(p => p.matchPlayerPosition == MatchPlayerPosition.Setter);
+                if (setter != null)
+                {
+                    var sp = setter.GetPreferredPosition(TeamPhase.Set);
+                    target.SetPosition(new Vector3(sp.X, sp.Y, setter.MaxReach * 0.92f), false);
+                }
+                targetPowerSpeed = 5;
+                SetPower(0.028f);
+                foreach (var p in activeTeam) p.SetArmsRadius(true);
+                break;
+        }
+    }
+
+    private void PrepareSetPlaces()
+    {
+        var setter = activeTeam.FirstOrDefault(p => p.matchPlayerPosition == MatchPlayerPosition.Setter);
+        if (setter != null && ball != null && ball.LastTouchPlayer == setter)
+        {
+            // The setter dug the first ball, so the nearest other player sets.
+            var dest = BallDestination;
+            setter = activeTeam
+                .Where(p => !p.isLiberoSub && p.matchPlayerPosition != MatchPlayerPosition.Setter)
+                .OrderBy(p => Vector3.Distance(p.Transform.Position, dest))
+                .FirstOrDefault();
+        }
+        if (setter != null) setter.IsSetting = true;
+
+        foreach (var p in activeTeam.Where(IsFrontRow).ToList())
+            formation?.SetPlayer(p, TeamPhase.Defense, teamBall);
+
+        if (isCpu || setControlsButtons == null) return;
+        var buttons = setControlsButtons.Children;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var button = buttons[i];
+            if (button.Name == "Pass") continue;
+            bool visible = activeTeam.Any(p =>
+                p.preferredPlace.ToString(System.Globalization.CultureInfo.InvariantCulture) == button.Name &&
+                p.isAttackable && !p.IsSetting);
+            button.Active = visible;
+            if (i <= 4) Game?.tipsController?.SetVisibilitySetIndicator(i, visible);
+        }
+    }
+
+    /// <summary>Sets the strike power of the team, its players and the aim marker.</summary>
+    public void SetPower(float power)
+    {
+        _power = power;
+        foreach (var p in activeTeam) p.Power = power;
+        target?.SetPower(power);
+    }
+
+    /// <summary>Where the ball's current flight is predicted to end (zero: none).</summary>
+    internal Vector3 BallDestination => ball?.ballDestination?.Transform.Position ?? Vector3.Zero;
+
+    internal static bool IsFrontRow(Players.Player p) => p.preferredPlace is 2 or 3 or 4;
+
+    protected override void FixedUpdate() => PhysicsStep();
+
+    protected override void Update()
+    {
+        // The tutorial holds time still; the person may still move and aim.
+        if (!isCpu && tutorialInProgress && Time.TimeScale == 0) PhysicsStep();
+    }
+
+    private void PhysicsStep()
+    {
+        int frame = Time.FrameCount;
+        if (isCpu)
+        {
+            _lastDecisionMadeTime += Time.FixedDeltaTime;
+            if ((frame + 1) % playerCpuFrameInterval == 0)
+            {
+                if (!decisionMade) CpuDecisions();
+                if (_lastDecisionMadeTime % 60 > GetCpuDecisionTime()) CpuMove();
+                if (phase == TeamPhase.Set && cpuTimeBeforeSetToDecision >= ball.TimeToReachSeconds) CpuSetDecision();
+                CpuBlock();
+            }
+        }
+        else if (_movePlayer)
+        {
+            if (frame % playerCpuFrameInterval == 0) HumanMove();
+        }
+        else
+        {
+            IncreasePower();
+            HumanTargetMove();
+        }
+
+        if (phase == TeamPhase.Serve && !_canServe && frame % 2 == 0 &&
+            (_serveReadinessCheck == null || _serveReadinessCheck.IsDone))
+            _serveReadinessCheck = StartRoutine(CheckAbleToServe());
+    }
 }

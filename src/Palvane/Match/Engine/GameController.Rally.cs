@@ -1,0 +1,50 @@
+using System.Collections;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+
+namespace Palvane.Match.Engine;
+
+public partial class GameController
+{
+    /// <summary>
+    /// Prepares the next rally after the given game seconds: phases Serve and ServeDefense, formations
+    /// applied, ball to the server, the rally open again. Stops when the match has ended.
+    /// </summary>
+    public IEnumerator ResetAction(float secondsToWait)
+    {
+        if (secondsToWait > 0) yield return new WaitForSeconds(secondsToWait);
+
+        bool atZero = pointsUp == 0 && pointsDown == 0;
+        if (atZero) yield return new WaitWhile(() => hud?.BroadcastWorking == true);
+        if (matchIsFinished) yield break;
+        if (atZero && setsUp + setsDown > 0) yield return new WaitWhile(() => hud?.ToastsQueued == true);
+
+        if (_ball != null)
+        {
+            _ball.ResetBall(true);
+            _ball.SetBallKinematic(true);
+        }
+
+        var serving = ControllerOf(teamBall);
+        var receiving = ControllerOf(teamBall.Opposite());
+        serving.SetPhase(TeamPhase.Serve);
+        receiving.SetPhase(TeamPhase.ServeDefense);
+        foreach (var c in new[] { playerUp, playerDown })
+        {
+            c.PrepareTeamToAction(false);
+            c.SetOptionsForCurrentPhase();
+        }
+        Match.HomeTeamCurrentFormation = playerUp.CurrentFormation;
+        Match.AwayTeamCurrentFormation = playerDown.CurrentFormation;
+
+        var server = serving.ActivePlayers.FirstOrDefault(p => p.IsActive);
+        if (server != null && _ball != null) server.GiveBall(_ball);
+
+        wasScored = false;
+        if (atZero && setsUp == 0 && setsDown == 0) matchStarted.Invoke();
+        rallyPrepared?.Invoke();
+    }
+
+    /// <summary>Called when a rally is ready to be served (the match flow saves the match from here).</summary>
+    public Action? rallyPrepared;
+}

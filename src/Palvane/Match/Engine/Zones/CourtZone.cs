@@ -1,0 +1,56 @@
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+using Palvane.Match.Presentation;
+
+namespace Palvane.Match.Engine.Zones;
+
+/// <summary>
+/// Base of the court's rule zones: finds the match controller when the scene starts and knows how to
+/// leave the ball's mark and name the team that wins a point.
+/// </summary>
+public abstract class CourtZone : Component
+{
+    /// <summary>Tag of the ball's collider object.</summary>
+    public const string BallTag = Tags.Ball;
+
+    protected GameController? _gameController;
+
+    protected GameController? Game => _gameController is { IsDestroyed: false } ? _gameController : (_gameController = GameController.Instance);
+
+    protected override void Start() => _gameController = GameController.Instance;
+
+    /// <summary>The ball component of an object tagged "Ball" (on it or its parent), or null.</summary>
+    protected static Ball3D? BallOf(SceneObject other)
+    {
+        if (other.Tag != BallTag) return null;
+        return other.GetComponent<Ball3D>() ?? other.Transform.Parent?.Owner.GetComponent<Ball3D>();
+    }
+
+    /// <summary>Leaves the mark where the ball came down and releases it (touch counts are kept for the statistics).</summary>
+    public static void MarkBall(Ball3D ball)
+    {
+        ball.GetComponent<BallTrace>()?.Activate(ball.Transform.Position);
+        ball.ResetBall(false);
+    }
+
+    /// <summary>The name of the team on a side.</summary>
+    protected string TeamName(FieldSide side) => Game?.TeamName(side) ?? "";
+
+    /// <summary>
+    /// The side that wins when the ball goes out: the opponent of the last toucher; a ball nobody
+    /// touched goes to the side that did not serve.
+    /// </summary>
+    protected FieldSide OutScorer(Ball3D ball, GameController game) =>
+        ball.LastTouchPlayer != null ? ball.LastTouchPlayer.side.Opposite() : game.teamBall.Opposite();
+
+    /// <summary>Awards an out ball: "Block out - " after a block, else "Ball out - "; no text once the rally is scored.</summary>
+    protected void ScoreBallOut(Ball3D ball)
+    {
+        var game = Game;
+        if (game == null) return;
+        var scorer = OutScorer(ball, game);
+        string reason = game.wasScored ? "" : RallyReasons.BallOut(TeamName(scorer), ball.LastTouchWasBlocking);
+        game.ScorePoint(scorer, reason);
+    }
+}

@@ -1,0 +1,38 @@
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+
+namespace Palvane.Match.Engine.Zones;
+
+/// <summary>One half of the court: a ball coming down in it scores for the other side; a server stepping in before the serve gives the point away.</summary>
+public class HalfField : CourtZone, ITriggerListener
+{
+    /// <summary>The half this trigger covers.</summary>
+    public FieldSide fieldSide;
+
+    public void OnTriggerEnter(Collider collider) => OnEnter(collider.Owner);
+
+    /// <summary>An object entered the half.</summary>
+    public void OnEnter(SceneObject other)
+    {
+        var game = Game;
+        if (game == null) return;
+        var ball = BallOf(other);
+        if (ball != null)
+        {
+            SetBallTrace(ball);
+            var scorer = fieldSide.Opposite();
+            game.ScorePoint(scorer, RallyReasons.BallLanded(TeamName(scorer)));
+            return;
+        }
+
+        if (other.Layer != Layers.PlayerAttacker) return;
+        var player = other.Transform.Parent?.Owner.GetComponent<Players.Player>();
+        if (player == null || !player.serveSelected || player.phase != TeamPhase.Serve || game.wasScored) return;
+        var winner = player.side.Opposite();
+        game.ScorePoint(winner, RallyReasons.ServeLineViolation(TeamName(winner)));
+    }
+
+    /// <summary>Leaves the ball's mark.</summary>
+    public void SetBallTrace(Ball3D ball) => MarkBall(ball);
+}

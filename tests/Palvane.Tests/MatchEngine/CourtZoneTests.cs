@@ -1,0 +1,171 @@
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Audio;
+using Palvane.Engine.Physics;
+using Palvane.Match.Engine.Zones;
+using Palvane.Match.Presentation;
+
+namespace Palvane.Tests.MatchEngine;
+
+public class CourtZoneTests
+{
+    private static (MatchScene m, List<string> points, BallTrace trace) Setup(FieldSide serving = FieldSide.Up)
+    {
+        var m = new MatchScene(serving: serving);
+        var points = new List<string>();
+        m.Game.scoredPoint.AddListener((s, r) => points.Add($"{s}|{r}"));
+        var trace = m.Ball.Owner.AddComponent<BallTrace>();
+        m.Host.Step();
+        return (m, points, trace);
+    }
+
+    private static T Zone<T>(string tag = "Untagged") where T : CourtZone, new()
+    {
+        var o = SceneObject.Create(typeof(T).Name);
+        o.Tag = tag;
+        return o.AddComponent<T>();
+    }
+
+    [Theory]
+    [InlineData(FieldSide.Up, "Down|Away scored point.")]
+    [InlineData(FieldSide.Down, "Up|Home scored point.")]
+    public void BallComingDownInAHalfScoresForTheOtherSideAndLeavesAMark(FieldSide half, string expected)
+    {
+        var (m, points, trace) = Setup();
+        using var _ = m;
+        var zone = Zone<HalfField>();
+        zone.fieldSide = half;
+        m.Ball.Transform.Position = new Vector3(1, 2, -0.25f);
+        zone.OnEnter(m.Ball.Owner);
+        Assert.Equal(new[] { expected }, points);
+        Assert.Equal(new Vector3(1, 2, -0.25f), trace.MarkPosition);
+
+        zone.OnEnter(m.Ball.Owner); // the bounce: still one point
+        Assert.Single(points);
+    }
+
+    [Fact]
+    public void ServerSteppingIntoAHalfBeforeTheServeGivesThePointAway()
+    {
+        var (m, points, _) = Setup();
+        using var __ = m;
+        var server = MatchPlayers.Make(m, m.Up, 1);
+        var body = SceneObject.Create("Body", server.Owner);
+        body.Layer = Layers.PlayerAttacker;
+        var zone = Zone<HalfField>();
+        zone.fieldSide = FieldSide.Up;
+
+        server.phase = TeamPhase.Serve;
+        zone.OnEnter(body); // not serving yet
+        body.Layer = Layers.Players;
+        server.serveSelected = true;
+        zone.OnEnter(body); // not the attacker layer
+        Assert.Empty(points);
+
+        body.Layer = Layers.PlayerAttacker;
+        zone.OnEnter(body);
+        Assert.Equal(new[] { "Down|Serve line violation error. Away scored point." }, points);
+    }
+
+    [Fact]
+    public void BallOutScoresForTheOpponentOfTheLastToucher_BlockOutAfterABlock()
+    {
+        var (m, points, trace) = Setup();
+        using var _ = m;
+        var marked = Zone<Outside>(Tags.OutsideField);
+        var unmarked = Zone<Outside>();
+        unmarked._detectOnExit = true;
+
+        m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Down, 3);
+        m.Ball.LastTouchWasBlocking = true;
+        unmarked.DetectBall(m.Ball.Owner);
+        Assert.Equal(new[] { "Up|Block out - Home scored point." }, points);
+        Assert.Null(trace.MarkPosition); // an untagged zone leaves no mark
+
+        m.Host.RunUntil(() => m.Game.IsActionRunning, 200);
+        m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Up, 4);
+        m.Ball.LastTouchWasBlocking = false;
+        m.Ball.Transform.Position = new Vector3(6, 3, -0.25f);
+        marked.DetectBall(m.Ball.Owner);
+        Assert.Equal("Down|Ball out - Away scored point.", points[^1]);
+        Assert.Equal(new Vector3(6, 3, -0.25f), trace.MarkPosition);
+    }
+
+    [Theory]
+    [InlineData(FieldSide.Up, "Down|Ball out - Away scored point.")]
+    [InlineData(FieldSide.Down, "Up|Ball out - Home scored point.")]
+    public void UntouchedBallOutScoresForTheSideThatDidNotServe(FieldSide serving, string expected)
+    {
+        var (m, points, _) = Setup(serving);
+        using var __ = m;
+        Zone<Outside>().DetectBall(m.Ball.Owner);
+        Assert.Equal(new[] { expected }, points);
+    }
+
+    [Theory]
+    [InlineData(TeamPhase.Defense, TeamPhase.ServeDefense, true)]
+    [InlineData(TeamPhase.Defense, TeamPhase.Defense, true)]
+    [InlineData(TeamPhase.Defense, TeamPhase.Set, false)]
+    [InlineData(TeamPhase.Serve, TeamPhase.ServeDefense, false)]
+    public void NetZoneCountsOnlyWhileTheBallTravelsBetweenSides(TeamPhase up, TeamPhase down, bool scores)
+    {
+        var (m, points, trace) = Setup();
+        using var _ = m;
+        m.Up.phase = up;
+        m.Down.phase = down;
+        m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Up, 2);
+        Zone<NetOut>(Tags.OutsideField).DetectBall(m.Ball.Owner);
+        Assert.Equal(scores ? new[] { "Down|Ball out - Away scored point." } : Array.Empty<string>(), points);
+        Assert.Null(trace.MarkPosition);
+    }
+
+    [Fact]
+    public void LaterReportsOfAScoredRallyAreIgnoredAndOutZonesPassNoText()
+    {
+        var (m, points, _) = Setup();
+        using var __ = m;
+        var half = Zone<HalfField>();
+        half.fieldSide = FieldSide.Down;
+        half.OnEnter(m.Ball.Owner);
+        m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Up, 2);
+        Zone<Outside>().DetectBall(m.Ball.Owner);
+        Assert.Equal(new[] { "Up|Home scored point." }, points);
+        Assert.Equal((1, 0), (m.Game.pointsUp, m.Game.pointsDown));
+    }
+
+    [Fact]
+    public void FloorOnlyMarksTheBall()
+    {
+        var (m, points, trace) = Setup();
+        using var _ = m;
+        var floor = Zone<Court>();
+        m.Ball.Transform.Position = new Vector3(0, -3, -0.25f);
+        var ballCollider = m.Ball.Owner.AddComponent<SphereCollider>();
+        var floorCollider = floor.Owner.AddComponent<BoxCollider>();
+        floor.OnCollisionEnter(new Collision(floorCollider, ballCollider, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        Assert.Empty(points);
+        Assert.Equal(new Vector3(0, -3, -0.25f), trace.MarkPosition);
+    }
+
+    [Fact]
+    public void RefereeNeverWhistlesOverItself()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("T", _ => { });
+        host.LoadScene("T");
+        var o = SceneObject.Create("Referee");
+        var referee = o.AddComponent<Referee>();
+        referee.audioSource = o.AddComponent<AudioSource>();
+        referee.whistleClip = AudioClip.FromPcm16("whistle", new short[22050], 44100); // half a second
+        host.Step();
+
+        referee.Whistle();
+        Assert.True(referee.audioSource.IsPlaying);
+        Assert.Equal(0.8f, referee.audioSource.Volume);
+        host.RunFor(0.3f);
+        referee.Whistle(); // would restart the clip
+        host.RunFor(0.3f);
+        Assert.False(referee.audioSource.IsPlaying);
+    }
+}

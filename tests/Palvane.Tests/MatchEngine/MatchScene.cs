@@ -1,0 +1,88 @@
+using Entities = Palvane.Data.Entities;
+using Models = Palvane.Data.Models;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Match.Engine;
+
+namespace Palvane.Tests.MatchEngine;
+
+/// <summary>A headless match scene: the match controller, both team controllers with their aim markers, and the ball.</summary>
+internal sealed class MatchScene : IDisposable
+{
+    public readonly HeadlessHost Host = new();
+    public readonly RecordingHud Hud = new();
+    public readonly RecordingTips Tips = new();
+    public readonly RecordingAudience Audience = new();
+    public readonly RecordingCamera CameraUp = new(), CameraDown = new();
+    public readonly RecordingAnalytics Analytics = new();
+    public GameController Game = null!;
+    public PlayerController Up = null!, Down = null!;
+    public Ball3D Ball = null!;
+    public Models.Match Match = null!;
+
+    public MatchScene(int pointsToWinSet = 25, int setsToWin = 3, FieldSide serving = FieldSide.Up)
+    {
+        Host.Runtime.Scenes.Register("Game", _ => { });
+        Host.LoadScene("Game");
+
+        Match = new Models.Match
+        {
+            HomeTeam = new Entities.Team { Id = 1, Name = "Home", IsCpu = false },
+            AwayTeam = new Entities.Team { Id = 2, Name = "Away", IsCpu = true },
+            PointsToWinSet = pointsToWinSet,
+            SetsToWin = setsToWin,
+            TeamBall = serving,
+        };
+
+        var gameObject = SceneObject.Create("GameController");
+        Game = gameObject.AddComponent<GameController>();
+        Game.Match = Match;
+        Game.hud = Hud;
+        Game.tipsController = Tips;
+        Game.audience = Audience;
+        Game.analytics = Analytics;
+
+        var ballObject = SceneObject.Create("Ball");
+        ballObject.Tag = "Ball";
+        Ball = ballObject.AddComponent<Ball3D>();
+        Ball.ballDestination = SceneObject.Create("BallDestination");
+        Ball.GameController = Game;
+        Game._ball = Ball;
+
+        Up = MakeController("PlayerUp", FieldSide.Up, Match.HomeTeam, CameraUp);
+        Down = MakeController("PlayerDown", FieldSide.Down, Match.AwayTeam, CameraDown);
+        Up.opponent = Down;
+        Down.opponent = Up;
+        Game.playerUp = Up;
+        Game.playerDown = Down;
+        Game.SetDataBasedOnMatchObject();
+        Game.SetTeamBall(Game.teamBall);
+    }
+
+    private PlayerController MakeController(string name, FieldSide side, Entities.Team team, RecordingCamera camera)
+    {
+        var obj = SceneObject.Create(name);
+        var target = SceneObject.Create(name + "Target", obj).AddComponent<Target>();
+        var c = new PlayerController { fieldSide = side, isCpu = team.IsCpu, teamData = team, target = target, ball = Ball, mainCamera = camera };
+        obj.AddComponent(c);
+        return c;
+    }
+
+    /// <summary>Puts the set at a score, in the controller and the model.</summary>
+    public void SetScore(int up, int down, int setsUp = 0, int setsDown = 0)
+    {
+        Game.pointsUp = Match.HomeTeamPoints = up;
+        Game.pointsDown = Match.AwayTeamPoints = down;
+        Game.setsUp = Match.HomeTeamSets = setsUp;
+        Game.setsDown = Match.AwayTeamSets = setsDown;
+    }
+
+    /// <summary>Scores a point and lets the rally reset run to the next serve.</summary>
+    public void Point(FieldSide side)
+    {
+        Game.ScorePoint(side, "test");
+        Host.RunUntil(() => !Game.wasScored || Game.matchIsFinished, 200);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

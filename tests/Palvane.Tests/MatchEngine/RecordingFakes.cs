@@ -1,0 +1,58 @@
+using Palvane.Data.Enums;
+using Palvane.Match.Engine.Interfaces;
+
+namespace Palvane.Tests.MatchEngine;
+
+/// <summary>Records what the match wrote to its overlays; toasts and broadcast can be held busy.</summary>
+internal sealed class RecordingHud : IMatchHud
+{
+    public readonly Dictionary<FieldSide, int> Points = new() { [FieldSide.Up] = 0, [FieldSide.Down] = 0 };
+    public readonly Dictionary<FieldSide, int> Sets = new() { [FieldSide.Up] = 0, [FieldSide.Down] = 0 };
+    public FieldSide? ServeIndicator;
+    public bool ToastsQueued { get; set; }
+    public bool BroadcastWorking { get; set; }
+    public void SetPoints(FieldSide side, int points) => Points[side] = points;
+    public void SetSets(FieldSide side, int sets) => Sets[side] = sets;
+    public void SetServeIndicator(FieldSide side) => ServeIndicator = side;
+}
+
+internal sealed class RecordingTips : ISetPlaceTips
+{
+    public bool? AllVisible;
+    public readonly Dictionary<int, bool> Indicators = new();
+    public void SetIndicatorsVisible(bool visible) => AllVisible = visible;
+    public void SetVisibilitySetIndicator(int index, bool visible) => Indicators[index] = visible;
+}
+
+internal sealed class RecordingAudience : IAudience
+{
+    public int Applause;
+    public void PlayApplause() => Applause++;
+}
+
+internal sealed class RecordingCamera : IMatchCamera
+{
+    public readonly List<TeamPhase> Destinations = new();
+    public void SetCameraDestination(TeamPhase phase) => Destinations.Add(phase);
+}
+
+internal sealed class RecordingAnalytics : IMatchAnalytics
+{
+    public readonly List<bool> Points = new();
+    public void PointPlayed(bool downSideScored) => Points.Add(downSideScored);
+}
+
+internal sealed class FakeJoystick : IJoystick
+{
+    public float Horizontal { get; set; }
+    public float Vertical { get; set; }
+}
+
+internal sealed class RecordingSetterMemory : ICpuSetterMemory
+{
+    public int LastSelection { get; set; }
+    public bool Enabled { get; set; } = true;
+    public int Good, Resets;
+    public void SetDecisionAsGood() { Good++; LastSelection = 0; }
+    public void Reset() { Resets++; LastSelection = 0; }
+}
