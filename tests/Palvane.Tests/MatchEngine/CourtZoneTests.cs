@@ -15,9 +15,8 @@ public class CourtZoneTests
         var m = new MatchScene(serving: serving);
         var points = new List<string>();
         m.Game.scoredPoint.AddListener((s, r) => points.Add($"{s}|{r}"));
-        var trace = m.Ball.Owner.AddComponent<BallTrace>();
         m.Host.Step();
-        return (m, points, trace);
+        return (m, points, m.Trace);
     }
 
     private static T Zone<T>(string tag = "Untagged") where T : CourtZone, new()
@@ -39,7 +38,8 @@ public class CourtZoneTests
         m.Ball.Transform.Position = new Vector3(1, 2, -0.25f);
         zone.OnEnter(m.Ball.Owner);
         Assert.Equal(new[] { expected }, points);
-        Assert.Equal(new Vector3(1, 2, -0.25f), trace.MarkPosition);
+        Assert.True(trace.IsShowing);
+        Assert.Equal(new Vector3(1, 2, -0.25f), trace.Transform.Position);
 
         zone.OnEnter(m.Ball.Owner); // the bounce: still one point
         Assert.Single(points);
@@ -81,7 +81,7 @@ public class CourtZoneTests
         m.Ball.LastTouchWasBlocking = true;
         unmarked.DetectBall(m.Ball.Owner);
         Assert.Equal(new[] { "Up|Block out - Home scored point." }, points);
-        Assert.Null(trace.MarkPosition); // an untagged zone leaves no mark
+        Assert.False(trace.IsShowing); // an untagged zone leaves no mark
 
         m.Host.RunUntil(() => m.Game.IsActionRunning, 200);
         m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Up, 4);
@@ -89,7 +89,8 @@ public class CourtZoneTests
         m.Ball.Transform.Position = new Vector3(6, 3, -0.25f);
         marked.DetectBall(m.Ball.Owner);
         Assert.Equal("Down|Ball out - Away scored point.", points[^1]);
-        Assert.Equal(new Vector3(6, 3, -0.25f), trace.MarkPosition);
+        Assert.True(trace.IsShowing);
+        Assert.Equal(new Vector3(6, 3, -0.25f), trace.Transform.Position);
     }
 
     [Theory]
@@ -117,7 +118,7 @@ public class CourtZoneTests
         m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Up, 2);
         Zone<NetOut>(Tags.OutsideField).DetectBall(m.Ball.Owner);
         Assert.Equal(scores ? new[] { "Down|Ball out - Away scored point." } : Array.Empty<string>(), points);
-        Assert.Null(trace.MarkPosition);
+        Assert.False(trace.IsShowing);
     }
 
     [Fact]
@@ -141,11 +142,12 @@ public class CourtZoneTests
         using var _ = m;
         var floor = Zone<Court>();
         m.Ball.Transform.Position = new Vector3(0, -3, -0.25f);
-        var ballCollider = m.Ball.Owner.AddComponent<SphereCollider>();
+        var ballCollider = m.Ball.GetComponent<SphereCollider>()!;
         var floorCollider = floor.Owner.AddComponent<BoxCollider>();
         floor.OnCollisionEnter(new Collision(floorCollider, ballCollider, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
         Assert.Empty(points);
-        Assert.Equal(new Vector3(0, -3, -0.25f), trace.MarkPosition);
+        Assert.True(trace.IsShowing);
+        Assert.Equal(new Vector3(0, -3, -0.25f), trace.Transform.Position);
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using Entities = Palvane.Data.Entities;
 using Models = Palvane.Data.Models;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Engine.Physics;
+using Palvane.Match.Presentation;
 using Palvane.Match.Engine;
 
 namespace Palvane.Tests.MatchEngine;
@@ -11,13 +13,14 @@ internal sealed class MatchScene : IDisposable
 {
     public readonly HeadlessHost Host = new();
     public readonly RecordingHud Hud = new();
-    public readonly RecordingTips Tips = new();
     public readonly RecordingAudience Audience = new();
-    public readonly RecordingCamera CameraUp = new(), CameraDown = new();
+    public MainCamera Camera = null!;
+    public TipsController Tips = null!;
     public readonly RecordingAnalytics Analytics = new();
     public GameController Game = null!;
     public PlayerController Up = null!, Down = null!;
     public Ball3D Ball = null!;
+    public BallTrace Trace = null!;
     public Models.Match Match = null!;
 
     public MatchScene(int pointsToWinSet = 25, int setsToWin = 3, FieldSide serving = FieldSide.Up)
@@ -34,6 +37,8 @@ internal sealed class MatchScene : IDisposable
             TeamBall = serving,
         };
 
+        Camera = SceneObject.Create("MainCamera").AddComponent<MainCamera>();
+        Tips = SceneObject.Create("Tips").AddComponent<TipsController>();
         var gameObject = SceneObject.Create("GameController");
         Game = gameObject.AddComponent<GameController>();
         Game.Match = Match;
@@ -43,14 +48,19 @@ internal sealed class MatchScene : IDisposable
         Game.analytics = Analytics;
 
         var ballObject = SceneObject.Create("Ball");
-        ballObject.Tag = "Ball";
+        ballObject.Tag = Tags.Ball;
+        ballObject.Layer = Layers.Ball;
+        ballObject.AddComponent<SphereCollider>().Radius = 0.11f;
+        ballObject.AddComponent<RigidBody>().IsKinematic = true;
         Ball = ballObject.AddComponent<Ball3D>();
+        Trace = SceneObject.Create("BallTrace").AddComponent<BallTrace>();
+        Ball.ballTrace = Trace;
         Ball.ballDestination = SceneObject.Create("BallDestination");
         Ball.GameController = Game;
         Game._ball = Ball;
 
-        Up = MakeController("PlayerUp", FieldSide.Up, Match.HomeTeam, CameraUp);
-        Down = MakeController("PlayerDown", FieldSide.Down, Match.AwayTeam, CameraDown);
+        Up = MakeController("PlayerUp", FieldSide.Up, Match.HomeTeam);
+        Down = MakeController("PlayerDown", FieldSide.Down, Match.AwayTeam);
         Up.opponent = Down;
         Down.opponent = Up;
         Game.playerUp = Up;
@@ -59,11 +69,11 @@ internal sealed class MatchScene : IDisposable
         Game.SetTeamBall(Game.teamBall);
     }
 
-    private PlayerController MakeController(string name, FieldSide side, Entities.Team team, RecordingCamera camera)
+    private PlayerController MakeController(string name, FieldSide side, Entities.Team team)
     {
         var obj = SceneObject.Create(name);
         var target = SceneObject.Create(name + "Target", obj).AddComponent<Target>();
-        var c = new PlayerController { fieldSide = side, isCpu = team.IsCpu, teamData = team, target = target, ball = Ball, mainCamera = camera };
+        var c = new PlayerController { fieldSide = side, isCpu = team.IsCpu, teamData = team, target = target, ball = Ball, mainCamera = Camera };
         obj.AddComponent(c);
         return c;
     }

@@ -16,24 +16,10 @@ internal sealed class RecordingHud : IMatchHud
     public void SetServeIndicator(FieldSide side) => ServeIndicator = side;
 }
 
-internal sealed class RecordingTips : ISetPlaceTips
-{
-    public bool? AllVisible;
-    public readonly Dictionary<int, bool> Indicators = new();
-    public void SetIndicatorsVisible(bool visible) => AllVisible = visible;
-    public void SetVisibilitySetIndicator(int index, bool visible) => Indicators[index] = visible;
-}
-
 internal sealed class RecordingAudience : IAudience
 {
     public int Applause;
     public void PlayApplause() => Applause++;
-}
-
-internal sealed class RecordingCamera : IMatchCamera
-{
-    public readonly List<TeamPhase> Destinations = new();
-    public void SetCameraDestination(TeamPhase phase) => Destinations.Add(phase);
 }
 
 internal sealed class RecordingAnalytics : IMatchAnalytics

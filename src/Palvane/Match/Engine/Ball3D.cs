@@ -29,6 +29,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// <summary>The match controller, set when the match starts.</summary>
     public GameController? GameController;
 
+    /// <summary>The landing mark that the court zones start where the ball comes down.</summary>
+    public Palvane.Match.Presentation.BallTrace? ballTrace;
+
     /// <summary>Strikes and counted contacts in the current rally (a serve is not counted).</summary>
     public long ActionTouches;
 
@@ -67,6 +70,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// <summary>The ball's speed now.</summary>
     public float Speed => rigidbody.Velocity.Length();
 
+    /// <summary>The last strike was ignored (a blocker, or the same player again within a second); the team's phases stay.</summary>
+    public bool LastContactIgnored { get; private set; }
+
     protected override void Awake()
     {
         if (ballDestination == null)
@@ -90,8 +96,10 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     public void HitBall(Players.Player player, Vector3 target, float power, TeamPhase phase, float minTimeToReachSeconds)
     {
         ArgumentNullException.ThrowIfNull(player);
+        LastContactIgnored = true;
         if (player.IsBlocking) return;
         if (player == LastTouchPlayer && _timeInAir % 60f < 1f) return;
+        LastContactIgnored = false;
 
         if (player.PlayerController?.passStarted == true) phase = TeamPhase.Attack;
         if (phase != TeamPhase.Serve) ActionTouches++;

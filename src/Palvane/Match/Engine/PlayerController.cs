@@ -220,7 +220,7 @@ public partial class PlayerController : Component
     /// </summary>
     public void OnBallTouched()
     {
-        if (ball != null && ball.LastHitIgnored) return;
+        if (ball != null && ball.LastContactIgnored) return;
 
         ForceDecisionMade();
         opponent.ForceDecisionMade();

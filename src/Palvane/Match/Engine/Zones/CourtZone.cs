@@ -1,7 +1,6 @@
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
-using Palvane.Match.Presentation;
 
 namespace Palvane.Match.Engine.Zones;
 
@@ -30,7 +29,7 @@ public abstract class CourtZone : Component
     /// <summary>Leaves the mark where the ball came down and releases it (touch counts are kept for the statistics).</summary>
     public static void MarkBall(Ball3D ball)
     {
-        ball.GetComponent<BallTrace>()?.Activate(ball.Transform.Position);
+        ball.ballTrace?.Activate(ball.Transform.Position);
         ball.ResetBall(false);
     }
 
