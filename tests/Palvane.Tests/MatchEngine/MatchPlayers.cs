@@ -5,6 +5,7 @@ using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
+using Palvane.Match.Engine.Interfaces;
 
 namespace Palvane.Tests.MatchEngine;
 
@@ -19,6 +20,7 @@ internal static class MatchPlayers
         var obj = SceneObject.Create($"{c.fieldSide}-{slot}-{preferredPlace}", c.Owner);
         var p = obj.AddComponent<Player>();
         p.playerEntity = new Entities.Player { Id = _nextId++, Name = obj.Name };
+        p.playerDataGo = obj.AddComponent<PlayerDataGo>();
         p.PlayerController = c;
         p.side = c.fieldSide;
         p.matchPlayerPosition = slot;
@@ -32,5 +34,27 @@ internal static class MatchPlayers
             c.roster.Add(p);
         }
         return p;
+    }
+
+    /// <summary>Whether the player has jumped.</summary>
+    public static bool Jumped(Player p) => p.BlockJumps > 0;
+
+    /// <summary>The person's panels, hidden off screen, wired to a controller.</summary>
+    public static (ControlPanel Serve, ControlPanel Defense, ControlPanel Set, ControlPanel SetButtons, ControlPanel Attack) Panels(PlayerController c)
+    {
+        static ControlPanel Hidden(ControlPanel p) { p.AnchoredPosition = new Vector2(PlayerController.HiddenPanelX, 0); return p; }
+        var serve = Hidden(new ControlPanel("ServeControls", new ControlPanel("Serve")));
+        var buttons = new ControlPanel("SetControlsButtons");
+        foreach (var name in new[] { "1", "2", "3", "4", "Pass", "6" })
+            buttons.Add(name == "Pass" ? new ControlPanel(name) : new ControlPanel(name, new ControlPanel("Shadow")));
+        var set = Hidden(new ControlPanel("SetControls", buttons));
+        var defense = Hidden(new ControlPanel("DefenseControls"));
+        var attack = Hidden(new ControlPanel("AttackControls"));
+        c.serveControls = serve;
+        c.defenseControls = defense;
+        c.setControls = set;
+        c.setControlsButtons = buttons;
+        c.attackControls = attack;
+        return (serve, defense, set, buttons, attack);
     }
 }
