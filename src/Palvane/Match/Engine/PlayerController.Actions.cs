@@ -106,7 +106,7 @@ public partial class PlayerController
 
         int s = fieldSide == FieldSide.Down ? 1 : -1;
         Players.Player? At(int pl) => blockers.FirstOrDefault(b => b.preferredPlace == pl);
-        static float Gap(Players.Player a, Players.Player b) => 0.5f * a.BodyRadius + 0.5f * b.BodyRadius + 0.3f;
+        static float Gap(Players.Player a, Players.Player b) => 0.5f * BodyRadiusOf(a) + 0.5f * BodyRadiusOf(b) + 0.3f;
         static Vector3 Def(Players.Player p) => p.GetPreferredPosition(TeamPhase.Defense);
 
         switch (place)
@@ -141,6 +141,9 @@ public partial class PlayerController
         }
         blockOptionSelected?.Invoke(null, new PlayerControllerEventArgs(nameof(blockOptionSelected)));
     }
+
+    /// <summary>Radius of a player's body capsule.</summary>
+    internal static float BodyRadiusOf(Players.Player p) => p.BodyRadius;
 
     /// <summary>The front row jumps to block.</summary>
     public void Block()
