@@ -14,7 +14,7 @@ public class CourtZoneTests
     {
         var m = new MatchScene(serving: serving);
         var points = new List<string>();
-        m.Game.scoredPoint.AddListener((s, r) => points.Add($"{s}|{r}"));
+        m.Game.scoredPoint += (s, r) => points.Add($"{s}|{r}");
         m.Host.Step();
         return (m, points, m.Trace);
     }

@@ -17,17 +17,16 @@ internal static class MatchPlayers
     public static Player Make(MatchScene m, PlayerController c, int preferredPlace,
         MatchPlayerPosition slot = MatchPlayerPosition.OutsideHitter1, Vector3? at = null, bool addToTeam = true)
     {
-        var obj = SceneObject.Create($"{c.fieldSide}-{slot}-{preferredPlace}", c.Owner);
-        var p = obj.AddComponent<Player>();
+        var p = PlayerTemplate.Create($"{c.fieldSide}-{slot}-{preferredPlace}", c.Owner);
+        var obj = p.Owner;
         p.playerEntity = new Entities.Player { Id = _nextId++, Name = obj.Name };
-        p.playerDataGo = obj.AddComponent<PlayerDataGo>();
         p.PlayerController = c;
         p.side = c.fieldSide;
         p.matchPlayerPosition = slot;
         p.preferredPlace = p.currentPlace = preferredPlace;
         p.ball = m.Ball;
         p.target = c.target;
-        obj.Transform.Position = at ?? Vector3.Zero;
+        if (at is { } pos) p.SetPosition(pos);
         if (addToTeam)
         {
             c.activeTeam.Add(p);
@@ -37,7 +36,7 @@ internal static class MatchPlayers
     }
 
     /// <summary>Whether the player has jumped.</summary>
-    public static bool Jumped(Player p) => p.BlockJumps > 0;
+    public static bool Jumped(Player p) => p.jumped;
 
     /// <summary>The person's panels, hidden off screen, wired to a controller.</summary>
     public static (ControlPanel Serve, ControlPanel Defense, ControlPanel Set, ControlPanel SetButtons, ControlPanel Attack) Panels(PlayerController c)

@@ -10,7 +10,7 @@ public class ScoringTests
     {
         using var m = new MatchScene();
         var wonSets = new List<FieldSide>();
-        m.Game.wonSet.AddListener(wonSets.Add);
+        m.Game.wonSet += wonSets.Add;
         m.SetScore(24, 24);
 
         m.Point(FieldSide.Up);
@@ -82,8 +82,8 @@ public class ScoringTests
     {
         using var m = new MatchScene(setsToWin: setsToWin);
         var calls = new List<string>();
-        m.Game.onSetBall.AddListener(s => calls.Add("set:" + s));
-        m.Game.onMatchBall.AddListener(s => calls.Add("match:" + s));
+        m.Game.onSetBall += s => calls.Add("set:" + s);
+        m.Game.onMatchBall += s => calls.Add("match:" + s);
         m.SetScore(up, down, setsUp, setsDown);
         m.Point(scorer);
         Assert.Equal(expected == "none" ? Array.Empty<string>() : new[] { expected }, calls);
@@ -119,7 +119,7 @@ public class ScoringTests
     {
         using var m = new MatchScene();
         var reasons = new List<string>();
-        m.Game.scoredPoint.AddListener((s, r) => reasons.Add($"{s}:{r}"));
+        m.Game.scoredPoint += (s, r) => reasons.Add($"{s}:{r}");
 
         m.Game.ScorePoint(FieldSide.Down, "first");
         m.Game.ScorePoint(FieldSide.Up, "second");
@@ -143,7 +143,7 @@ public class ScoringTests
     {
         using var m = new MatchScene(setsToWin: 2);
         FieldSide? winner = null, handedOver = null;
-        m.Game.wonGame.AddListener(s => winner = s);
+        m.Game.wonGame += s => winner = s;
         m.Game.matchFinishedHandler = s => handedOver = s;
         m.SetScore(10, 24, 1, 1);
         m.Hud.ToastsQueued = true;

@@ -20,7 +20,7 @@ public class TeamActionTests
         left.SetPreferredPosition(TeamPhase.Defense, new Vector3(-3 * -y, y, -1));
         middle.SetPreferredPosition(TeamPhase.Defense, new Vector3(0, y, -1));
         right.SetPreferredPosition(TeamPhase.Defense, new Vector3(3 * -y, y, -1));
-        foreach (var p in c.activeTeam) p.phase = TeamPhase.Defense;
+        foreach (var p in c.activeTeam) { p.phase = TeamPhase.Defense; p.SetIsActive(TeamPhase.Defense, true); }
         m.Host.Step();
         return (m, left, middle, right);
     }

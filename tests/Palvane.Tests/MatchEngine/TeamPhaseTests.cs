@@ -91,7 +91,7 @@ public class TeamPhaseTests
         var (m, _) = Rally();
         using var __ = m;
         var points = new List<string>();
-        m.Game.scoredPoint.AddListener((s, r) => points.Add($"{s}|{r}"));
+        m.Game.scoredPoint += (s, r) => points.Add($"{s}|{r}");
         m.Up.OnBallTouched(); // the serve
         Assert.Empty(points);
         m.Up.OnBallTouched(); // the server's side again

@@ -64,20 +64,27 @@ public partial class GameController : Component
     /// <summary>The scene's ball.</summary>
     public Ball3D? _ball;
 
-    public readonly MatchEvent beforeMatchStarted = new();
-    public readonly MatchEvent matchStarted = new();
+    // Match events: listeners are added with += and called on the main thread before the raiser goes on.
+    /// <summary>After the overlays were set up, before the saved score is applied.</summary>
+    public Action beforeMatchStarted = delegate { };
+    /// <summary>The first rally of the match is ready.</summary>
+    public Action matchStarted = delegate { };
     /// <summary>The serve is enabled: serving side and server.</summary>
-    public readonly MatchEvent<FieldSide, Players.Player> serveReady = new();
+    public Action<FieldSide, Players.Player> serveReady = delegate { };
     /// <summary>The server struck the ball: the server's side.</summary>
-    public readonly MatchEvent<FieldSide> served = new();
+    public Action<FieldSide> served = delegate { };
     /// <summary>A rally was won: side and reason text.</summary>
-    public readonly MatchEvent<FieldSide, string> scoredPoint = new();
-    public readonly MatchEvent<FieldSide> wonSet = new();
-    public readonly MatchEvent<FieldSide> wonGame = new();
-    public readonly MatchEvent<FieldSide> onSetBall = new();
-    public readonly MatchEvent<FieldSide> onMatchBall = new();
+    public Action<FieldSide, string> scoredPoint = delegate { };
+    /// <summary>A side won a set.</summary>
+    public Action<FieldSide> wonSet = delegate { };
+    /// <summary>The match is over: the winner's side.</summary>
+    public Action<FieldSide> wonGame = delegate { };
+    /// <summary>The leading side stands at set ball.</summary>
+    public Action<FieldSide> onSetBall = delegate { };
+    /// <summary>The leading side's set ball is a match ball.</summary>
+    public Action<FieldSide> onMatchBall = delegate { };
     /// <summary>A substitution was made between rallies: side, player off, player on.</summary>
-    public readonly MatchEvent<FieldSide, Entities.Player, Entities.Player> substituted = new();
+    public Action<FieldSide, Entities.Player, Entities.Player> substituted = delegate { };
 
     /// <summary>True while the current rally has not been scored.</summary>
     public bool IsActionRunning => !wasScored;

@@ -143,7 +143,7 @@ public partial class PlayerController
     }
 
     /// <summary>Radius of a player's body capsule.</summary>
-    internal static float BodyRadiusOf(Players.Player p) => p.BodyRadius;
+    internal static float BodyRadiusOf(Players.Player p) => p.body.Radius;
 
     /// <summary>The front row jumps to block.</summary>
     public void Block()

@@ -73,7 +73,7 @@ public partial class PlayerController
         if (_serveStarted) return;
         var server = ActivePlayers.FirstOrDefault(p => p.HasBall);
         if (server == null) return;
-        server.SetTrigger("ServeThrow");
+        server.animator?.SetTrigger(PlayerAnimations.ServeThrow);
         SetActiveControls(serveControls, false);
         _serveStarted = true;
         serveStarted?.Invoke(null, new PlayerControllerEventArgs(nameof(serveStarted)));

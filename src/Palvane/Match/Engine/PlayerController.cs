@@ -99,6 +99,9 @@ public partial class PlayerController : Component
     private List<Players.Player> _activePlayers = new();
     private GameController? _gameController;
 
+    /// <summary>Raised for each counted touch by one of this team's players, before the phases move on.</summary>
+    public event Action? BallTouched;
+
     public event EventHandler<PlayerControllerEventArgs>? phaseChanged;
     public event EventHandler<PlayerControllerEventArgs>? serveReady;
     public event EventHandler<PlayerControllerEventArgs>? serveStarted;
@@ -221,6 +224,7 @@ public partial class PlayerController : Component
     public void OnBallTouched()
     {
         if (ball != null && ball.LastContactIgnored) return;
+        BallTouched?.Invoke();
 
         ForceDecisionMade();
         opponent.ForceDecisionMade();
@@ -276,7 +280,7 @@ public partial class PlayerController : Component
     /// <summary>The per-phase reset of players, decisions and controls.</summary>
     public void SetOptionsForCurrentPhase()
     {
-        if (teamBall) mainCamera?.SetCameraDestination((int)phase);
+        if (teamBall) mainCamera?.SetCameraDestination(phase);
 
         foreach (var p in activeTeam)
         {
