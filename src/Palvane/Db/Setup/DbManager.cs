@@ -22,9 +22,6 @@ public sealed class DbManager
     private readonly IDataProfileUpdate? _profiles;
     private readonly IConversions? _conversions;
 
-    /// <summary>The service container of the running game; start-up sets it before the first preparation.</summary>
-    public static IServiceProvider? Services { get; set; }
-
     /// <summary>Reads the stored version from the settings and the app's version; fails when that is not one decimal number.</summary>
     public DbManager() : this(
         SettingsKeys.CURRENT_DB_VERSION.GetValue(),
@@ -34,6 +31,8 @@ public sealed class DbManager
         Services?.GetService<IConversions>())
     {
     }
+
+    private static IServiceProvider? Services => SetupGlobals.IsStarted ? SetupGlobals.Services : null;
 
     /// <summary>A preparation with explicit versions and services (tests, tools).</summary>
     public DbManager(float storedVersion, string appVersion, Action<float> storeVersion,

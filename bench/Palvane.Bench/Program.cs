@@ -1,0 +1,16 @@
+using Palvane.Bench;
+
+// Benchmarks print figures; they never assert. Usage: dotnet run -c Release --project bench/Palvane.Bench -- <name> [args]
+Palvane.Engine.Log.ConsoleLevel = Palvane.Engine.LogLevel.Warning;
+var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> Run)>(StringComparer.OrdinalIgnoreCase)
+{
+    ["db-prepare"] = ("first database preparation against a raw SQLite bulk insert of the same rows [runs]", DbPrepareBenchmark.Run),
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var benchmark))
+{
+    Console.Error.WriteLine("usage: Palvane.Bench <benchmark> [args]");
+    foreach (var (name, (help, _)) in benchmarks) Console.Error.WriteLine($"  {name,-12} {help}");
+    return args.Length == 0 ? 0 : 2;
+}
+return await benchmark.Run(args[1..]);
