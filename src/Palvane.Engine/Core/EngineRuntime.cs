@@ -101,10 +101,10 @@ public sealed class EngineRuntime
             if (steps == MaxFixedStepsPerFrame && c.FixedAccumulator > Time.FixedDeltaTime) c.FixedAccumulator = 0;
 
             c.GameTime += c.DeltaTime;
-            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.RunUpdate, comp);
+            RunPass(Pass.Update);
             Routines.RunFrame();
             foreach (var s in _frameSystems.ToArray()) s.Frame(c.DeltaTime, c.UnscaledDeltaTime);
-            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.RunLateUpdate, comp);
+            RunPass(Pass.LateUpdate);
             Routines.RunEndOfFrame();
             Scenes.EndOfFrame();
             c.FrameCount++;
@@ -120,11 +120,37 @@ public sealed class EngineRuntime
         {
             RunStarts();
             c.FixedTime += Time.FixedDeltaTime;
-            foreach (var comp in Scenes.Live.ToArray()) if (comp.Started && comp.IsActiveAndEnabled) Guard(comp.RunFixedUpdate, comp);
+            RunPass(Pass.FixedUpdate);
             foreach (var s in _fixedSystems.ToArray()) s.Step(Time.FixedDeltaTime);
             Routines.RunAfterFixedStep();
         }
         finally { c.InFixedStep = false; }
+    }
+
+    private enum Pass { Update, LateUpdate, FixedUpdate }
+
+    // One reused snapshot: components added or destroyed during a pass do not disturb it, and no frame allocates.
+    private readonly List<Component> _pass = new();
+
+    private void RunPass(Pass pass)
+    {
+        _pass.Clear();
+        _pass.AddRange(Scenes.Live);
+        foreach (var comp in _pass)
+        {
+            if (!comp.Started || !comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.Update: comp.RunUpdate(); break;
+                    case Pass.LateUpdate: comp.RunLateUpdate(); break;
+                    default: comp.RunFixedUpdate(); break;
+                }
+            }
+            catch (Exception ex) { Log.Error($"{comp.GetType().Name} on '{comp.Owner?.Name}' failed: {ex}"); }
+        }
+        _pass.Clear();
     }
 
     private void RunStarts()

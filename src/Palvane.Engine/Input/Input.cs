@@ -16,6 +16,7 @@ public static class Input
     public static bool BackKeyDown => S.BackKeyDown;
     public static Vector2 MousePosition => S.MousePosition;
     public static float ScrollDelta => S.ScrollDelta;
+    public static bool PointerOverUi => S.PointerOverUi;
     public static bool GetMouseButton(MouseButton b) => S.GetMouseButton(b);
     public static bool GetMouseButtonDown(MouseButton b) => S.GetMouseButtonDown(b);
     public static bool GetMouseButtonUp(MouseButton b) => S.GetMouseButtonUp(b);

@@ -32,6 +32,9 @@ public sealed class InputFrame
     /// <summary>Right stick, each axis -1..1, y up.</summary>
     public Vector2 RightStick { get; set; }
 
+    /// <summary>True while the mouse is over a UI widget (touches there belong to the UI).</summary>
+    public bool PointerOverUi { get; set; }
+
     /// <summary>True while the window has the keyboard focus.</summary>
     public bool HasFocus { get; set; } = true;
 
@@ -41,7 +44,7 @@ public sealed class InputFrame
         var c = new InputFrame
         {
             MousePosition = MousePosition, ScrollDelta = ScrollDelta, PadConnected = PadConnected,
-            LeftStick = LeftStick, RightStick = RightStick, HasFocus = HasFocus,
+            LeftStick = LeftStick, RightStick = RightStick, HasFocus = HasFocus, PointerOverUi = PointerOverUi,
         };
         c.Keys.UnionWith(Keys); c.MouseButtons.UnionWith(MouseButtons); c.PadButtons.UnionWith(PadButtons);
         return c;

@@ -47,6 +47,9 @@ public sealed class InputState
     public bool BackKeyDown => GetKeyDown(Key.Escape) || GetPadButtonDown(PadButton.Back);
 
     public Vector2 MousePosition => _current.MousePosition;
+
+    /// <summary>True while the mouse is over a UI widget.</summary>
+    public bool PointerOverUi => _current.PointerOverUi;
     public Vector2 MouseDelta => _current.MousePosition - _previous.MousePosition;
     public float ScrollDelta => _current.ScrollDelta;
     public bool GetMouseButton(MouseButton b) => _current.MouseButtons.Contains(b);

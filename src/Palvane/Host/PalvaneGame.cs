@@ -87,7 +87,9 @@ public sealed class PalvaneGame : Game
     protected override void Update(GameTime gameTime)
     {
         if (_runtime == null || _shutDown) return;
-        _runtime.Input.Feed(_input.Read(IsActive));
+        var frame = _input.Read(IsActive);
+        frame.PointerOverUi = _desktop?.IsMouseOverGUI ?? false;
+        _runtime.Input.Feed(frame);
         try { _runtime.Frame((float)gameTime.ElapsedGameTime.TotalSeconds); }
         catch (Exception ex) { Log.Error($"A frame failed: {ex}"); }
         UpdateShellScreen();
