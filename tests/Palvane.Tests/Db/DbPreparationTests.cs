@@ -186,4 +186,18 @@ public class DbPreparationTests
         Assert.Equal(0f, manager.StoredVersion);   // the sponsorship table was there: a fresh start, not an upgrade
         Assert.Empty(prepared.Upgrade.Calls);
     }
+
+    [Fact]
+    public async Task Lenient_seed_values_read_as_older_files_expect()
+    {
+        using var prepared = new PreparedDatabase();
+        prepared.Rewrite("players.csv", t => t.Replace(";75;1;1.99;95.6;26;0;0;0;3;89;71;79;79;88;84;1\n", ";75;1;1.99;95.6;26;0;0;0;3;89;71;79;79;88;84;true\n"));
+        prepared.Rewrite("players_contracts.csv", t => t.Replace("\n1;1;1;2026-07-01;", "\n1;1;1;;").Replace("\n2;1;2;2025-07-01;", "\n2;1;2;2025-07-01 12:30:00;"));
+
+        await prepared.Manager(0).PrepareDb();
+
+        Assert.False(new BaseRepository<Player>().Get(1).IsNationalTeam);   // only "1" flags a national player
+        Assert.Equal("0001-01-01 00:00:00", await SqlCommand.ExecuteScalarAsync<string>("SELECT \"From\" FROM PlayerContracts WHERE Id = 1;"));
+        Assert.Equal(new DateTime(2025, 7, 1, 12, 30, 0), new BaseRepository<PlayerContract>().Get(2).From);
+    }
 }
