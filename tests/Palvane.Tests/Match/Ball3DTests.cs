@@ -1,0 +1,353 @@
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+using Palvane.Match.Engine;
+
+namespace Palvane.Tests.Match;
+
+public class Ball3DTests : IDisposable
+{
+    private readonly BallFixture _f = new();
+    private readonly List<(MatchSound Sound, float Volume)> _sounds = new();
+
+    private sealed class RecordingSounds(List<(MatchSound, float)> into) : IMatchSounds
+    {
+        public void Play(MatchSound sound, float volume) => into.Add((sound, volume));
+    }
+
+    public Ball3DTests() => MatchSounds.Current = new RecordingSounds(_sounds);
+
+    public void Dispose() => _f.Dispose();
+
+    private sealed class ContactProbe : Component, ICollisionListener
+    {
+        public long? FloorStep;
+        public Vector3 FloorPoint;
+        public void OnCollisionEnter(Collision c)
+        {
+            if (c.GameObject.Tag != Tags.Ground || FloorStep != null) return;
+            FloorStep = PhysicsWorld.Current.StepCount;
+            FloorPoint = c.Point;
+        }
+    }
+
+    [Theory]
+    [InlineData(TeamPhase.Attack, 0.5f)]
+    [InlineData(TeamPhase.Serve, 0.9f)]
+    [InlineData(TeamPhase.Defense, 0.3f)]
+    public void LaunchedBallFollowsThePredictionAndLandsOnThePredictedStep(TeamPhase phase, float power)
+    {
+        _f.Floor();
+        var down = _f.Team(FieldSide.Down);
+        var striker = _f.Player("striker", down, phase, new Vector3(4, -8.5f, -1));
+        var start = new Vector3(0.5f, -3, -3);
+        var ball = _f.Ball(start);
+        var probe = ball.Owner.AddComponent<ContactProbe>();
+        var aim = phase == TeamPhase.Defense ? new Vector3(1, -6, 0) : new Vector3(-1, 5, 0); // aimed at the floor: the flight time runs to the landing
+
+        ball.HitBall(striker, aim, power, phase, 0);
+        striker.Owner.SetActive(false); // the striker stays out of the flight
+
+        var v = ball.LastTrajectoryCalculations.Velocity;
+        var p = start;
+        var g = PhysicsWorld.Current.Gravity;
+        var predicted = new List<Vector3>();
+        do { v += Time.FixedDeltaTime * g; p += Time.FixedDeltaTime * v; predicted.Add(p); }
+        while (!(v.Z >= 0 && p.Z >= -0.25f));
+        int predictedSteps = (int)MathF.Round(ball.LastTrajectoryCalculations.TimeToReachDestination / Time.FixedDeltaTime);
+        Assert.Equal(predicted.Count, predictedSteps);
+        Assert.Equal(predicted[^1], ball.ballDestination.Transform.Position);
+
+        long launchStep = PhysicsWorld.Current.StepCount;
+        for (int i = 0; i < predicted.Count - 1; i++)
+        {
+            _f.Host.Step();
+            Assert.Equal(predicted[i], ball.Transform.Position); // same steps, same floats
+        }
+        _f.Host.Step();
+
+        Assert.Equal(launchStep + predicted.Count, probe.FloorStep);
+        float horizontalMiss = new Vector2(probe.FloorPoint.X - predicted[^1].X, probe.FloorPoint.Y - predicted[^1].Y).Length();
+        var last = ball.LastTrajectoryCalculations.Velocity;
+        Assert.True(horizontalMiss <= new Vector2(last.X, last.Y).Length() * Time.FixedDeltaTime + 1e-4f, $"landed {horizontalMiss} from the marker");
+        Assert.InRange(ball.TimeToReach, -Time.FixedDeltaTime / 2, Time.FixedDeltaTime / 2);
+    }
+
+    [Fact]
+    public void FourthTouchOfOneSideScoresForTheOtherSideAndTheBallFliesOn()
+    {
+        var gc = _f.Controller(home: "Eagles", away: "Sharks");
+        var scored = new List<(FieldSide, string)>();
+        gc.scoredPoint += (side, reason) => scored.Add((side, reason));
+        var down = _f.Team(FieldSide.Down);
+        var up = _f.Team(FieldSide.Up);
+        var a = _f.Player("a", down, TeamPhase.Defense, new Vector3(-3, -8, -1));
+        var b = _f.Player("b", down, TeamPhase.Set, new Vector3(3, -8, -1));
+        var c = _f.Player("c", down, TeamPhase.Attack, new Vector3(0, -8.8f, -1));
+        var opponent = _f.Player("o", up, TeamPhase.Defense, new Vector3(0, 8.8f, -1));
+        var ball = _f.Ball(new Vector3(0, -4, -2));
+        ball.GameController = gc;
+
+        ball.HitBall(opponent, new Vector3(0, -5, -2), 0.5f, TeamPhase.Defense, 0);
+        Assert.Equal(1, ball.SideTouches);
+        ball.HitBall(a, new Vector3(0, -2, -3), 0.5f, TeamPhase.Defense, 0);
+        ball.HitBall(b, new Vector3(1, -1, -3), 0.5f, TeamPhase.Set, 0);
+        ball.HitBall(c, new Vector3(0, 5, 0), 0.5f, TeamPhase.Attack, 0);
+        Assert.Empty(scored);
+        Assert.Equal(3, ball.SideTouches);
+
+        ball.HitBall(a, new Vector3(0, 5, 0), 0.5f, TeamPhase.Attack, 0);
+
+        Assert.Equal(new[] { (FieldSide.Up, "4 touches error. Eagles scored point") }, scored);
+        Assert.False(gc.IsActionRunning);
+        Assert.Equal(5, ball.ActionTouches);
+        Assert.Same(a, ball.LastTouchPlayer);
+        var before = ball.Transform.Position;
+        Assert.NotEqual(Vector3.Zero, ball.rigidbody.Velocity);
+        _f.Host.Steps(5);
+        Assert.NotEqual(before, ball.Transform.Position);
+
+        // Once scored, further touches neither count nor score again.
+        ball.HitBall(b, new Vector3(0, 5, 0), 0.5f, TeamPhase.Defense, 0);
+        Assert.Single(scored);
+    }
+
+    [Fact]
+    public void IgnoredContactsLeaveTheBallAlone()
+    {
+        var down = _f.Team(FieldSide.Down);
+        var a = _f.Player("a", down, TeamPhase.Defense, new Vector3(-3, -8, -1));
+        var blocker = _f.Player("blocker", down, TeamPhase.Defense, new Vector3(3, -8, -1));
+        blocker.IsBlocking = true;
+        var ball = _f.Ball(new Vector3(0, -4, -2));
+
+        ball.HitBall(blocker, new Vector3(0, -5, -2), 0.5f, TeamPhase.Defense, 0);
+        Assert.Equal(0, ball.ActionTouches);
+        Assert.Null(ball.LastTouchPlayer);
+
+        ball.HitBall(a, new Vector3(0, -5, -2), 0.5f, TeamPhase.Defense, 0);
+        var velocity = ball.rigidbody.Velocity;
+        ball.HitBall(a, new Vector3(2, -1, -4), 1f, TeamPhase.Defense, 0); // same player within a second of flight
+        Assert.Equal(1, ball.ActionTouches);
+        Assert.Equal(velocity, ball.rigidbody.Velocity);
+    }
+
+    [Theory]
+    [InlineData(0.5f, TeamPhase.Serve, 0f, 0.8f, 0.424f)]
+    [InlineData(1f, TeamPhase.Attack, 0f, 1f, 1f)]      // capped at 1
+    [InlineData(0.5f, TeamPhase.Set, 2.3f, 0.5f, 0.6f)]  // a set to the middle: flatter
+    [InlineData(0.5f, TeamPhase.Set, -2.4f, 0.5f, 0.28f)] // a wide set: higher
+    [InlineData(1.7f, TeamPhase.Defense, 0f, 0.5f, 1f)]
+    [InlineData(-1f, TeamPhase.ServeDefense, 0f, 0.5f, 0f)]
+    public void EffectivePower(float power, TeamPhase phase, float targetX, float attackPower, float expected)
+    {
+        var ball = _f.Ball(Vector3.Zero, kinematic: true);
+        Assert.Equal(expected, ball.GetPower(power, phase, new Vector3(targetX, 3, 0), attackPower), 4);
+    }
+
+    [Fact]
+    public void PowerPicksFromTheSteepestToTheFlattestCandidate()
+    {
+        var down = _f.Team(FieldSide.Down);
+        var striker = _f.Player("s", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
+        var start = new Vector3(0, -2, -3.2f);
+        var aim = new Vector3(0, 5, 0);
+        var candidates = BallExtended.CalculateVelocity(start, aim, true);
+
+        var ball = _f.Ball(start);
+        ball.HitBall(striker, aim, 0f, TeamPhase.Attack, 0);
+        Assert.Equal(candidates[0].Velocity, ball.LastTrajectoryCalculations.Velocity);
+
+        var other = _f.Ball(start);
+        other.HitBall(striker, aim, 1f, TeamPhase.Attack, 0);
+        Assert.Equal(candidates[^1].Velocity, other.LastTrajectoryCalculations.Velocity);
+        var launch = candidates[^1].Velocity;
+        var spin = other.rigidbody.AngularVelocity;
+        Assert.Equal(5f, spin.Length(), 3); // the cross product with the vertical, capped
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(launch.Y, -launch.X, 0)), Vector3.Normalize(spin)) < 1e-4f);
+    }
+
+    [Fact]
+    public void SetStepsToSlowerArcsUntilTheAttackerCanArrive()
+    {
+        var down = _f.Team(FieldSide.Down);
+        var setter = _f.Player("setter", down, TeamPhase.Set, new Vector3(4, -8.5f, -1));
+        var start = new Vector3(0.5f, -1, -2.5f);
+        var aim = new Vector3(-3, -1, -3.3f);
+
+        var quick = _f.Ball(start);
+        quick.HitBall(setter, aim, 1f, TeamPhase.Set, 0);
+        float quickTime = quick.LastTrajectoryCalculations.TimeToReachDestination;
+
+        var slow = _f.Ball(start);
+        slow.HitBall(setter, aim, 1f, TeamPhase.Set, quickTime + 0.5f);
+        Assert.True(slow.LastTrajectoryCalculations.TimeToReachDestination >= quickTime + 0.5f);
+        Assert.Equal(aim.X, slow.ballDestination.Transform.Position.X, 2); // a set's marker is its target
+
+        var errors = new List<string>();
+        void Capture(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Written += Capture;
+        try
+        {
+            var impossible = _f.Ball(start);
+            impossible.HitBall(setter, aim, 0.5f, TeamPhase.Set, 1000f); // no arc is that slow: the search must end
+            Assert.NotEqual(Vector3.Zero, impossible.rigidbody.Velocity);
+        }
+        finally { Log.Written -= Capture; }
+        Assert.Contains(errors, e => e.StartsWith("Velocity Count: "));
+    }
+
+    [Fact]
+    public void PassAcrossTheNetIsReaimedIntoTheOwnHalf()
+    {
+        var down = _f.Team(FieldSide.Down);
+        var up = _f.Team(FieldSide.Up);
+        var d = _f.Player("d", down, TeamPhase.Defense, new Vector3(4, -8.5f, -1));
+        var u = _f.Player("u", up, TeamPhase.Defense, new Vector3(4, 8.5f, -1));
+        var ball = _f.Ball(new Vector3(0, 0, -3), kinematic: true);
+        var downY = new HashSet<float>();
+        var upY = new HashSet<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            var t = new Vector3(1.5f, -0.1f, 0);
+            ball.SetVariationOfVelocity(ref t, 0.5f, i % 2 == 0 ? TeamPhase.Defense : TeamPhase.ServeDefense, d);
+            Assert.Equal(1.5f, t.X); // perfect accuracy: no scatter
+            downY.Add(t.Y);
+            var s = new Vector3(0, 0.1f, 0);
+            ball.SetVariationOfVelocity(ref s, 0.5f, TeamPhase.Defense, u);
+            upY.Add(s.Y);
+        }
+        Assert.Equal(new HashSet<float> { -7, -6, -5, -4 }, downY);
+        Assert.Equal(new HashSet<float> { 3, 4, 5, 6 }, upY);
+
+        var own = new Vector3(0, -0.3f, 0);
+        ball.SetVariationOfVelocity(ref own, 0.5f, TeamPhase.Defense, d);
+        Assert.Equal(-0.3f, own.Y); // already short of the net: kept
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, false)]
+    [InlineData(0.5f, 0f, false)]
+    [InlineData(0.5f, 1f, true)]
+    public void ScatterFollowsAccuracyAndTheTuningFactor(float accuracy, float factor, bool scattered)
+    {
+        var down = _f.Team(FieldSide.Down);
+        var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1), accuracy: accuracy);
+        var ball = _f.Ball(new Vector3(0, 0, -3), kinematic: true);
+        ball.accuracyFactor = factor;
+        bool moved = false;
+        for (int i = 0; i < 20; i++)
+        {
+            var t = new Vector3(1, 5, 0);
+            ball.SetVariationOfVelocity(ref t, 1f, TeamPhase.Attack, p);
+            Assert.InRange(t.X, 1 - 1.9f * 0.5f, 1 + 1.9f * 0.5f);
+            Assert.InRange(t.Y, 5 - 2.4f * 0.5f, 5 + 2.4f * 0.5f);
+            moved |= t != new Vector3(1, 5, 0);
+        }
+        Assert.Equal(scattered, moved);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f)]
+    [InlineData(-2f, 0.6f)]
+    [InlineData(-4f, 1.1f)]
+    public void MarkerGrowsAsTheBallRises(float z, float scale)
+    {
+        var ball = _f.Ball(new Vector3(0, 0, z), kinematic: true);
+        _f.Host.Step();
+        Assert.Equal(new Vector3(scale, scale, 1), ball.ballDestination.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void PathShareMeasuresTheStepAgainstWhatIsLeft()
+    {
+        var ball = _f.Ball(new Vector3(0, 0, -3));
+        ball.rigidbody.UseGravity = false;
+        ball.ballDestination.Transform.Position = new Vector3(0, 10, -0.25f);
+        ball.rigidbody.Velocity = new Vector3(0, 50, 0); // 1 unit a step
+        _f.Host.Steps(3);
+        // At the third step the ball moved 1 of the 9 units left from the previous position.
+        Assert.Equal(1f / 9f, ball.PartOfAllDestinationHorizontal, 3);
+    }
+
+    [Fact]
+    public void NoTrajectoryLeavesTheBallDetachedAndStill()
+    {
+        var down = _f.Team(FieldSide.Down);
+        var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
+        var ball = _f.Ball(new Vector3(0, 0, -3));
+        ball.Transform.SetParent(p.Transform);
+        ball.rigidbody.IsKinematic = true;
+        var warnings = new List<string>();
+        void Capture(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Log.Written += Capture;
+        try { ball.HitBall(p, ball.Transform.Position with { Z = 0 }, 0.5f, TeamPhase.Attack, 0); } // straight down
+        finally { Log.Written -= Capture; }
+        Assert.Contains("Not found correct trajectory.", warnings);
+        Assert.Null(ball.Transform.Parent);
+        Assert.False(ball.rigidbody.IsKinematic);
+        Assert.Equal(Vector3.Zero, ball.rigidbody.Velocity);
+    }
+
+    [Fact]
+    public void StrikesCountIntoTheStrikersCurrentSetStatistics()
+    {
+        var down = _f.Team(FieldSide.Down);
+        var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
+        var stats = new Palvane.Data.Entities.PlayerStats { SetNumber = 1 };
+        p.playerEntity.Stats.Push(new Palvane.Data.Entities.PlayerStats { SetNumber = 0 });
+        p.playerEntity.Stats.Push(stats);
+        foreach (var phase in new[] { TeamPhase.Attack, TeamPhase.Serve, TeamPhase.ServeDefense, TeamPhase.Defense, TeamPhase.Set })
+        {
+            var ball = _f.Ball(new Vector3(0, -3, -3));
+            ball.HitBall(p, new Vector3(0, 4, -1), 0.5f, phase, 0);
+        }
+        Assert.Equal((1, 1, 1), (stats.TotalAttacks, stats.TotalServes, stats.TotalServeReceives));
+    }
+
+    [Fact]
+    public void PreparedPassTurnsTheStrikeIntoAnAttack()
+    {
+        var down = _f.Team(FieldSide.Down);
+        down.passStarted = true;
+        var p = _f.Player("p", down, TeamPhase.Set, new Vector3(4, -8.5f, -1));
+        var stats = new Palvane.Data.Entities.PlayerStats();
+        p.playerEntity.Stats.Push(stats);
+        var ball = _f.Ball(new Vector3(0, -2, -3));
+        ball.HitBall(p, new Vector3(0, 5, -2), 0.5f, TeamPhase.Set, 0);
+        Assert.Equal(1, stats.TotalAttacks);
+        Assert.NotEqual(new Vector3(0, 5, -2), ball.ballDestination.Transform.Position); // an attack's marker is its landing point
+    }
+
+    [Fact]
+    public void SoundVolumesFollowTheBallSpeedClampedToOne()
+    {
+        var down = _f.Team(FieldSide.Down);
+        var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
+        var ball = _f.Ball(new Vector3(0, 0, -3), kinematic: true);
+        ball.rigidbody.Velocity = new Vector3(0, 4, 0);
+        ball.PlayPlayerHitBall(false);
+        ball.rigidbody.Velocity = new Vector3(0, 40, 0);
+        ball.PlayPlayerHitBall(true);
+        Assert.Equal(new[] { (MatchSound.BallHitPlayer, 0.6f), (MatchSound.BallSpikePlayer, 1f) }, _sounds.Select(s => (s.Sound, MathF.Round(s.Volume, 4))));
+    }
+
+    [Fact]
+    public void ResetBallRestoresDragHidesTheMarkerAndOptionallyTheTouches()
+    {
+        var down = _f.Team(FieldSide.Down);
+        var p = _f.Player("p", down, TeamPhase.Defense, new Vector3(4, -8.5f, -1));
+        var ball = _f.Ball(new Vector3(0, -3, -3));
+        ball.HitBall(p, new Vector3(0, -5, -3), 0.5f, TeamPhase.Defense, 0);
+        Assert.True(ball.ballDestination.ActiveSelf);
+
+        ball.ResetBall(false);
+        Assert.False(ball.ballDestination.ActiveSelf);
+        Assert.Equal(Vector3.Zero, ball.ballDestination.Transform.Position);
+        Assert.Equal((1L, 1), (ball.ActionTouches, ball.SideTouches));
+
+        ball.ResetBall(true);
+        Assert.Equal((0L, 0), (ball.ActionTouches, ball.SideTouches));
+    }
+}

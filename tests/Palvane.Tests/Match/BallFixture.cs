@@ -1,0 +1,84 @@
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+using Palvane.Match.Engine;
+using Palvane.Match.Engine.Players;
+
+namespace Palvane.Tests.Match;
+
+/// <summary>A headless court with a ball, players and an optional match controller.</summary>
+internal sealed class BallFixture : IDisposable
+{
+    public readonly HeadlessHost Host;
+
+    public BallFixture()
+    {
+        Host = new HeadlessHost();
+        Host.Runtime.Scenes.Register("Court", _ => { });
+        Host.LoadScene("Court");
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    public static float Dt => Time.FixedDeltaTime;
+
+    public SceneObject Floor()
+    {
+        var floor = SceneObject.Create("Floor");
+        floor.Tag = Tags.Ground; floor.Layer = Layers.Court;
+        floor.AddComponent<PlaneCollider>();
+        return floor;
+    }
+
+    public Ball3D Ball(Vector3 at, bool kinematic = false)
+    {
+        var o = SceneObject.Create("Ball");
+        o.Tag = Tags.Ball; o.Layer = Layers.Ball;
+        o.Transform.Position = at;
+        var body = o.AddComponent<RigidBody>();
+        body.IsKinematic = kinematic;
+        o.AddComponent<SphereCollider>().Radius = 0.25f;
+        var ball = o.AddComponent<Ball3D>();
+        ball.random = new Random(7);
+        return ball;
+    }
+
+    public GameController Controller(string home = "Home", string away = "Away")
+    {
+        var gc = SceneObject.Create("GameController").AddComponent<GameController>();
+        gc.Match.HomeTeam = new Palvane.Data.Entities.Team { Name = home };
+        gc.Match.AwayTeam = new Palvane.Data.Entities.Team { Name = away };
+        return gc;
+    }
+
+    public PlayerController Team(FieldSide side)
+    {
+        var pc = SceneObject.Create("Team " + side).AddComponent<PlayerController>();
+        pc.fieldSide = side;
+        return pc;
+    }
+
+    /// <summary>A player that stands still (kinematic body, perfect accuracy and defence unless told otherwise).</summary>
+    public Player Player(string name, PlayerController team, TeamPhase phase, Vector3 at, float accuracy = 1f, float defense = 1f, float attackPower = 1f)
+    {
+        var o = SceneObject.Create(name);
+        o.Layer = Layers.Players;
+        o.Transform.Position = at;
+        var rb = o.AddComponent<RigidBody>();
+        rb.IsKinematic = true; rb.UseGravity = false;
+        var data = o.AddComponent<PlayerDataGo>();
+        data.accuracy = accuracy; data.defense = defense; data.attackPower = attackPower;
+        var body = o.AddComponent<CapsuleCollider>();
+        body.Radius = 0.4f; body.Height = 2f;
+        var armsObject = SceneObject.Create(name + " arms", o);
+        armsObject.Layer = Layers.Players;
+        var arms = armsObject.AddComponent<CapsuleCollider>();
+        arms.IsTrigger = true; arms.Radius = 0.6f; arms.Height = 1f; arms.Center = new Vector3(0, 0, -1.5f);
+        var player = o.AddComponent(new Player { body = body, arms = arms, playerDataGo = data, side = team.fieldSide, PlayerController = team });
+        player.phase = phase;
+        team.activeTeam.Add(player);
+        team.roster.Add(player);
+        return player;
+    }
+}
