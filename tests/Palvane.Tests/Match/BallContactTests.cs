@@ -26,10 +26,10 @@ public class BallContactTests : IDisposable
         var up = _f.Team(FieldSide.Up);
         var down = _f.Team(FieldSide.Down);
         var attacker = _f.Player("attacker", down, TeamPhase.Attack, new Vector3(4, -8, -1));
-        var blocker = _f.Player("blocker", up, TeamPhase.Defense, new Vector3(0, 1.5f, -1.5f));
+        var blocker = _f.Player("blocker", up, TeamPhase.Defense, new Vector3(0, 1.5f, -2.2f));
         blocker.arms.Owner.SetActive(false);
         blocker.IsBlocking = true;
-        var ball = FlyingBall(new Vector3(0, -0.5f, -1.5f), new Vector3(0, 20, 0));
+        var ball = FlyingBall(new Vector3(0, -0.5f, -1f), new Vector3(0, 20, 0));
         ball.GameController = gc;
         ball.LastTouchPlayer = attacker;
         ball.SideTouches = 3;
@@ -49,10 +49,10 @@ public class BallContactTests : IDisposable
     {
         PhysicsWorld.Current.IgnoreLayerCollision(Layers.Ball, Layers.PlayerAttacker);
         var down = _f.Team(FieldSide.Down);
-        var p = _f.Player("p", down, TeamPhase.Defense, new Vector3(0, 1.5f, -1.5f));
+        var p = _f.Player("p", down, TeamPhase.Defense, new Vector3(0, 1.5f, -2.2f));
         p.arms.Owner.SetActive(false);
         p.body.Owner.Layer = Layers.PlayerAttacker;
-        var ball = FlyingBall(new Vector3(0, -0.5f, -1.5f), new Vector3(0, 20, 0));
+        var ball = FlyingBall(new Vector3(0, -0.5f, -1f), new Vector3(0, 20, 0));
 
         _f.Host.Steps(6);
 

@@ -59,23 +59,17 @@ internal sealed class BallFixture : IDisposable
         return pc;
     }
 
-    /// <summary>A player that stands still (kinematic body, perfect accuracy and defence unless told otherwise).</summary>
+    /// <summary>A player from the match template that stands still (kinematic body; perfect accuracy and defence unless told otherwise).</summary>
     public Player Player(string name, PlayerController team, TeamPhase phase, Vector3 at, float accuracy = 1f, float defense = 1f, float attackPower = 1f)
     {
-        var o = SceneObject.Create(name);
-        o.Layer = Layers.Players;
-        o.Transform.Position = at;
-        var rb = o.AddComponent<RigidBody>();
-        rb.IsKinematic = true; rb.UseGravity = false;
-        var data = o.AddComponent<PlayerDataGo>();
+        var player = PlayerTemplate.Create(name);
+        player.Transform.Position = at;
+        player.rigidbody.IsKinematic = true;
+        player.rigidbody.UseGravity = false;
+        var data = player.playerDataGo;
         data.accuracy = accuracy; data.defense = defense; data.attackPower = attackPower;
-        var body = o.AddComponent<CapsuleCollider>();
-        body.Radius = 0.4f; body.Height = 2f;
-        var armsObject = SceneObject.Create(name + " arms", o);
-        armsObject.Layer = Layers.Players;
-        var arms = armsObject.AddComponent<CapsuleCollider>();
-        arms.IsTrigger = true; arms.Radius = 0.6f; arms.Height = 1f; arms.Center = new Vector3(0, 0, -1.5f);
-        var player = o.AddComponent(new Player { body = body, arms = arms, playerDataGo = data, side = team.fieldSide, PlayerController = team });
+        player.side = team.fieldSide;
+        player.PlayerController = team;
         player.phase = phase;
         team.activeTeam.Add(player);
         team.roster.Add(player);
