@@ -88,6 +88,7 @@ public class Ball3DTests : IDisposable
         var opponent = _f.Player("o", up, TeamPhase.Defense, new Vector3(0, 8.8f, -1));
         var ball = _f.Ball(new Vector3(0, -4, -2));
         ball.GameController = gc;
+        (gc.playerUp, gc.playerDown, gc._ball) = (up, down, ball);
 
         ball.HitBall(opponent, new Vector3(0, -5, -2), 0.5f, TeamPhase.Defense, 0);
         Assert.Equal(1, ball.SideTouches);
