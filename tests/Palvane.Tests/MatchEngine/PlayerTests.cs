@@ -255,6 +255,49 @@ public class PlayerTests : MatchFixture
         Assert.Equal(0f, p.timeToAttack);
         Assert.Equal(0.2f, target.TargetTransform.LocalScale.X, 4);
         Assert.True(ball.ballDestination.Transform.Position.Y > 0, "the serve goes over the net");
+
+        // Re-entering within a second of flight is no new strike for the ball, yet the team hears of it.
+        var flight = ball.LastTrajectoryCalculations;
+        p.phase = TeamPhase.Defense;
+        p.HitBall(ball);
+        Assert.Same(flight, ball.LastTrajectoryCalculations);
+        Assert.Equal(2, touches);
+    }
+
+    [Fact]
+    public void A_team_walks_from_the_middle_to_its_receiving_places()
+    {
+        Floor();
+        MatchPhysics.ConfigureLayers(PhysicsWorld.Current);
+        var ball = Ball(new Vector3(0, 8, -3));
+        var team = MakeTeam(FieldSide.Up);
+        foreach (var p in team)
+        {
+            p.ball = ball;
+            p.phase = TeamPhase.ServeDefense;
+            p.SetPosition(new Vector3(0, 4, 0));
+        }
+        new Formation(team, FieldSide.Up, 4).SetPlayers(teamBall: false);
+        Host.RunFor(6f);
+
+        foreach (var p in team)
+        {
+            var goal = p.GetPreferredPosition(TeamPhase.ServeDefense);
+            var at = p.Transform.Position;
+            Assert.True(MathF.Sqrt((goal.X - at.X) * (goal.X - at.X) + (goal.Y - at.Y) * (goal.Y - at.Y)) < 0.5f, $"{p.Owner.Name} at {at}, place {goal}");
+            Assert.True(p.ReachedPreferredPos);
+            Assert.Equal(0f, p.FootHeight, 2);
+        }
+        // The replaced middle blocker waits beside the court, unmirrored in x.
+        AssertNear(new Vector3(8.6f, 10.56f, 0), Slot(team, MatchPlayerPosition.MiddleBlocker1).GetPreferredPosition(TeamPhase.ServeDefense));
+    }
+
+    [Fact]
+    public void A_broken_move_command_is_ignored()
+    {
+        var p = CourtPlayer(Ball(new Vector3(0, 5, -3)), FieldSide.Down, 0, -5, TeamPhase.Serve);
+        p.MovePlayer(new Vector3(float.NaN, 1, 0));
+        Assert.Equal(Vector3.Zero, p.Velocity);
     }
 
     [Fact]

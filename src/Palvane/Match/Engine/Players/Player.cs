@@ -229,6 +229,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
     /// <summary>Runs the player by a joystick or CPU direction (z ignored), within the phase's locks.</summary>
     public void MovePlayer(Vector3 move)
     {
+        if (!float.IsFinite(move.X) || !float.IsFinite(move.Y)) return;
         if (phase == TeamPhase.Serve && serveSelected) return;
         if (phase is TeamPhase.Defense or TeamPhase.ServeDefense && PlayerHelpers.IsBallDestOurSide()) return;
         if (PlayerHelpers.IsInAir()) return;
