@@ -84,12 +84,36 @@ public class MatchFixture : IDisposable
         p.phase = phase;
         p.ball = ball;
         p.SetPosition(new Vector3(x, y, 0));
-        var pc = SceneObject.Create($"{side}-controller").AddComponent<PlayerController>();
-        pc.fieldSide = side;
-        pc.activeTeam.Add(p);
-        pc.roster.Add(p);
-        p.PlayerController = pc;
+        p.PlayerController = Controller(side, ball);
+        p.PlayerController.activeTeam.Add(p);
+        p.PlayerController.roster.Add(p);
         return p;
+    }
+
+    /// <summary>
+    /// The side's team controller in this scene, with an opponent, switched off so that only the players under test
+    /// move; the touches they report still reach it.
+    /// </summary>
+    protected static PlayerController Controller(FieldSide side, Ball3D? ball)
+    {
+        PlayerController? Find(FieldSide s) =>
+            EngineRuntime.Current.Scenes.FindComponents<PlayerController>().FirstOrDefault(c => c.fieldSide == s);
+        var other = side == FieldSide.Up ? FieldSide.Down : FieldSide.Up;
+        var pc = Find(side) ?? MakeController(side, ball);
+        var opponent = Find(other) ?? MakeController(other, ball);
+        pc.opponent = opponent;
+        opponent.opponent = pc;
+        return pc;
+    }
+
+    private static PlayerController MakeController(FieldSide side, Ball3D? ball)
+    {
+        var pc = SceneObject.Create($"{side}-controller").AddComponent<PlayerController>();
+        pc.Enabled = false;
+        pc.fieldSide = side;
+        if (ball != null) pc.ball = ball;
+        pc.teamData = new Palvane.Data.Entities.Team { Name = side.ToString() };
+        return pc;
     }
 
     protected static GameController Rally()

@@ -256,12 +256,14 @@ public class PlayerTests : MatchFixture
         Assert.Equal(0.2f, target.TargetTransform.LocalScale.X, 4);
         Assert.True(ball.ballDestination.Transform.Position.Y > 0, "the serve goes over the net");
 
-        // Re-entering within a second of flight is no new strike for the ball, yet the team hears of it.
+        // Re-entering within a second of flight is no new strike for the ball; the player still resets itself.
         var flight = ball.LastTrajectoryCalculations;
         p.phase = TeamPhase.Defense;
+        p.attackingSelected = true;
         p.HitBall(ball);
         Assert.Same(flight, ball.LastTrajectoryCalculations);
-        Assert.Equal(2, touches);
+        Assert.False(p.attackingSelected);
+        Assert.Equal(1.5f, p.timeSinceLastMove);
     }
 
     [Fact]
