@@ -15,6 +15,9 @@ public static class DrawHooks
     private static readonly List<Hook> Hooks = new();
     private static long _seq;
 
+    // A new engine starts without renderers; hooks of the old one's objects must not draw on.
+    static DrawHooks() => EngineRuntime.Reset += () => { lock (Hooks) Hooks.Clear(); };
+
     /// <summary>The colour the frame is cleared to before the hooks draw.</summary>
     public static Microsoft.Xna.Framework.Color ClearColor { get; set; } = new(11, 30, 58);
 

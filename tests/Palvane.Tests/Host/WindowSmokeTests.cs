@@ -1,3 +1,4 @@
+using Palvane.Host;
 using Palvane.Tests.TestSupport;
 using XColor = Microsoft.Xna.Framework.Color;
 
@@ -10,15 +11,24 @@ public class WindowSmokeTests
     {
         using var dir = new TempDataDir();
         XColor[]? pixels = null;
-        int width = 0;
+        int width = 0, drawn = 0, order = 0, firstAt = -1, secondAt = -1;
         WindowHarness.Run(20, g =>
         {
+            if (g.FramesDrawn == 2)
+            {
+                // Registered once the engine runs; the broken one is dropped, the others keep drawing in order.
+                DrawHooks.Add("second", 2, _ => { drawn++; secondAt = order++; });
+                DrawHooks.Add("broken", 0, _ => throw new InvalidOperationException("renderer bug"));
+                DrawHooks.Add("first", 1, _ => firstAt = order++);
+            }
             if (g.FramesDrawn != 15) return;
             pixels = g.CaptureBackBuffer();
             width = g.GraphicsDevice.PresentationParameters.BackBufferWidth;
             Assert.Equal("Palvane", g.Window.Title);
         });
         Assert.NotNull(pixels);
+        Assert.Equal(18, drawn); // frames 3 to 20
+        Assert.True(firstAt >= 0 && secondAt == firstAt + 1);
         Assert.Equal(1280, width);
         // Not blank: the background plus light text covering a fair share of the frame.
         var background = pixels!.GroupBy(p => p).OrderByDescending(g => g.Count()).First().Key;
