@@ -137,6 +137,17 @@ public class FormationTests : MatchFixture
     }
 
     [Fact]
+    public void The_waiting_player_stays_out_of_play_when_it_touches_the_floor()
+    {
+        Floor();
+        var team = MakeTeam(FieldSide.Down);
+        new Formation(team, FieldSide.Down, 1).SetPlayers(false);
+        Host.Steps(3);
+        Assert.Equal(Layers.BenchPlayers, Slot(team, MatchPlayerPosition.MiddleBlocker2).Owner.Layer);
+        Assert.Equal(Layers.Players, Slot(team, MatchPlayerPosition.Libero).Owner.Layer);
+    }
+
+    [Fact]
     public void Places_and_settability_left_on_a_player_are_those_of_its_attack_row()
     {
         var team = MakeTeam(FieldSide.Down);

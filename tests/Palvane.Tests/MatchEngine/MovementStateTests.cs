@@ -73,12 +73,14 @@ public class MovementStateTests : MatchFixture
         Assert.True(p.animator.IsTriggerSet(PlayerAnimations.Spike));
     }
 
-    [Fact]
-    public void A_serve_with_no_flight_time_left_plays_the_spike_at_speed_1_8()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.3f)] // overdue: a negative speed would play the clip backwards
+    public void A_serve_with_no_flight_time_left_plays_the_spike_at_speed_1_8(float timeLeft)
     {
         var ball = Ball(new Vector3(0, -11, -3));
         var p = CourtPlayer(ball, FieldSide.Down, 1, -12, TeamPhase.Serve);
-        Aim(ball, new Vector3(2, -10, -3), timeLeft: 0f);
+        Aim(ball, new Vector3(2, -10, -3), timeLeft);
         p.MoveToServeState.Tick();
         Assert.Equal(1.8f, p.animator!.GetFloat(PlayerAnimations.SpikeSpeed), 4);
     }

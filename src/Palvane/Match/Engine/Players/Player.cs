@@ -349,7 +349,9 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
         IsBlocking = isDuringBlock;
         blockArms.SetActive(isDuringBlock);
         arms.Owner.SetActive(!isDuringBlock);
-        body.Owner.Layer = isDuringBlock ? Layers.PlayerAttacker : Layers.Players;
+        // A player waiting beside the court for the libero stays out of play when it touches the floor.
+        if (isDuringBlock) body.Owner.Layer = Layers.PlayerAttacker;
+        else if (body.Owner.Layer != Layers.BenchPlayers) body.Owner.Layer = Layers.Players;
     }
 
     public void ResetMoveTimer() => timeSinceLastMove = 1000f;
