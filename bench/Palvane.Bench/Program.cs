@@ -5,6 +5,7 @@ Palvane.Engine.Log.ConsoleLevel = Palvane.Engine.LogLevel.Warning;
 var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> Run)>(StringComparer.OrdinalIgnoreCase)
 {
     ["db-prepare"] = ("first database preparation against a raw SQLite bulk insert of the same rows [runs]", DbPrepareBenchmark.Run),
+    ["physics"] = ("one physics step on a full court with 28 players, ball, net and zones [steps]", PhysicsBenchmark.Run),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var benchmark))

@@ -31,15 +31,11 @@ internal sealed class BallFixture : IDisposable
         return floor;
     }
 
+    /// <summary>The match ball from its template; kinematic ones stay where they are put.</summary>
     public Ball3D Ball(Vector3 at, bool kinematic = false)
     {
-        var o = SceneObject.Create("Ball");
-        o.Tag = Tags.Ball; o.Layer = Layers.Ball;
-        o.Transform.Position = at;
-        var body = o.AddComponent<RigidBody>();
-        body.IsKinematic = kinematic;
-        o.AddComponent<SphereCollider>().Radius = 0.25f;
-        var ball = o.AddComponent<Ball3D>();
+        var ball = BallTemplate.Create(at);
+        ball.rigidbody.IsKinematic = kinematic;
         ball.random = new Random(7);
         return ball;
     }

@@ -94,3 +94,25 @@ public class CourtMarkerTests : IDisposable
         Assert.Equal(0.5f, SpriteShadow.ZAngle(st.Rotation), 4);
     }
 }
+
+public class MatchPhysicsTests
+{
+    [Theory]
+    [InlineData(Palvane.Engine.Physics.Layers.Ball, Palvane.Engine.Physics.Layers.Players, true)]
+    [InlineData(Palvane.Engine.Physics.Layers.Ball, Palvane.Engine.Physics.Layers.PlayerAttacker, false)]
+    [InlineData(Palvane.Engine.Physics.Layers.Ball, Palvane.Engine.Physics.Layers.BenchPlayers, false)]
+    [InlineData(Palvane.Engine.Physics.Layers.Ball, Palvane.Engine.Physics.Layers.Net, true)]
+    [InlineData(Palvane.Engine.Physics.Layers.Ball, Palvane.Engine.Physics.Layers.Court, true)]
+    [InlineData(Palvane.Engine.Physics.Layers.PlayerAttacker, Palvane.Engine.Physics.Layers.Court, true)] // a server on the line is seen
+    [InlineData(Palvane.Engine.Physics.Layers.Players, Palvane.Engine.Physics.Layers.Court, true)]
+    [InlineData(Palvane.Engine.Physics.Layers.BenchPlayers, Palvane.Engine.Physics.Layers.Court, false)]
+    [InlineData(Palvane.Engine.Physics.Layers.Players, Palvane.Engine.Physics.Layers.PlayerAttacker, false)]
+    public void MatchCollisionMatrix(int a, int b, bool collide)
+    {
+        using var host = new HeadlessHost();
+        var world = Palvane.Engine.Physics.PhysicsWorld.Current;
+        MatchPhysics.ConfigureLayers(world);
+        Assert.Equal(collide, world.LayersCollide(a, b));
+        Assert.Equal(collide, world.LayersCollide(b, a));
+    }
+}

@@ -12,8 +12,7 @@ public static class MatchPhysics
     /// </summary>
     public static void ConfigureLayers(PhysicsWorld world)
     {
-        for (int layer = 0; layer < Layers.Count; layer++)
-            if (layer != Layers.Court) world.IgnoreLayerCollision(Layers.BenchPlayers, layer);
+        for (int layer = 0; layer < Layers.Count; layer++) world.IgnoreLayerCollision(Layers.BenchPlayers, layer);
         world.IgnoreLayerCollision(Layers.Ball, Layers.PlayerAttacker);
         world.IgnoreLayerCollision(Layers.Players, Layers.Players);
         world.IgnoreLayerCollision(Layers.Players, Layers.PlayerAttacker);

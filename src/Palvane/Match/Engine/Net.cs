@@ -1,3 +1,4 @@
+using System.Numerics;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
 
@@ -13,6 +14,20 @@ public sealed class Net : Component, ICollisionListener
     public GameController? GameController { get; private set; }
 
     protected override void Start() => GameController = GameController.Instance;
+
+    /// <summary>Builds the net across the court: a thin band whose top is the net height, a little wider than the court.</summary>
+    public static Net Create(SceneObject? parent = null)
+    {
+        var o = SceneObject.Create("Net", parent);
+        o.Tag = Tags.Net;
+        o.Layer = Layers.Net;
+        o.Transform.Position = new Vector3(0, 0, BallExtended.NetTopZ + 0.5f);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(9.8f, 0.06f, 1f);
+        box.Bounciness = 0.1f;
+        box.Friction = 0.8f;
+        return o.AddComponent<Net>();
+    }
 
     public void OnCollisionEnter(Collision collision)
     {
