@@ -105,7 +105,8 @@ public class MatchPhysicsTests
     [InlineData(Palvane.Engine.Physics.Layers.Ball, Palvane.Engine.Physics.Layers.Court, true)]
     [InlineData(Palvane.Engine.Physics.Layers.PlayerAttacker, Palvane.Engine.Physics.Layers.Court, true)] // a server on the line is seen
     [InlineData(Palvane.Engine.Physics.Layers.Players, Palvane.Engine.Physics.Layers.Court, true)]
-    [InlineData(Palvane.Engine.Physics.Layers.BenchPlayers, Palvane.Engine.Physics.Layers.Court, false)]
+    [InlineData(Palvane.Engine.Physics.Layers.BenchPlayers, Palvane.Engine.Physics.Layers.Court, true)] // a libero's stand-in waits on the floor
+    [InlineData(Palvane.Engine.Physics.Layers.BenchPlayers, Palvane.Engine.Physics.Layers.Players, false)]
     [InlineData(Palvane.Engine.Physics.Layers.Players, Palvane.Engine.Physics.Layers.PlayerAttacker, false)]
     public void MatchCollisionMatrix(int a, int b, bool collide)
     {

@@ -6,13 +6,14 @@ namespace Palvane.Match.Engine;
 public static class MatchPhysics
 {
     /// <summary>
-    /// Bench players touch nothing; the attacker's, ball carrier's and blocker's body lets the ball through
+    /// Players on the bench layer (sitting out a rotation) stand on the floor and touch nothing else; the attacker's, ball carrier's and blocker's body lets the ball through
     /// (its arms' trigger strikes instead); players pass through each other rather than jam on their way
     /// to their places.
     /// </summary>
     public static void ConfigureLayers(PhysicsWorld world)
     {
-        for (int layer = 0; layer < Layers.Count; layer++) world.IgnoreLayerCollision(Layers.BenchPlayers, layer);
+        for (int layer = 0; layer < Layers.Count; layer++)
+            if (layer != Layers.Court) world.IgnoreLayerCollision(Layers.BenchPlayers, layer);
         world.IgnoreLayerCollision(Layers.Ball, Layers.PlayerAttacker);
         world.IgnoreLayerCollision(Layers.Players, Layers.Players);
         world.IgnoreLayerCollision(Layers.Players, Layers.PlayerAttacker);
