@@ -1,0 +1,268 @@
+using Models = Palvane.Data.Models;
+using Entities = Palvane.Data.Entities;
+using System.Formats.Nrbf;
+using System.Text.Json;
+using Palvane.Data.Enums;
+using Palvane.Match.Engine;
+using Palvane.Match.Flow;
+using Palvane.Tests.Db;
+
+namespace Palvane.Tests.MatchFlow;
+
+public class MatchSaveFileTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new(withDatabase: false);
+    private readonly Func<string, Stream> _openTemp = MatchSaveFile.OpenTempFile;
+
+    public void Dispose()
+    {
+        MatchSaveFile.WaitForQueue();
+        MatchSaveFile.OpenTempFile = _openTemp;
+        _folder.Dispose();
+    }
+
+    private static string SavePath => MatchSaveFile.SaveFilePath;
+
+    private static readonly JsonSerializerOptions Dump = new() { IncludeFields = false, WriteIndented = false };
+
+    [Fact]
+    public async Task RoundTripKeepsEveryFieldOrderAndSharedObject()
+    {
+        var original = SavedMatches.MidMatch();
+        await MatchSaveFile.Save(original);
+
+        var loaded = MatchSaveFile.Load();
+
+        Assert.NotNull(loaded);
+        Assert.Equal(JsonSerializer.Serialize(original, Dump), JsonSerializer.Serialize(loaded, Dump));
+        Assert.Equal(original.Date, loaded.Date);
+        Assert.Equal(DateTimeKind.Local, loaded.Date.Kind);
+
+        // Queued substitutions point at the very roster players, not at copies.
+        var away = loaded.AwayTeam!;
+        Assert.Same(away.Roster[2], away.SubstitutionRequests[0].FieldPlayer);
+        Assert.Same(away.Roster[11], away.SubstitutionRequests[1].BenchPlayer);
+        Assert.Same(loaded.HomeTeam!.Roster[8], loaded.HomeTeam.SubstitutionRequests[0].BenchPlayer);
+
+        // The current set's statistics stay on top.
+        Assert.Equal([2, 1, 0], away.Roster[5].Stats.Select(s => s.SetNumber));
+        Assert.Null(away.Roster[0].Surname);
+        Assert.Equal((PlayerPosition)42, away.Roster[3].Position);
+        Assert.Null(loaded.AwayTeamCpuSetterDecisions);
+
+        // The setter memory carries its generator: both draw the same places from here on.
+        var before = original.HomeTeamCpuSetterDecisions!;
+        var after = loaded.HomeTeamCpuSetterDecisions!;
+        Assert.Equal((before.LastSelection, before.Enabled), (after.LastSelection, after.Enabled));
+        Assert.Equal(before.Options, after.Options);
+        Assert.Equal(Enumerable.Range(0, 30).Select(_ => before.SelectPlace([1, 2, 3, 4, 6])),
+            Enumerable.Range(0, 30).Select(_ => after.SelectPlace([1, 2, 3, 4, 6])));
+    }
+
+    [Fact]
+    public async Task OneTeamObjectOnBothSidesComesBackAsOne()
+    {
+        var match = SavedMatches.MidMatch();
+        match.AwayTeam = match.HomeTeam;
+        await MatchSaveFile.Save(match);
+
+        var loaded = MatchSaveFile.Load()!;
+
+        Assert.Same(loaded.HomeTeam, loaded.AwayTeam);
+    }
+
+    [Fact]
+    public async Task FileIsAStandardObjectGraphStream()
+    {
+        await MatchSaveFile.Save(SavedMatches.MidMatch());
+
+        using var stream = File.OpenRead(SavePath);
+        Assert.True(NrbfDecoder.StartsWithPayloadHeader(stream));
+        var root = (ClassRecord)NrbfDecoder.Decode(stream);
+        Assert.True(root.TypeNameMatches(typeof(Models.Match)));
+        var setResults = root.GetClassRecord("<SetResults>k__BackingField")!;
+        Assert.True(setResults.TypeNameMatches(typeof(List<Models.SetResult>)));
+        var roster = root.GetClassRecord("<HomeTeam>k__BackingField")!.GetClassRecord("<Roster>k__BackingField")!;
+        var stats = ((SZArrayRecord<SerializationRecord>)roster.GetArrayRecord("_items")).GetArray()[0] as ClassRecord;
+        Assert.True(stats!.GetClassRecord("<Stats>k__BackingField")!.TypeNameMatches(typeof(Stack<Entities.PlayerStats>)));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> DamagedFiles => new()
+    {
+        { "cut in half", b => b[..(b.Length / 2)] },
+        { "last byte missing", b => b[..^1] },
+        { "header only", b => b[..17] },
+        { "empty", _ => [] },
+        { "random bytes", b => { var r = new byte[b.Length]; new Random(5).NextBytes(r); return r; } },
+        { "random after the header", b => { var r = (byte[])b.Clone(); new Random(6).NextBytes(r.AsSpan(17)); return r; } },
+        { "team replaced by a foreign type", b => Replace(b, "Palvane.Data.Entities.TeamLineup", "System.Diagnostics.Process") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public async Task DamagedFileIsSetAsideAndNeverOffered(string damage, Func<byte[], byte[]> corrupt)
+    {
+        await MatchSaveFile.Save(SavedMatches.MidMatch());
+        var damaged = corrupt(File.ReadAllBytes(SavePath));
+        File.WriteAllBytes(SavePath, damaged);
+
+        Assert.Null(MatchSaveFile.Load());
+
+        Assert.False(File.Exists(SavePath), damage);
+        Assert.Equal(damaged, File.ReadAllBytes(SavePath + MatchSaveFile.CorruptSuffix));
+        Assert.Null(MatchSaveFile.Load());
+    }
+
+    [Fact]
+    public void MissingFileOrOtherObjectGivesNothing()
+    {
+        Assert.Null(MatchSaveFile.Load());
+
+        using (var file = File.Create(SavePath))
+        {
+            var writer = new NrbfRecordWriter(file);
+            writer.Header(1);
+            writer.Library(2, MatchSaveTypes.AssemblyFullName);
+            writer.ClassWithMembersAndTypes(1, "Palvane.Data.Models.SetResult", 2,
+                [new NrbfMember("<SetNumber>k__BackingField", NrbfBinaryType.Primitive, NrbfPrimitive.Int32)]);
+            writer.Value(3);
+            writer.End();
+        }
+
+        Assert.Null(MatchSaveFile.Load());
+        Assert.True(File.Exists(SavePath)); // readable, just not a match
+    }
+
+    [Fact]
+    public async Task WriteFailingMidwayKeepsThePreviousSave()
+    {
+        var first = SavedMatches.MidMatch();
+        await MatchSaveFile.Save(first);
+
+        MatchSaveFile.OpenTempFile = path => new FailingStream(File.Create(path), failAfter: 300);
+        var second = SavedMatches.MidMatch();
+        second.HomeTeamPoints = 24;
+        await MatchSaveFile.Save(second);
+
+        Assert.Equal(17, MatchSaveFile.Load()!.HomeTeamPoints);
+        Assert.False(File.Exists(SavePath + ".tmp"));
+    }
+
+    [Fact]
+    public async Task HalfWrittenTemporaryFileFromAKilledRunIsIgnoredAndReplaced()
+    {
+        await MatchSaveFile.Save(SavedMatches.MidMatch());
+        File.WriteAllBytes(SavePath + ".tmp", File.ReadAllBytes(SavePath)[..200]);
+
+        Assert.Equal(17, MatchSaveFile.Load()!.HomeTeamPoints);
+
+        var next = SavedMatches.MidMatch();
+        next.AwayTeamPoints = 20;
+        await MatchSaveFile.Save(next);
+        Assert.Equal(20, MatchSaveFile.Load()!.AwayTeamPoints);
+        Assert.False(File.Exists(SavePath + ".tmp"));
+    }
+
+    [Fact]
+    public void SavesAndDeletionTakeEffectInTheOrderAsked()
+    {
+        for (var points = 1; points <= 5; points++)
+        {
+            var match = SavedMatches.MidMatch();
+            match.HomeTeamPoints = points;
+            _ = MatchSaveFile.Save(match);
+        }
+        Assert.Equal(5, MatchSaveFile.Load()!.HomeTeamPoints);
+
+        _ = MatchSaveFile.Save(SavedMatches.MidMatch());
+        MatchSaveFile.Clear();
+        Assert.False(File.Exists(SavePath));
+        Assert.Null(MatchSaveFile.Load());
+        MatchSaveFile.Clear(); // nothing to delete is no error
+    }
+
+    [Fact]
+    public async Task SnapshotIsTakenWhenTheSaveIsAsked()
+    {
+        var match = SavedMatches.MidMatch();
+        var gate = new ManualResetEventSlim();
+        MatchSaveFile.OpenTempFile = path => { gate.Wait(); return File.Create(path); };
+
+        var write = MatchSaveFile.Save(match);
+        match.HomeTeamPoints = 3; // the next rally goes on while the write waits
+        match.AwayTeam!.Roster[0].Stats.Peek().Aces = 99;
+        gate.Set();
+        await write;
+
+        var loaded = MatchSaveFile.Load()!;
+        Assert.Equal(17, loaded.HomeTeamPoints);
+        Assert.Equal(2, loaded.AwayTeam!.Roster[0].Stats.Peek().Aces);
+    }
+
+    [Fact]
+    public void EveryWritableFieldOfTheSavedTypesIsCarried()
+    {
+        foreach (var saved in MatchSaveTypes.All)
+        {
+            var carried = saved.Members.Select(m => m.Property.Name).ToHashSet();
+            var writable = saved.Type.GetProperties()
+                .Where(p => p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+                .Select(p => p.Name);
+            Assert.Empty(writable.Except(carried));
+        }
+    }
+
+    // Swaps every length-prefixed occurrence of a type name for another.
+    private static byte[] Replace(byte[] bytes, string from, string to)
+    {
+        var pattern = System.Text.Encoding.UTF8.GetBytes(from);
+        var result = new List<byte>();
+        var found = 0;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            if (i > 0 && bytes[i - 1] == pattern.Length && bytes.AsSpan(i).StartsWith(pattern))
+            {
+                result[^1] = (byte)to.Length;
+                result.AddRange(System.Text.Encoding.UTF8.GetBytes(to));
+                i += pattern.Length - 1;
+                found++;
+                continue;
+            }
+            result.Add(bytes[i]);
+        }
+        Assert.True(found > 0, $"{from} is not in the file");
+        return result.ToArray();
+    }
+
+    /// <summary>Writes through to a real file until a number of bytes, then fails as a full disk or a crash would.</summary>
+    private sealed class FailingStream(Stream inner, int failAfter) : Stream
+    {
+        private int _written;
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var allowed = Math.Min(buffer.Length, failAfter - _written);
+            if (allowed > 0) inner.Write(buffer[..allowed]);
+            _written += allowed;
+            if (allowed < buffer.Length) throw new IOException("No space left on device.");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => _written;
+        public override long Position { get => _written; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
