@@ -8,14 +8,22 @@ namespace Palvane.Host;
 internal sealed class MonoGameInput
 {
     private static readonly (XKeys From, Key To)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<XKeys, Key> KeyLookup = KeyMap.ToDictionary(k => k.From, k => k.To);
+    private readonly HashSet<Key> _tapped = new();
     private int _lastWheel;
     private bool _wheelKnown;
+
+    /// <summary>Listens to the window's key presses, so a tap shorter than a frame still counts.</summary>
+    public void Attach(Microsoft.Xna.Framework.GameWindow window) =>
+        window.KeyDown += (_, e) => { if (KeyLookup.TryGetValue(e.Key, out var k)) lock (_tapped) _tapped.Add(k); };
 
     public InputFrame Read(bool hasFocus)
     {
         var frame = new InputFrame { HasFocus = hasFocus };
         var kb = Keyboard.GetState();
         foreach (var (from, to) in KeyMap) if (kb.IsKeyDown(from)) frame.Keys.Add(to);
+        // Pressed and released between two polls: held for this one frame.
+        lock (_tapped) { frame.Keys.UnionWith(_tapped); _tapped.Clear(); }
 
         var mouse = Mouse.GetState();
         frame.MousePosition = new System.Numerics.Vector2(mouse.X, mouse.Y);

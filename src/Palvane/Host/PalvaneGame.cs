@@ -41,6 +41,7 @@ public sealed class PalvaneGame : Game
         Window.Title = Engine.Application.ProductName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        _input.Attach(Window);
         Exiting += (_, _) => ShutDown();
     }
 
