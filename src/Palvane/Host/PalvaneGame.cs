@@ -78,6 +78,7 @@ public sealed class PalvaneGame : Game
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
         _runtime = new EngineRuntime();
+        WindowStartupAttribute.RunAll(this);
         Engine.Application.QuitRequested += OnQuitRequested;
         GameScenes.Register(_runtime);
         try { _runtime.Scenes.LoadScene(GameScenes.Menu); }
