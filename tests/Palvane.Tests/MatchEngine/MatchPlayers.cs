@@ -17,7 +17,7 @@ internal static class MatchPlayers
     public static Player Make(MatchScene m, PlayerController c, int preferredPlace,
         MatchPlayerPosition slot = MatchPlayerPosition.OutsideHitter1, Vector3? at = null, bool addToTeam = true)
     {
-        var p = PlayerTemplate.Create($"{c.fieldSide}-{slot}-{preferredPlace}", c.Owner);
+        var p = PlayerTemplate.Create($"{c.fieldSide}-{slot}-{preferredPlace}");
         var obj = p.Owner;
         p.playerEntity = new Entities.Player { Id = _nextId++, Name = obj.Name };
         p.PlayerController = c;

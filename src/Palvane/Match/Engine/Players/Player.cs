@@ -104,6 +104,12 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
         animator ??= GetComponent<Animator>();
     }
 
+    protected override void OnEnable()
+    {
+        if (Transform.Parent != null)
+            Log.Warning($"Player '{Owner.Name}' is parented to '{Transform.Parent.Owner.Name}': its body is carried, not moved by the physics.");
+    }
+
     // The end of the dive ends the dig: the player stands up and gets its full body back.
     void IAnimationEventReceiver.OnAnimationEvent(string name)
     {

@@ -23,10 +23,13 @@ public static class PlayerTemplate
     /// <summary>The figure's animations, shared by every player.</summary>
     public static AnimatorController AnimatorController => _controller ??= PlayerAnimations.CreateController();
 
-    /// <summary>Creates one player object in the active scene, its attributes at their defaults.</summary>
-    public static Player Create(string name = "Player", SceneObject? parent = null)
+    /// <summary>
+    /// Creates one player object at the root of the active scene, its attributes at their defaults.
+    /// Players are never parented: the physics carries a parented body instead of moving it.
+    /// </summary>
+    public static Player Create(string name = "Player")
     {
-        var root = SceneObject.Create(name, parent);
+        var root = SceneObject.Create(name);
         root.Tag = Tags.Player;
         root.Layer = Layers.Players;
 
