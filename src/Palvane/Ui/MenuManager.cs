@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Palvane.Engine;
+using Palvane.Foundation;
 using Palvane.Ui.Binding;
 using EngineComponent = Palvane.Engine.Component;
 using EngineInput = Palvane.Engine.Input.Input;
@@ -108,7 +109,7 @@ public sealed class MenuManager : EngineComponent
         }
         catch (Exception ex)
         {
-            Log.Error($"Opening a menu failed: {ex}");
+            ex.Log();
         }
     }
 

@@ -1,5 +1,6 @@
 using Myra.Graphics2D.UI;
 using Palvane.Engine;
+using Palvane.Foundation;
 using EngineComponent = Palvane.Engine.Component;
 
 namespace Palvane.Ui;
@@ -102,15 +103,13 @@ public sealed class PopupManager : EngineComponent
             };
             buttons.Add(extraPopupButton);
         }
-        var runtime = EngineRuntime.Current;
         void Show()
         {
             if (IsDestroyed) { tcs.TrySetResult(true); return; }
             var popup = ShowTextPopup(title, message, buttons.ToArray());
             popup.closed += _ => tcs.TrySetResult(true);
         }
-        if (runtime.Context.IsMainThread) Show();
-        else runtime.Context.Post(_ => Show(), null);
+        SyncContext.PostToMainThread(Show);
         return tcs.Task;
     }
 

@@ -1,5 +1,4 @@
-using Palvane.Engine;
-using Palvane.Engine.Storage;
+using Palvane.Foundation;
 
 namespace Palvane.Ui;
 
@@ -9,9 +8,6 @@ namespace Palvane.Ui;
 /// </summary>
 public sealed class ReviewOrAdvertStep
 {
-    /// <summary>Settings key of the win counter.</summary>
-    public const string CounterKey = "ASKED_FOR_REVIEW_COUNTER";
-
     private static readonly uint[] ReviewCounts = [1, 5, 10, 15, 20, 30, 40, 50, 60];
 
     private readonly IReviewService _review;
@@ -30,8 +26,8 @@ public sealed class ReviewOrAdvertStep
     /// <summary>The step on the game's settings store.</summary>
     public static ReviewOrAdvertStep WithSettings(IReviewService review, IAdsService ads) =>
         new(review, ads,
-            () => SettingsStore.Default.GetInt(CounterKey, 0),
-            v => SettingsStore.Default.SetInt(CounterKey, v));
+            SettingsKeys.ASKED_FOR_REVIEW_COUNTER.GetValue,
+            SettingsKeys.ASKED_FOR_REVIEW_COUNTER.SetValue);
 
     /// <summary>Runs the step once for a return from a match; nothing when the match asked for no advert.</summary>
     public void Run(IMenuReturnInfo info)

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Palvane.Foundation;
 
 namespace Palvane.Ui;
 
@@ -8,8 +9,8 @@ namespace Palvane.Ui;
 /// </summary>
 public static class UiTheme
 {
-    public static readonly Color Success = Hex(0xA3CB38);
-    public static readonly Color Danger = Hex(0xED4C67);
+    public static readonly Color Success = FromEngine(Consts.COLOR_GREEN);
+    public static readonly Color Danger = FromEngine(Consts.COLOR_RED);
     public static readonly Color Info = Hex(0x304DAD);
 
     /// <summary>Behind every screen.</summary>
@@ -58,6 +59,13 @@ public static class UiTheme
     /// <summary>A darker shade for pressed buttons.</summary>
     public static Color Darker(Color c, float amount = 0.2f) =>
         new((int)(c.R * (1 - amount)), (int)(c.G * (1 - amount)), (int)(c.B * (1 - amount)), c.A);
+
+    /// <summary>An engine colour as a drawing colour.</summary>
+    public static Color FromEngine(Palvane.Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
 
     private static Color Hex(int rgb) => new((rgb >> 16) & 0xFF, (rgb >> 8) & 0xFF, rgb & 0xFF, 255);
 }

@@ -63,6 +63,7 @@ internal sealed class UiScene : IDisposable
     {
         Host.Runtime.Scenes.Register("Menu", scene =>
         {
+            scene.CreateObject("Dispatch").AddComponent<Palvane.Foundation.SyncContext>();
             var ui = scene.CreateObject("UI");
             Popups = ui.AddComponent<PopupManager>();
             Popups.ViewFactory = () => { var v = new FakePopupView(); PopupViews.Add(v); return v; };

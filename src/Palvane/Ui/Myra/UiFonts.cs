@@ -29,6 +29,12 @@ public static class UiFonts
         }
     }
 
+    /// <summary>Forgets the rasterised fonts (a new graphics device).</summary>
+    internal static void Reset()
+    {
+        lock (Sync) { _system?.Dispose(); _system = null; }
+    }
+
     /// <summary>The font at a design size (for a 720-pixel-high window), scaled to the window.</summary>
     public static SpriteFontBase Get(int designSize) => System.GetFont(UiTheme.Px(designSize));
 }

@@ -17,6 +17,13 @@ public static class UiTextures
     private static GraphicsDevice Device => MyraEnvironment.GraphicsDevice
         ?? throw new InvalidOperationException("Cannot make UI textures before the window exists.");
 
+    /// <summary>Forgets the textures made so far (a new graphics device).</summary>
+    internal static void Reset()
+    {
+        Panels.Clear();
+        _ring = null;
+    }
+
     /// <summary>A stretchable rounded rectangle in a fill colour with an optional border.</summary>
     public static NinePatchRegion RoundedPanel(Color fill, Color? border = null, int radius = PanelRadius)
     {
@@ -50,7 +57,7 @@ public static class UiTextures
         {
             if (_ring != null) return _ring;
             const int size = 96;
-            const float outer = 44f, thickness = 9f;
+            const float outer = 46f, thickness = 11f;
             var data = new Color[size * size];
             for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
