@@ -73,6 +73,7 @@ public sealed class PalvaneGame : Game
     {
         MyraEnvironment.Game = this;
         _desktop = new Desktop();
+        Ui.UiHost.Current = new Ui.MyraUiHost(_desktop, () => (Screen.Width, Screen.Height));
         var backend = MonoGameAudioBackend.TryCreate();
         AudioSystem.Backend = backend != null ? backend : new SilentAudioBackend();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -120,7 +121,7 @@ public sealed class PalvaneGame : Game
     {
         if (_desktop == null || _runtime == null) return;
         Widget? wanted = null;
-        bool othersOnScreen = (_desktop.Root != null && _desktop.Root != _shellScreen) || _desktop.Widgets.Count > (_desktop.Root == null ? 0 : 1);
+        bool othersOnScreen = _desktop.Widgets.Any(w => w != _shellScreen);
         if (SetupGlobals.StartupError is { } error)
             wanted = _shellScreen?.Id == "shell-error" ? _shellScreen : ShellScreens.StartupFailed(error);
         else if (!othersOnScreen && _runtime.Scenes.ActiveScene?.Name == GameScenes.Menu)
@@ -128,9 +129,10 @@ public sealed class PalvaneGame : Game
 
         if (wanted != _shellScreen)
         {
-            if (_shellScreen != null && _desktop.Root == _shellScreen) _desktop.Root = null;
+            // Only the shell's own widget comes and goes: setting the desktop's root would clear every other widget.
+            if (_shellScreen != null) _desktop.Widgets.Remove(_shellScreen);
             _shellScreen = wanted;
-            if (wanted != null) _desktop.Root = wanted;
+            if (wanted != null) _desktop.Widgets.Insert(0, wanted);
         }
         // On its own screens the window answers the back key itself.
         if (_shellScreen != null && _runtime.Input.BackKeyDown) Exit();
@@ -162,6 +164,7 @@ public sealed class PalvaneGame : Game
         if (_shutDown) return;
         _shutDown = true;
         Engine.Application.QuitRequested -= OnQuitRequested;
+        Ui.UiHost.Current = null;
         try { _runtime?.Shutdown(); }
         catch (Exception ex) { Log.Error($"Shutting the engine down failed: {ex}"); }
         AudioSystem.Backend = new SilentAudioBackend();

@@ -4,6 +4,7 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Palvane.Tests.Host;
 
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     [WindowFact]
@@ -12,16 +13,16 @@ public class WindowSmokeTests
         using var dir = new TempDataDir();
         XColor[]? pixels = null;
         int width = 0, drawn = 0, order = 0, firstAt = -1, secondAt = -1;
-        WindowHarness.Run(20, g =>
+        WindowHarness.Run(20, (g, frame) =>
         {
-            if (g.FramesDrawn == 2)
+            if (frame == 2)
             {
                 // Registered once the engine runs; the broken one is dropped, the others keep drawing in order.
                 DrawHooks.Add("second", 2, _ => { drawn++; secondAt = order++; });
                 DrawHooks.Add("broken", 0, _ => throw new InvalidOperationException("renderer bug"));
                 DrawHooks.Add("first", 1, _ => firstAt = order++);
             }
-            if (g.FramesDrawn != 15) return;
+            if (frame != 15) return;
             pixels = g.CaptureBackBuffer();
             width = g.GraphicsDevice.PresentationParameters.BackBufferWidth;
             Assert.Equal("Palvane", g.Window.Title);

@@ -1,21 +1,77 @@
+using System.Collections.Concurrent;
 using Palvane.Host;
 
 namespace Palvane.Tests.TestSupport;
 
-/// <summary>Runs the real game window for a number of frames, calling back after each drawn frame.</summary>
+/// <summary>
+/// Runs the real game window for a number of frames, calling back after each drawn frame.
+/// A second game window in one process crashes natively, and a window's graphics belong to the thread that
+/// made it, so every window test shares one window on one thread of its own; each run starts from a freshly
+/// loaded menu scene. Window test classes belong to the <see cref="WindowCollection"/> so that they run one
+/// after another, with no headless test replacing the window's engine in between.
+/// </summary>
 public static class WindowHarness
 {
-    public static void Run(int frames, Action<PalvaneGame> afterFrame)
+    private static readonly BlockingCollection<Action> Jobs = new();
+    private static readonly Lazy<Thread> WindowThread = new(StartThread);
+    private static PalvaneGame? _game;
+
+    /// <summary>Runs the window for <paramref name="frames"/> frames; the callback gets the game after each one.</summary>
+    public static void Run(int frames, Action<PalvaneGame> afterFrame) => Run(frames, (g, _) => afterFrame(g));
+
+    /// <summary>
+    /// Runs the window for <paramref name="frames"/> frames; the callback gets the game and the number of
+    /// frames drawn in this run (1 for the first). Callbacks run on the window's thread.
+    /// </summary>
+    public static void Run(int frames, Action<PalvaneGame, int> afterFrame)
     {
-        using var game = new PalvaneGame { ExitAfterFrames = frames };
+        _ = WindowThread.Value;
+        var done = new TaskCompletionSource();
+        Jobs.Add(() =>
+        {
+            try { RunOnWindowThread(frames, afterFrame); done.SetResult(); }
+            catch (Exception e) { done.SetException(e); }
+        });
+        done.Task.GetAwaiter().GetResult();
+    }
+
+    private static void RunOnWindowThread(int frames, Action<PalvaneGame, int> afterFrame)
+    {
+        bool fresh = _game == null;
+        var game = _game ??= new PalvaneGame();
+        if (!fresh) game.Runtime.Scenes.LoadScene(GameScenes.Menu);
+        int start = game.FramesDrawn;
         Exception? failure = null;
-        game.FrameDrawn += g =>
+        void OnFrame(PalvaneGame g)
         {
             if (failure != null) return;
-            try { afterFrame(g); }
-            catch (Exception e) { failure = e; g.Exit(); }
-        };
-        game.Run();
+            try { afterFrame(g, g.FramesDrawn - start); }
+            catch (Exception e) { failure = e; }
+        }
+        game.FrameDrawn += OnFrame;
+        try
+        {
+            while (game.FramesDrawn - start < frames && failure == null) game.RunOneFrame();
+        }
+        finally { game.FrameDrawn -= OnFrame; }
         if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }
+
+    private static Thread StartThread()
+    {
+        var t = new Thread(() => { foreach (var job in Jobs.GetConsumingEnumerable()) job(); })
+        {
+            IsBackground = true,
+            Name = "Game window",
+        };
+        t.Start();
+        return t;
+    }
+}
+
+/// <summary>The window tests: one collection, so they run back to back on the shared window.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
 }

@@ -1,10 +1,10 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Myra;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Palvane.Engine;
-using Palvane.Foundation;
+using Palvane.Host;
+using Palvane.Tests.TestSupport;
 using Palvane.Ui;
 using Xunit.Abstractions;
 using Color = Microsoft.Xna.Framework.Color;
@@ -12,6 +12,7 @@ using Color = Microsoft.Xna.Framework.Color;
 namespace Palvane.Tests.Ui;
 
 /// <summary>Draws the UI services in a real window and saves screenshots; skipped without a display.</summary>
+[Collection(WindowCollection.Name)]
 public class UiWindowTests(ITestOutputHelper output)
 {
     public sealed class ShowcaseMenu : Menu<ShowcaseMenu>
@@ -44,11 +45,11 @@ public class UiWindowTests(ITestOutputHelper output)
                 Spacing = UiTheme.Px(10),
                 HorizontalAlignment = HorizontalAlignment.Right,
                 VerticalAlignment = VerticalAlignment.Center,
-                Margin = new Thickness(0, 0, UiTheme.Px(96), 0),
-                Width = UiTheme.Px(420),
+                Margin = new Thickness(0, 0, UiTheme.Px(72), 0),
+                Width = UiTheme.Px(320),
             };
             card.Widgets.Add(UiWidgets.Label("Next match", UiTheme.TitleSize));
-            card.Widgets.Add(UiWidgets.Label("Harbour City  vs  Port Lanne", UiTheme.BodySize));
+            card.Widgets.Add(UiWidgets.Label("Harbour City vs Port Lanne", UiTheme.BodySize));
             card.Widgets.Add(UiWidgets.Label("Saturday, 3 sets to win", UiTheme.SmallSize, UiTheme.MutedText));
             var root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
             root.Widgets.Add(column);
@@ -57,123 +58,71 @@ public class UiWindowTests(ITestOutputHelper output)
         }
     }
 
-    private sealed class UiWindowGame : Game
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
+
+    [WindowFact]
+    public void Popup_toast_alert_and_spinner_draw_in_the_window_at_1280x720() => RunShowcase(1280, 720);
+
+    [WindowFact]
+    public void Popup_toast_alert_and_spinner_draw_in_the_window_at_1920x1080() => RunShowcase(1920, 1080);
+
+    private void RunShowcase(int width, int height)
     {
-        private readonly int _width, _height;
-        private readonly string _folder;
-        private readonly List<(int Frame, Action Step)> _script = new();
-        private readonly HashSet<int> _shots = new();
-        private readonly Dictionary<int, string> _shotNames = new();
-        private HeadlessHost? _engine;
-        private Desktop? _desktop;
-        private int _frame, _updates;
-
-        public UiWindowGame(int width, int height, string folder)
+        using var data = new TempDataDir();
+        Directory.CreateDirectory(ShotFolder);
+        var saved = new List<string>();
+        Task<bool>? answer = null;
+        GameScenes.AddContent(GameScenes.Menu, 1000, "ui showcase", scene =>
+            scene.CreateObject("Menus").AddComponent(new MenuManager([MenuTemplate.For<ShowcaseMenu>()], typeof(ShowcaseMenu))));
+        try
         {
-            _width = width; _height = height; _folder = folder;
-            var graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = width, PreferredBackBufferHeight = height };
-            // One engine step per drawn frame, whatever the speed of the software renderer.
-            IsFixedTimeStep = false;
-            IsMouseVisible = true;
-        }
-
-        public readonly List<string> Saved = new();
-
-        public void At(int frame, Action step) => _script.Add((frame, step));
-        public void ShotAt(int frame, string name) { _shots.Add(frame); _shotNames[frame] = name; }
-
-        protected override void Initialize()
-        {
-            base.Initialize();
-            MyraEnvironment.Game = this;
-            _desktop = new Desktop();
-            UiHost.Current = new MyraUiHost(_desktop, () => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight));
-            _engine = new HeadlessHost { FrameSeconds = 1 / 60f };
-            _engine.Runtime.Scenes.Register("Menu", scene =>
+            var script = new Dictionary<int, Action<PalvaneGame>>
             {
-                scene.CreateObject("Dispatch").AddComponent<SyncContext>();
-                var ui = scene.CreateObject("UI");
-                ui.AddComponent<PopupManager>();
-                ui.AddComponent<GameToastManager>();
-                ui.AddComponent<AlertManager>();
-                ui.AddComponent<LoadingSpinner>();
-                ui.AddComponent(new MenuManager([MenuTemplate.For<ShowcaseMenu>()], typeof(ShowcaseMenu)));
-            });
-            _engine.LoadScene("Menu");
+                [1] = g => Resize(g, width, height),
+                [10] = _ => answer = PopupManager.Instance!.Confirm("Quit", "Are you sure you want to quit?"),
+                [60] = g => saved.Add(Save(g, "popup")),
+                [61] = _ =>
+                {
+                    var popup = PopupManager.Instance!.ActivePopups[0];
+                    popup.Press(popup.Buttons[1]);
+                    GameToastManager.Instance!.ShowGameToast("Harbour City won the game!!!", 1200);
+                },
+                [110] = g => saved.Add(Save(g, "toast")),
+                [200] = _ => AlertManager.Instance!.ShowAlert("Transfer", "Port Lanne accepted your offer for D. Marlow.", 1200),
+                [250] = g => saved.Add(Save(g, "alert")),
+                [340] = _ => LoadingSpinner.Instance!.Show(),
+                [355] = g => saved.Add(Save(g, "spinner")),
+                [356] = g => { LoadingSpinner.Instance!.Hide(); Resize(g, 1280, 720); },
+            };
+            WindowHarness.Run(357, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); });
         }
+        finally { GameScenes.ClearAddedContent(); }
 
-        protected override void Update(GameTime gameTime)
-        {
-            _engine!.Step();
-            foreach (var (f, step) in _script) if (f == _updates) step();
-            _updates++;
-            base.Update(gameTime);
-        }
-
-        protected override void Draw(GameTime gameTime)
-        {
-            GraphicsDevice.Clear(UiTheme.ScreenBackground);
-            _desktop!.Render();
-            foreach (var f in _shots.Where(f => f < _updates).ToArray())
-            {
-                Save(_shotNames[f]);
-                _shots.Remove(f);
-            }
-            base.Draw(gameTime);
-            _frame++;
-            if (_shots.Count == 0) Exit();
-        }
-
-        private void Save(string name)
-        {
-            var data = new Color[_width * _height];
-            GraphicsDevice.GetBackBufferData(data);
-            using var tex = new Texture2D(GraphicsDevice, _width, _height);
-            tex.SetData(data);
-            var path = Path.Combine(_folder, $"{name}-{_width}x{_height}.png");
-            using (var file = File.Create(path)) tex.SaveAsPng(file, _width, _height);
-            Saved.Add(path);
-        }
-
-        protected override void UnloadContent()
-        {
-            UiHost.Current = null;
-            _engine?.Dispose();
-            base.UnloadContent();
-        }
+        Assert.Equal(4, saved.Count);
+        Assert.True(answer is { IsCompleted: true, Result: false });
+        foreach (var p in saved) output.WriteLine(p);
     }
 
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void Popup_toast_alert_and_spinner_draw_in_the_window(int width, int height)
+    private static void Resize(PalvaneGame game, int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: no DISPLAY, so no window can open.");
-            return;
-        }
-        var folder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
-        Directory.CreateDirectory(folder);
-        using var game = new UiWindowGame(width, height, folder);
-        Task<bool>? answer = null;
-        game.At(5, () => answer = PopupManager.Instance!.Confirm("Quit", "Are you sure you want to quit?"));
-        game.ShotAt(60, "popup");
-        game.At(61, () =>
-        {
-            var popup = PopupManager.Instance!.ActivePopups[0];
-            popup.Press(popup.Buttons[1]);
-            GameToastManager.Instance!.ShowGameToast("Harbour City won the game!!!", 1200);
-        });
-        game.ShotAt(110, "toast");
-        game.At(200, () => AlertManager.Instance!.ShowAlert("Transfer", "Port Lanne accepted your offer for D. Marlow.", 1200));
-        game.ShotAt(250, "alert");
-        game.At(340, () => LoadingSpinner.Instance!.Show());
-        game.ShotAt(355, "spinner");
-        game.Run();
+        var graphics = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager))!;
+        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height) return;
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+        Screen.SetSize(width, height);
+        // The menu was laid out for the old size.
+        MenuManager.Instance?.OpenMenu<ShowcaseMenu>(closePrevious: true);
+    }
 
-        Assert.Equal(4, game.Saved.Count);
-        Assert.True(answer is { IsCompleted: true, Result: false });
-        foreach (var p in game.Saved) output.WriteLine(p);
+    private static string Save(PalvaneGame game, string name)
+    {
+        var pp = game.GraphicsDevice.PresentationParameters;
+        var pixels = game.CaptureBackBuffer();
+        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+        tex.SetData(pixels);
+        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
+        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        return path;
     }
 }

@@ -21,7 +21,7 @@ internal sealed class MyraPopupView : IPopupView
     {
         _host = host;
         var (w, _) = host.ScreenSize;
-        _title = UiWidgets.Label("", UiTheme.TitleSize);
+        _title = UiWidgets.Label("", UiTheme.TitleSize + 2);
         _title.HorizontalAlignment = HorizontalAlignment.Center;
         var accent = new Panel
         {
@@ -46,9 +46,9 @@ internal sealed class MyraPopupView : IPopupView
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
             Background = UiWidgets.PanelBrush(),
-            Padding = new Thickness(UiTheme.Px(36), UiTheme.Px(26), UiTheme.Px(36), UiTheme.Px(28)),
-            Spacing = UiTheme.Px(16),
-            MinWidth = UiTheme.Px(420),
+            Padding = new Thickness(UiTheme.Px(44), UiTheme.Px(30), UiTheme.Px(44), UiTheme.Px(32)),
+            Spacing = UiTheme.Px(18),
+            MinWidth = UiTheme.Px(440),
             MaxWidth = Math.Min(UiTheme.Px(680), (int)(w * 0.8f)),
             TransformOrigin = new Vector2(0.5f, 0.5f),
         };

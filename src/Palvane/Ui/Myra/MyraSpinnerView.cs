@@ -8,23 +8,38 @@ namespace Palvane.Ui;
 internal sealed class MyraSpinnerView : ISpinnerView
 {
     private readonly IUiHost _host;
-    private readonly Panel _root;
-    private readonly Widget _panel;
-    private readonly Widget _panelOnPaused;
+    private Panel _root = null!;
+    private Widget _panel = null!;
+    private Widget _panelOnPaused = null!;
+    private float _builtScale;
 
     public MyraSpinnerView(IUiHost host)
     {
         _host = host;
+        Build();
+    }
+
+    private void Build()
+    {
+        _builtScale = UiTheme.Scale;
         _panel = Spinner(UiTheme.Success, "Loading...");
         _panelOnPaused = Spinner(UiTheme.MutedText, "Please wait...");
         _root = new Panel { Background = UiWidgets.Fill(UiTheme.Dimmer), Visible = false };
         _root.Widgets.Add(_panel);
         _root.Widgets.Add(_panelOnPaused);
-        _host.Mount(_root, UiLayer.Spinner);
     }
 
     public void SetState(bool visible, bool paused)
     {
+        if (visible && _builtScale != UiTheme.Scale)
+        {
+            // Made for another window size: remake at the new one.
+            _host.Unmount(_root);
+            Build();
+        }
+        // On the desktop only while shown.
+        if (visible) _host.Mount(_root, UiLayer.Spinner);
+        else _host.Unmount(_root);
         _root.Visible = visible;
         _panel.Visible = visible && !paused;
         _panelOnPaused.Visible = visible && paused;

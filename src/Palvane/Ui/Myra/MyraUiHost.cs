@@ -21,8 +21,12 @@ public sealed class MyraUiHost : IUiHost
         // Textures belong to one graphics device; a new window starts afresh.
         UiFonts.Reset();
         UiTextures.Reset();
-        UiTheme.Scale = Math.Clamp(ScreenSize.Height / 720f, 1f, 3f);
+        UpdateScale();
+        Palvane.Engine.Screen.Resized += UpdateScale;
     }
+
+    /// <summary>Sizes of the style follow the window's height (720 pixels is the design size).</summary>
+    public void UpdateScale() => UiTheme.Scale = Math.Clamp(ScreenSize.Height / 720f, 1f, 3f);
 
     public (int Width, int Height) ScreenSize => _screenSize();
 

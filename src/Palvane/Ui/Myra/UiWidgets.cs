@@ -38,7 +38,7 @@ public static class UiWidgets
             OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(color), radius: 10),
             PressedBackground = UiTextures.RoundedPanel(UiTheme.Darker(color), radius: 10),
             Padding = new Thickness(UiTheme.Px(24), UiTheme.Px(10)),
-            MinWidth = UiTheme.Px(120),
+            MinWidth = UiTheme.Px(136),
             MinHeight = UiTheme.Px(44),
         };
         if (onClick != null) button.Click += (_, _) => onClick();
