@@ -73,7 +73,6 @@ public sealed class PalvaneGame : Game
     {
         MyraEnvironment.Game = this;
         _desktop = new Desktop();
-        Ui.UiHost.Current = new Ui.MyraUiHost(_desktop, () => (Screen.Width, Screen.Height));
         var backend = MonoGameAudioBackend.TryCreate();
         AudioSystem.Backend = backend != null ? backend : new SilentAudioBackend();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -164,7 +163,6 @@ public sealed class PalvaneGame : Game
         if (_shutDown) return;
         _shutDown = true;
         Engine.Application.QuitRequested -= OnQuitRequested;
-        Ui.UiHost.Current = null;
         try { _runtime?.Shutdown(); }
         catch (Exception ex) { Log.Error($"Shutting the engine down failed: {ex}"); }
         AudioSystem.Backend = new SilentAudioBackend();
