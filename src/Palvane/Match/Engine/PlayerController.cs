@@ -34,6 +34,8 @@ public partial class PlayerController : Component
     public float targetMoveSpeed = 12;
     /// <summary>Power growth per physics step, in thousandths of full power.</summary>
     public float targetPowerSpeed = 5;
+    /// <summary>Shirt colours of the side; set-up parses them from the team's colour texts.</summary>
+    public Color shirtColor = Color.White, shirtLiberoColor = Color.White;
 
     // --- team ---
     /// <summary>The side's team (lineup, roster, substitutions).</summary>
@@ -71,6 +73,8 @@ public partial class PlayerController : Component
     public bool setDecisionMade;
     private Routine? _nearestPlayerCheck;
     private Routine? _serveReadinessCheck;
+    /// <summary>How many serve readiness checks this controller has started (one runs at a time).</summary>
+    internal int ServeReadinessChecksStarted { get; private set; }
     /// <summary>The tutorial is running.</summary>
     public bool tutorialInProgress;
     internal bool _remoteConfigLoaded;
@@ -162,7 +166,11 @@ public partial class PlayerController : Component
         formation = new Formation(activeTeam, fieldSide, startFormation);
         PrepareTeamToAction(false);
         SetOptionsForCurrentPhase();
-        foreach (var p in roster) p.target = target;
+        foreach (var p in roster)
+        {
+            p.target = target;
+            p.SetPlayerColors(p.matchPlayerPosition == MatchPlayerPosition.Libero ? shirtLiberoColor : shirtColor);
+        }
         foreach (var p in activeTeam) p.SetPosition(p.GetPreferredPosition(PositionPhase(phase)));
     }
 
@@ -427,6 +435,9 @@ public partial class PlayerController : Component
 
         if (phase == TeamPhase.Serve && !_canServe && frame % 2 == 0 &&
             (_serveReadinessCheck == null || _serveReadinessCheck.IsDone))
+        {
             _serveReadinessCheck = StartRoutine(CheckAbleToServe());
+            ServeReadinessChecksStarted++;
+        }
     }
 }

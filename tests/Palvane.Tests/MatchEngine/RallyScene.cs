@@ -1,0 +1,144 @@
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+using Palvane.Match.Engine;
+using Palvane.Match.Engine.Players;
+using Palvane.Match.Engine.Zones;
+using Entities = Palvane.Data.Entities;
+
+namespace Palvane.Tests.MatchEngine;
+
+/// <summary>
+/// A whole court on top of <see cref="MatchScene"/>: floor, halves, out zones and net as physics objects,
+/// seven players a side in their rotations, and the rally reset run to the first serve.
+/// </summary>
+internal sealed class RallyScene : IDisposable
+{
+    public static readonly MatchPlayerPosition[] Lineup =
+    {
+        MatchPlayerPosition.Setter, MatchPlayerPosition.OutsideHitter1, MatchPlayerPosition.MiddleBlocker1,
+        MatchPlayerPosition.OppositeHitter, MatchPlayerPosition.MiddleBlocker2, MatchPlayerPosition.OutsideHitter2,
+        MatchPlayerPosition.Libero,
+    };
+
+    public const float PlayerFloorDrag = 5f;
+
+    public readonly MatchScene M;
+    public readonly List<string> Points = new();
+
+    public RallyScene(FieldSide serving = FieldSide.Up, bool upCpu = false, bool downCpu = false, int rotationUp = 1, int rotationDown = 1)
+    {
+        M = new MatchScene(serving: serving);
+        M.Match.HomeTeam!.IsCpu = upCpu;
+        M.Match.AwayTeam!.IsCpu = downCpu;
+        M.Up.isCpu = upCpu;
+        M.Down.isCpu = downCpu;
+        M.Game.scoredPoint += (s, r) => Points.Add($"{s}|{r}");
+        MatchPhysics.ConfigureLayers(PhysicsWorld.Current);
+
+        var ball = M.Ball;
+        ball.GetComponent<SphereCollider>()!.Radius = 0.25f;
+        ball.Transform.Position = new Vector3(0, 0, -20); // clear of the zones until the server takes it
+
+        Floor();
+        Half(FieldSide.Up);
+        Half(FieldSide.Down);
+        OutStrip(new Vector3(0, 14, 0), new Vector3(40, 10, 0.9f));   // behind the home end line
+        OutStrip(new Vector3(0, -14, 0), new Vector3(40, 10, 0.9f));  // behind the away end line
+        OutStrip(new Vector3(10, 0, 0), new Vector3(11, 18, 0.9f));   // beside the court
+        OutStrip(new Vector3(-10, 0, 0), new Vector3(11, 18, 0.9f));
+        Net();
+
+        Team(M.Up, M.Match.HomeTeam!, rotationUp);
+        Team(M.Down, M.Match.AwayTeam!, rotationDown);
+        M.Game.SetTeamBall(serving);
+        M.Host.Step();
+        M.Game.StartRoutine(M.Game.ResetAction(0));
+        M.Host.Step();
+    }
+
+    public PlayerController Controller(FieldSide side) => side == FieldSide.Up ? M.Up : M.Down;
+
+    public Player Slot(FieldSide side, MatchPlayerPosition slot) => Controller(side).activeTeam.Single(p => p.matchPlayerPosition == slot);
+
+    private static void Floor()
+    {
+        var floor = SceneObject.Create("Court");
+        floor.Tag = Tags.Ground;
+        floor.Layer = Layers.Court;
+        floor.AddComponent<PlaneCollider>();
+        floor.AddComponent<Court>();
+    }
+
+    private static BoxCollider Box(string name, Vector3 center, Vector3 size, string tag = Tags.Untagged)
+    {
+        var o = SceneObject.Create(name);
+        o.Tag = tag;
+        o.Layer = Layers.Court;
+        o.Transform.Position = center;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return box;
+    }
+
+    // A thin volume just above the floor: a ball reaching it has come down.
+    private static void Half(FieldSide side)
+    {
+        float y = side == FieldSide.Up ? 4.5f : -4.5f;
+        var box = Box("HalfField" + side, new Vector3(0, y, -0.2f), new Vector3(9, 9, 0.5f));
+        box.Owner.AddComponent<HalfField>().fieldSide = side;
+    }
+
+    private static void OutStrip(Vector3 center, Vector3 size)
+    {
+        center.Z = -0.2f;
+        size.Z = 0.5f;
+        Box("Outside", center, size, Tags.OutsideField).Owner.AddComponent<Outside>();
+    }
+
+    private static void Net()
+    {
+        var net = SceneObject.Create("Net");
+        net.Tag = Tags.Net;
+        net.Layer = Layers.Net;
+        net.Transform.Position = new Vector3(0, 0, -1.68f);
+        net.AddComponent<BoxCollider>().Size = new Vector3(10, 0.05f, 1.5f);
+        net.AddComponent<Net>();
+    }
+
+    private void Team(PlayerController c, Entities.Team team, int rotation)
+    {
+        foreach (var slot in Lineup)
+        {
+            var entity = new Entities.Player { Id = team.Id * 100 + (int)slot, Name = $"{team.Name} {slot}" };
+            team.Roster.Add(entity);
+            // Not parented: the physics moves only bodies without a parent.
+            var p = PlayerTemplate.Create($"{c.fieldSide}-{slot}");
+            p.playerEntity = entity;
+            p.PlayerController = c;
+            p.side = c.fieldSide;
+            p.matchPlayerPosition = slot;
+            p.ball = M.Ball;
+            p.SetIsBench(false);
+            // Stands in for floor friction, which the physics gives only to the ball: a run-up that only
+            // translates the player must not leave it sliding on the last homing velocity.
+            p.rigidbody.Drag = PlayerFloorDrag;
+            c.activeTeam.Add(p);
+            c.roster.Add(p);
+        }
+        c.StartPlayerController(rotation);
+        c.PrepareTeamToSet(M.Match.MatchId, 0);
+    }
+
+    /// <summary>Runs until the serve is enabled for the serving side.</summary>
+    public bool WaitForServe(int maxFrames = 1500) =>
+        M.Host.RunUntil(() => M.Game.ControllerOf(M.Game.teamBall).CanServe, maxFrames);
+
+    /// <summary>Runs until the condition holds or the rally is scored.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 1500) =>
+        M.Host.RunUntil(() => condition() || M.Game.wasScored, maxFrames) && condition();
+
+    public void Dispose() => M.Dispose();
+}
