@@ -4,6 +4,8 @@ using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
 using Palvane.Match.Presentation;
+using Palvane.Match.Engine.Zones;
+using Palvane.Engine.Audio;
 using Palvane.Match.Engine;
 
 namespace Palvane.Tests.MatchEngine;
@@ -22,6 +24,7 @@ internal sealed class MatchScene : IDisposable
     public Ball3D Ball = null!;
     public BallTrace Trace = null!;
     public Models.Match Match = null!;
+    public Referee Referee = null!;
 
     public MatchScene(int pointsToWinSet = 25, int setsToWin = 3, FieldSide serving = FieldSide.Up)
     {
@@ -46,6 +49,11 @@ internal sealed class MatchScene : IDisposable
         Game.tipsController = Tips;
         Game.audience = Audience;
         Game.analytics = Analytics;
+        var refereeObject = SceneObject.Create("Referee");
+        Referee = refereeObject.AddComponent<Referee>();
+        Referee.audioSource = refereeObject.AddComponent<AudioSource>();
+        Referee.whistleClip = AudioClip.FromPcm16("whistle", new short[11025], 22050); // half a second
+        Game.referee = Referee;
 
         var ballObject = SceneObject.Create("Ball");
         ballObject.Tag = Tags.Ball;

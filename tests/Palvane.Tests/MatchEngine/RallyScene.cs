@@ -50,6 +50,8 @@ internal sealed class RallyScene : IDisposable
         OutStrip(new Vector3(-10, 0, 0), new Vector3(11, 18, 0.9f));
         Net();
 
+        if (!upCpu) MatchPlayers.Panels(M.Up);
+        if (!downCpu) MatchPlayers.Panels(M.Down);
         Team(M.Up, M.Match.HomeTeam!, rotationUp);
         Team(M.Down, M.Match.AwayTeam!, rotationDown);
         M.Game.SetTeamBall(serving);
@@ -83,18 +85,18 @@ internal sealed class RallyScene : IDisposable
         return box;
     }
 
-    // A thin volume just above the floor: a ball reaching it has come down.
+    // A thin layer on the floor: a ball reaching it has come down, a player in it stands on the court.
     private static void Half(FieldSide side)
     {
         float y = side == FieldSide.Up ? 4.5f : -4.5f;
-        var box = Box("HalfField" + side, new Vector3(0, y, -0.2f), new Vector3(9, 9, 0.5f));
+        var box = Box("HalfField" + side, new Vector3(0, y, 0), new Vector3(9, 9, 0.1f));
         box.Owner.AddComponent<HalfField>().fieldSide = side;
     }
 
     private static void OutStrip(Vector3 center, Vector3 size)
     {
-        center.Z = -0.2f;
-        size.Z = 0.5f;
+        center.Z = 0;
+        size.Z = 0.1f;
         Box("Outside", center, size, Tags.OutsideField).Owner.AddComponent<Outside>();
     }
 

@@ -27,7 +27,8 @@ public class HalfField : CourtZone, ITriggerListener
         }
 
         if (other.Layer != Layers.PlayerAttacker) return;
-        var player = other.Transform.Parent?.Owner.GetComponent<Players.Player>();
+        // The body may sit on the player's own object or on a child of it.
+        var player = other.GetComponent<Players.Player>() ?? other.Transform.Parent?.Owner.GetComponent<Players.Player>();
         if (player == null || !player.serveSelected || player.phase != TeamPhase.Serve || game.wasScored) return;
         var winner = player.side.Opposite();
         game.ScorePoint(winner, RallyReasons.ServeLineViolation(TeamName(winner)));

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Match.Engine;
+
+namespace Palvane.Tests.MatchEngine;
+
+/// <summary>Scripted rallies through the real controllers, players, ball and physics.</summary>
+public class RallyTests
+{
+    private static RallyScene Court(FieldSide serving = FieldSide.Up, bool upCpu = false, bool downCpu = false)
+    {
+        var r = new RallyScene(serving, upCpu, downCpu);
+        r.M.Ball.random = new Random(7); // the strikes' scatter
+        return r;
+    }
+
+    private static void Serve(RallyScene r, PlayerController server, Vector3 aim, float power = 0.6f)
+    {
+        Assert.True(r.WaitForServe(), "the serve was never enabled");
+        server.target.SetPosition(aim, true);
+        server.SetPower(power);
+        server.StartServe();
+    }
+
+    [Fact]
+    public void ServeReceivedSetAndSpikedToAPoint_ThenTheReceiversRotateAndServe()
+    {
+        using var r = Court(FieldSide.Up);
+        var m = r.M;
+        Assert.Equal(TeamPhase.ServeDefense, m.Down.phase);
+        var downPhases = new List<TeamPhase>();
+        m.Down.phaseChanged += (_, e) => { if (downPhases.Count == 0 || downPhases[^1] != (TeamPhase)e.Param!) downPhases.Add((TeamPhase)e.Param!); };
+
+        Serve(r, m.Up, new Vector3(0, -5, 0));
+        Assert.True(r.RunUntil(() => m.Down.phase == TeamPhase.Set), "the serve was not received: " + string.Join(", ", r.Points));
+        var receiver = m.Down.lastBallTouchedPlayer!;
+        Assert.NotEqual(MatchPlayerPosition.Setter, receiver.matchPlayerPosition);
+
+        m.Down.StartSet(4);
+        m.Down.Set(4);
+        var attacker = m.Down.activeTeam.Single(p => p.attackingSelected);
+        Assert.Equal(4, attacker.preferredPlace);
+        Assert.True(r.RunUntil(() => m.Down.phase == TeamPhase.Attack), "the setter did not set");
+        Assert.Equal(MatchPlayerPosition.Setter, m.Down.lastBallTouchedPlayer!.matchPlayerPosition);
+
+        m.Down.target.SetPosition(new Vector3(-3.5f, 2.5f, 0), true);
+        m.Down.SetPower(0.9f);
+        m.Down.Spike();
+        Assert.True(m.Host.RunUntil(() => m.Game.wasScored, 600));
+
+        Assert.Equal(new[] { "Down|Away scored point." }, r.Points);
+        Assert.Equal(new[] { TeamPhase.Set, TeamPhase.Attack, TeamPhase.Defense }, downPhases);
+        Assert.Same(attacker, m.Ball.LastTouchPlayer);
+        var attackStats = attacker.playerEntity.Stats.Peek();
+        Assert.Equal((1, 1), (attackStats.SuccessAttacks, attackStats.ScoredPoints));
+        Assert.Equal(1, r.Slot(FieldSide.Down, MatchPlayerPosition.Setter).playerEntity.Stats.Peek().Assists);
+
+        // Side-out: the away team rotates before its first serve; the home team keeps its rotation.
+        Assert.True(m.Host.RunUntil(() => m.Game.IsActionRunning, 200));
+        Assert.Equal((1, 6), (m.Up.CurrentFormation, m.Down.CurrentFormation));
+        Assert.Equal((TeamPhase.ServeDefense, TeamPhase.Serve), (m.Up.phase, m.Down.phase));
+        Assert.True(m.Down.ActivePlayers.Single().HasBall);
+    }
+
+    [Fact]
+    public void ServeIsEnabledOnceEveryoneIsInPlaceAndTheOverlaysAreIdle_WithOneCheckAtATime()
+    {
+        using var r = Court(FieldSide.Down);
+        var m = r.M;
+        int gameReady = 0, teamReady = 0;
+        object? sender = "unset";
+        m.Game.serveReady += (side, server) => { gameReady++; Assert.Equal(FieldSide.Down, side); Assert.True(server.HasBall); };
+        m.Down.serveReady += (s, e) => { teamReady++; sender = s; Assert.Equal(true, e.Param); };
+        m.Hud.ToastsQueued = true;
+        m.Host.Steps(5); // the rally reset has run
+        Assert.Equal(TeamPhase.Serve, m.Down.phase);
+        int checks = m.Down.ServeReadinessChecksStarted;
+
+        m.Host.RunFor(3f);
+        Assert.All(m.Down.activeTeam.Concat(m.Up.activeTeam), p => Assert.True(p.ReachedPreferredPos));
+        Assert.False(m.Down.CanServe);
+        Assert.False(m.Down.serveControls == null);
+        Assert.False(m.Down.serveControls!.Find("Serve")!.Active);
+        Assert.Equal(checks, m.Down.ServeReadinessChecksStarted); // the waiting check is not joined by others
+
+        m.Hud.ToastsQueued = false;
+        m.Hud.BroadcastWorking = true;
+        m.Host.RunFor(1f);
+        Assert.False(m.Down.CanServe);
+
+        m.Hud.BroadcastWorking = false;
+        m.Host.Steps(2);
+        Assert.True(m.Down.CanServe);
+        Assert.True(m.Down.serveControls.Find("Serve")!.Active);
+        Assert.True(m.Referee.audioSource!.IsPlaying);
+        m.Host.RunFor(1f);
+        Assert.Equal((1, 1, checks), (gameReady, teamReady, m.Down.ServeReadinessChecksStarted));
+        Assert.Null(sender);
+        Assert.Equal(10000f, m.Down.ActivePlayers.Single().secondsBeforeMoveToPreferredPosition);
+    }
+
+    [Theory]
+    [InlineData(4.0f, false)]
+    [InlineData(-4.0f, false)]
+    [InlineData(4.01f, true)]
+    [InlineData(-4.01f, true)]
+    public void ServerOutsideTheServiceZoneAtTheTossGivesThePointAway(float x, bool fault)
+    {
+        using var r = Court(FieldSide.Up);
+        var m = r.M;
+        Assert.True(r.WaitForServe());
+        var server = m.Up.ActivePlayers.Single();
+        server.SetPosition(new Vector3(x, server.Transform.Position.Y, 0));
+        m.Up.target.SetPosition(new Vector3(0, -5, 0), true);
+        m.Up.StartServe();
+
+        m.Host.RunFor(PlayerController.ServeTossDelay + 0.58f);
+        Assert.Empty(r.Points.Where(p => p.Contains("Service zone")));
+        m.Host.RunFor(0.06f);
+        var zoneFaults = r.Points.Where(p => p.Contains("Service zone")).ToList();
+        Assert.Equal(fault ? new[] { "Down|Service zone violation error. Away scored point." } : Array.Empty<string>(), zoneFaults);
+    }
+
+    [Fact]
+    public void ServerSteppingIntoTheCourtBeforeStrikingCommitsALineViolation()
+    {
+        using var r = Court(FieldSide.Down);
+        var m = r.M;
+        Serve(r, m.Down, new Vector3(0, 5, 0));
+        var server = m.Down.ActivePlayers.Single();
+        Assert.True(m.Host.RunUntil(() => server.serveSelected, 200));
+        server.SetPosition(new Vector3(server.Transform.Position.X, -8.5f, 0)); // inside the away half
+        m.Host.Steps(3);
+        Assert.Equal(new[] { "Up|Serve line violation error. Home scored point." }, r.Points);
+    }
+
+    [Fact]
+    public void FourthTouchOfOneSideIsAFault()
+    {
+        using var r = Court(FieldSide.Up);
+        var m = r.M;
+        Serve(r, m.Up, new Vector3(0, -5, 0));
+        Assert.True(r.RunUntil(() => m.Down.phase == TeamPhase.Set));
+        var others = m.Down.activeTeam.Where(p => !p.isLiberoSub && p != m.Down.lastBallTouchedPlayer).Take(3).ToList();
+        foreach (var p in others)
+        {
+            m.Ball.Transform.SetParent(null);
+            m.Ball.Transform.Position = p.Transform.Position + new Vector3(0, 0, -2);
+            p.HitBall(m.Ball);
+        }
+        Assert.Equal(new[] { "Up|4 touches error. Home scored point" }, r.Points);
+    }
+
+    [Fact]
+    public void AttackHitOutOfTheCourtScoresForTheOtherSide()
+    {
+        using var r = Court(FieldSide.Up);
+        var m = r.M;
+        Serve(r, m.Up, new Vector3(0, -5, 0));
+        Assert.True(r.RunUntil(() => m.Down.phase == TeamPhase.Set));
+        m.Down.Set(4);
+        Assert.True(r.RunUntil(() => m.Down.phase == TeamPhase.Attack));
+        m.Down.target.SetPosition(new Vector3(0, 15f, 0), true);
+        m.Down.SetPower(0.9f);
+        m.Down.Spike();
+        Assert.True(m.Host.RunUntil(() => m.Game.wasScored, 600));
+        Assert.Equal(new[] { "Up|Ball out - Home scored point." }, r.Points);
+        Assert.Equal(1, m.Down.lastBallTouchedPlayer!.playerEntity.Stats.Peek().ErrorAttacks);
+    }
+
+    [Fact]
+    public void CpuServesOneAndAHalfSecondsAfterItsDecisionAndTossesAfterTheThrow()
+    {
+        using var r = Court(FieldSide.Up, upCpu: true);
+        var m = r.M;
+        float? enabled = null, started = null, tossed = null;
+        m.Up.serveStarted += (_, _) => started = Time.GameTime;
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            if (enabled == null && m.Up.CanServe) enabled = Time.GameTime;
+            if (tossed == null && m.Up.activeTeam.Any(p => p.serveSelected)) tossed = Time.GameTime;
+            return tossed != null;
+        }, 2000));
+        Assert.InRange(started!.Value - enabled!.Value, 1.5f, 1.6f);
+        Assert.InRange(tossed!.Value - started.Value, 1.22f, 1.28f);
+        Assert.True(m.Host.RunUntil(() => m.Up.phase == TeamPhase.Defense, 300), "the CPU's serve was not struck");
+    }
+}
