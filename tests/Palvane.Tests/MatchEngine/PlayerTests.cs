@@ -224,6 +224,31 @@ public class PlayerTests : MatchFixture
         Assert.Equal(0f, p.FootHeight, 2);
     }
 
+    [Theory]
+    [InlineData(FieldSide.Up)]
+    [InlineData(FieldSide.Down)]
+    public void On_its_sides_refresh_frame_a_jumping_player_tilts_its_block_arms_and_an_attacker_takes_the_attacker_layer(FieldSide side)
+    {
+        var p = CourtPlayer(Ball(new Vector3(0, 5, -3)), side, 0, side == FieldSide.Up ? 3 : -3, TeamPhase.Defense);
+        p.blockArms!.SetActive(true);
+        p.attackingSelected = true;
+        Host.Step();
+        bool refreshed = false;
+        for (int i = 0; i < 2 && !refreshed; i++)
+        {
+            // At the top of the jump the arms lean 48 degrees.
+            p.jumped = true;
+            p.Velocity = new Vector3(0, 0, 0);
+            int frame = Time.FrameCount;
+            Host.Step();
+            refreshed = frame % 2 == (side == FieldSide.Up ? 0 : 1);
+            float angle = 2 * MathF.Acos(Math.Clamp(p.blockArms.Transform.LocalRotation.W, -1f, 1f)) * 180f / MathF.PI;
+            Assert.Equal(refreshed ? 48f : 0f, angle, 2);
+            if (refreshed) Assert.Equal(Layers.PlayerAttacker, p.Owner.Layer);
+        }
+        Assert.True(refreshed);
+    }
+
     [Fact]
     public void A_ball_entering_the_arms_is_struck_toward_the_aim_and_the_touch_reported()
     {
@@ -241,6 +266,9 @@ public class PlayerTests : MatchFixture
         p.timeToAttack = 2;
         int touches = 0;
         p.PlayerController.BallTouched += () => touches++;
+        var gamepad = SceneObject.Create("Gamepad").AddComponent<GamepadController>();
+        int resets = 0;
+        gamepad.ButtonsReset += () => resets++;
         Host.Step();
 
         ball.Transform.Position = p.Transform.Position + new Vector3(0, 0.2f, -0.5f);
@@ -251,6 +279,7 @@ public class PlayerTests : MatchFixture
         Assert.Equal(TeamPhase.Serve, p.PlayerController.lastBallTouchedPlayerPhase);
         Assert.Equal(new[] { FieldSide.Down }, served);
         Assert.Equal(1, touches);
+        Assert.Equal(1, resets);
         Assert.False(p.serveSelected || p.attackingSelected || p.jumped || p.isDuringTouchBallAnimation);
         Assert.Equal(0f, p.timeToAttack);
         Assert.Equal(0.2f, target.TargetTransform.LocalScale.X, 4);
