@@ -1,0 +1,168 @@
+using Palvane.Engine;
+
+namespace Palvane.Match.Flow;
+
+/// <summary>
+/// Name tables for the players of a test match: common English-language male first names and common US family
+/// names, each from the most common down, no name twice.
+/// </summary>
+public static class Names
+{
+    private static readonly Lazy<string[]> FirstnameTable = new(() =>
+    [
+        "James", "Robert", "John", "Michael", "David", "William", "Richard", "Joseph", "Thomas", "Christopher",
+        "Charles", "Daniel", "Matthew", "Anthony", "Mark", "Donald", "Steven", "Andrew", "Paul", "Joshua",
+        "Kenneth", "Kevin", "Brian", "Timothy", "Ronald", "George", "Jason", "Edward", "Jeffrey", "Ryan",
+        "Jacob", "Nicholas", "Gary", "Eric", "Jonathan", "Stephen", "Larry", "Justin", "Benjamin", "Scott",
+        "Brandon", "Samuel", "Gregory", "Alexander", "Patrick", "Frank", "Jack", "Raymond", "Dennis", "Tyler",
+        "Aaron", "Jerry", "Nathan", "Adam", "Henry", "Zachary", "Douglas", "Peter", "Noah", "Kyle",
+        "Ethan", "Christian", "Jeremy", "Keith", "Austin", "Sean", "Roger", "Terry", "Walter", "Dylan",
+        "Gerald", "Carl", "Jordan", "Bryan", "Gabriel", "Jesse", "Harold", "Lawrence", "Logan", "Arthur",
+        "Bruce", "Billy", "Elijah", "Joe", "Alan", "Liam", "Willie", "Mason", "Albert", "Randy",
+        "Wayne", "Vincent", "Lucas", "Caleb", "Luke", "Bobby", "Isaac", "Bradley", "Evan", "Russell",
+        "Philip", "Louis", "Eugene", "Ralph", "Roy", "Johnny", "Howard", "Fred", "Victor", "Martin",
+        "Ernest", "Phillip", "Todd", "Craig", "Shawn", "Clarence", "Chris", "Earl", "Jimmy", "Danny",
+        "Tony", "Mike", "Stanley", "Leonard", "Dale", "Rodney", "Curtis", "Norman", "Allen", "Marvin",
+        "Glenn", "Travis", "Jeff", "Chad", "Lee", "Melvin", "Alfred", "Francis", "Herbert", "Frederick",
+        "Ray", "Joel", "Edwin", "Don", "Eddie", "Ricky", "Troy", "Randall", "Barry", "Bernard",
+        "Leroy", "Marcus", "Theodore", "Clifford", "Oscar", "Jay", "Jim", "Tom", "Calvin", "Alex",
+        "Jon", "Ronnie", "Bill", "Lloyd", "Tommy", "Leon", "Derek", "Warren", "Darrell", "Jerome",
+        "Floyd", "Leo", "Alvin", "Tim", "Wesley", "Gordon", "Dean", "Greg", "Dustin", "Derrick",
+        "Dan", "Lewis", "Corey", "Herman", "Maurice", "Vernon", "Clyde", "Glen", "Shane", "Sam",
+        "Rick", "Lester", "Brent", "Charlie", "Gilbert", "Gene", "Marc", "Reginald", "Brett", "Nathaniel",
+        "Leslie", "Milton", "Ben", "Chester", "Cecil", "Duane", "Franklin", "Andre", "Elmer", "Brad",
+        "Ron", "Mitchell", "Roland", "Arnold", "Harvey", "Jared", "Adrian", "Karl", "Cory", "Claude",
+        "Erik", "Darryl", "Jamie", "Neil", "Clinton", "Ted", "Tyrone", "Darren", "Lonnie", "Lance",
+        "Cody", "Kurt", "Allan", "Nelson", "Guy", "Clayton", "Hugh", "Max", "Dwayne", "Dwight",
+        "Felix", "Everett", "Ian", "Wallace", "Ken", "Bob", "Casey", "Dave", "Sidney", "Byron",
+        "Julian", "Morris", "Clifton", "Willard", "Daryl", "Ross", "Virgil", "Andy", "Marshall", "Perry",
+        "Kirk", "Seth", "Kent", "Terrance", "Terrence", "Freddie", "Wade", "Stuart", "Fredrick", "Joey",
+        "Nick", "Luther", "Wendell", "Jeremiah", "Julius", "Donnie", "Otis", "Trevor", "Oliver", "Homer",
+        "Gerard", "Doug", "Kenny", "Shaun", "Lyle", "Matt", "Carlton", "Cameron", "Neal", "Wilbur",
+        "Blake", "Grant", "Horace", "Roderick", "Kerry", "Abraham", "Willis", "Rickey", "Ira", "Johnathan",
+        "Malcolm", "Rudolph", "Damon", "Kelvin", "Rudy", "Preston", "Archie", "Pete", "Randolph", "Garry",
+        "Geoffrey", "Jonathon", "Bennie", "Dominic", "Colin", "Earnest", "Benny", "Noel", "Spencer", "Edmund",
+        "Garrett", "Cedric", "Gregg", "Sherman", "Wilson", "Devin", "Sylvester", "Roosevelt", "Jermaine", "Forrest",
+        "Leland", "Simon", "Clark", "Irving", "Bryant", "Owen", "Rufus", "Woodrow", "Sammy", "Kristopher",
+        "Mack", "Levi", "Jake", "Lionel", "Marty", "Ellis", "Dallas", "Clint", "Laurence", "Drew",
+        "Ervin", "Dewey", "Wilfred", "Josh", "Sheldon", "Frankie", "Stewart", "Doyle", "Darrel", "Terence",
+        "Elias", "Bert", "Conrad", "Grady", "Phil", "Cornelius", "Lamar", "Clay", "Percy", "Dexter",
+        "Bradford", "Merle", "Darin", "Amos", "Terrell", "Moses", "Irvin", "Darnell", "Randal", "Tommie",
+        "Timmy", "Darrin", "Winston", "Brendan", "Toby", "Abel", "Dominick", "Boyd", "Aubrey", "Emmett",
+        "Marlon", "Emanuel", "Edmond", "Otto", "Teddy", "Trent", "Emmanuel", "Stephan", "Louie", "Lamont",
+        "Garland", "Miles", "Micah", "Heath", "Rodger", "Harley", "Demetrius", "Eldon", "Rocky", "Freddy",
+        "Eli", "Bryce", "Robbie", "Kendall", "Royce", "Sterling", "Mickey", "Chase", "Elton", "Damian",
+        "Reuben", "Stan", "August", "Jasper", "Russel", "Erwin", "Monte", "Blaine", "Ernie", "Curt",
+        "Quentin", "Murray", "Jamal", "Devon", "Harrison", "Tyson", "Burton", "Brady", "Elliott", "Bart",
+        "Jarrod", "Vance", "Damien", "Harlan", "Desmond", "Elliot", "Darwin", "Xavier", "Solomon", "Scotty",
+        "Nolan", "Rod", "Quinton", "Hal", "Rob", "Kendrick", "Darius", "Cliff", "Marcel", "Jackson",
+        "Dane", "Ned", "Rusty", "Monty", "Rory", "Fabian", "Reggie", "Graham", "Isaiah", "Vaughn",
+        "Gus", "Avery", "Rocco", "Gerry", "Wiley", "Ty", "Reed", "Jefferson", "Donovan", "Riley",
+        "Vince", "Quincy", "Eddy", "Sebastian", "Cole", "Denny", "Gavin", "Emery", "Ward", "Jayson",
+        "Dante", "Maxwell", "Jarvis", "Bruno", "Brock", "Barney", "Stefan", "Donny", "Beau", "Truman",
+        "Silas", "Frederic", "Kirby", "Irwin", "Merrill", "Lane", "Trenton", "Kurtis", "Hunter", "Collin",
+        "Denver", "Carter", "Blair", "Landon", "Dirk", "Branden", "Emerson", "Zachery", "Fletcher", "Dalton",
+        "Monroe", "Booker", "Sonny", "Carson", "Tristan", "Robby", "Lincoln", "Bennett", "Cornell", "Garth",
+        "Cyrus", "Ronny", "Stevie", "Duncan", "Chadwick", "Reid", "Myles", "Jonas", "Mitchel", "Zane",
+        "Jarrett", "Brooks", "Dusty", "Chance", "Ezra", "Wyatt", "Weston", "Parker", "Nigel", "Trey",
+        "Josiah", "Brenton", "Tanner", "Alec", "Dillon", "Milo", "Jonah", "Hank", "Rupert", "Quinn",
+        "Walker", "Aiden", "Jaxon", "Grayson", "Easton", "Hudson", "Brayden", "Asher", "Colton", "Cooper",
+        "Bentley", "Ryder", "Declan", "Sawyer", "Jace", "Brody", "Kayden", "Camden", "Jude", "Finn",
+        "Rowan", "Beckett", "Hayden", "Tucker", "Griffin", "Ryker", "Paxton", "Greyson", "Kaden", "Brantley",
+        "Gage", "Holden", "Dawson", "Maddox", "Kingston", "Ashton", "Jaden", "Caden", "Connor",
+    ]);
+
+    private static readonly Lazy<string[]> SurnameTable = new(() =>
+    [
+        "Smith", "Johnson", "Williams", "Brown", "Jones", "Garcia", "Miller", "Davis", "Rodriguez", "Martinez",
+        "Hernandez", "Lopez", "Gonzalez", "Wilson", "Anderson", "Thomas", "Taylor", "Moore", "Jackson", "Martin",
+        "Lee", "Perez", "Thompson", "White", "Harris", "Sanchez", "Clark", "Ramirez", "Lewis", "Robinson",
+        "Walker", "Young", "Allen", "King", "Wright", "Scott", "Torres", "Nguyen", "Hill", "Flores",
+        "Green", "Adams", "Nelson", "Baker", "Hall", "Rivera", "Campbell", "Mitchell", "Carter", "Roberts",
+        "Gomez", "Phillips", "Evans", "Turner", "Diaz", "Parker", "Cruz", "Edwards", "Collins", "Reyes",
+        "Stewart", "Morris", "Morales", "Murphy", "Cook", "Rogers", "Gutierrez", "Ortiz", "Morgan", "Cooper",
+        "Peterson", "Bailey", "Reed", "Kelly", "Howard", "Ramos", "Kim", "Cox", "Ward", "Richardson",
+        "Watson", "Brooks", "Chavez", "Wood", "James", "Bennett", "Gray", "Mendoza", "Ruiz", "Hughes",
+        "Price", "Alvarez", "Castillo", "Sanders", "Patel", "Myers", "Long", "Ross", "Foster", "Jimenez",
+        "Powell", "Jenkins", "Perry", "Russell", "Sullivan", "Bell", "Coleman", "Butler", "Henderson", "Barnes",
+        "Gonzales", "Fisher", "Vasquez", "Simmons", "Romero", "Jordan", "Patterson", "Alexander", "Hamilton", "Graham",
+        "Reynolds", "Griffin", "Wallace", "Moreno", "West", "Cole", "Hayes", "Bryant", "Herrera", "Gibson",
+        "Ellis", "Tran", "Medina", "Aguilar", "Stevens", "Murray", "Ford", "Castro", "Marshall", "Owens",
+        "Harrison", "Fernandez", "McDonald", "Woods", "Washington", "Kennedy", "Wells", "Vargas", "Henry", "Chen",
+        "Freeman", "Webb", "Tucker", "Guzman", "Burns", "Crawford", "Olson", "Simpson", "Porter", "Hunter",
+        "Gordon", "Mendez", "Silva", "Shaw", "Snyder", "Mason", "Dixon", "Munoz", "Hunt", "Hicks",
+        "Holmes", "Palmer", "Wagner", "Black", "Robertson", "Boyd", "Rose", "Stone", "Salazar", "Fox",
+        "Warren", "Mills", "Meyer", "Rice", "Schmidt", "Garza", "Daniels", "Ferguson", "Nichols", "Stephens",
+        "Soto", "Weaver", "Ryan", "Gardner", "Payne", "Grant", "Dunn", "Kelley", "Spencer", "Hawkins",
+        "Arnold", "Pierce", "Vazquez", "Hansen", "Peters", "Santos", "Hart", "Bradley", "Knight", "Elliott",
+        "Cunningham", "Duncan", "Armstrong", "Hudson", "Carroll", "Lane", "Riley", "Andrews", "Alvarado", "Ray",
+        "Delgado", "Berry", "Perkins", "Hoffman", "Johnston", "Matthews", "Pena", "Richards", "Contreras", "Willis",
+        "Carpenter", "Lawrence", "Sandoval", "Guerrero", "George", "Chapman", "Rios", "Estrada", "Ortega", "Watkins",
+        "Greene", "Nunez", "Wheeler", "Valdez", "Harper", "Burke", "Larson", "Santiago", "Maldonado", "Morrison",
+        "Franklin", "Carlson", "Austin", "Dominguez", "Carr", "Lawson", "Jacobs", "O'Brien", "Lynch", "Singh",
+        "Vega", "Bishop", "Montgomery", "Oliver", "Jensen", "Harvey", "Williamson", "Gilbert", "Dean", "Sims",
+        "Espinoza", "Howell", "Li", "Wong", "Reid", "Hanson", "Le", "McCoy", "Garrett", "Burton",
+        "Fuller", "Wang", "Weber", "Welch", "Rojas", "Lucas", "Marquez", "Fields", "Park", "Yang",
+        "Little", "Banks", "Padilla", "Day", "Walsh", "Bowman", "Schultz", "Luna", "Fowler", "Mejia",
+        "Davidson", "Acosta", "Brewer", "May", "Holland", "Juarez", "Newman", "Pearson", "Curtis", "Cortez",
+        "Douglas", "Schneider", "Joseph", "Barrett", "Navarro", "Figueroa", "Keller", "Avila", "Wade", "Molina",
+        "Stanley", "Hopkins", "Campos", "Barnett", "Bates", "Chambers", "Caldwell", "Beck", "Lambert", "Miranda",
+        "Byrd", "Craig", "Ayala", "Lowe", "Frazier", "Powers", "Neal", "Leonard", "Gregory", "Carrillo",
+        "Sutton", "Fleming", "Rhodes", "Shelton", "Schwartz", "Norris", "Jennings", "Watts", "Duran", "Walters",
+        "Cohen", "McDaniel", "Moran", "Parks", "Steele", "Vaughn", "Becker", "Holt", "Deleon", "Barker",
+        "Terry", "Hale", "Leon", "Benson", "Haynes", "Horton", "Miles", "Lyons", "Pham", "Graves",
+        "Bush", "Thornton", "Wolfe", "Warner", "Cabrera", "McKinney", "Mann", "Zimmerman", "Dawson", "Lara",
+        "Fletcher", "Page", "McCarthy", "Love", "Robles", "Cervantes", "Solis", "Erickson", "Reeves", "Chang",
+        "Klein", "Salinas", "Fuentes", "Baldwin", "Daniel", "Simon", "Velasquez", "Hardy", "Higgins", "Aguirre",
+        "Lin", "Cummings", "Chandler", "Sharp", "Barber", "Bowen", "Ochoa", "Dennis", "Robbins", "Liu",
+        "Ramsey", "Francis", "Griffith", "Paul", "Blair", "O'Connor", "Cardenas", "Pacheco", "Cross", "Calderon",
+        "Quinn", "Moss", "Swanson", "Chan", "Rivas", "Khan", "Rodgers", "Serrano", "Fitzgerald", "Rosales",
+        "Stevenson", "Christensen", "Manning", "Gill", "Curry", "McLaughlin", "Harmon", "McGee", "Gross", "Doyle",
+        "Garner", "Newton", "Burgess", "Reese", "Walton", "Blake", "Trujillo", "Adkins", "Brady", "Goodman",
+        "Roman", "Webster", "Goodwin", "Fischer", "Huang", "Potter", "Delacruz", "Montoya", "Todd", "Wu",
+        "Hines", "Mullins", "Castaneda", "Malone", "Cannon", "Tate", "Mack", "Sherman", "Hubbard", "Hodges",
+        "Zhang", "Guerra", "Wolf", "Valencia", "Saunders", "Franco", "Rowe", "Gallagher", "Farmer", "Hammond",
+        "Hampton", "Townsend", "Ingram", "Wise", "Gallegos", "Clarke", "Barton", "Schroeder", "Maxwell", "Waters",
+        "Logan", "Camacho", "Strickland", "Norman", "Colon", "Parsons", "Frank", "Harrington", "Glover", "Osborne",
+        "Buchanan", "Casey", "Floyd", "Patton", "Ibarra", "Ball", "Tyler", "Suarez", "Bowers", "Orozco",
+        "Salas", "Cobb", "Gibbs", "Andrade", "Bauer", "Conner", "Moody", "Escobar", "McGuire", "Lloyd",
+        "Mueller", "Hartman", "French", "Kramer", "McBride", "Pope", "Lindsey", "Velazquez", "Norton", "McCormick",
+        "Sparks", "Flynn", "Yates", "Hogan", "Marsh", "Macias", "Villanueva", "Zamora", "Pratt", "Stokes",
+        "Owen", "Ballard", "Lang", "Brock", "Villarreal", "Charles", "Drake", "Barrera", "Cain", "Patrick",
+        "Pineda", "Burnett", "Mercado", "Santana", "Shepherd", "Bautista", "Ali", "Shaffer", "Lamb", "Trevino",
+        "McKenzie", "Hess", "Olsen", "Cochran", "Morton", "Nash", "Wilkins", "Petersen", "Briggs", "Shah",
+        "Roth", "Nicholson", "Holloway", "Lozano", "Rangel", "Flowers", "Hoover", "Short", "Arias", "Mora",
+        "Valenzuela", "Bryan", "Meyers", "Weiss", "Underwood", "Bass", "Greer", "Summers", "Houston", "Carson",
+        "Morrow", "Clayton", "Whitaker", "Decker", "Yoder", "Collier", "Zuniga", "Carey", "Wilcox", "Melendez",
+        "Poole", "Roberson", "Larsen", "Conley", "Davenport", "Copeland", "Massey", "Lam", "Huff", "Rocha",
+        "Cameron", "Jefferson", "Hood", "Monroe", "Anthony", "Pittman", "Huynh", "Randall", "Singleton", "Kirk",
+        "Combs", "Mathis", "Christian", "Skinner", "Bradford", "Richard", "Galvan", "Wall", "Boone", "Kirby",
+        "Wilkinson", "Bridges", "Bruce", "Atkinson", "Velez", "Meza", "Roy", "Vincent", "York", "Hodge",
+        "Villa", "Abbott", "Allison", "Tapia", "Gates", "Chase", "Sosa", "Sweeney", "Farrell", "Wyatt",
+        "Dalton", "Horn", "Barron", "Phelps", "Yu", "Dickerson", "Heath", "Foley", "Atkins", "Mathews",
+        "Bonilla", "Acevedo", "Benitez", "Zavala", "Hensley", "Glenn", "Cisneros", "Harrell", "Shields", "Rubio",
+        "Huffman", "Choi", "Boyer", "Garrison", "Arroyo", "Bond", "Kane", "Hancock", "Callahan", "Dillon",
+        "Cline", "Wiggins", "Grimes", "Arellano", "Melton", "O'Neill", "Savage", "Ho", "Beltran", "Pitts",
+        "Parrish", "Ponce", "Rich", "Booth", "Koch", "Golden", "Ware", "Brennan", "McDowell", "Marks",
+        "Cantu", "Humphrey", "Baxter", "Sawyer", "Clay", "Tanner", "Hutchinson", "Kaur", "Berg", "Wiley",
+        "Gilmore", "Russo", "Villegas", "Hobbs", "Keith", "Wilkerson", "Ahmed", "Beard", "McClain", "Montes",
+        "Mata", "Rosario", "Vang", "Walter", "Henson", "O'Neal", "Mosley", "McClure", "Beasley", "Stephenson",
+        "Snow", "Huerta", "Preston", "Vance", "Barry", "Johns", "Eaton", "Blackwell", "Dyer", "Prince",
+        "Macdonald", "Solomon", "Guevara", "Stafford", "English", "Hurst", "Woodard", "Cortes", "Shannon", "Kemp",
+        "Nolan", "McCullough",
+    ]);
+
+    /// <summary>The first names, most common first.</summary>
+    public static IReadOnlyList<string> Firstnames => FirstnameTable.Value;
+
+    /// <summary>The family names, most common first.</summary>
+    public static IReadOnlyList<string> Surnames => SurnameTable.Value;
+
+    /// <summary>A first name drawn from the engine's global generator; the table's last entry is never drawn.</summary>
+    public static string GetRandomFirstname() => Pick(FirstnameTable.Value);
+
+    /// <summary>A family name drawn from the engine's global generator; the table's last entry is never drawn.</summary>
+    public static string GetRandomSurname() => Pick(SurnameTable.Value);
+
+    private static string Pick(string[] table) => table[EngineRandom.Range(0, table.Length - 1)];
+}
