@@ -10,6 +10,8 @@ public sealed class BallTrace : Component
     /// <summary>Seconds of game time the mark stays.</summary>
     public const float ShowSeconds = 1.5f;
 
+    private bool _linked;
+
     /// <summary>True while the mark is drawn.</summary>
     public bool IsShowing { get; private set; }
 
@@ -29,4 +31,14 @@ public sealed class BallTrace : Component
     }
 
     protected override void OnDisable() => IsShowing = false;
+
+    // The ball is made by the match set-up, maybe after the mark: hand it the mark once it exists.
+    protected override void Update()
+    {
+        if (_linked) return;
+        var ball = EngineRuntime.Current.Scenes.FindComponent<Palvane.Match.Engine.Ball3D>();
+        if (ball == null) return;
+        ball.ballTrace ??= this;
+        _linked = true;
+    }
 }

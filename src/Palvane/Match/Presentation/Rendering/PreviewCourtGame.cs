@@ -1,30 +1,41 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Myra;
+using Myra.Graphics2D.UI;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Match.Presentation.Broadcast;
+using Palvane.Match.Presentation.Broadcast.Views;
+using Palvane.Ui;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Palvane.Match.Presentation.Rendering;
 
 /// <summary>
-/// Developer-only window that draws the court with a fixed layout (started with --preview-court).
-/// With --shot FILE it saves a PNG of the third drawn frame and closes.
+/// Developer-only window (--preview-court) that runs the match presentation with a fixed court layout:
+/// --moment welcome|lineup|serve|rally|points|setresult picks what is shown, --at SECONDS runs the scene
+/// that long first, and --shot FILE saves a PNG of the third drawn frame and closes.
 /// </summary>
 public sealed class PreviewCourtGame : Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly string _moment;
     private readonly string? _shot;
-    private MatchRenderer? _renderer;
+    private readonly float _at;
+    private EngineRuntime? _runtime;
+    private Desktop? _desktop;
+    private MatchView? _view;
     private int _frames;
-    private float _time;
 
-    public PreviewCourtGame(string moment, string? shot)
+    public PreviewCourtGame(string moment, string? shot, float at)
     {
         _moment = moment;
         _shot = shot;
+        _at = at;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
             PreferredBackBufferHeight = 720,
-            PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         Window.Title = "Palvane";
@@ -36,27 +47,132 @@ public sealed class PreviewCourtGame : Game
     {
         string moment = "serve";
         string? shot = null;
+        float at = -1;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--moment" && i + 1 < args.Length) moment = args[++i];
             else if (args[i] == "--shot" && i + 1 < args.Length) shot = args[++i];
+            else if (args[i] == "--at" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s)) at = s;
         }
-        using var game = new PreviewCourtGame(moment, shot);
+        using var game = new PreviewCourtGame(moment, shot, at);
         game.Run();
         return 0;
     }
 
-    protected override void LoadContent() => _renderer = new MatchRenderer(GraphicsDevice, UiFonts.Create());
+    protected override void LoadContent()
+    {
+        MyraEnvironment.Game = this;
+        _desktop = new Desktop();
+        _runtime = new EngineRuntime();
+        _runtime.Scenes.Register("Preview", BuildScene);
+        _runtime.Scenes.LoadScene("Preview");
+        _runtime.Frame(0.02f);
+        Script();
+        float at = _at >= 0 ? _at : DefaultTime(_moment);
+        for (float t = 0; t < at; t += 0.02f) _runtime.Frame(0.02f);
+    }
+
+    private static float DefaultTime(string moment) => moment switch
+    {
+        "welcome" => 2.2f, "lineup" => 13.9f, "serve" => 1.0f, "points" => 0.9f, "setresult" => 2.0f, _ => 0.5f,
+    };
+
+    private void BuildScene(Scene scene)
+    {
+        var desktop = _desktop!;
+        SceneObject.Create("Game Toasts").AddComponent(new GameToastManager(() => new MatchToastView(w => desktop.Widgets.Add(w), w => desktop.Widgets.Remove(w))));
+        MatchPresentationContent.Build(scene);
+        _view = EngineRuntime.Current.Scenes.FindComponent<MatchView>();
+        EngineRuntime.Current.Scenes.FindComponent<BroadcastView>()!.Desktop = desktop;
+        _view!.Decorate = v => PreviewScene.Place(v, _moment, Time.GameTime);
+    }
+
+    /// <summary>Sets the match and the overlays up for the chosen moment.</summary>
+    private void Script()
+    {
+        var match = PreviewMatch();
+        MainCamera.RotationFactor = -1;
+        var scenes = EngineRuntime.Current.Scenes;
+        scenes.FindComponent<CrowdController>()!.PrepareCrowd(BroadcastTexts.ParseTeamColor(match.HomeTeam!.ShirtColor), BroadcastTexts.ParseTeamColor(match.AwayTeam!.ShirtColor), 0.35f);
+        scenes.FindComponent<DecorationsController>()!.Setup(match.CompetitionType, match.Rank);
+        var cam = scenes.FindComponent<MainCamera>()!;
+        bool rally = _moment is "rally" or "points";
+        cam.Transform.Position = rally ? cam.actionPosition : cam.servePosition;
+        cam.SetCameraDestination(!rally);
+        var b = BroadcastController.Instance!;
+        b.Setup(match);
+        var s = b.scoreboard;
+        switch (_moment)
+        {
+            case "welcome":
+            case "lineup":
+                b.OnBeforeMatchStarted();
+                break;
+            case "serve":
+                s.SetPoints(8, 6); s.SetSets(1, 0); s.SetServeIndicator(FieldSide.Down);
+                s.OpenPlate(FieldSide.Down, "O. Lind - OH");
+                break;
+            case "points":
+                s.SetPoints(14, 12); s.SetSets(1, 1); s.SetServeIndicator(FieldSide.Up);
+                b.OnScoredPoint(FieldSide.Up, "Spike! " + match.HomeTeam.Name + " scored point");
+                break;
+            case "setresult":
+                match.SetResults.Add(new Models.SetResult { SetNumber = 1, HomeTeamPts = 25, AwayTeamPts = 21 });
+                match.SetResults.Add(new Models.SetResult { SetNumber = 2, HomeTeamPts = 23, AwayTeamPts = 25 });
+                match.SetResults.Add(new Models.SetResult { SetNumber = 3, HomeTeamPts = 26, AwayTeamPts = 24 });
+                match.HomeTeamSets = 2; match.AwayTeamSets = 1;
+                s.SetPoints(0, 0); s.SetSets(2, 1);
+                b.OnWonSet(FieldSide.Up);
+                break;
+            default:
+                s.SetPoints(17, 15); s.SetSets(2, 1); s.SetServeIndicator(FieldSide.Down);
+                break;
+        }
+    }
+
+    private static Models.Match PreviewMatch()
+    {
+        string[] homeNames = { "Jan Marek", "Tomas Orlan", "Piotr Kesti", "Dawid Vauro", "Lukas Brenn", "Szymon Ilmar", "Rafael Costa" };
+        string[] awayNames = { "Adam Novak", "Marco Reyes", "Kalle Tamm", "Emil Dufort", "Oskar Lind", "Nils Sato", "Bruno Alves" };
+        Entities.Team Team(int id, string name, string code, string logo, string shirt, string libero, string[] names)
+        {
+            var t = new Entities.Team { Id = id, Name = name, Code = code, LogoName = logo, ShirtColor = shirt, ShirtLiberoColor = libero };
+            var slots = Enum.GetValues<MatchPlayerPosition>();
+            for (int i = 0; i < slots.Length; i++)
+            {
+                var parts = names[i].Split(' ');
+                var p = new Entities.Player
+                {
+                    Id = id * 100 + i, Name = parts[0], Surname = parts[1], Position = MatchPlayerPositionHelpers.GetDbPosition(slots[i]),
+                    SkinColor = (PlayerEnums.PlayerSkin)(i % Enum.GetValues<PlayerEnums.PlayerSkin>().Length),
+                    HairColor = (PlayerEnums.HairColor)((i + id) % Enum.GetValues<PlayerEnums.HairColor>().Length),
+                    EyesColor = (PlayerEnums.EyesColor)(i % Enum.GetValues<PlayerEnums.EyesColor>().Length),
+                };
+                t.Roster.Add(p);
+                t.Lineup.SetLineupPosition(p.Id, slots[i]);
+            }
+            return t;
+        }
+        return new Models.Match
+        {
+            HomeTeam = Team(1, "Orzeł Kalnica", "ORK", "club_ork", "#D7263D", "#F4F4F4", homeNames),
+            AwayTeam = Team(2, "Sokół Dębniki Wielkie", "SDW", "club_sdw", "#1B4F9C", "#F2C14E", awayNames),
+            CompetitionType = CompetitionType.PolishSuperLeague, Rank = MatchRank.SemiFinal, Date = new DateTime(2022, 10, 14),
+            MatchSeriesBestOf = 5, MatchSeriesNumber = 3, HomeTeamSeriesWins = 1, AwayTeamSeriesWins = 1,
+        };
+    }
 
     protected override void Update(GameTime gameTime)
     {
-        _time += (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _runtime?.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        _renderer!.Draw(PreviewScene.Build(_moment, _time), _time);
+        GraphicsDevice.Clear(MatchRenderer.HallColor);
+        _view?.Draw(GraphicsDevice);
+        _desktop?.Render();
         base.Draw(gameTime);
         if (_shot != null && ++_frames == 3)
         {
@@ -65,7 +181,7 @@ public sealed class PreviewCourtGame : Game
         }
     }
 
-    protected override void UnloadContent() => _renderer?.Dispose();
+    protected override void UnloadContent() => _runtime?.Shutdown();
 }
 
 /// <summary>Saves what the back buffer holds as a PNG.</summary>

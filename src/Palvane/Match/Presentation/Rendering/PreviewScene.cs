@@ -23,7 +23,7 @@ public static class PreviewScene
     private static readonly string[] HomeNames = { "J. Marek", "T. Orlan", "P. Kesti", "D. Vauro", "L. Brenn", "S. Ilmar", "R. Costa" };
     private static readonly string[] AwayNames = { "A. Novak", "M. Reyes", "K. Tamm", "E. Dufort", "O. Lind", "N. Sato", "B. Alves" };
 
-    /// <summary>"serve": the away side serves to the person's home side; "rally": a spike against a block.</summary>
+    /// <summary>A whole fixed view with its own crowd and banners (tests and the bare preview).</summary>
     public static MatchSceneView Build(string moment, float t)
     {
         var v = new MatchSceneView { RotationFactor = -1 };
@@ -35,8 +35,19 @@ public static class PreviewScene
             });
         v.CompetitionText = "National League";
         v.StageText = "Semi-final";
+        v.CameraPosition = new NV(0, 0, moment == "rally" ? -22.4f : -32f);
+        Place(v, moment, t);
+        return v;
+    }
+
+    /// <summary>Puts the two teams, the ball and the marks of a moment into a view: "rally" is a spike against a block, anything else a serve.</summary>
+    public static void Place(MatchSceneView v, string moment, float t)
+    {
         bool rally = moment == "rally";
-        v.CameraPosition = new NV(0, 0, rally ? -22.4f : -32f);
+        v.Figures.Clear();
+        v.Aims.Clear();
+        v.Destination.Visible = v.Trace.Visible = false;
+        Array.Clear(v.Tips.Opacity);
 
         // Home (the person's side, +y) in reception or defence; away (-y).
         var home = rally
@@ -69,7 +80,7 @@ public static class PreviewScene
             for (int i = 0; i < places.Length; i++) { v.Tips.Positions[i] = places[i]; v.Tips.Opacity[i] = i == 1 ? 0 : 1; }
         }
         v.Ball.Rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(t * 2f, t * 1.3f, 0.4f);
-        return v;
+        v.Ball.Visible = true;
     }
 
     private static FigureView Figure((float X, float Y, string Clip) at, int end, int lookIndex, Color shirt, string name, bool rally, float t)

@@ -1,0 +1,42 @@
+using Palvane.Engine;
+using Palvane.Host;
+using Palvane.Match.Presentation.Rendering;
+
+namespace Palvane.Match.Presentation;
+
+/// <summary>Draws the match scene in the window: reads the scene's public state each frame and hands it to the renderer.</summary>
+public sealed class MatchView : Component
+{
+    private readonly MatchSceneReader _reader = new();
+    private MatchRenderer? _renderer;
+    private IDisposable? _hook;
+
+    /// <summary>Adjusts what was read before it is drawn (the developer preview places its own figures).</summary>
+    public Action<MatchSceneView>? Decorate { get; set; }
+
+    protected override void OnEnable()
+    {
+        if (PalvaneGame.Current != null) _hook = DrawHooks.Add("Match", 0, Draw);
+    }
+
+    protected override void OnDisable()
+    {
+        _hook?.Dispose();
+        _hook = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+
+    /// <summary>Draws one frame on the device.</summary>
+    public void Draw(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
+    {
+        _renderer ??= new MatchRenderer(device, UiFonts.Create());
+        var view = _reader.Read();
+        Decorate?.Invoke(view);
+        _renderer.Draw(view, Time.GameTime);
+    }
+}

@@ -1,0 +1,161 @@
+using Microsoft.Xna.Framework;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+using Palvane.Match.Engine;
+using Palvane.Match.Engine.Players;
+using NV = System.Numerics.Vector3;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace Palvane.Match.Presentation.Rendering;
+
+/// <summary>
+/// Fills a <see cref="MatchSceneView"/> from the scene's public state each frame: players (position, facing,
+/// colours, animator), the ball and its marks, the aim markers, tips, crowd, banners and the camera.
+/// </summary>
+public sealed class MatchSceneReader
+{
+    private readonly MatchSceneView _view = new();
+    private readonly List<FigureView> _figurePool = new();
+    private readonly List<AnimatorPose> _posePool = new();
+    private readonly List<FloorMarkView> _aimPool = new();
+
+    /// <summary>Set places (1, 2, 3, 4, 6) in the order of the tips indicators.</summary>
+    private static readonly int[] TipPlaces = { 1, 2, 3, 4, 6 };
+
+    /// <summary>Reads the running scene.</summary>
+    public MatchSceneView Read()
+    {
+        var scenes = EngineRuntime.Current.Scenes;
+        var v = _view;
+
+        if (scenes.FindComponent<MainCamera>() is { } cam)
+        {
+            v.CameraPosition = cam.Transform.Position;
+            v.FieldOfView = cam.FieldOfView;
+        }
+        v.RotationFactor = MainCamera.RotationFactor;
+
+        ReadPlayers(v, scenes.FindComponents<Player>());
+        ReadBall(v, scenes.FindComponent<Ball3D>());
+        ReadAims(v, scenes.FindComponents<PlayerController>());
+        ReadTips(v, scenes.FindComponent<TipsController>(), scenes.FindComponents<PlayerController>());
+        if (scenes.FindComponent<BallTrace>() is { } trace)
+        {
+            v.Trace.Visible = trace.IsShowing;
+            v.Trace.Position = trace.Transform.Position;
+        }
+        ReadCrowd(v, scenes.FindComponents<CrowdSectionController>());
+        if (scenes.FindComponent<DecorationsController>() is { } deco)
+        {
+            v.CompetitionText = deco.BannersVisible ? deco.CompetitionName : "";
+            v.StageText = deco.BannersVisible ? deco.StageName : "";
+        }
+        return v;
+    }
+
+    private void ReadPlayers(MatchSceneView v, IEnumerable<Player> players)
+    {
+        v.Figures.Clear();
+        int i = 0;
+        foreach (var p in players)
+        {
+            if (p.IsBench || !p.Owner.ActiveInHierarchy) continue;
+            if (_figurePool.Count <= i) { _figurePool.Add(new FigureView()); _posePool.Add(new AnimatorPose()); }
+            var f = _figurePool[i];
+            var pos = p.Transform.Position;
+            float standing = p.Height > 0 ? -0.8f * p.Height : pos.Z;
+            f.Position = pos;
+            f.FootHeight = Math.Max(0f, standing - pos.Z);
+            var fwd = p.Transform.Forward;
+            f.Facing = new NV(fwd.X, fwd.Y, 0);
+            float stature = p.playerEntity.Height;
+            f.Stature = stature > 100 ? stature / 100f : stature is > 1.2f and < 2.4f ? stature : 1.95f;
+            f.Look = LookOf(p);
+            f.Pose = _posePool[i].Of(p.animator);
+            f.Visible = p.defaultSprite?.IsDrawn ?? true;
+            f.Label = p.playerEntity.GetFullName(true);
+            v.Figures.Add(f);
+            i++;
+        }
+    }
+
+    private static FigureLook LookOf(Player p)
+    {
+        var s = p.defaultSprite;
+        if (s == null) return new FigureLook(Color.Gray, new Color(224, 172, 130), Color.Black, Color.Black, Color.LightGray);
+        return new FigureLook(s.GetColor(PlayerSprite.ShirtColor).ToXna(), s.GetColor(PlayerSprite.SkinColor).ToXna(),
+            s.GetColor(PlayerSprite.HairColor).ToXna(), s.GetColor(PlayerSprite.EyesColor).ToXna(), s.GetColor(PlayerSprite.ShoesColor).ToXna());
+    }
+
+    private static void ReadBall(MatchSceneView v, Ball3D? ball)
+    {
+        if (ball == null || ball.IsDestroyed) { v.Ball.Visible = false; v.Destination.Visible = false; return; }
+        v.Ball.Visible = ball.Owner.ActiveInHierarchy;
+        v.Ball.Position = ball.Transform.Position;
+        v.Ball.Rotation = ball.Transform.Rotation;
+        if (ball.Owner.GetComponent<SphereCollider>() is { } sphere)
+        {
+            var s = ball.Transform.LocalScale;
+            v.Ball.Radius = sphere.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+        var dest = ball.ballDestination;
+        v.Destination.Visible = dest != null && dest.ActiveInHierarchy && dest.Transform.Position.LengthSquared() > 1e-10f;
+        if (dest != null)
+        {
+            v.Destination.Position = dest.Transform.Position;
+            v.Destination.Scale = dest.Transform.LocalScale.X;
+        }
+    }
+
+    private void ReadAims(MatchSceneView v, IEnumerable<PlayerController> controllers)
+    {
+        v.Aims.Clear();
+        int i = 0;
+        foreach (var c in controllers)
+        {
+            var t = c.target;
+            if (t == null || t.IsDestroyed) continue;
+            if (_aimPool.Count <= i) _aimPool.Add(new FloorMarkView());
+            var m = _aimPool[i++];
+            m.Visible = t.IsVisible && t.Owner.ActiveInHierarchy;
+            m.Position = t.Transform.Position;
+            m.Scale = t.TargetTransform.LocalScale.X;
+            // The person's marker in a bright blue, the CPU's in a warm tone.
+            m.Color = c.isCpu ? new Color(255, 150, 90) : new Color(110, 180, 255);
+            v.Aims.Add(m);
+        }
+    }
+
+    private static void ReadTips(MatchSceneView v, TipsController? tips, IEnumerable<PlayerController> controllers)
+    {
+        var person = controllers.FirstOrDefault(c => !c.isCpu);
+        for (int i = 0; i < TipsController.PlaceCount; i++)
+        {
+            float a = tips == null ? 0 : Math.Clamp(tips.GroupOpacity, 0f, 1f) * tips.GetPlaceOpacity(i);
+            v.Tips.Opacity[i] = a;
+            if (a <= 0) continue;
+            var fixedPos = tips!.PlacePositions[i];
+            var attacker = person?.activeTeam.FirstOrDefault(p => p.preferredPlace == TipPlaces[i]);
+            v.Tips.Positions[i] = fixedPos.LengthSquared() > 1e-10f || attacker == null ? fixedPos : attacker.GetPreferredPosition(TeamPhase.Attack);
+        }
+    }
+
+    private static void ReadCrowd(MatchSceneView v, IEnumerable<CrowdSectionController> sections)
+    {
+        int n = 0;
+        foreach (var s in sections)
+        {
+            if (s.Layout == null) continue;
+            if (v.Crowd.Count <= n || v.Crowd[n].Layout != s.Layout)
+            {
+                if (v.Crowd.Count > n) v.Crowd.RemoveRange(n, v.Crowd.Count - n);
+                v.Crowd.Add(new CrowdSectionView(s.Layout));
+            }
+            var c = v.Crowd[n++];
+            c.Type = s.sectionType;
+            c.FanColor = s.FanColor.ToXna();
+        }
+        if (v.Crowd.Count > n) v.Crowd.RemoveRange(n, v.Crowd.Count - n);
+    }
+}
