@@ -15,6 +15,7 @@ public static class WindowHarness
     private static readonly BlockingCollection<Action> Jobs = new();
     private static readonly Lazy<Thread> WindowThread = new(StartThread);
     private static PalvaneGame? _game;
+    private static Palvane.Ui.IUiHost? _uiHost;
 
     /// <summary>Runs the window for <paramref name="frames"/> frames; the callback gets the game after each one.</summary>
     public static void Run(int frames, Action<PalvaneGame> afterFrame) => Run(frames, (g, _) => afterFrame(g));
@@ -39,7 +40,11 @@ public static class WindowHarness
     {
         bool fresh = _game == null;
         var game = _game ??= new PalvaneGame();
-        if (!fresh) game.Runtime.Scenes.LoadScene(GameScenes.Menu);
+        if (!fresh)
+        {
+            Palvane.Ui.UiHost.Current = _uiHost;
+            game.Runtime.Scenes.LoadScene(GameScenes.Menu);
+        }
         int start = game.FramesDrawn;
         Exception? failure = null;
         void OnFrame(PalvaneGame g)
@@ -53,7 +58,13 @@ public static class WindowHarness
         {
             while (game.FramesDrawn - start < frames && failure == null) game.RunOneFrame();
         }
-        finally { game.FrameDrawn -= OnFrame; }
+        finally
+        {
+            game.FrameDrawn -= OnFrame;
+            // Between window runs no view may build widgets: headless tests run on other threads.
+            _uiHost = Palvane.Ui.UiHost.Current ?? _uiHost;
+            Palvane.Ui.UiHost.Current = null;
+        }
         if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
