@@ -46,7 +46,7 @@ public class UiWindowTests(ITestOutputHelper output)
                 HorizontalAlignment = HorizontalAlignment.Right,
                 VerticalAlignment = VerticalAlignment.Center,
                 Margin = new Thickness(0, 0, UiTheme.Px(72), 0),
-                Width = UiTheme.Px(320),
+                MinWidth = UiTheme.Px(300),
             };
             card.Widgets.Add(UiWidgets.Label("Next match", UiTheme.TitleSize));
             card.Widgets.Add(UiWidgets.Label("Harbour City vs Port Lanne", UiTheme.BodySize));
