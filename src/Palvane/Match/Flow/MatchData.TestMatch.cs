@@ -1,0 +1,107 @@
+using Palvane.Data.Access;
+using Palvane.Data.Enums;
+using Palvane.Data.Models;
+using Palvane.Engine;
+
+namespace Palvane.Match.Flow;
+
+public static partial class MatchData
+{
+    /// <summary>Team id of the test match's home side, also written into its stored row.</summary>
+    public const int TestHomeTeamId = 9999999;
+
+    /// <summary>Team id of the test match's away side.</summary>
+    public const int TestAwayTeamId = 9999998;
+
+    private static readonly MatchPlayerPosition[] TestPlaces =
+    [
+        MatchPlayerPosition.Setter, MatchPlayerPosition.OutsideHitter1, MatchPlayerPosition.MiddleBlocker1,
+        MatchPlayerPosition.OppositeHitter, MatchPlayerPosition.MiddleBlocker2, MatchPlayerPosition.OutsideHitter2,
+        MatchPlayerPosition.Libero,
+    ];
+
+    /// <summary>
+    /// The match played when the match scene opens without a hand-off: a stored exhibition row, so the usual end
+    /// of a match saves its result, and two made-up teams of generated players. The CPU plays the home side at its
+    /// highest level; the person plays the away side, which serves first and leads 0:1. The row is inserted before
+    /// anything else; when that fails, nothing is built.
+    /// </summary>
+    public static Models.Match GetRandomMatchData(IBaseRepository<Entities.Match> matchRepository, IDefaultLineupBuilder teamLineupRepository)
+    {
+        ArgumentNullException.ThrowIfNull(matchRepository);
+        ArgumentNullException.ThrowIfNull(teamLineupRepository);
+
+        var row = new Entities.Match
+        {
+            Rank = MatchRank.Exhibition,
+            MatchDate = DateTime.Today,
+            TeamHomeId = TestHomeTeamId,
+            TeamAwayId = TestAwayTeamId,
+        };
+        matchRepository.Insert(row);
+
+        var match = new Models.Match
+        {
+            MatchSeriesBestOf = 5,
+            CompetitionType = CompetitionType.BrazilianGrandLeague,
+            Rank = MatchRank.Final,
+            AwayTeamPoints = 1,
+            Date = DateTime.Today,
+            MatchId = row.Id,
+        };
+        match.ArenaMatchOptions.HomeToNeutralProportion = EngineRandom.Range(0.2f, 1.0f);
+        match.CpuDifficulty = new CpuDifficulty(CpuDifficultyLevel.Legend);
+
+        var usedIds = new HashSet<int>();
+        var home = new Entities.Team { Id = row.TeamHomeId, Name = "Home", Code = "Home" };
+        GenerateRandomPlayers(teamLineupRepository, home, usedIds);
+        home.ShirtColor = "#FF0000FF";
+        home.ShirtLiberoColor = "#FFFFFFFF";
+        match.HomeTeam = home;
+        home.IsCpu = true;
+        match.HomeTeamCurrentFormation = 3;
+
+        var away = new Entities.Team { Id = row.TeamAwayId, Name = "Away", Code = "Away" };
+        GenerateRandomPlayers(teamLineupRepository, away, usedIds);
+        away.ShirtColor = "#0000FFFF";
+        away.ShirtLiberoColor = "#808080FF";
+        away.IsCpu = false;
+        match.AwayTeam = away;
+        match.AwayTeamCurrentFormation = 1;
+        match.TeamBall = FieldSide.Down;
+
+        Match = match;
+        return match;
+    }
+
+    /// <summary>Fills the team's roster with fourteen generated players, two for every lineup slot, and sets its default lineup.</summary>
+    public static void GenerateRandomPlayers(IDefaultLineupBuilder teamLineupRepository, Entities.Team team) =>
+        GenerateRandomPlayers(teamLineupRepository, team, new HashSet<int>(team?.Roster.Select(p => p.Id) ?? []));
+
+    private static void GenerateRandomPlayers(IDefaultLineupBuilder teamLineupRepository, Entities.Team team, HashSet<int> usedIds)
+    {
+        ArgumentNullException.ThrowIfNull(teamLineupRepository);
+        ArgumentNullException.ThrowIfNull(team);
+
+        var hair = Enum.GetValues<PlayerEnums.HairColor>().Order().ToArray();
+        var eyes = Enum.GetValues<PlayerEnums.EyesColor>().Order().ToArray();
+        var skin = Enum.GetValues<PlayerEnums.PlayerSkin>().Order().ToArray();
+        foreach (var place in TestPlaces.Concat(TestPlaces))
+        {
+            var player = new Entities.Player();
+            // Two players of one id would share a lineup slot and statistics; draw again on the rare repeat.
+            do player.Id = EngineRandom.Range(1, 9999999);
+            while (!usedIds.Add(player.Id));
+            player.Age = 21;
+            player.Position = MatchPlayerPositionHelpers.GetDbPosition(place);
+            player.Name = Names.GetRandomFirstname();
+            player.Surname = Names.GetRandomSurname();
+            // The last value of each look is never drawn.
+            player.HairColor = hair[EngineRandom.Range(0, hair.Length - 1)];
+            player.EyesColor = eyes[EngineRandom.Range(0, eyes.Length - 1)];
+            player.SkinColor = skin[EngineRandom.Range(0, skin.Length - 1)];
+            team.Roster.Add(player);
+        }
+        team.Lineup = teamLineupRepository.GetDefaultTeamLineup(team, 0);
+    }
+}

@@ -1,0 +1,231 @@
+using Models = Palvane.Data.Models;
+using Palvane.Data.Access;
+using Palvane.Data.Enums;
+using Palvane.Db.Setup;
+using Palvane.Engine;
+using Palvane.Tests.Db;
+using Palvane.Match.Flow;
+using Entities = Palvane.Data.Entities;
+
+namespace Palvane.Tests.MatchFlow;
+
+public class MatchHandOffTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+
+    public MatchHandOffTests()
+    {
+        EngineRandom.InitState(2024);
+        using var db = new DbConnection();
+        DbSchema.CreateOrUpgradeTable(db.Conn, typeof(Entities.Match));
+    }
+
+    public void Dispose()
+    {
+        _folder.Dispose();
+        MatchData.Match = null;
+        MatchData.MatchQuited = false;
+    }
+
+    [Theory]
+    [InlineData(10, 20, 10, false, true)]
+    [InlineData(10, 20, 20, true, false)]
+    [InlineData(10, 20, 30, true, true)]
+    [InlineData(10, 10, 10, false, true)]
+    [InlineData(10, 10, 99, false, true)]
+    public async Task SidesAreSteeredByThePersonOrTheCpu(int homeId, int awayId, int playerTeamId, bool homeCpu, bool awayCpu)
+    {
+        var home = new Entities.Team { Id = homeId };
+        var away = new Entities.Team { Id = awayId };
+
+        await MatchData.SetMatchObject(new FakeRosters(), home, away, playerTeamId, 0, 0);
+
+        Assert.Equal((homeCpu, awayCpu), (home.IsCpu, away.IsCpu));
+    }
+
+    [Fact]
+    public async Task BuildsTheModelOverTheCallersTeamsWithRostersLoadedHomeFirst()
+    {
+        var rosters = new FakeRosters();
+        var home = new Entities.Team { Id = 3 };
+        var away = new Entities.Team { Id = 4 };
+        var before = DateTime.Now;
+
+        await MatchData.SetMatchObject(rosters, home, away, 4, gameModeStateId: 12, dataProfileId: 5);
+
+        var match = MatchData.Match!;
+        Assert.Same(home, match.HomeTeam);
+        Assert.Same(away, match.AwayTeam);
+        Assert.Equal([(3, 12, 5, false), (4, 12, 5, false)], rosters.Calls);
+        Assert.All(home.Roster.Concat(away.Roster), p => Assert.Equal(p.GetCalculatedStats(), p.PlayerPower));
+        Assert.NotEqual(0, home.Roster[0].PlayerPower);
+        Assert.Equal((0, 12, 4, 3, 4), (match.MatchId, match.GameModeStateId, match.PlayerTeamId, match.OriginalHomeTeamId, match.OriginalAwayTeamId));
+        Assert.InRange(match.Date, before, DateTime.Now);
+        Assert.Equal((CpuDifficultyLevel.Hard, 3, 25, MatchRank.Exhibition), (match.CpuDifficulty.Level, match.SetsToWin, match.PointsToWinSet, match.Rank));
+        Assert.Null(match.HomeTeamCpuSetterDecisions);
+        Assert.Null(match.AwayTeamCpuSetterDecisions);
+    }
+
+    [Fact]
+    public async Task DrawsCoverEveryRotationBothServersAndTheCrowdRange()
+    {
+        var homeRotations = new HashSet<int>();
+        var awayRotations = new HashSet<int>();
+        var servers = new HashSet<FieldSide>();
+        for (var i = 0; i < 200; i++)
+        {
+            await MatchData.SetMatchObject(new FakeRosters(), new Entities.Team { Id = 1 }, new Entities.Team { Id = 2 }, 1, 0, 0);
+            var match = MatchData.Match!;
+            homeRotations.Add(match.HomeTeamCurrentFormation);
+            awayRotations.Add(match.AwayTeamCurrentFormation);
+            servers.Add(match.TeamBall);
+            Assert.InRange(match.ArenaMatchOptions.HomeToNeutralProportion, 0.2f, 1.0f);
+        }
+        Assert.Equal([1, 2, 3, 4, 5, 6], homeRotations.Order());
+        Assert.Equal([1, 2, 3, 4, 5, 6], awayRotations.Order());
+        Assert.Equal(2, servers.Count);
+    }
+
+    [Fact]
+    public async Task FailedRosterLoadLeavesTheHeldMatchAlone()
+    {
+        var previous = new Models.Match { MatchId = 55 };
+        MatchData.Match = previous;
+        var rosters = new FakeRosters { FailFor = 2 };
+
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            MatchData.SetMatchObject(rosters, new Entities.Team { Id = 1 }, new Entities.Team { Id = 2 }, 1, 0, 0));
+
+        Assert.Equal("roster of 2 failed", error.Message);
+        Assert.Same(previous, MatchData.Match);
+    }
+
+    [Fact]
+    public async Task OneTeamObjectOnBothSidesIsRefused()
+    {
+        var team = new Entities.Team { Id = 1 };
+        await Assert.ThrowsAsync<ArgumentException>(() => MatchData.SetMatchObject(new FakeRosters(), team, team, 1, 0, 0));
+    }
+
+    [Fact]
+    public void TestMatchIsStoredFirstThenBuiltWithItsFixedSettings()
+    {
+        var rows = new BaseRepository<Entities.Match>();
+        var lineups = new FakeLineups();
+
+        var first = MatchData.GetRandomMatchData(rows, lineups);
+        var match = MatchData.GetRandomMatchData(rows, lineups);
+
+        Assert.Equal(2, rows.Count(m => m.TeamHomeId == 9999999 && m.TeamAwayId == 9999998));
+        var row = rows.Get(match.MatchId);
+        Assert.NotEqual(first.MatchId, match.MatchId);
+        Assert.Equal((MatchRank.Exhibition, DateTime.Today, 9999999, 9999998, MatchStatus.Planned, ""),
+            (row.Rank, row.MatchDate, row.TeamHomeId, row.TeamAwayId, row.Status, row.MatchSeriesGuid));
+        Assert.Same(match, MatchData.Match);
+        Assert.Equal((row.Id, MatchRank.Final, CompetitionType.BrazilianGrandLeague, 5, DateTime.Today),
+            (match.MatchId, match.Rank, match.CompetitionType, match.MatchSeriesBestOf, match.Date));
+        Assert.Equal((0, 1, FieldSide.Down, CpuDifficultyLevel.Legend, 0),
+            (match.HomeTeamPoints, match.AwayTeamPoints, match.TeamBall, match.CpuDifficulty.Level, match.PlayerTeamId));
+        Assert.Equal((3, 1), (match.HomeTeamCurrentFormation, match.AwayTeamCurrentFormation));
+        Assert.InRange(match.ArenaMatchOptions.HomeToNeutralProportion, 0.2f, 1.0f);
+
+        var home = match.HomeTeam!;
+        var away = match.AwayTeam!;
+        Assert.Equal((9999999, "Home", "Home", "#FF0000FF", "#FFFFFFFF", true), (home.Id, home.Name, home.Code, home.ShirtColor, home.ShirtLiberoColor, home.IsCpu));
+        Assert.Equal((9999998, "Away", "Away", "#0000FFFF", "#808080FF", false), (away.Id, away.Name, away.Code, away.ShirtColor, away.ShirtLiberoColor, away.IsCpu));
+        Assert.Equal([home, away], lineups.Teams.Skip(2));
+        Assert.Same(lineups.Built[2], home.Lineup);
+    }
+
+    [Fact]
+    public void TestTeamsHaveTwoPlayersPerSlotWithDefaultRatingsAndVariedLooks()
+    {
+        var match = MatchData.GetRandomMatchData(new BaseRepository<Entities.Match>(), new FakeLineups());
+        var players = match.HomeTeam!.Roster.Concat(match.AwayTeam!.Roster).ToList();
+
+        foreach (var team in new[] { match.HomeTeam, match.AwayTeam })
+        {
+            Assert.Equal(14, team.Roster.Count);
+            Assert.Equal(
+                [(PlayerPosition.Setter, 2), (PlayerPosition.OutsideHitter, 4), (PlayerPosition.MiddleBlocker, 4), (PlayerPosition.OppositeHitter, 2), (PlayerPosition.Libero, 2)],
+                team.Roster.GroupBy(p => p.Position).OrderBy(g => g.Key).Select(g => (g.Key, g.Count())));
+        }
+        Assert.Equal(28, players.Select(p => p.Id).Distinct().Count());
+        Assert.All(players, p =>
+        {
+            Assert.InRange(p.Id, 1, 9999998);
+            Assert.Equal((21, 82, 85, 80, 83, 85, 80), (p.Age, p.Speed, p.JumpVelocity, p.AttackPower, p.Accuracy, p.VolleyIq, p.Defense));
+            Assert.Contains(p.Name, Names.Firstnames);
+            Assert.Contains(p.Surname, Names.Surnames);
+            Assert.NotEqual(PlayerEnums.HairColor.White, p.HairColor);
+            Assert.NotEqual(PlayerEnums.EyesColor.Purple, p.EyesColor);
+            Assert.NotEqual(PlayerEnums.PlayerSkin.Red, p.SkinColor);
+        });
+        Assert.True(players.Select(p => p.Surname).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void FailedRowInsertBuildsNothing()
+    {
+        MatchData.Match = null;
+        var lineups = new FakeLineups();
+
+        File.WriteAllText(_folder.DatabasePath, "not a database at all, just text that fills the header page");
+        Assert.ThrowsAny<Exception>(() => MatchData.GetRandomMatchData(new BaseRepository<Entities.Match>(), lineups));
+
+        Assert.Null(MatchData.Match);
+        Assert.Empty(lineups.Teams);
+    }
+
+    [Fact]
+    public void NewEngineStartsWithEmptyHolders()
+    {
+        MatchData.Match = new Models.Match();
+        MatchData.QuitMatch();
+        MatchReturnResult.MenuReturnType = typeof(MatchHandOffTests);
+        MatchReturnResult.ShowAd = true;
+        MatchReturnResult.PlayerWon = true;
+        Assert.True(MatchData.MatchQuited);
+
+        using (new HeadlessHost())
+        {
+            Assert.Null(MatchData.Match);
+            Assert.False(MatchData.MatchQuited);
+            Assert.Equal((null, false, false), (MatchReturnResult.MenuReturnType, MatchReturnResult.ShowAd, MatchReturnResult.PlayerWon));
+        }
+    }
+
+    /// <summary>Gives every loaded team seven players of the seven slots and records the calls.</summary>
+    private sealed class FakeRosters : ITeamRosterLoader
+    {
+        public readonly List<(int TeamId, int GameMode, int DataProfile, bool CheckAgain)> Calls = [];
+        public int FailFor = -1;
+
+        public async Task GetTeamRosterAndLineupAsync(Entities.Team team, int gameModeId, int dataProfileId, bool checkLineupAgainAfterGeneration)
+        {
+            await Task.Yield();
+            Calls.Add((team.Id, gameModeId, dataProfileId, checkLineupAgainAfterGeneration));
+            if (team.Id == FailFor) throw new InvalidOperationException($"roster of {team.Id} failed");
+            PlayerPosition[] positions = [PlayerPosition.Setter, PlayerPosition.Libero, PlayerPosition.MiddleBlocker, PlayerPosition.MiddleBlocker,
+                PlayerPosition.OutsideHitter, PlayerPosition.OutsideHitter, PlayerPosition.OppositeHitter];
+            team.Roster = positions.Select((p, i) => new Entities.Player { Id = team.Id * 100 + i, Position = p, PlayerPower = 0 }).ToList();
+            team.Lineup = new Entities.TeamLineup { TeamId = team.Id, SetterId = team.Id * 100 };
+        }
+    }
+
+    private sealed class FakeLineups : IDefaultLineupBuilder
+    {
+        public readonly List<Entities.Team> Teams = [];
+        public readonly List<Entities.TeamLineup> Built = [];
+
+        public Entities.TeamLineup GetDefaultTeamLineup(Entities.Team team, int gameModeId)
+        {
+            Assert.Equal(0, gameModeId);
+            Assert.Equal(14, team.Roster.Count);
+            Teams.Add(team);
+            var lineup = new Entities.TeamLineup { TeamId = team.Id, SetterId = team.Roster[0].Id };
+            Built.Add(lineup);
+            return lineup;
+        }
+    }
+}
