@@ -5,7 +5,7 @@ using Palvane.Match.Presentation.Audio;
 namespace Palvane.Match.Presentation;
 
 /// <summary>The crowd's sound: a murmur that loops all match long, and applause on cue over it.</summary>
-public sealed class Audience : Component
+public sealed class Audience : Component, Palvane.Match.Engine.Interfaces.IAudience
 {
     static Audience() => EngineRuntime.Reset += () => Instance = null;
 

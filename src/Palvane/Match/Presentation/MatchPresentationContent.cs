@@ -25,6 +25,7 @@ public static class MatchPresentationContent
         var view = SceneObject.Create("Match View");
         view.AddComponent<MatchView>();
         view.AddComponent<BroadcastView>();
+        view.AddComponent<PresentationLinker>();
     }
 
     /// <summary>The stands with their sections, the crowd that dresses them and the banners.</summary>

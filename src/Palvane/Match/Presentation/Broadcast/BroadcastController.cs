@@ -10,7 +10,7 @@ namespace Palvane.Match.Presentation.Broadcast;
 /// the skip button they share and the toasts for points, set and match balls, substitutions and the winner.
 /// Tells the rally cycle whether an overlay still runs.
 /// </summary>
-public sealed class BroadcastController : Component, IBroadcastOverlay
+public sealed class BroadcastController : Component, IBroadcastOverlay, Palvane.Match.Engine.Interfaces.IMatchHud
 {
     /// <summary>Seconds a broadcast toast stays.</summary>
     public const int ToastMs = 3000;
@@ -29,7 +29,7 @@ public sealed class BroadcastController : Component, IBroadcastOverlay
     private Action? _skipClick;
 
     /// <summary>True while a panel runs, or while a game toast is shown or queued.</summary>
-    public bool IsWorking => _isWorking || (GameToastManager.Instance is { IsDestroyed: false } t && !t.QueueIsEmpty());
+    public bool IsWorking => _isWorking || ToastsQueued;
 
     /// <summary>Whether the skip button is shown.</summary>
     public bool SkipVisible { get; private set; }
@@ -51,8 +51,36 @@ public sealed class BroadcastController : Component, IBroadcastOverlay
     {
         if (Instance == this) Instance = null;
         if (BroadcastOverlay.Current == this) BroadcastOverlay.Current = null;
-        var gc = Palvane.Match.Engine.GameController.Instance;
-        if (gc != null) gc.scoredPoint -= OnScoredPoint;
+        Unsubscribe(Palvane.Match.Engine.GameController.Instance);
+    }
+
+    private Palvane.Match.Engine.GameController? _subscribed;
+
+    private void Subscribe(Palvane.Match.Engine.GameController? gc)
+    {
+        if (gc == null || gc == _subscribed) return;
+        Unsubscribe(_subscribed);
+        _subscribed = gc;
+        gc.beforeMatchStarted += OnBeforeMatchStarted;
+        gc.scoredPoint += OnScoredPoint;
+        gc.wonSet += OnWonSet;
+        gc.wonGame += OnWonGame;
+        gc.onSetBall += OnSetBall;
+        gc.onMatchBall += OnMatchBall;
+        gc.substituted += OnSubstituted;
+    }
+
+    private void Unsubscribe(Palvane.Match.Engine.GameController? gc)
+    {
+        if (gc == null || gc != _subscribed) return;
+        gc.beforeMatchStarted -= OnBeforeMatchStarted;
+        gc.scoredPoint -= OnScoredPoint;
+        gc.wonSet -= OnWonSet;
+        gc.wonGame -= OnWonGame;
+        gc.onSetBall -= OnSetBall;
+        gc.onMatchBall -= OnMatchBall;
+        gc.substituted -= OnSubstituted;
+        _subscribed = null;
     }
 
     /// <summary>Keeps the match, hides both panels, follows the match events and sets up the scoreboard.</summary>
@@ -61,12 +89,7 @@ public sealed class BroadcastController : Component, IBroadcastOverlay
         _match = match ?? throw new ArgumentNullException(nameof(match));
         welcomePanel.HideAtOnce();
         setResultPanel.HideAtOnce();
-        var gc = Palvane.Match.Engine.GameController.Instance;
-        if (gc != null)
-        {
-            gc.scoredPoint -= OnScoredPoint;
-            gc.scoredPoint += OnScoredPoint;
-        }
+        Subscribe(Palvane.Match.Engine.GameController.Instance);
         scoreboard.Setup(match);
     }
 
@@ -98,6 +121,17 @@ public sealed class BroadcastController : Component, IBroadcastOverlay
         Toast(BroadcastTexts.SubstitutionToast(GetSideTeam(side)?.Code ?? "", lineupPlayer, benchPlayer));
 
     private static void Toast(string text) => GameToastManager.Instance?.ShowGameToast(text ?? "", ToastMs);
+
+    // The match controller writes the score through these.
+    void Palvane.Match.Engine.Interfaces.IMatchHud.SetPoints(FieldSide side, int points) => scoreboard.SetPoints(side, points);
+    void Palvane.Match.Engine.Interfaces.IMatchHud.SetSets(FieldSide side, int sets) => scoreboard.SetSets(side, sets);
+    void Palvane.Match.Engine.Interfaces.IMatchHud.SetServeIndicator(FieldSide side) => scoreboard.SetServeIndicator(side);
+
+    /// <summary>True while a game toast is shown or queued.</summary>
+    public bool ToastsQueued => GameToastManager.Instance is { IsDestroyed: false } t && !t.QueueIsEmpty();
+
+    /// <summary>True while the welcome panel or the set-result board runs.</summary>
+    public bool BroadcastWorking => _isWorking;
 
     /// <summary>Shows the skip button with this click handler in place of any earlier one.</summary>
     internal void ShowSkip(Action onClick) { _skipClick = onClick; SkipVisible = true; }

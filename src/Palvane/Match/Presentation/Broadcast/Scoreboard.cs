@@ -44,7 +44,13 @@ public sealed class Scoreboard : Component
     {
         ArgumentNullException.ThrowIfNull(match);
         var gc = Palvane.Match.Engine.GameController.Instance;
-        if (gc != null) gc.served += OnServed;
+        if (gc != null && gc != _subscribed)
+        {
+            Unsubscribe();
+            _subscribed = gc;
+            gc.serveReady += OnServeReady;
+            gc.served += OnServed;
+        }
         UpName = match.HomeTeam?.Code ?? "";
         DownName = match.AwayTeam?.Code ?? "";
         MatchHeader = MatchRankHelpers.GetName(match.Rank);
@@ -111,11 +117,17 @@ public sealed class Scoreboard : Component
         _plateRoutines[i] = Owner.ActiveInHierarchy ? StartRoutine(body) : null;
     }
 
-    protected override void OnDestroy()
+    private Palvane.Match.Engine.GameController? _subscribed;
+
+    private void Unsubscribe()
     {
-        var gc = Palvane.Match.Engine.GameController.Instance;
-        if (gc != null) gc.served -= OnServed;
+        if (_subscribed == null) return;
+        _subscribed.serveReady -= OnServeReady;
+        _subscribed.served -= OnServed;
+        _subscribed = null;
     }
+
+    protected override void OnDestroy() => Unsubscribe();
 
     private static int Index(FieldSide side) => side == FieldSide.Up ? 0 : 1;
 }
