@@ -1,24 +1,61 @@
+using System.Numerics;
 using Palvane.Engine;
+using Palvane.Engine.Input;
+using Palvane.Match.Engine.Interfaces;
 
 namespace Palvane.Match.Engine;
 
 /// <summary>
-/// The person's on-screen gamepad. This file holds what the players call on a strike;
-/// the buttons, their binding to the team controller and their listeners extend it.
+/// The person's on-screen gamepad: the thirteen action buttons on their per-phase panels and the joystick,
+/// bound to the person's team controller. Every strike of the ball releases the held buttons.
 /// </summary>
-public partial class GamepadController : Component
+public sealed class GamepadController : Component
 {
     static GamepadController() => EngineRuntime.Reset += () => Instance = null;
 
-    /// <summary>The match scene's gamepad, or null where none is shown.</summary>
+    /// <summary>The match scene's gamepad (the first created), or null where none is shown.</summary>
     public static GamepadController? Instance { get; private set; }
+
+    // Serve
+    public JoyButton btnServe = null!;
+    // Attack
+    public JoyButton btnSpike = null!, btnPass = null!;
+    // Defense
+    public JoyButton btnBlock = null!, btnLeftBlock = null!, btnRightBlock = null!, btnCenterBlock = null!;
+    // Setting
+    public JoyButton btnSet1 = null!, btnSet2 = null!, btnSet3 = null!, btnSet4 = null!, btnSet6 = null!, btnSetPass = null!;
+
+    private List<JoyButton> _buttons = new();
+
+    /// <summary>The per-phase panels the buttons sit on; the bound team controller shows and hides them.</summary>
+    public ControlPanel ServeControls { get; private set; } = null!;
+    public ControlPanel DefenseControls { get; private set; } = null!;
+    public ControlPanel SetControls { get; private set; } = null!;
+    public ControlPanel SetControlsButtons { get; private set; } = null!;
+    public ControlPanel AttackControls { get; private set; } = null!;
+
+    /// <summary>The joystick.</summary>
+    public OnScreenJoystick Joystick { get; private set; } = null!;
+
+    /// <summary>The team controller the buttons drive, once bound.</summary>
+    public PlayerController? Controller { get; private set; }
+
+    /// <summary>Every button below the gamepad's object, hidden ones included.</summary>
+    public IReadOnlyList<JoyButton> Buttons => _buttons;
 
     /// <summary>Raised by <see cref="ResetButtons"/>, after every held button was released.</summary>
     public event Action? ButtonsReset;
 
     protected override void Awake()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance != null && !Instance.IsDestroyed && Instance != this)
+        {
+            Owner.Destroy();
+            return;
+        }
+        Instance = this;
+        BuildLayout();
+        _buttons = Owner.GetComponentsInChildren<JoyButton>().ToList();
     }
 
     protected override void OnDestroy()
@@ -26,13 +63,147 @@ public partial class GamepadController : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Releases every held button; called by each player's strike of the ball.</summary>
+    /// <summary>Releases every held button, which fires its release action now; called by each strike of the ball.</summary>
     public void ResetButtons()
     {
-        ReleaseHeldButtons();
+        foreach (var b in _buttons)
+            if (b.IsClicked) b.OnPointerUp();
         ButtonsReset?.Invoke();
     }
 
-    /// <summary>Runs the release handler of each held button.</summary>
-    partial void ReleaseHeldButtons();
+    /// <summary>Removes every press and release handler of the thirteen buttons.</summary>
+    public void ResetListeners()
+    {
+        foreach (var b in ActionButtons) b.RemovePressListeners();
+    }
+
+    /// <summary>
+    /// Binds the buttons to the person's team controller (handlers bound before are removed), gives it the
+    /// panels and the joystick where it has none, and shows the panel of its current phase.
+    /// </summary>
+    public void PreparePlayerController(PlayerController pc)
+    {
+        ArgumentNullException.ThrowIfNull(pc);
+        ResetListeners();
+        Controller = pc;
+
+        Bind(btnServe, () => pc.SetMovePlayer(false), pc.StartServe);
+        Bind(btnBlock, pc.Block, null);
+        Bind(btnLeftBlock, () => pc.SetBlock(4), null);
+        Bind(btnCenterBlock, () => pc.SetBlock(3), null);
+        Bind(btnRightBlock, () => pc.SetBlock(2), null);
+        Bind(btnSpike, () => pc.SetMovePlayer(false), pc.Spike);
+        Bind(btnPass, () => pc.SetMovePlayer(false), pc.Pass);
+        Bind(btnSet1, () => pc.StartSet(1), () => pc.Set(1));
+        Bind(btnSet2, () => pc.StartSet(2), () => pc.Set(2));
+        Bind(btnSet3, () => pc.StartSet(3), () => pc.Set(3));
+        Bind(btnSet4, () => pc.StartSet(4), () => pc.Set(4));
+        Bind(btnSet6, () => pc.StartSet(6), () => pc.Set(6));
+        Bind(btnSetPass, pc.StartPass, pc.Pass);
+
+        pc.serveControls ??= ServeControls;
+        pc.defenseControls ??= DefenseControls;
+        pc.setControls ??= SetControls;
+        pc.setControlsButtons ??= SetControlsButtons;
+        pc.attackControls ??= AttackControls;
+        pc.gamepad ??= Joystick;
+        if (pc.serveControls == ServeControls)
+        {
+            PlayerController.SetActiveControls(ServeControls, pc.phase == Data.Enums.TeamPhase.Serve);
+            PlayerController.SetActiveControls(DefenseControls, pc.phase == Data.Enums.TeamPhase.Defense);
+            PlayerController.SetActiveControls(SetControls, pc.phase == Data.Enums.TeamPhase.Set);
+            PlayerController.SetActiveControls(AttackControls, pc.phase == Data.Enums.TeamPhase.Attack);
+        }
+    }
+
+    private static void Bind(JoyButton button, Action press, Action? release)
+    {
+        button.onClick += press;
+        if (release != null) button.onClickEnd += release;
+    }
+
+    private IEnumerable<JoyButton> ActionButtons => new[]
+    {
+        btnServe, btnSpike, btnPass, btnBlock, btnLeftBlock, btnRightBlock, btnCenterBlock,
+        btnSet1, btnSet2, btnSet3, btnSet4, btnSet6, btnSetPass,
+    }.Where(b => b != null);
+
+    // The buttons and panels of the desktop build: right-hand buttons, the joystick at the bottom left.
+    private void BuildLayout()
+    {
+        static ControlPanel Hidden(string name)
+        {
+            var p = new ControlPanel(name) { AnchoredPosition = new Vector2(PlayerController.HiddenPanelX, 0) };
+            return p;
+        }
+
+        ServeControls = Hidden("ServeControls");
+        DefenseControls = Hidden("DefenseControls");
+        AttackControls = Hidden("AttackControls");
+        SetControls = Hidden("SetControls");
+        SetControlsButtons = new ControlPanel("SetControlsButtons");
+        SetControls.Add(SetControlsButtons);
+
+        var serve = Group("Serve");
+        btnServe = Make(serve, ServeControls, ServeControls, "Serve", "SERVE", Main,
+            new[] { Key.Space, Key.J, Key.Enter }, new[] { PadButton.A });
+
+        var attack = Group("Attack");
+        btnSpike = Make(attack, AttackControls, AttackControls, "Spike", "SPIKE", Main,
+            new[] { Key.Space, Key.J }, new[] { PadButton.A });
+        btnPass = Make(attack, AttackControls, AttackControls, "Pass", "PASS", Second,
+            new[] { Key.K }, new[] { PadButton.B });
+
+        var defense = Group("Defense");
+        btnBlock = Make(defense, DefenseControls, DefenseControls, "Block", "BLOCK", Main,
+            new[] { Key.Space, Key.J }, new[] { PadButton.A });
+        btnLeftBlock = Make(defense, DefenseControls, DefenseControls, "LeftBlock", "LEFT", Row(0, 0.50f),
+            new[] { Key.D4, Key.Q }, new[] { PadButton.X });
+        btnCenterBlock = Make(defense, DefenseControls, DefenseControls, "CenterBlock", "CENTRE", Row(1, 0.50f),
+            new[] { Key.D3, Key.R }, new[] { PadButton.Y });
+        btnRightBlock = Make(defense, DefenseControls, DefenseControls, "RightBlock", "RIGHT", Row(2, 0.50f),
+            new[] { Key.D2, Key.E }, new[] { PadButton.B });
+
+        var setting = Group("Setting");
+        // Set places as they lie on the court seen from behind: front row 4-3-2, back row 5(pass)-6-1.
+        btnSet4 = SetButton(setting, "4", Row(0, 0.42f), Key.D4, PadButton.X);
+        btnSet3 = SetButton(setting, "3", Row(1, 0.42f), Key.D3, PadButton.Y);
+        btnSet2 = SetButton(setting, "2", Row(2, 0.42f), Key.D2, PadButton.RightShoulder);
+        btnSetPass = Make(setting, SetControls, SetControlsButtons, "Pass", "PASS", Row(0, 0.62f),
+            new[] { Key.K, Key.D5 }, new[] { PadButton.B });
+        btnSet6 = SetButton(setting, "6", Row(1, 0.62f), Key.D6, PadButton.LeftShoulder);
+        btnSet1 = SetButton(setting, "1", Row(2, 0.62f), Key.D1, PadButton.RightTrigger);
+
+        var stick = SceneObject.Create("Joystick", Owner);
+        Joystick = stick.AddComponent<OnScreenJoystick>();
+    }
+
+    private static readonly ScreenRect Main = new(0.82f, 0.64f, 0.13f, 0.23f);
+    private static readonly ScreenRect Second = new(0.68f, 0.72f, 0.11f, 0.17f);
+
+    private static ScreenRect Row(int column, float y) => new(0.64f + column * 0.11f, y, 0.1f, 0.16f);
+
+    private SceneObject Group(string name) => SceneObject.Create(name, Owner);
+
+    private JoyButton SetButton(SceneObject group, string place, ScreenRect rect, Key key, PadButton pad)
+    {
+        var b = Make(group, SetControls, SetControlsButtons, place, place, rect, new[] { key }, new[] { pad });
+        b.Node!.Add(new ControlPanel("Shadow") { Scale = Vector3.Zero });
+        return b;
+    }
+
+    private static JoyButton Make(SceneObject group, ControlPanel panel, ControlPanel parentNode, string name, string label,
+        ScreenRect rect, Key[] keys, PadButton[] pads)
+    {
+        var node = new ControlPanel(name);
+        parentNode.Add(node);
+        var b = SceneObject.Create("btn" + group.Name + name, group).AddComponent<JoyButton>();
+        b.Label = label;
+        b.Rect = rect;
+        b.Panel = panel;
+        b.Node = node;
+        b.Keys = keys;
+        b.PadButtons = pads;
+        return b;
+    }
 }

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Palvane.Engine;
+using Palvane.Engine.Input;
+
+namespace Palvane.Match.Engine;
+
+/// <summary>
+/// The desktop's hands on the on-screen gamepad: keys and game pad buttons press the shown button they are
+/// mapped to, the mouse presses buttons or drags the joystick, and the arrows, WASD or the left stick
+/// steer the joystick when it is not dragged. Each input releases the button it pressed.
+/// </summary>
+public sealed class GamepadInput : Component
+{
+    private GamepadController _pad = null!;
+    private readonly Dictionary<Key, JoyButton> _keyHeld = new();
+    private readonly Dictionary<PadButton, JoyButton> _padHeld = new();
+    private JoyButton? _mouseHeld;
+    private bool _mouseDragsStick;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+
+    protected override void Awake()
+    {
+        _pad = GetComponent<GamepadController>()
+            ?? throw new InvalidOperationException($"GamepadInput on '{Owner.Name}' needs a GamepadController on the same object.");
+    }
+
+    protected override void Update()
+    {
+        if (_pad.IsDestroyed) return;
+        Keyboard();
+        GamePad();
+        Mouse();
+        _pad.Joystick.SetDeviceInput(Input.MoveVector);
+    }
+
+    private void Keyboard()
+    {
+        foreach (var key in AllKeys)
+        {
+            if (Input.GetKeyDown(key) && !_keyHeld.ContainsKey(key))
+            {
+                var b = ShownButton(x => x.Keys.Contains(key));
+                if (b != null) { _keyHeld[key] = b; b.OnPointerDown(); }
+            }
+            else if (!Input.GetKey(key) && _keyHeld.Remove(key, out var held))
+            {
+                held.OnPointerUp();
+            }
+        }
+    }
+
+    private void GamePad()
+    {
+        foreach (var pb in AllPadButtons)
+        {
+            if (Input.GetPadButtonDown(pb) && !_padHeld.ContainsKey(pb))
+            {
+                var b = ShownButton(x => x.PadButtons.Contains(pb));
+                if (b != null) { _padHeld[pb] = b; b.OnPointerDown(); }
+            }
+            else if (!Input.GetPadButton(pb) && _padHeld.Remove(pb, out var held))
+            {
+                held.OnPointerUp();
+            }
+        }
+    }
+
+    private void Mouse()
+    {
+        float aspect = (float)Screen.Width / Screen.Height;
+        var point = new Vector2(Input.MousePosition.X / Screen.Width, Input.MousePosition.Y / Screen.Height);
+        if (Input.GetMouseButtonDown(MouseButton.Left) && !Input.PointerOverUi)
+        {
+            var b = ShownButton(x => x.Rect.Contains(point));
+            if (b != null)
+            {
+                _mouseHeld = b;
+                b.OnPointerDown();
+            }
+            else if (_pad.Joystick.Grabs(point, aspect))
+            {
+                _mouseDragsStick = true;
+            }
+        }
+
+        if (Input.GetMouseButton(MouseButton.Left))
+        {
+            if (_mouseDragsStick) _pad.Joystick.Drag(point, aspect);
+            return;
+        }
+
+        if (_mouseHeld != null)
+        {
+            _mouseHeld.OnPointerUp();
+            _mouseHeld = null;
+        }
+        if (_mouseDragsStick)
+        {
+            _mouseDragsStick = false;
+            _pad.Joystick.Release();
+        }
+    }
+
+    private JoyButton? ShownButton(Func<JoyButton, bool> match)
+    {
+        foreach (var b in _pad.Buttons)
+            if (b.IsShown && match(b)) return b;
+        return null;
+    }
+
+    protected override void OnDisable()
+    {
+        // Inputs held while the gamepad was hidden must not release buttons later.
+        _keyHeld.Clear();
+        _padHeld.Clear();
+        _mouseHeld = null;
+        _mouseDragsStick = false;
+    }
+}
