@@ -44,10 +44,11 @@ internal sealed class RallyScene : IDisposable
         Floor();
         Half(FieldSide.Up);
         Half(FieldSide.Down);
-        OutStrip(new Vector3(0, 14, 0), new Vector3(40, 10, 0.9f));   // behind the home end line
-        OutStrip(new Vector3(0, -14, 0), new Vector3(40, 10, 0.9f));  // behind the away end line
-        OutStrip(new Vector3(10, 0, 0), new Vector3(11, 18, 0.9f));   // beside the court
-        OutStrip(new Vector3(-10, 0, 0), new Vector3(11, 18, 0.9f));
+        // The floor outside the court, as far as a ball can fly: behind both end lines and beside the court.
+        OutStrip(new Vector3(0, 509, 0), new Vector3(2000, 1000, 0));
+        OutStrip(new Vector3(0, -509, 0), new Vector3(2000, 1000, 0));
+        OutStrip(new Vector3(504.5f, 0, 0), new Vector3(1000, 18, 0));
+        OutStrip(new Vector3(-504.5f, 0, 0), new Vector3(1000, 18, 0));
         Net();
 
         if (!upCpu) MatchPlayers.Panels(M.Up);

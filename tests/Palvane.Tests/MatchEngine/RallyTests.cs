@@ -187,3 +187,22 @@ public class RallyTests
         Assert.True(m.Host.RunUntil(() => m.Up.phase == TeamPhase.Defense, 300), "the CPU's serve was not struck");
     }
 }
+
+public class CpuMatchTests
+{
+    [Fact]
+    public void TwoCpuTeamsKeepPlayingRallyAfterRally()
+    {
+        Palvane.Engine.EngineRandom.InitState(11);
+        using var r = new RallyScene(FieldSide.Up, upCpu: true, downCpu: true);
+        r.M.Ball.random = new Random(11);
+        var failures = new List<Exception>();
+        r.M.Host.Runtime.Routines.RoutineFailed += (_, e) => failures.Add(e);
+        r.M.Host.RunFor(150f);
+
+        Assert.Empty(failures);
+        Assert.True(r.Points.Count >= 4, $"only {r.Points.Count} points in 150 s");
+        Assert.Equal(r.Points.Count, r.M.Game.pointsUp + r.M.Game.pointsDown);
+        Assert.All(r.Points, p => Assert.Matches(@"^(Up\|.*Home|Down\|.*Away) scored point\.?$", p));
+    }
+}

@@ -178,3 +178,21 @@ public class ScoringTests
         Assert.Equal((1, 1), (upMemory.Resets, downMemory.Resets));
     }
 }
+
+public class FirstPointMilestonesTests
+{
+    [Fact]
+    public void FirstPointEventsAreSentOnceInTheAppsLife()
+    {
+        using var dir = new Palvane.Tests.TestSupport.TempDataDir();
+        var sent = new List<string>();
+        var milestones = new FirstPointMilestones(down => sent.Add("played:" + down), () => sent.Add("scored"));
+        milestones.PointPlayed(downSideScored: true);
+        milestones.PointPlayed(downSideScored: false);
+        Assert.Equal(new[] { "played:True", "scored" }, sent);
+
+        Palvane.Engine.Storage.SettingsStore.ResetDefault(); // a later start reads the stored flags
+        new FirstPointMilestones(_ => sent.Add("again"), () => sent.Add("again")).PointPlayed(false);
+        Assert.Equal(2, sent.Count);
+    }
+}

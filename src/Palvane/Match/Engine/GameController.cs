@@ -143,16 +143,14 @@ public partial class GameController : Component
     /// <summary>Waits a moment after a point, then the crowd applauds.</summary>
     public IEnumerator AudienceApplause()
     {
-        yield return new WaitForSeconds(RandomRange(0.2f, 0.7f));
+        yield return new WaitForSeconds(EngineRandom.Range(0.2f, 0.7f));
         audience?.PlayApplause();
     }
 
     /// <summary>Waits a moment after a point, then the referee whistles.</summary>
     public IEnumerator RefereeWhistle()
     {
-        yield return new WaitForSeconds(RandomRange(0.4f, 1.2f));
+        yield return new WaitForSeconds(EngineRandom.Range(0.4f, 1.2f));
         referee?.Whistle();
     }
-
-    private static float RandomRange(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
 }

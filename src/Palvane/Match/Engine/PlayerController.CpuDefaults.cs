@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palvane.Data.Enums;
+using Palvane.Engine;
 
 namespace Palvane.Match.Engine;
 
@@ -9,9 +10,7 @@ namespace Palvane.Match.Engine;
 /// </summary>
 public partial class PlayerController
 {
-    private static readonly Random CpuRandom = new();
-
-    private static float Uniform(float a, float b) => a + (float)CpuRandom.NextDouble() * (b - a);
+    private static float Uniform(float a, float b) => EngineRandom.Range(a, b);
 
     /// <summary>A touch forces both sides to decide afresh.</summary>
     public void ForceDecisionMade()
