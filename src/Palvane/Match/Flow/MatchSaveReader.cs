@@ -45,9 +45,9 @@ internal sealed class MatchSaveReader
             new MatchSaveReader(build: false).ReadClass(rootClass, matchType, "match");
             return (Models.Match?)new MatchSaveReader(build: true).ReadClass(rootClass, matchType, "match");
         }
-        catch (Exception e) when (e is InvalidOperationException or InvalidCastException or KeyNotFoundException
-                                      or ArgumentException or FormatException or OverflowException)
+        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
         {
+            // Whatever a foreign record makes the mapping trip over, the file is the fault, not the game.
             throw new InvalidDataException("The match save file does not hold a valid match: " + e.Message, e);
         }
     }
