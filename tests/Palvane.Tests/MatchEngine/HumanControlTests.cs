@@ -79,6 +79,20 @@ public class HumanControlTests
     }
 
     [Fact]
+    public void WhileTheTutorialHoldsTimeStillThePersonStillSteers()
+    {
+        using var t = new Person(FieldSide.Down, TeamPhase.Set);
+        t.Stick.Horizontal = 0.5f;
+        Time.TimeScale = 0;
+        t.M.Host.Steps(4);
+        Assert.Empty(t.Moves); // no physics steps at time scale 0
+
+        t.C.tutorialInProgress = true;
+        t.M.Host.Steps(4);
+        Assert.Equal(2, t.Moves.Count);
+    }
+
+    [Fact]
     public void HoldingServeAimsFromTheDefaultSpotAndBuildsPower()
     {
         using var t = new Person(FieldSide.Up, TeamPhase.Serve);
