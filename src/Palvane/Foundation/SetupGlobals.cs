@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
 using Palvane.Engine;
 using Palvane.Ui.Binding;
@@ -90,5 +91,21 @@ public sealed class SetupGlobals : Component
     /// </summary>
     private static void RegisterServices(ServiceRegistrar services)
     {
+        var teamRepository = new TeamRepository();
+        var teamLineupRepository = new TeamLineupRepository();
+        var playerContractRepository = new PlayerContractRepository(teamRepository, teamLineupRepository);
+        var playerRepository = new PlayerRepository(teamRepository, teamLineupRepository, playerContractRepository);
+        var dataProfileRepository = new DataProfileRepository(playerRepository, teamRepository, teamLineupRepository, playerContractRepository);
+
+        services.Add<IDataProfileRepository>(dataProfileRepository);
+        services.Add<IDataProfileUpdate>(dataProfileRepository);
+        services.Add<IPlayerRepository>(playerRepository);
+        services.Add<IPlayerStatsRepository>(new PlayerStatsRepository());
+        services.Add<IPlayerContractRepository>(playerContractRepository);
+        services.Add<ITeamLineupRepository>(teamLineupRepository);
+        services.Add<ITeamRepository>(teamRepository);
+        services.Add<IMatchRepository>(new MatchRepository());
+        services.Add<IMatchSetRepository>(new MatchSetRepository());
+        services.Add<IConversions>(new Conversions(playerContractRepository, teamRepository));
     }
 }

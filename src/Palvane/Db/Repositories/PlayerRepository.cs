@@ -1,0 +1,139 @@
+using Palvane.Data.Access;
+using Palvane.Data.Entities;
+using Palvane.Foundation;
+using SQLite;
+
+namespace Palvane.Db.Repositories;
+
+/// <summary>The repository of <see cref="Player"/> rows.</summary>
+public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
+{
+    private readonly ITeamRepository _teamRepository;
+    private readonly ITeamLineupRepository _teamLineupRepository;
+    private readonly IPlayerContractRepository _playerContractRepository;
+
+    public PlayerRepository(ITeamRepository teamRepository, ITeamLineupRepository teamLineupRepository,
+        IPlayerContractRepository playerContractRepository)
+    {
+        _teamRepository = teamRepository ?? throw new ArgumentNullException(nameof(teamRepository));
+        _teamLineupRepository = teamLineupRepository ?? throw new ArgumentNullException(nameof(teamLineupRepository));
+        _playerContractRepository = playerContractRepository ?? throw new ArgumentNullException(nameof(playerContractRepository));
+    }
+
+    /// <inheritdoc />
+    public async Task GetTeamRosterAndLineupAsync(Team team, int gameModeId, int dataProfileId, bool checkLineupAgainAfterGeneration)
+    {
+        ArgumentNullException.ThrowIfNull(team);
+        var key = RosterLoader.TeamKey.Of(team);
+        var random = RandomExt.Random;
+        // Most loads only read; the few that repair or generate run again inside one transaction.
+        var loaded = await DbWork.ReadAsync(conn =>
+                         RosterLoader.Load(conn, key, gameModeId, dataProfileId, checkLineupAgainAfterGeneration, false, random))
+                     ?? await DbWork.WriteAsync(conn =>
+                         RosterLoader.Load(conn, key, gameModeId, dataProfileId, checkLineupAgainAfterGeneration, true, random)!);
+        team.Roster = loaded.Roster;
+        team.Lineup = loaded.Lineup;
+    }
+
+    /// <inheritdoc />
+    public Task RemoveDefaultPlayers() =>
+        SqlCommand.ExecuteNonQueryAsync("DELETE FROM Players WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0;");
+
+    /// <inheritdoc />
+    public Task MakeCopyForGameModeState(int gameModeStateId, int dataProfileId)
+    {
+        TeamRepository.RequireCareer(gameModeStateId, nameof(MakeCopyForGameModeState));
+        return DbWork.WriteAsync(conn => CopyForGameModeState(conn, gameModeStateId, dataProfileId));
+    }
+
+    /// <inheritdoc />
+    public Task MakeCopyForDataProfile(int dataProfileId)
+    {
+        TeamRepository.RequireProfile(dataProfileId, nameof(MakeCopyForDataProfile));
+        return DbWork.WriteAsync(conn => CopyForDataProfile(conn, dataProfileId));
+    }
+
+    /// <inheritdoc />
+    public Task GeneratePlayers(PlayerGenerationRequest[]? requests)
+    {
+        if (requests == null || requests.Length == 0) return Task.CompletedTask;
+        var copy = requests.ToArray();
+        return DbWork.WriteAsync(conn => PlayerGenerator.Generate(conn, copy, RandomExt.Random));
+    }
+
+    /// <inheritdoc />
+    public Task RecalculateTeamPower(int teamId) => DbWork.WriteAsync(conn =>
+    {
+        var team = conn.Query<Team>("SELECT * FROM Teams WHERE Id = ? LIMIT 1;", teamId).FirstOrDefault();
+        if (team == null) return;
+        var loaded = RosterLoader.Load(conn, RosterLoader.TeamKey.Of(team), team.GameModeStateId, team.DataProfileId,
+            false, true, RandomExt.Random)!;
+        team.Roster = loaded.Roster;
+        team.Lineup = loaded.Lineup;
+        team.RecalculatePower(true);
+        conn.Execute("UPDATE Teams SET TeamPower = ? WHERE Id = ?;", team.TeamPower, team.Id);
+    });
+
+    /// <summary>Every shipped player into the profile, in the profile's copy of his shipped team (none: free agent).</summary>
+    internal static void CopyForDataProfile(SQLiteConnection conn, int dataProfileId)
+    {
+        var columns = DbWork.Columns<Player>(null, nameof(Player.Id), nameof(Player.DataProfileId), nameof(Player.TeamId));
+        var source = DbWork.Columns<Player>("p", nameof(Player.Id), nameof(Player.DataProfileId), nameof(Player.TeamId));
+        conn.Execute($"""
+            INSERT INTO Players ({columns}, [DataProfile_Id], [Team_Id])
+            SELECT {source}, ?1,
+                   IFNULL((SELECT t.Id FROM Teams t
+                           WHERE p.Team_Id > 0 AND t.GameModeState_Id = 0 AND t.DataProfile_Id = ?1
+                             AND t.OriginalRecord_Id = p.Team_Id
+                           ORDER BY t.Id LIMIT 1), 0)
+            FROM Players p
+            WHERE IFNULL(p.GameModeState_Id, 0) = 0 AND p.DataProfile_Id = 0
+            ORDER BY p.Id;
+            """, dataProfileId);
+    }
+
+    /// <summary>
+    /// Every player of the layer into the career, in the career's copy of his team; then the layer's stored lineups,
+    /// each slot pointed at the career copy of its player when he still plays for that team (else 0).
+    /// </summary>
+    internal static void CopyForGameModeState(SQLiteConnection conn, int gameModeStateId, int dataProfileId)
+    {
+        string[] excluded = [nameof(Player.Id), nameof(Player.GameModeStateId), nameof(Player.DataProfileId), nameof(Player.TeamId)];
+        var columns = DbWork.Columns<Player>(null, excluded);
+        var source = DbWork.Columns<Player>("p", excluded);
+        conn.Execute($"""
+            INSERT INTO Players ({columns}, [DataProfile_Id], [GameModeState_Id], [Team_Id])
+            SELECT {source}, ?1, ?2,
+                   IFNULL((SELECT ct.Id FROM Teams src
+                           JOIN Teams ct ON ct.OriginalRecord_Id = src.OriginalRecord_Id
+                                        AND ct.GameModeState_Id = ?2 AND ct.DataProfile_Id = ?1
+                           WHERE src.Id = p.Team_Id AND src.GameModeState_Id = 0 AND src.DataProfile_Id = ?1
+                           ORDER BY ct.Id LIMIT 1), 0)
+            FROM Players p
+            WHERE IFNULL(p.GameModeState_Id, 0) = 0 AND p.DataProfile_Id = ?1
+            ORDER BY p.Id;
+            """, dataProfileId, gameModeStateId);
+
+        string[] slots = ["Setter_Id", "Libero_Id", "MiddleBlockerOne_Id", "MiddleBlockerTwo_Id",
+                          "OutsideHitterOne_Id", "OutsideHitterTwo_Id", "OppositeHitter_Id"];
+        // Generated players all carry OriginalRecord_Id 0: for them the copy is told apart by name and position.
+        string Slot(string column) => $"""
+            IFNULL((SELECT cp.Id FROM Players cp JOIN Players sp ON sp.Id = tl.{column}
+                    WHERE cp.DataProfile_Id = ?1 AND cp.GameModeState_Id = ?2
+                      AND cp.OriginalRecord_Id = sp.OriginalRecord_Id
+                      AND (sp.OriginalRecord_Id <> 0
+                           OR (cp.Name IS sp.Name AND cp.Surname IS sp.Surname AND cp.Position = sp.Position))
+                      AND ((t.League_Id = 1 AND cp.Country_Id = t.Country_Id) OR (t.League_Id <> 1 AND cp.Team_Id = t.Id))
+                    ORDER BY cp.Id LIMIT 1), 0)
+            """;
+        conn.Execute($"""
+            INSERT INTO TeamLineups (Team_Id, GameModeState_Id, {string.Join(", ", slots)})
+            SELECT t.Id, ?2, {string.Join(",\n", slots.Select(Slot))}
+            FROM TeamLineups tl
+            JOIN Teams tOrig ON tOrig.Id = tl.Team_Id AND tOrig.GameModeState_Id = 0 AND tOrig.DataProfile_Id = ?1
+            JOIN Teams t ON t.OriginalRecord_Id = tOrig.OriginalRecord_Id AND t.GameModeState_Id = ?2 AND t.DataProfile_Id = ?1
+            WHERE tl.GameModeState_Id = 0
+            ORDER BY tl.Id;
+            """, dataProfileId, gameModeStateId);
+    }
+}
