@@ -84,6 +84,7 @@ public sealed class PreviewCourtGame : Game
         MatchPresentationContent.Build(scene);
         _view = EngineRuntime.Current.Scenes.FindComponent<MatchView>();
         EngineRuntime.Current.Scenes.FindComponent<BroadcastView>()!.Desktop = desktop;
+        EngineRuntime.Current.Scenes.FindComponent<Gamepad.GamepadView>()!.Desktop = desktop;
         _view!.Decorate = v => PreviewScene.Place(v, _moment, Time.GameTime);
     }
 
@@ -101,6 +102,7 @@ public sealed class PreviewCourtGame : Game
         cam.SetCameraDestination(!rally);
         var b = BroadcastController.Instance!;
         b.Setup(match);
+        PreviewControls(_moment);
         var s = b.scoreboard;
         switch (_moment)
         {
@@ -128,6 +130,32 @@ public sealed class PreviewCourtGame : Game
                 s.SetPoints(17, 15); s.SetSets(2, 1); s.SetServeIndicator(FieldSide.Down);
                 break;
         }
+    }
+
+    /// <summary>A person's controller with its panels, showing the buttons of the moment's phase.</summary>
+    private static void PreviewControls(string moment)
+    {
+        var c = SceneObject.Create("Preview Controller").AddComponent<Palvane.Match.Engine.PlayerController>();
+        c.Enabled = false; // only its panels are shown here
+        c.isCpu = false;
+        static Palvane.Match.Engine.Interfaces.ControlPanel Hidden(Palvane.Match.Engine.Interfaces.ControlPanel p)
+        {
+            p.AnchoredPosition = new System.Numerics.Vector2(Palvane.Match.Engine.PlayerController.HiddenPanelX, 0);
+            return p;
+        }
+        var buttons = new Palvane.Match.Engine.Interfaces.ControlPanel("SetControlsButtons");
+        foreach (var name in new[] { "1", "2", "3", "4", "6", "Pass" })
+            buttons.Add(name == "Pass" ? new(name) : new(name, new Palvane.Match.Engine.Interfaces.ControlPanel("Shadow") { Scale = System.Numerics.Vector3.Zero }));
+        c.serveControls = Hidden(new("ServeControls", new Palvane.Match.Engine.Interfaces.ControlPanel("Serve")));
+        c.defenseControls = Hidden(new("DefenseControls"));
+        c.setControls = Hidden(new("SetControls", buttons));
+        c.setControlsButtons = buttons;
+        c.attackControls = Hidden(new("AttackControls"));
+        var shown = moment switch { "rally" => c.setControls, "points" => c.defenseControls, _ => c.serveControls };
+        shown.AnchoredPosition = System.Numerics.Vector2.Zero;
+        buttons.Find("2")!.Active = false; // nobody can take a set to place 2 in this moment
+        buttons.Find("4")!.Find("Shadow")!.Scale = new System.Numerics.Vector3(0.6f, 0.6f, 1);
+        EngineRuntime.Current.Scenes.FindComponent<Gamepad.GamepadInput>()!.Bind(c);
     }
 
     private static Models.Match PreviewMatch()
