@@ -26,10 +26,13 @@ public static class MatchPresentationContent
         view.AddComponent<MatchView>();
         view.AddComponent<BroadcastView>();
         view.AddComponent<PresentationLinker>();
-        var pad = Palvane.Match.Engine.GamepadController.Instance?.Owner ?? SceneObject.Create("Gamepad");
-        if (pad.GetComponent<Palvane.Match.Engine.GamepadController>() == null) pad.AddComponent<Palvane.Match.Engine.GamepadController>();
-        pad.AddComponent<Gamepad.GamepadInput>();
-        pad.AddComponent<Gamepad.GamepadView>();
+        view.AddComponent<Gamepad.GamepadView>();
+        if (Palvane.Match.Engine.GamepadController.Instance is not { IsDestroyed: false })
+        {
+            var pad = SceneObject.Create("Gamepad");
+            pad.AddComponent<Palvane.Match.Engine.GamepadController>();
+            pad.AddComponent<Palvane.Match.Engine.GamepadInput>();
+        }
     }
 
     /// <summary>The stands with their sections, the crowd that dresses them and the banners.</summary>

@@ -37,9 +37,6 @@ public sealed class PresentationLinker : Component
             }
             gc.referee ??= referee;
         }
-        var person = new[] { gc.playerUp, gc.playerDown }.FirstOrDefault(c => c != null && !c.isCpu);
-        var input = scenes.FindComponent<Gamepad.GamepadInput>();
-        if (person != null && input != null && input.Controller != person) input.Bind(person);
         _done = gc.playerUp != null && gc.playerDown != null;
     }
 }

@@ -132,30 +132,22 @@ public sealed class PreviewCourtGame : Game
         }
     }
 
-    /// <summary>A person's controller with its panels, showing the buttons of the moment's phase.</summary>
+    /// <summary>The gamepad bound to a (still) controller of the person, showing the buttons of the moment's phase.</summary>
     private static void PreviewControls(string moment)
     {
+        var pad = Palvane.Match.Engine.GamepadController.Instance!;
         var c = SceneObject.Create("Preview Controller").AddComponent<Palvane.Match.Engine.PlayerController>();
         c.Enabled = false; // only its panels are shown here
         c.isCpu = false;
-        static Palvane.Match.Engine.Interfaces.ControlPanel Hidden(Palvane.Match.Engine.Interfaces.ControlPanel p)
-        {
-            p.AnchoredPosition = new System.Numerics.Vector2(Palvane.Match.Engine.PlayerController.HiddenPanelX, 0);
-            return p;
-        }
-        var buttons = new Palvane.Match.Engine.Interfaces.ControlPanel("SetControlsButtons");
-        foreach (var name in new[] { "1", "2", "3", "4", "6", "Pass" })
-            buttons.Add(name == "Pass" ? new(name) : new(name, new Palvane.Match.Engine.Interfaces.ControlPanel("Shadow") { Scale = System.Numerics.Vector3.Zero }));
-        c.serveControls = Hidden(new("ServeControls", new Palvane.Match.Engine.Interfaces.ControlPanel("Serve")));
-        c.defenseControls = Hidden(new("DefenseControls"));
-        c.setControls = Hidden(new("SetControls", buttons));
-        c.setControlsButtons = buttons;
-        c.attackControls = Hidden(new("AttackControls"));
-        var shown = moment switch { "rally" => c.setControls, "points" => c.defenseControls, _ => c.serveControls };
+        pad.PreparePlayerController(c);
+        c.serveControls = pad.ServeControls; c.defenseControls = pad.DefenseControls; c.setControls = pad.SetControls;
+        c.setControlsButtons = pad.SetControlsButtons; c.attackControls = pad.AttackControls;
+        foreach (var panel in new[] { pad.ServeControls, pad.DefenseControls, pad.SetControls, pad.AttackControls })
+            panel.AnchoredPosition = new System.Numerics.Vector2(Palvane.Match.Engine.PlayerController.HiddenPanelX, 0);
+        var shown = moment switch { "rally" => pad.SetControls, "points" => pad.DefenseControls, _ => pad.ServeControls };
         shown.AnchoredPosition = System.Numerics.Vector2.Zero;
-        buttons.Find("2")!.Active = false; // nobody can take a set to place 2 in this moment
-        buttons.Find("4")!.Find("Shadow")!.Scale = new System.Numerics.Vector3(0.6f, 0.6f, 1);
-        EngineRuntime.Current.Scenes.FindComponent<Gamepad.GamepadInput>()!.Bind(c);
+        pad.SetControlsButtons.Find("2")!.Active = false; // nobody can take a set to place 2 in this moment
+        pad.SetControlsButtons.Find("4")!.Find("Shadow")!.Scale = new System.Numerics.Vector3(0.6f, 0.6f, 1);
     }
 
     private static Models.Match PreviewMatch()
