@@ -17,7 +17,17 @@ public partial class GameController
         bool atZero = pointsUp == 0 && pointsDown == 0;
         if (atZero) yield return new WaitWhile(() => hud?.BroadcastWorking == true);
         if (matchIsFinished) yield break;
-        if (atZero && setsUp + setsDown > 0) yield return new WaitWhile(() => hud?.ToastsQueued == true);
+        if (atZero && setsUp + setsDown > 0)
+        {
+            yield return new WaitWhile(() => hud?.ToastsQueued == true);
+            // A failed lineup question counts as answered: play goes on.
+            var lineupReset = ResetLineupAfterSet();
+            yield return new WaitUntil(() => lineupReset.IsCompleted);
+        }
+
+        // No CPU substitution before the first point of a set.
+        if (!atZero) ConsiderCpuSubstitutions();
+        MakeSubstitutions();
 
         if (_ball != null)
         {
@@ -43,8 +53,9 @@ public partial class GameController
         wasScored = false;
         if (atZero && setsUp == 0 && setsDown == 0) matchStarted.Invoke();
         rallyPrepared?.Invoke();
+        StartRoutine(SaveState());
     }
 
-    /// <summary>Called when a rally is ready to be served (the match flow saves the match from here).</summary>
+    /// <summary>Called when a rally is ready to be served.</summary>
     public Action? rallyPrepared;
 }

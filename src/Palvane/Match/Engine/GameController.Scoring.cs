@@ -1,3 +1,4 @@
+using Palvane.Foundation;
 using System.Collections;
 using Palvane.Data.Enums;
 using Palvane.Engine;
@@ -7,8 +8,8 @@ namespace Palvane.Match.Engine;
 public partial class GameController
 {
     /// <summary>
-    /// Called once the match has ended and the overlays are idle; the match flow stores the result
-    /// and leaves the scene from here.
+    /// Called once the match has ended and the overlays are idle, in place of storing the result and
+    /// leaving the scene.
     /// </summary>
     public Action<FieldSide>? matchFinishedHandler;
 
@@ -86,6 +87,11 @@ public partial class GameController
             HomeTeamPts = pointsUp,
             AwayTeamPts = pointsDown,
         });
+        if (!SettingsKeys.FIRST_SET_PLAYED.GetValue())
+        {
+            SettingsKeys.FIRST_SET_PLAYED.SetValue(true);
+            analytics?.FirstSetPlayed(Match.CpuDifficulty.Level, pointsUp, pointsDown);
+        }
     }
 
     /// <summary>Opens the next set's statistics for both teams and gives each 12 substitutions.</summary>
@@ -93,8 +99,7 @@ public partial class GameController
     {
         playerUp.PrepareTeamToSet(Match.MatchId, setsDown + setsUp);
         playerDown.PrepareTeamToSet(Match.MatchId, setsDown + setsUp);
-        if (Match.HomeTeam != null) Match.HomeTeam.TeamLeftSubstitutions = 12;
-        if (Match.AwayTeam != null) Match.AwayTeam.TeamLeftSubstitutions = 12;
+        ResetSubstitutionSystem();
     }
 
     /// <summary>A CPU side that scored from the place its setter chose last reinforces that choice.</summary>
@@ -153,8 +158,16 @@ public partial class GameController
         matchIsFinished = true;
         var side = winner == Match.HomeTeam ? FieldSide.Up : FieldSide.Down;
         wonGame.Invoke(side);
+        var level = Match.CpuDifficulty.Level;
+        analytics?.MatchFinished(Match.Rank, level, Match.HomeTeamPoints, Match.HomeTeamSets, Match.AwayTeamPoints, Match.AwayTeamSets);
+        if (!SettingsKeys.FIRST_MATCH_PLAYED.GetValue())
+        {
+            SettingsKeys.FIRST_MATCH_PLAYED.SetValue(true);
+            analytics?.FirstMatchPlayed(level, Match.HomeTeamSets, Match.AwayTeamSets);
+        }
         yield return new WaitWhile(() => hud?.ToastsQueued == true);
         yield return new WaitWhile(() => hud?.BroadcastWorking == true);
-        matchFinishedHandler?.Invoke(side);
+        if (matchFinishedHandler != null) matchFinishedHandler(side);
+        else _ = SaveMatchResultToDb();
     }
 }

@@ -109,6 +109,8 @@ public partial class GameController : Component
             return;
         }
         Instance = this;
+        // Set up by the scene with both team controllers: the teams are built at once (the scene start applies the score).
+        if (playerUp != null && playerDown != null) SetUpMatch();
     }
 
     protected override void OnDestroy()

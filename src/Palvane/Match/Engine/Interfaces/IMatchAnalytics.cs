@@ -1,8 +1,22 @@
+using Palvane.Data.Enums;
+
 namespace Palvane.Match.Engine.Interfaces;
 
-/// <summary>The analytics milestones that the scoring reports; the services layer decides whether they are first-ever.</summary>
+/// <summary>The analytics events of a match; the services layer sends them when the person allows it.</summary>
 public interface IMatchAnalytics
 {
     /// <summary>A point was scored; the implementation sends the first-point events once in the app's life.</summary>
     void PointPlayed(bool downSideScored);
+
+    /// <summary>The match scene started a match (also a resumed one).</summary>
+    void MatchBegin(MatchRank rank, CpuDifficultyLevel level, int pointsToWin, int setsToWin) { }
+
+    /// <summary>The first set ever played has ended.</summary>
+    void FirstSetPlayed(CpuDifficultyLevel level, int homePoints, int awayPoints) { }
+
+    /// <summary>A match has ended.</summary>
+    void MatchFinished(MatchRank rank, CpuDifficultyLevel level, int homePoints, int homeSets, int awayPoints, int awaySets) { }
+
+    /// <summary>The first match ever played has ended.</summary>
+    void FirstMatchPlayed(CpuDifficultyLevel level, int homeSets, int awaySets) { }
 }

@@ -1,0 +1,108 @@
+using System.Collections;
+using Palvane.Engine;
+using Palvane.Foundation;
+using Palvane.Match.Flow;
+using Palvane.Ui;
+
+namespace Palvane.Match.Engine;
+
+public partial class GameController
+{
+    /// <summary>The toast shown when a finished match's result could not be stored.</summary>
+    public const string SaveFailedToast = "Error during saving match result :(";
+
+    /// <summary>The menu the menu scene opens after a finished match; the result screen sets itself here.</summary>
+    public static Type? ResultMenuType { get; set; }
+
+    /// <summary>The team that won more sets (the away team when level).</summary>
+    public Entities.Team? WinnerBySets => Match.AwayTeamSets < Match.HomeTeamSets ? Match.HomeTeam : Match.AwayTeam;
+
+    /// <summary>Puts the stored home team back on the home side when the match had them the other way round.</summary>
+    public void SetCorrectHomeAwayTeam()
+    {
+        if (Match.HomeTeam == null || Match.HomeTeam.Id == Match.OriginalHomeTeamId) return;
+        (Match.HomeTeam, Match.AwayTeam) = (Match.AwayTeam, Match.HomeTeam);
+        (Match.HomeTeamPoints, Match.AwayTeamPoints) = (Match.AwayTeamPoints, Match.HomeTeamPoints);
+        (Match.HomeTeamSets, Match.AwayTeamSets) = (Match.AwayTeamSets, Match.HomeTeamSets);
+        foreach (var set in Match.SetResults) (set.HomeTeamPts, set.AwayTeamPts) = (set.AwayTeamPts, set.HomeTeamPts);
+    }
+
+    /// <summary>
+    /// Stores the finished match (statistics, sets and row together) and leaves the scene. A failure shows a toast;
+    /// when nothing could be stored the save file stays, so the match is not lost.
+    /// </summary>
+    public async Task SaveMatchResultToDb()
+    {
+        SetCorrectHomeAwayTeam();
+        if (Match.MatchId <= 0)
+        {
+            StartRoutine(ExitMatch(clearSave: true));
+            return;
+        }
+
+        LoadingSpinner.Instance?.Show();
+        bool stored = true;
+        try
+        {
+            var winner = WinnerBySets;
+            int winnerId = winner?.Id ?? 0;
+            await MatchManager.SavePlayedMatch(Match.MatchId, CollectStats(), CollectSets(), Match.HomeTeamSets, Match.AwayTeamSets, winnerId);
+            if (Match.MatchSeriesBestOf > 0)
+            {
+                if (winnerId == Match.HomeTeam?.Id) Match.HomeTeamSeriesWins++;
+                else if (winnerId == Match.AwayTeam?.Id) Match.AwayTeamSeriesWins++;
+            }
+        }
+        catch (Exception e)
+        {
+            stored = e is not MatchResultNotStoredException;
+            e.Log();
+            Log.Error($"Saving the result of match {Match.MatchId} failed: {e.Message}");
+            GameToastManager.Instance?.ShowGameToast(SaveFailedToast, 3000);
+        }
+        LoadingSpinner.Instance?.Hide();
+        StartRoutine(ExitMatch(clearSave: stored));
+    }
+
+    /// <summary>Every statistics record of the home players in roster order (each stack newest first), then the away players'.</summary>
+    public List<Entities.PlayerStats> CollectStats()
+    {
+        var all = new List<Entities.PlayerStats>();
+        foreach (var c in new[] { playerUp, playerDown })
+            foreach (var p in c.roster)
+                all.AddRange(p.playerEntity.Stats);
+        return all;
+    }
+
+    private List<Entities.MatchSet> CollectSets() => Match.SetResults.Select(s => new Entities.MatchSet
+    {
+        MatchId = Match.MatchId,
+        SetNumber = s.SetNumber,
+        HomeTeamPoints = s.HomeTeamPts,
+        AwayTeamPoints = s.AwayTeamPts,
+    }).ToList();
+
+    /// <summary>Names the result screen for the menu scene, deletes the save file (unless the result is not stored) and loads the menus.</summary>
+    public IEnumerator ExitMatch(bool clearSave = true)
+    {
+        LoadingSpinner.Instance?.Show();
+        MatchReturnResult.MenuReturnType = ResultMenuType;
+        MatchReturnResult.ShowAd = true;
+        MatchReturnResult.PlayerWon = WinnerBySets is { } w && w.Id == Match.PlayerTeamId;
+        if (clearSave)
+        {
+            try { MatchSaveFile.Clear(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The save file of the finished match could not be deleted: {e.Message}");
+            }
+        }
+        MatchSnapshot.Clear();
+        // The person should read the failure before the scene goes.
+        if (!clearSave) yield return new WaitForGameToasts();
+
+        var load = EngineRuntime.Current.Scenes.LoadSceneAsync(Host.GameScenes.Menu);
+        while (!load.IsDone) yield return null;
+        LoadingSpinner.Instance?.Hide();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Palvane.Match.Engine.Interfaces;
+
+/// <summary>The match scene's pause menu, as the match controller opens it.</summary>
+public interface IPauseMenu
+{
+    /// <summary>Stops the game and shows the pause menu.</summary>
+    void Pause();
+}

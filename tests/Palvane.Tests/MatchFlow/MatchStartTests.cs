@@ -1,0 +1,76 @@
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Match.Engine;
+using Palvane.Match.Flow;
+using Palvane.Match.Presentation;
+
+namespace Palvane.Tests.MatchFlow;
+
+public class MatchStartTests
+{
+    [Fact]
+    public void BuildsBothTeamsFromTheHandedOverMatch()
+    {
+        using var s = new GameScene();
+        var match = GameScene.NewMatch(homeCpu: false, awayCpu: true);
+        match.CpuDifficulty = new Palvane.Data.Models.CpuDifficulty(CpuDifficultyLevel.Legend);
+        var g = s.Open(match);
+
+        Assert.Same(match, g.Match);
+        Assert.Equal(-1, MainCamera.RotationFactor);
+        foreach (var (c, sign) in new[] { (g.playerUp, 1f), (g.playerDown, -1f) })
+        {
+            Assert.Equal(9, c.roster.Count);
+            Assert.Equal(7, c.activeTeam.Count);
+            var bench = c.roster.Except(c.activeTeam).ToList();
+            Assert.All(bench, p => Assert.True(p.IsBench));
+            // Beside the court, one behind the other (the height is the engine's standing height).
+            Assert.Equal(new Vector2(8.5f, sign * 3f), new Vector2(bench[0].Transform.Position.X, bench[0].Transform.Position.Y));
+            Assert.Equal(new Vector2(8.5f, sign * 4.05f), new Vector2(bench[1].Transform.Position.X, bench[1].Transform.Position.Y));
+            Assert.All(c.roster, p => Assert.Equal(0, Assert.Single(p.playerEntity.Stats).SetNumber));
+        }
+        // Only the CPU's side plays at the top of the ratings.
+        Assert.Equal(BasePlayerValue(99), g.playerDown.roster[0].playerDataGo.speed, 3);
+        Assert.Equal(BasePlayerValue(71), g.playerUp.roster[0].playerDataGo.speed, 3);
+        // A bench middle blocker plays as the first middle blocker.
+        Assert.Equal(MatchPlayerPosition.MiddleBlocker1, g.playerUp.roster[7].matchPlayerPosition);
+        Assert.Equal(MatchPlayerPosition.OutsideHitter1, g.playerUp.roster[8].matchPlayerPosition);
+        Assert.Same(g.playerUp, g.PersonController);
+    }
+
+    private static float BasePlayerValue(int rating) =>
+        Palvane.Match.Engine.Players.BasePlayer.GetAttributeValue(rating, Palvane.Data.Models.PlayerAttribute.Attribute.Speed);
+
+    [Fact]
+    public void AFreshMatchStartsWithTheWelcomeAndIsSavedOneFrameAfterTheServerHasTheBall()
+    {
+        using var s = new GameScene();
+        var g = s.Open(GameScene.NewMatch());
+        s.RunToServe();
+
+        Assert.Equal(1, s.MatchStarted);
+        Assert.True(g.playerUp.activeTeam.Any(p => p.HasBall));
+        MatchSaveFile.WaitForQueue();
+        Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
+        s.Host.Step();
+        MatchSaveFile.WaitForQueue();
+        Assert.True(File.Exists(MatchSaveFile.SaveFilePath));
+    }
+
+    [Fact]
+    public void AResumedMatchShowsTheSavedScoreAndGoesOnInItsOwnSet()
+    {
+        using var s = new GameScene();
+        var match = GameScene.NewMatch();
+        match.HomeTeamPoints = 24; match.AwayTeamPoints = 23;
+        match.HomeTeamSets = 2; match.AwayTeamSets = 1;
+        match.TeamBall = FieldSide.Down;
+        var g = s.Open(match);
+        s.RunToServe();
+
+        Assert.Equal((24, 23, 2, 1), (g.pointsUp, g.pointsDown, g.setsUp, g.setsDown));
+        Assert.Equal(FieldSide.Down, g.teamBall);
+        Assert.Equal((1, 0), (s.BeforeMatchStarted, s.MatchStarted));
+        Assert.All(g.playerUp.roster.Concat(g.playerDown.roster), p => Assert.Equal(3, p.playerEntity.Stats.Peek().SetNumber));
+    }
+}
