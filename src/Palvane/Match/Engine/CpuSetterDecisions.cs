@@ -7,7 +7,7 @@ namespace Palvane.Match.Engine;
 /// Each place stands in <see cref="Options"/> once per unit of weight; a point won from the chosen place adds a copy.
 /// </summary>
 [Serializable]
-public class CpuSetterDecisions
+public class CpuSetterDecisions : Interfaces.ICpuSetterMemory
 {
     /// <summary>Above this many entries the list is halved proportionally, so old lessons fade.</summary>
     public const int MaxOptions = 40;

@@ -50,7 +50,7 @@ public partial class PlayerController : Component
     public ICpuSetterMemory? CpuSetterDecisions { get; set; }
 
     /// <summary>Makes a fresh setter memory for a CPU side; null leaves CPU sides without one.</summary>
-    public static Func<ICpuSetterMemory>? CreateSetterMemory;
+    public static Func<ICpuSetterMemory>? CreateSetterMemory = () => new CpuSetterDecisions();
 
     public Players.Player? lastBallTouchedPlayer;
     public TeamPhase? lastBallTouchedPlayerPhase;
@@ -91,12 +91,7 @@ public partial class PlayerController : Component
     internal bool _cpuSpikeDecisionThinking, _cpuSpikeDecisionMade;
     internal Vector3 _cpuSpikeDecision;
 
-    // --- tuning (remote settings overwrite these) ---
-    public float playerSpeedMultiplier = 1;
-    public float cpuBlockSideDistance = 0.3f;
-    public int cpuBlockSideDecisionFactor = 90;
-    public float cpuDecisionTime = 0.6f;
-    public int cpuBaseSubstitutionsFactor = 28;
+    // --- tuning (remote settings overwrite these; the CPU's tuning stands with its decisions) ---
     /// <summary>Frame interval that splits CPU and person work.</summary>
     public static int playerCpuFrameInterval = 2;
 
@@ -172,6 +167,8 @@ public partial class PlayerController : Component
             p.SetPlayerColors(p.matchPlayerPosition == MatchPlayerPosition.Libero ? shirtLiberoColor : shirtColor);
         }
         foreach (var p in activeTeam) p.SetPosition(p.GetPreferredPosition(PositionPhase(phase)));
+        // The level's factors apply from the start, also when no remote settings arrive.
+        OnAfterRemoteConfigFetched();
     }
 
     private static TeamPhase PositionPhase(TeamPhase phase) =>
@@ -300,6 +297,7 @@ public partial class PlayerController : Component
 
         decisionMade = false;
         _forceDecisionMade = false;
+        InvalidateCpuResults();
         setDecisionMade = false;
         _cpuSetDecisionMade = false;
         _cpuSpikeDecisionThinking = false;
