@@ -27,9 +27,10 @@ internal sealed class RallyScene : IDisposable
     public readonly MatchScene M;
     public readonly List<string> Points = new();
 
-    public RallyScene(FieldSide serving = FieldSide.Up, bool upCpu = false, bool downCpu = false, int rotationUp = 1, int rotationDown = 1)
+    public RallyScene(FieldSide serving = FieldSide.Up, bool upCpu = false, bool downCpu = false, int rotationUp = 1, int rotationDown = 1,
+        int pointsToWinSet = 25, int setsToWin = 3)
     {
-        M = new MatchScene(serving: serving);
+        M = new MatchScene(pointsToWinSet, setsToWin, serving);
         M.Match.HomeTeam!.IsCpu = upCpu;
         M.Match.AwayTeam!.IsCpu = downCpu;
         M.Up.isCpu = upCpu;
@@ -101,13 +102,22 @@ internal sealed class RallyScene : IDisposable
         Box("Outside", center, size, Tags.OutsideField).Owner.AddComponent<Outside>();
     }
 
+    // The net as a stack of thin horizontal capsules (round everywhere): the physics' sphere sweep
+    // can hold a ball in the air beside a box edge, which would leave a ball lying on a box net.
     private static void Net()
     {
         var net = SceneObject.Create("Net");
         net.Tag = Tags.Net;
         net.Layer = Layers.Net;
         net.Transform.Position = new Vector3(0, 0, -1.68f);
-        net.AddComponent<BoxCollider>().Size = new Vector3(10, 0.05f, 1.5f);
+        for (int i = 0; i < 15; i++)
+        {
+            var band = net.AddComponent<CapsuleCollider>();
+            band.Direction = 0;
+            band.Radius = 0.05f;
+            band.Height = 10;
+            band.Center = new Vector3(0, 0, -0.70f + i * 0.1f);
+        }
         net.AddComponent<Net>();
     }
 

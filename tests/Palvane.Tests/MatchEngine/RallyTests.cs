@@ -191,18 +191,40 @@ public class RallyTests
 public class CpuMatchTests
 {
     [Fact]
-    public void TwoCpuTeamsKeepPlayingRallyAfterRally()
+    public void TwoCpuTeamsPlayAShortMatchToItsEnd()
     {
         Palvane.Engine.EngineRandom.InitState(11);
-        using var r = new RallyScene(FieldSide.Up, upCpu: true, downCpu: true);
-        r.M.Ball.random = new Random(11);
+        using var r = new RallyScene(FieldSide.Up, upCpu: true, downCpu: true, pointsToWinSet: 3, setsToWin: 2);
+        var m = r.M;
+        m.Ball.random = new Random(11);
         var failures = new List<Exception>();
-        r.M.Host.Runtime.Routines.RoutineFailed += (_, e) => failures.Add(e);
-        r.M.Host.RunFor(150f);
+        m.Host.Runtime.Routines.RoutineFailed += (_, e) => failures.Add(e);
+        var sets = new List<FieldSide>();
+        var games = new List<FieldSide>();
+        m.Game.wonSet += sets.Add;
+        m.Game.wonGame += games.Add;
 
+        Assert.True(m.Host.RunUntil(() => m.Game.matchIsFinished, 60_000), $"no end after {r.Points.Count} points");
         Assert.Empty(failures);
-        Assert.True(r.Points.Count >= 4, $"only {r.Points.Count} points in 150 s");
-        Assert.Equal(r.Points.Count, r.M.Game.pointsUp + r.M.Game.pointsDown);
         Assert.All(r.Points, p => Assert.Matches(@"^(Up\|.*Home|Down\|.*Away) scored point\.?$", p));
+
+        var winner = Assert.Single(games);
+        Assert.Equal(2, sets.Count(s => s == winner));
+        Assert.Equal(sets.Count, m.Match.SetResults.Count);
+        for (int i = 0; i < sets.Count; i++)
+        {
+            var set = m.Match.SetResults[i];
+            int won = sets[i] == FieldSide.Up ? set.HomeTeamPts : set.AwayTeamPts;
+            int lost = sets[i] == FieldSide.Up ? set.AwayTeamPts : set.HomeTeamPts;
+            Assert.Equal(i + 1, set.SetNumber);
+            Assert.True(won >= 3 && won - lost >= 2, $"set {i + 1} ended {won}:{lost}");
+        }
+        Assert.Equal(r.Points.Count, m.Match.SetResults.Sum(s => s.HomeTeamPts + s.AwayTeamPts));
+        // one statistics record per started set, numbered from 0
+        var stats = m.Up.roster[0].playerEntity.Stats.Select(s => s.SetNumber).Reverse();
+        Assert.Equal(Enumerable.Range(0, sets.Count + 1), stats);
+
+        m.Host.RunFor(5f); // the rally reset stops at the end
+        Assert.True(m.Game.wasScored);
     }
 }
