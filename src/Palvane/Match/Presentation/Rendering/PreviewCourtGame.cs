@@ -27,6 +27,9 @@ public sealed class PreviewCourtGame : Game
     private MatchView? _view;
     private int _frames;
 
+    /// <summary>A fixed camera height for close looks (0 keeps the camera's glide).</summary>
+    public float CameraHeight { get; set; }
+
     public PreviewCourtGame(string moment, string? shot, float at)
     {
         _moment = moment;
@@ -47,14 +50,15 @@ public sealed class PreviewCourtGame : Game
     {
         string moment = "serve";
         string? shot = null;
-        float at = -1;
+        float at = -1, camera = 0;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--moment" && i + 1 < args.Length) moment = args[++i];
             else if (args[i] == "--shot" && i + 1 < args.Length) shot = args[++i];
+            else if (args[i] == "--camera" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var h)) camera = h;
             else if (args[i] == "--at" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s)) at = s;
         }
-        using var game = new PreviewCourtGame(moment, shot, at);
+        using var game = new PreviewCourtGame(moment, shot, at) { CameraHeight = camera };
         game.Run();
         return 0;
     }
@@ -85,7 +89,11 @@ public sealed class PreviewCourtGame : Game
         _view = EngineRuntime.Current.Scenes.FindComponent<MatchView>();
         EngineRuntime.Current.Scenes.FindComponent<BroadcastView>()!.Desktop = desktop;
         EngineRuntime.Current.Scenes.FindComponent<Gamepad.GamepadView>()!.Desktop = desktop;
-        _view!.Decorate = v => PreviewScene.Place(v, _moment, Time.GameTime);
+        _view!.Decorate = v =>
+        {
+            PreviewScene.Place(v, _moment, Time.GameTime);
+            if (CameraHeight > 0) v.CameraPosition = new System.Numerics.Vector3(0, 0, -CameraHeight);
+        };
     }
 
     /// <summary>Sets the match and the overlays up for the chosen moment.</summary>
