@@ -249,6 +249,47 @@ public class LineupAndRosterTests
     }
 
     [Fact]
+    public async Task A_national_lineup_keeps_a_compatriot_whose_flag_was_cleared_while_the_plain_roster_drops_him()
+    {
+        using var db = await RepositoryDb.CreateAsync();
+        var national = db.Teams.Get(t => t.LeagueId == 1 && t.CountryId == 66 && t.DataProfileId == 0)!;
+        await db.Players.GetTeamRosterAndLineupAsync(national, 0, 0, false);
+        var setter = national.Lineup.SetterId;
+        db.Exec("UPDATE Players SET IsNationalTeam = 0 WHERE Id = ?;", setter);
+
+        var plain = db.Teams.Get(national.Id);
+        await db.Players.GetTeamRosterAndLineupAsync(plain, 0, 0, false);
+        db.Lineups.Insert(national.Lineup);
+        var stored = db.Teams.Get(national.Id);
+        await db.Players.GetTeamRosterAndLineupAsync(stored, 0, 0, false);
+
+        Assert.DoesNotContain(plain.Roster, p => p.Id == setter);
+        Assert.Contains(stored.Roster, p => p.Id == setter);
+        Assert.Equal(setter, stored.Lineup.SetterId);
+        Assert.Equal(plain.Roster.Count + 1, stored.Roster.Count);
+    }
+
+    [Fact]
+    public async Task Generated_players_of_one_call_are_stored_all_or_none()
+    {
+        using var db = await RepositoryDb.CreateAsync();
+        var club = db.AddTeam("Club", dataProfileId: 2);
+        PlayerGenerationRequest Ask(PlayerPosition position) => new(2, 0, 66, club.Id, position, 80, 0);
+        db.FailOn("INSERT", "Players", "NEW.Position = 6");
+
+        await Assert.ThrowsAnyAsync<Exception>(() => db.Players.GeneratePlayers([Ask(Setter), Ask(Libero)]));
+        Assert.Equal(0, db.Count("Players", "Team_Id = ?", club.Id));
+
+        await db.Players.GeneratePlayers([Ask(Setter), Ask(MiddleBlocker)]);
+        await db.Players.GeneratePlayers([]);
+        var made = db.Players.Find(p => p.TeamId == club.Id);
+        Assert.Equal(new[] { Setter, MiddleBlocker }, made.Select(p => p.Position));
+        // Age 0 asks for the model's age: some shipped player of the position has it, ratings included.
+        Assert.All(made, p => Assert.Contains(db.Players.Find(m => m.DataProfileId == 0 && m.Position == p.Position),
+            m => m.Age == p.Age && m.Speed == p.Speed && m.Defense == p.Defense));
+    }
+
+    [Fact]
     public async Task Team_power_is_the_lineups_power_over_seven_rounded_up_and_stored()
     {
         using var db = await RepositoryDb.CreateAsync();
@@ -263,6 +304,21 @@ public class LineupAndRosterTests
 
         Assert.Equal(79, db.Teams.Get(club.Id).TeamPower); // 552 / 7 = 78.86
         Assert.Equal(0, db.Count("TeamLineups"));
+    }
+
+    [Fact]
+    public async Task A_power_update_failing_after_a_generation_undoes_the_generated_players()
+    {
+        using var db = await RepositoryDb.CreateAsync();
+        var club = db.AddTeam("Club", dataProfileId: 5);
+        foreach (var pos in new[] { Setter, OppositeHitter, OutsideHitter, OutsideHitter, MiddleBlocker, MiddleBlocker })
+            db.AddPlayer(club, pos, 80);
+        db.FailOn("UPDATE", "Teams");
+        var before = db.Snapshot();
+
+        await Assert.ThrowsAnyAsync<Exception>(() => db.Players.RecalculateTeamPower(club.Id));
+
+        Assert.Equal(before, db.Snapshot());
     }
 
     [Fact]
