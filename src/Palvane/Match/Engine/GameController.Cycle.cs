@@ -22,6 +22,8 @@ public partial class GameController
     /// <summary>Each CPU side may queue one substitution.</summary>
     private void ConsiderCpuSubstitutions()
     {
+        foreach (var c in new[] { playerDown, playerUp })
+            if (c is { isCpu: true }) c.CpuSubstitutions();
     }
 
     /// <summary>Gives both teams their 12 substitutions of a new set.</summary>

@@ -54,6 +54,8 @@ public sealed class GamepadController : Component
             return;
         }
         Instance = this;
+        // The desktop's keys, mouse and pad come with the gamepad wherever it is built.
+        if (GetComponent<GamepadInput>() == null) Owner.AddComponent<GamepadInput>();
         BuildLayout();
         _buttons = Owner.GetComponentsInChildren<JoyButton>().ToList();
     }

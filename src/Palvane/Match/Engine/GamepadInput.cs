@@ -22,13 +22,19 @@ public sealed class GamepadInput : Component
 
     protected override void Awake()
     {
+        // One reader per gamepad: a second would press every button twice.
+        if (Owner.GetComponents<GamepadInput>().Any(other => other != this))
+        {
+            Destroy();
+            return;
+        }
         _pad = GetComponent<GamepadController>()
             ?? throw new InvalidOperationException($"GamepadInput on '{Owner.Name}' needs a GamepadController on the same object.");
     }
 
     protected override void Update()
     {
-        if (_pad.IsDestroyed) return;
+        if (_pad == null || _pad.IsDestroyed) return;
         Keyboard();
         GamePad();
         Mouse();
