@@ -22,7 +22,7 @@ public sealed class PlayerContractRepository : BaseRepository<PlayerContract>, I
 
     /// <inheritdoc />
     public Task RemoveDefaultContracts() =>
-        SqlCommand.ExecuteNonQueryAsync("DELETE FROM PlayerContracts WHERE GameModeState_Id = 0 AND DataProfile_Id = 0;");
+        SqlCommand.ExecuteNonQueryAsync("DELETE FROM PlayerContracts WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0;");
 
     /// <inheritdoc />
     public Task GenerateContractsForPlayersWithoutContract(int[]? playersIds, int gameModeStateId) =>
