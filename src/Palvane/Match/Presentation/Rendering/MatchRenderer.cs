@@ -26,6 +26,17 @@ public sealed class MatchRenderer : IDisposable
     private readonly List<(Vector3 At, string Text)> _labels = new();
     private Matrix _view, _projection;
 
+    // The first referee on his stand beside the net, watching the play.
+    private readonly FigureView _referee = new()
+    {
+        Position = new System.Numerics.Vector3(-CourtModel.PostX - 0.6f, 0, 0),
+        FootHeight = 1.6f,
+        Facing = new System.Numerics.Vector3(1, 0, 0),
+        Stature = 1.8f,
+        Look = new FigureLook(new Color(30, 30, 34), new Color(224, 172, 130), new Color(70, 60, 50), new Color(50, 40, 30), new Color(20, 20, 20)),
+        Pose = new FixedPose("Idle"),
+    };
+
     public MatchRenderer(GraphicsDevice device, FontSystem fonts)
     {
         _device = device;
@@ -91,6 +102,7 @@ public sealed class MatchRenderer : IDisposable
             var joints = FigureBuilder.Add(_dynamic, f);
             if (f.Label.Length > 0) _labels.Add((joints.Top, f.Label));
         }
+        FigureBuilder.Add(_dynamic, _referee);
         if (scene.Ball.Visible) BallModel.Add(_dynamic, scene.Ball);
         _lit.World = Matrix.Identity;
         _dynamic.DrawUser(_device, _lit);
