@@ -196,3 +196,22 @@ public class FirstPointMilestonesTests
         Assert.Equal(2, sent.Count);
     }
 }
+
+public class ScoringWithoutTeamsTests
+{
+    [Fact]
+    public void AMatchControllerWithoutTeamControllersStillCountsThePoint()
+    {
+        using var host = new Palvane.Engine.HeadlessHost();
+        host.Runtime.Scenes.Register("Game", _ => { });
+        host.LoadScene("Game");
+        var game = Palvane.Engine.SceneObject.Create("GameController").AddComponent<GameController>();
+        var reasons = new List<string>();
+        game.scoredPoint += (_, r) => reasons.Add(r);
+        game.ScorePoint(FieldSide.Down, "x");
+        host.RunFor(2f);
+        Assert.Equal(new[] { "x" }, reasons);
+        Assert.Equal((0, 1), (game.pointsUp, game.pointsDown));
+        Assert.True(game.wasScored); // no rally can be prepared without teams
+    }
+}

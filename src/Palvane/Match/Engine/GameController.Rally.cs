@@ -17,6 +17,11 @@ public partial class GameController
         bool atZero = pointsUp == 0 && pointsDown == 0;
         if (atZero) yield return new WaitWhile(() => hud?.BroadcastWorking == true);
         if (matchIsFinished) yield break;
+        if (playerUp == null || playerDown == null)
+        {
+            Log.Warning("The rally cannot be prepared: a team controller is missing.");
+            yield break;
+        }
         if (atZero && setsUp + setsDown > 0)
         {
             yield return new WaitWhile(() => hud?.ToastsQueued == true);

@@ -30,7 +30,7 @@ public partial class GameController
         SetActionStats(side);
 
         // Side-out: the receiving team rotates before it takes the serve.
-        if (side != teamBall) ControllerOf(side).PrepareTeamToAction(true);
+        if (side != teamBall) ControllerOf(side)?.PrepareTeamToAction(true);
 
         AddPoint(side);
         SetTeamBall(side);
@@ -47,8 +47,8 @@ public partial class GameController
 
         Match.PointsToWinSet = MatchRules.PointsToWinSetAfter(Match.SetsToWin, setsUp, setsDown, Match.PointsToWinSet);
 
-        playerUp.CpuSetterDecisions?.Reset();
-        playerDown.CpuSetterDecisions?.Reset();
+        playerUp?.CpuSetterDecisions?.Reset();
+        playerDown?.CpuSetterDecisions?.Reset();
 
         StartRoutine(ResetAction(1.5f));
     }
@@ -97,13 +97,13 @@ public partial class GameController
     /// <summary>Opens the next set's statistics for both teams and gives each 12 substitutions.</summary>
     public void PrepareTeamsToNewSet()
     {
-        playerUp.PrepareTeamToSet(Match.MatchId, setsDown + setsUp);
-        playerDown.PrepareTeamToSet(Match.MatchId, setsDown + setsUp);
+        playerUp?.PrepareTeamToSet(Match.MatchId, setsDown + setsUp);
+        playerDown?.PrepareTeamToSet(Match.MatchId, setsDown + setsUp);
         ResetSubstitutionSystem();
     }
 
     /// <summary>A CPU side that scored from the place its setter chose last reinforces that choice.</summary>
-    public void RateCpuDecisions(PlayerController controller, bool scoredPoint)
+    public void RateCpuDecisions(PlayerController? controller, bool scoredPoint)
     {
         if (!scoredPoint || controller == null || !controller.isCpu) return;
         var last = controller.lastBallTouchedPlayer;
@@ -117,6 +117,7 @@ public partial class GameController
     {
         var w = ControllerOf(wonPointSide);
         var l = ControllerOf(wonPointSide.Opposite());
+        if (w == null || l == null) return;
         long touches = _ball?.ActionTouches ?? 0;
         bool lastWasBlock = _ball?.LastTouchWasBlocking ?? false;
 

@@ -22,10 +22,10 @@ public partial class GameController : Component
     /// <summary>The match being played.</summary>
     public Models.Match Match { get; set; } = new();
 
-    /// <summary>Controller of the home half (Up).</summary>
+    /// <summary>Controller of the home half (Up); the scene sets it (scoring copes while it is missing).</summary>
     public PlayerController playerUp = null!;
 
-    /// <summary>Controller of the away half (Down).</summary>
+    /// <summary>Controller of the away half (Down); the scene sets it (scoring copes while it is missing).</summary>
     public PlayerController playerDown = null!;
 
     /// <summary>Home points in the running set.</summary>
@@ -90,7 +90,7 @@ public partial class GameController : Component
     public bool IsActionRunning => !wasScored;
 
     /// <summary>True when neither side is in Serve (the ball is in play).</summary>
-    public bool actionIsRunning => playerUp.phase != TeamPhase.Serve && playerDown.phase != TeamPhase.Serve;
+    public bool actionIsRunning => playerUp?.phase != TeamPhase.Serve && playerDown?.phase != TeamPhase.Serve;
 
     /// <summary>The team controller of a side.</summary>
     public PlayerController ControllerOf(FieldSide side) => side == FieldSide.Up ? playerUp : playerDown;

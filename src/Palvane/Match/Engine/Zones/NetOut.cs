@@ -19,6 +19,7 @@ public class NetOut : CourtZone, ITriggerListener
         var ball = BallOf(other);
         var game = Game;
         if (ball == null || game == null) return;
+        if (game.playerUp == null || game.playerDown == null) return;
         if (!IsDefending(game.playerUp.phase) || !IsDefending(game.playerDown.phase)) return;
         ScoreBallOut(ball);
     }
