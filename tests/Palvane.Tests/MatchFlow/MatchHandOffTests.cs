@@ -1,6 +1,8 @@
+using System.Reflection;
 using Models = Palvane.Data.Models;
 using Palvane.Data.Access;
 using Palvane.Data.Enums;
+using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
 using Palvane.Engine;
 using Palvane.Tests.Db;
@@ -38,7 +40,7 @@ public class MatchHandOffTests : IDisposable
         var home = new Entities.Team { Id = homeId };
         var away = new Entities.Team { Id = awayId };
 
-        await MatchData.SetMatchObject(new FakeRosters(), home, away, playerTeamId, 0, 0);
+        await MatchData.SetMatchObject(new FakeRosters().Repository, home, away, playerTeamId, 0, 0);
 
         Assert.Equal((homeCpu, awayCpu), (home.IsCpu, away.IsCpu));
     }
@@ -51,7 +53,7 @@ public class MatchHandOffTests : IDisposable
         var away = new Entities.Team { Id = 4 };
         var before = DateTime.Now;
 
-        await MatchData.SetMatchObject(rosters, home, away, 4, gameModeStateId: 12, dataProfileId: 5);
+        await MatchData.SetMatchObject(rosters.Repository, home, away, 4, gameModeStateId: 12, dataProfileId: 5);
 
         var match = MatchData.Match!;
         Assert.Same(home, match.HomeTeam);
@@ -67,6 +69,26 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
+    public async Task QuickGameOfAShippedTeamAgainstItselfLoadsBothSidesFromTheDatabase()
+    {
+        using var db = await Palvane.Tests.Db.Repositories.RepositoryDb.CreateAsync();
+        var shipped = (await db.Teams.FindAsync(t => t.DataProfileId == 0 && t.GameModeStateId == 0 && t.LeagueId > 1))[0];
+        var home = await db.Teams.GetAsync(shipped.Id);
+        var away = await db.Teams.GetAsync(shipped.Id);
+
+        await MatchData.SetMatchObject(db.Players, home, away, shipped.Id, 0, 0);
+
+        Assert.Equal((false, true), (home.IsCpu, away.IsCpu));
+        foreach (var team in new[] { home, away })
+        {
+            Assert.True(team.IsLineupFilled(out var missed), string.Join(", ", missed));
+            Assert.All(team.Roster, p => Assert.Equal(p.GetCalculatedStats(), p.PlayerPower));
+        }
+        Assert.Equal(home.Roster.Select(p => p.Id), away.Roster.Select(p => p.Id));
+        Assert.Empty(home.Roster.Intersect(away.Roster)); // each side plays its own player objects
+    }
+
+    [Fact]
     public async Task DrawsCoverEveryRotationBothServersAndTheCrowdRange()
     {
         var homeRotations = new HashSet<int>();
@@ -74,7 +96,7 @@ public class MatchHandOffTests : IDisposable
         var servers = new HashSet<FieldSide>();
         for (var i = 0; i < 200; i++)
         {
-            await MatchData.SetMatchObject(new FakeRosters(), new Entities.Team { Id = 1 }, new Entities.Team { Id = 2 }, 1, 0, 0);
+            await MatchData.SetMatchObject(new FakeRosters().Repository, new Entities.Team { Id = 1 }, new Entities.Team { Id = 2 }, 1, 0, 0);
             var match = MatchData.Match!;
             homeRotations.Add(match.HomeTeamCurrentFormation);
             awayRotations.Add(match.AwayTeamCurrentFormation);
@@ -94,7 +116,7 @@ public class MatchHandOffTests : IDisposable
         var rosters = new FakeRosters { FailFor = 2 };
 
         var error = await Assert.ThrowsAsync<InvalidOperationException>(() =>
-            MatchData.SetMatchObject(rosters, new Entities.Team { Id = 1 }, new Entities.Team { Id = 2 }, 1, 0, 0));
+            MatchData.SetMatchObject(rosters.Repository, new Entities.Team { Id = 1 }, new Entities.Team { Id = 2 }, 1, 0, 0));
 
         Assert.Equal("roster of 2 failed", error.Message);
         Assert.Same(previous, MatchData.Match);
@@ -104,17 +126,16 @@ public class MatchHandOffTests : IDisposable
     public async Task OneTeamObjectOnBothSidesIsRefused()
     {
         var team = new Entities.Team { Id = 1 };
-        await Assert.ThrowsAsync<ArgumentException>(() => MatchData.SetMatchObject(new FakeRosters(), team, team, 1, 0, 0));
+        await Assert.ThrowsAsync<ArgumentException>(() => MatchData.SetMatchObject(new FakeRosters().Repository, team, team, 1, 0, 0));
     }
 
     [Fact]
     public void TestMatchIsStoredFirstThenBuiltWithItsFixedSettings()
     {
-        var rows = new BaseRepository<Entities.Match>();
-        var lineups = new FakeLineups();
+        var rows = new MatchRepository();
 
-        var first = MatchData.GetRandomMatchData(rows, lineups);
-        var match = MatchData.GetRandomMatchData(rows, lineups);
+        var first = MatchData.GetRandomMatchData();
+        var match = MatchData.GetRandomMatchData();
 
         Assert.Equal(2, rows.Count(m => m.TeamHomeId == 9999999 && m.TeamAwayId == 9999998));
         var row = rows.Get(match.MatchId);
@@ -133,14 +154,18 @@ public class MatchHandOffTests : IDisposable
         var away = match.AwayTeam!;
         Assert.Equal((9999999, "Home", "Home", "#FF0000FF", "#FFFFFFFF", true), (home.Id, home.Name, home.Code, home.ShirtColor, home.ShirtLiberoColor, home.IsCpu));
         Assert.Equal((9999998, "Away", "Away", "#0000FFFF", "#808080FF", false), (away.Id, away.Name, away.Code, away.ShirtColor, away.ShirtLiberoColor, away.IsCpu));
-        Assert.Equal([home, away], lineups.Teams.Skip(2));
-        Assert.Same(lineups.Built[2], home.Lineup);
+        foreach (var team in new[] { home, away })
+        {
+            Assert.True(team.IsLineupFilled(out _));
+            Assert.Equal((team.Id, 0, 0), (team.Lineup.TeamId, team.Lineup.GameModeStateId, team.Lineup.Id));
+            Assert.All(team.Roster, p => Assert.Equal(p.GetCalculatedStats(), p.PlayerPower));
+        }
     }
 
     [Fact]
     public void TestTeamsHaveTwoPlayersPerSlotWithDefaultRatingsAndVariedLooks()
     {
-        var match = MatchData.GetRandomMatchData(new BaseRepository<Entities.Match>(), new FakeLineups());
+        var match = MatchData.GetRandomMatchData();
         var players = match.HomeTeam!.Roster.Concat(match.AwayTeam!.Roster).ToList();
 
         foreach (var team in new[] { match.HomeTeam, match.AwayTeam })
@@ -168,13 +193,12 @@ public class MatchHandOffTests : IDisposable
     public void FailedRowInsertBuildsNothing()
     {
         MatchData.Match = null;
-        var lineups = new FakeLineups();
+        var lineups = OnlyMethod<ITeamLineupRepository>("none", _ => null);
 
         File.WriteAllText(_folder.DatabasePath, "not a database at all, just text that fills the header page");
-        Assert.ThrowsAny<Exception>(() => MatchData.GetRandomMatchData(new BaseRepository<Entities.Match>(), lineups));
+        Assert.ThrowsAny<Exception>(() => MatchData.GetRandomMatchData(new MatchRepository(), lineups));
 
-        Assert.Null(MatchData.Match);
-        Assert.Empty(lineups.Teams);
+        Assert.Null(MatchData.Match); // and the lineup repository was never asked
     }
 
     [Fact]
@@ -195,13 +219,16 @@ public class MatchHandOffTests : IDisposable
         }
     }
 
-    /// <summary>Gives every loaded team seven players of the seven slots and records the calls.</summary>
-    private sealed class FakeRosters : ITeamRosterLoader
+    /// <summary>Gives every loaded team seven players of the seven slots and records the calls; nothing else of the repository is used.</summary>
+    private sealed class FakeRosters
     {
         public readonly List<(int TeamId, int GameMode, int DataProfile, bool CheckAgain)> Calls = [];
         public int FailFor = -1;
 
-        public async Task GetTeamRosterAndLineupAsync(Entities.Team team, int gameModeId, int dataProfileId, bool checkLineupAgainAfterGeneration)
+        public IPlayerRepository Repository => OnlyMethod<IPlayerRepository>("GetTeamRosterAndLineupAsync",
+            args => Load((Entities.Team)args[0]!, (int)args[1]!, (int)args[2]!, (bool)args[3]!));
+
+        private async Task Load(Entities.Team team, int gameModeId, int dataProfileId, bool checkLineupAgainAfterGeneration)
         {
             await Task.Yield();
             Calls.Add((team.Id, gameModeId, dataProfileId, checkLineupAgainAfterGeneration));
@@ -213,19 +240,19 @@ public class MatchHandOffTests : IDisposable
         }
     }
 
-    private sealed class FakeLineups : IDefaultLineupBuilder
+    /// <summary>An implementation of <typeparamref name="T"/> that answers one method and fails on any other.</summary>
+    private static T OnlyMethod<T>(string name, Func<object?[], object?> answer) where T : class
     {
-        public readonly List<Entities.Team> Teams = [];
-        public readonly List<Entities.TeamLineup> Built = [];
+        var proxy = DispatchProxy.Create<T, OneMethodProxy>();
+        ((OneMethodProxy)(object)proxy).Answer = (method, args) =>
+            method.Name == name ? answer(args) : throw new NotSupportedException($"{method.Name} is not expected here.");
+        return proxy;
+    }
 
-        public Entities.TeamLineup GetDefaultTeamLineup(Entities.Team team, int gameModeId)
-        {
-            Assert.Equal(0, gameModeId);
-            Assert.Equal(14, team.Roster.Count);
-            Teams.Add(team);
-            var lineup = new Entities.TeamLineup { TeamId = team.Id, SetterId = team.Roster[0].Id };
-            Built.Add(lineup);
-            return lineup;
-        }
+    public class OneMethodProxy : DispatchProxy
+    {
+        public Func<MethodInfo, object?[], object?> Answer = null!;
+
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) => Answer(targetMethod!, args ?? []);
     }
 }

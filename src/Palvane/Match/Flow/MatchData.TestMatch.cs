@@ -1,6 +1,6 @@
-using Palvane.Data.Access;
 using Palvane.Data.Enums;
 using Palvane.Data.Models;
+using Palvane.Db.Repositories;
 using Palvane.Engine;
 
 namespace Palvane.Match.Flow;
@@ -26,7 +26,10 @@ public static partial class MatchData
     /// highest level; the person plays the away side, which serves first and leads 0:1. The row is inserted before
     /// anything else; when that fails, nothing is built.
     /// </summary>
-    public static Models.Match GetRandomMatchData(IBaseRepository<Entities.Match> matchRepository, IDefaultLineupBuilder teamLineupRepository)
+    public static Models.Match GetRandomMatchData() => GetRandomMatchData(new MatchRepository(), new TeamLineupRepository());
+
+    /// <inheritdoc cref="GetRandomMatchData()"/>
+    public static Models.Match GetRandomMatchData(IMatchRepository matchRepository, ITeamLineupRepository teamLineupRepository)
     {
         ArgumentNullException.ThrowIfNull(matchRepository);
         ArgumentNullException.ThrowIfNull(teamLineupRepository);
@@ -75,10 +78,10 @@ public static partial class MatchData
     }
 
     /// <summary>Fills the team's roster with fourteen generated players, two for every lineup slot, and sets its default lineup.</summary>
-    public static void GenerateRandomPlayers(IDefaultLineupBuilder teamLineupRepository, Entities.Team team) =>
+    public static void GenerateRandomPlayers(ITeamLineupRepository teamLineupRepository, Entities.Team team) =>
         GenerateRandomPlayers(teamLineupRepository, team, new HashSet<int>(team?.Roster.Select(p => p.Id) ?? []));
 
-    private static void GenerateRandomPlayers(IDefaultLineupBuilder teamLineupRepository, Entities.Team team, HashSet<int> usedIds)
+    private static void GenerateRandomPlayers(ITeamLineupRepository teamLineupRepository, Entities.Team team, HashSet<int> usedIds)
     {
         ArgumentNullException.ThrowIfNull(teamLineupRepository);
         ArgumentNullException.ThrowIfNull(team);

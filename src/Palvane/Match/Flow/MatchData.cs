@@ -1,6 +1,6 @@
-using Palvane.Data.Access;
 using Palvane.Data.Enums;
 using Palvane.Data.Models;
+using Palvane.Db.Repositories;
 using Palvane.Engine;
 
 namespace Palvane.Match.Flow;
@@ -40,7 +40,7 @@ public static partial class MatchData
     /// fails the task fails with that error and <see cref="Match"/> is left as it was.
     /// </summary>
     /// <remarks>The two <see cref="Entities.Team"/> objects are used as they are, not copied: their roster, lineup and CPU flag change.</remarks>
-    public static async Task SetMatchObject(ITeamRosterLoader playerRepository, Entities.Team homeTeam, Entities.Team awayTeam,
+    public static async Task SetMatchObject(IPlayerRepository playerRepository, Entities.Team homeTeam, Entities.Team awayTeam,
         int playerTeamId, int gameModeStateId, int dataProfileId)
     {
         ArgumentNullException.ThrowIfNull(playerRepository);
@@ -75,7 +75,7 @@ public static partial class MatchData
     }
 
     /// <summary>Loads a team's roster and lineup into the team and recomputes its players' powers; errors pass through.</summary>
-    public static async Task GetRosterOfTeam(ITeamRosterLoader playerRepository, Entities.Team team, int gameModeStateId, int dataProfileId)
+    public static async Task GetRosterOfTeam(IPlayerRepository playerRepository, Entities.Team team, int gameModeStateId, int dataProfileId)
     {
         ArgumentNullException.ThrowIfNull(playerRepository);
         ArgumentNullException.ThrowIfNull(team);
