@@ -1,7 +1,7 @@
 using System.Numerics;
-using Palvane.Data.Access;
 using Palvane.Data.Enums;
 using Palvane.Data.Models;
+using Palvane.Db.Repositories;
 using Palvane.Engine;
 using Palvane.Match.Engine.Interfaces;
 using Palvane.Match.Engine.Players;
@@ -35,7 +35,7 @@ public partial class GameController
     public float playerFloorDrag = 5f;
 
     /// <summary>Picks the random test match's lineups; the scene sets it from the service container.</summary>
-    public static IDefaultLineupBuilder? DefaultLineups;
+    public static ITeamLineupRepository? DefaultLineups;
 
     // Set once the teams were built from the model; the scene start runs only then.
     private bool _setUp;
@@ -66,7 +66,7 @@ public partial class GameController
 
     // Also stored in MatchData.Match, so the zones find the team names.
     private static Models.Match NewRandomMatch() =>
-        MatchData.GetRandomMatchData(new BaseRepository<Entities.Match>(), DefaultLineups ?? new RosterLineupBuilder());
+        MatchData.GetRandomMatchData(new MatchRepository(), DefaultLineups ?? new TeamLineupRepository());
 
     // Presentation parts come from other scene builders; take whatever the scene holds.
     private void FindSceneParts()

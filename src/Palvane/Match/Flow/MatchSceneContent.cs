@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palvane.Data.Enums;
+using Palvane.Db.Repositories;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
 using Palvane.Foundation;
@@ -67,7 +68,7 @@ public static class MatchSceneContent
             SceneObject.Create("Gamepad").AddComponent<GamepadController>();
 
         // The random test match takes its lineups from the registered repository where there is one.
-        GameController.DefaultLineups = SetupGlobals.IsStarted ? SetupGlobals.Services.GetService(typeof(IDefaultLineupBuilder)) as IDefaultLineupBuilder : null;
+        GameController.DefaultLineups = SetupGlobals.IsStarted ? SetupGlobals.Services.GetService(typeof(ITeamLineupRepository)) as ITeamLineupRepository : null;
 
         var ball = EngineRuntime.Current.Scenes.FindComponent<Ball3D>()
             ?? throw new InvalidOperationException("The match scene has no ball: the court must be built before the controllers.");
