@@ -42,11 +42,12 @@ public static class MatchSceneContent
 
         Half(court, FieldSide.Up);
         Half(court, FieldSide.Down);
-        // Floor strips all round the court: a ball coming down there is out.
-        OutStrip(court, new Vector3(0, 14, 0), new Vector2(40, 10));
-        OutStrip(court, new Vector3(0, -14, 0), new Vector2(40, 10));
-        OutStrip(court, new Vector3(10, 0, 0), new Vector2(11, 18));
-        OutStrip(court, new Vector3(-10, 0, 0), new Vector2(11, 18));
+        // The floor all round the court, as far as a ball can fly: a ball coming down there is out
+        // (a ball that came down beyond every zone would leave the rally open for ever).
+        OutStrip(court, new Vector3(0, 509, 0), new Vector2(2000, 1000));
+        OutStrip(court, new Vector3(0, -509, 0), new Vector2(2000, 1000));
+        OutStrip(court, new Vector3(504.5f, 0, 0), new Vector2(1000, 18));
+        OutStrip(court, new Vector3(-504.5f, 0, 0), new Vector2(1000, 18));
         // Beside the net's posts: a ball crossing there on its way over is out.
         NetOutZone(court, 1);
         NetOutZone(court, -1);
