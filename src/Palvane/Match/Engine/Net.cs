@@ -29,10 +29,28 @@ public sealed class Net : Component, ICollisionListener
         return o.AddComponent<Net>();
     }
 
+    private RigidBody? _ball;
+
     public void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Tag != Tags.Ball) return;
         var body = collision.RigidBody;
-        if (body != null) body.Velocity *= absorption;
+        if (body == null) return;
+        body.Velocity *= absorption;
+        _ball = body;
+    }
+
+    // A ball that comes to rest on the tape would hold the rally up for ever: it rolls off to the side it leans to.
+    protected override void FixedUpdate()
+    {
+        if (_ball == null || _ball.IsDestroyed || _ball.IsKinematic) return;
+        var box = GetComponent<BoxCollider>();
+        if (box == null) return;
+        var p = _ball.Transform.Position;
+        var net = Transform.Position;
+        float top = net.Z - box.Size.Z / 2;
+        bool onTape = MathF.Abs(p.Y - net.Y) < 0.5f && p.Z < top && p.Z > top - 0.6f && MathF.Abs(p.X - net.X) <= box.Size.X / 2 + 0.3f;
+        if (onTape && _ball.Velocity.LengthSquared() < 0.25f)
+            _ball.Velocity = new Vector3(0, p.Y >= net.Y ? 1.2f : -1.2f, 0);
     }
 }

@@ -1,0 +1,55 @@
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Match.Engine;
+using Models = Palvane.Data.Models;
+
+namespace Palvane.Tests.MatchFlow;
+
+public class CpuVersusCpuMatchTests
+{
+    /// <summary>No rally of a CPU match may run longer than this many seconds of game time.</summary>
+    private const float RallyWatchdogSeconds = 90f;
+
+    [Fact]
+    public void TwoCpuTeamsPlayAWholeMatchThroughTheMatchScene_EverySetWonByTwo_NoRallyStuck()
+    {
+        EngineRandom.InitState(21);
+        Palvane.Foundation.RandomExt.Seed(21);
+        using var s = new GameScene();
+        var match = GameScene.NewMatch(homeCpu: true, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 2, pointsToWinSet: 11);
+        match.CpuDifficulty = new Models.CpuDifficulty(CpuDifficultyLevel.Medium);
+        var g = s.Open(match);
+        var failures = new List<Exception>();
+        s.Host.Runtime.Routines.RoutineFailed += (_, e) => failures.Add(e);
+        var reasons = new List<string>();
+        g.scoredPoint += (side, reason) => reasons.Add(reason);
+
+        float rallyStart = Time.GameTime;
+        bool wasScored = g.wasScored;
+        bool finished = s.Host.RunUntil(() =>
+        {
+            if (g.matchIsFinished) return true;
+            if (wasScored && !g.wasScored) rallyStart = Time.GameTime;
+            wasScored = g.wasScored;
+            if (!g.wasScored && Time.GameTime - rallyStart > RallyWatchdogSeconds)
+                Assert.Fail($"a rally ran {RallyWatchdogSeconds} s at {g.pointsUp}:{g.pointsDown} " +
+                            $"(phases {g.playerUp.phase}/{g.playerDown.phase}, ball at {g._ball?.Transform.Position})");
+            return false;
+        }, 400_000);
+
+        Assert.True(finished, $"the match did not end: {g.setsUp}:{g.setsDown} sets, {g.pointsUp}:{g.pointsDown}");
+        Assert.Empty(failures);
+        Assert.Equal(2, Math.Max(match.HomeTeamSets, match.AwayTeamSets));
+        Assert.InRange(Math.Min(match.HomeTeamSets, match.AwayTeamSets), 0, 1);
+        Assert.Equal(match.HomeTeamSets + match.AwayTeamSets, match.SetResults.Count);
+        foreach (var set in match.SetResults)
+        {
+            int won = Math.Max(set.HomeTeamPts, set.AwayTeamPts), lost = Math.Min(set.HomeTeamPts, set.AwayTeamPts);
+            Assert.True(won >= 11 && won - lost >= 2 && (won == 11 || won - lost == 2), $"set {set.SetNumber} ended {set.HomeTeamPts}:{set.AwayTeamPts}");
+        }
+        Assert.Equal(match.SetResults.Sum(r => r.HomeTeamPts + r.AwayTeamPts), reasons.Count);
+        // The CPU plays the ball: not every point is a serve fault.
+        Assert.Contains(reasons, r => !r.Contains("Serve", StringComparison.OrdinalIgnoreCase));
+        Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 3000), "the match scene was not left for the menu");
+    }
+}
