@@ -13,6 +13,8 @@ namespace Palvane.Tests.MatchEngine;
 /// <summary>A headless match scene: the match controller, both team controllers with their aim markers, and the ball.</summary>
 internal sealed class MatchScene : IDisposable
 {
+    /// <summary>The settings the match writes (first-point flags) go to a throw-away folder.</summary>
+    public readonly Palvane.Tests.TestSupport.TempDataDir Settings = new();
     public readonly HeadlessHost Host = new();
     public readonly RecordingHud Hud = new();
     public readonly RecordingAudience Audience = new();
@@ -102,5 +104,9 @@ internal sealed class MatchScene : IDisposable
         Host.RunUntil(() => !Game.wasScored || Game.matchIsFinished, 200);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Settings.Dispose();
+    }
 }

@@ -25,7 +25,9 @@ internal sealed class RecordingAudience : IAudience
 internal sealed class RecordingAnalytics : IMatchAnalytics
 {
     public readonly List<bool> Points = new();
-    public void PointPlayed(bool downSideScored) => Points.Add(downSideScored);
+    public void FirstPointPlayed(bool downSideScored) => Points.Add(downSideScored);
+    public int FirstScored;
+    public void FirstPointScored() => FirstScored++;
 }
 
 internal sealed class FakeJoystick : IJoystick

@@ -132,10 +132,16 @@ public class ScoringTests
         Assert.True(m.Game.IsActionRunning);
         m.Game.ScorePoint(FieldSide.Up, "third");
         Assert.Equal(new[] { "Down:first", "Up:third" }, reasons);
-        Assert.Equal(new[] { true, false }, m.Analytics.Points);
+        Assert.Equal(new[] { true }, m.Analytics.Points); // the first point of the app's life only
+        Assert.Equal(1, m.Analytics.FirstScored);
 
         m.Host.RunFor(1.5f);
         Assert.Equal(2, m.Audience.Applause);
+
+        Palvane.Engine.Storage.SettingsStore.ResetDefault(); // a later start reads the stored flags
+        m.Host.RunUntil(() => m.Game.IsActionRunning, 200);
+        m.Game.ScorePoint(FieldSide.Up, "fourth");
+        Assert.Equal(new[] { true }, m.Analytics.Points);
     }
 
     [Fact]
@@ -176,24 +182,6 @@ public class ScoringTests
         m.Game.ScorePoint(FieldSide.Down, "x");
         Assert.Equal((0, 1), (upMemory.Good, downMemory.Good));
         Assert.Equal((1, 1), (upMemory.Resets, downMemory.Resets));
-    }
-}
-
-public class FirstPointMilestonesTests
-{
-    [Fact]
-    public void FirstPointEventsAreSentOnceInTheAppsLife()
-    {
-        using var dir = new Palvane.Tests.TestSupport.TempDataDir();
-        var sent = new List<string>();
-        var milestones = new FirstPointMilestones(down => sent.Add("played:" + down), () => sent.Add("scored"));
-        milestones.PointPlayed(downSideScored: true);
-        milestones.PointPlayed(downSideScored: false);
-        Assert.Equal(new[] { "played:True", "scored" }, sent);
-
-        Palvane.Engine.Storage.SettingsStore.ResetDefault(); // a later start reads the stored flags
-        new FirstPointMilestones(_ => sent.Add("again"), () => sent.Add("again")).PointPlayed(false);
-        Assert.Equal(2, sent.Count);
     }
 }
 

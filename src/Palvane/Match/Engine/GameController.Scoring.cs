@@ -43,7 +43,16 @@ public partial class GameController
             else onSetBall.Invoke(c.Side);
         }
 
-        analytics?.PointPlayed(side == FieldSide.Down);
+        if (!SettingsKeys.FIRST_POINT_PLAYED.GetValue())
+        {
+            SettingsKeys.FIRST_POINT_PLAYED.SetValue(true);
+            analytics?.FirstPointPlayed(side == FieldSide.Down);
+        }
+        if (!SettingsKeys.FIRST_POINT_SCORED.GetValue())
+        {
+            SettingsKeys.FIRST_POINT_SCORED.SetValue(true);
+            analytics?.FirstPointScored();
+        }
 
         Match.PointsToWinSet = MatchRules.PointsToWinSetAfter(Match.SetsToWin, setsUp, setsDown, Match.PointsToWinSet);
 

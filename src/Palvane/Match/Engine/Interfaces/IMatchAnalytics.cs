@@ -5,8 +5,11 @@ namespace Palvane.Match.Engine.Interfaces;
 /// <summary>The analytics events of a match; the services layer sends them when the person allows it.</summary>
 public interface IMatchAnalytics
 {
-    /// <summary>A point was scored; the implementation sends the first-point events once in the app's life.</summary>
-    void PointPlayed(bool downSideScored);
+    /// <summary>The first point ever played in the app: whether the away (Down) side scored it.</summary>
+    void FirstPointPlayed(bool downSideScored) { }
+
+    /// <summary>The first point ever scored in the app.</summary>
+    void FirstPointScored() { }
 
     /// <summary>The match scene started a match (also a resumed one).</summary>
     void MatchBegin(MatchRank rank, CpuDifficultyLevel level, int pointsToWin, int setsToWin) { }
