@@ -64,13 +64,17 @@ public partial class GameController
         StartRoutine(ExitMatch(clearSave: stored));
     }
 
-    /// <summary>Every statistics record of the home players in roster order (each stack newest first), then the away players'.</summary>
+    /// <summary>
+    /// Every statistics record of the home players in roster order (each stack newest first), then the away
+    /// players'; the record opened for a set after the last one is left out, since that set was never played.
+    /// </summary>
     public List<Entities.PlayerStats> CollectStats()
     {
+        int played = Match.SetResults.Count;
         var all = new List<Entities.PlayerStats>();
         foreach (var c in new[] { playerUp, playerDown })
             foreach (var p in c.roster)
-                all.AddRange(p.playerEntity.Stats);
+                all.AddRange(p.playerEntity.Stats.Where(s => s.SetNumber < played));
         return all;
     }
 

@@ -1,0 +1,90 @@
+using Palvane.Data.Access;
+using Palvane.Data.Enums;
+using Palvane.Match.Engine;
+using Palvane.Match.Flow;
+using Palvane.Ui;
+using Entities = Palvane.Data.Entities;
+
+namespace Palvane.Tests.MatchFlow;
+
+public class MatchEndTests
+{
+    private static void PlayToThreeOne(GameScene s)
+    {
+        s.RunToServe();
+        s.WinSet(FieldSide.Up);
+        s.WinSet(FieldSide.Down);
+        s.WinSet(FieldSide.Up);
+        s.WinSet(FieldSide.Up);
+    }
+
+    [Fact]
+    public void AWonMatchIsStoredWholeAndTheMenusOpenTheResult()
+    {
+        using var s = new GameScene();
+        int id = GameScene.InsertMatchRow();
+        var match = GameScene.NewMatch(homeCpu: false, awayCpu: true, matchId: id, pointsToWinSet: 3);
+        var g = s.Open(match);
+        FieldSide? won = null;
+        g.wonGame += side => won = side;
+
+        PlayToThreeOne(s);
+        Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 5000), "the menus never opened");
+
+        Assert.Equal(FieldSide.Up, won);
+        var row = new BaseRepository<Entities.Match>().Get(id);
+        Assert.Equal((MatchStatus.Finished, 3, 1, 1), (row.Status, row.HomeTeamSets, row.AwayTeamSets, row.TeamWonId));
+        var sets = new BaseRepository<Entities.MatchSet>().Find(x => x.MatchId == id);
+        Assert.Equal([1, 2, 3, 4], sets.Select(x => x.SetNumber));
+        Assert.Equal([(3, 0), (0, 3), (3, 0), (3, 0)], sets.Select(x => (x.HomeTeamPoints, x.AwayTeamPoints)));
+        // One record per roster player and set played, sets counted from 0.
+        var stats = new BaseRepository<Entities.PlayerStats>().Find(x => x.MatchId == id);
+        Assert.Equal(18 * 4, stats.Count);
+        Assert.All(stats.GroupBy(x => x.PlayerId), g => Assert.Equal([0, 1, 2, 3], g.Select(x => x.SetNumber).Order()));
+        Assert.All(stats, x => Assert.Equal(x.PlayerId / 100, x.TeamId));
+
+        Assert.Equal(GameController.ResultMenuType, MatchReturnResult.MenuReturnType);
+        Assert.True(MatchReturnResult.ShowAd);
+        Assert.True(MatchReturnResult.PlayerWon);
+        MatchSaveFile.WaitForQueue();
+        Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
+        Assert.Same(match, MatchData.Match);
+    }
+
+    [Fact]
+    public void AFailedStoreShowsTheToastKeepsTheSaveFileAndStoresNothing()
+    {
+        using var s = new GameScene();
+        int id = GameScene.InsertMatchRow();
+        using (var db = new DbConnection()) db.Conn.Execute("DROP TABLE MatchSets;");
+        var g = s.Open(GameScene.NewMatch(matchId: id, pointsToWinSet: 3));
+        var toasts = new List<string>();
+        PlayToThreeOne(s);
+        Assert.True(s.Host.RunUntil(() => GameToastManager.Instance?.Toast != null && s.MenuLoads == 0 && Toasted(toasts), 5000));
+        Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 5000), "the menus never opened");
+
+        Assert.Contains(GameController.SaveFailedToast, toasts);
+        var row = new BaseRepository<Entities.Match>().Get(id);
+        Assert.Equal(MatchStatus.Planned, row.Status);
+        Assert.Empty(new BaseRepository<Entities.PlayerStats>().Find(x => x.MatchId == id));
+        MatchSaveFile.WaitForQueue();
+        Assert.True(File.Exists(MatchSaveFile.SaveFilePath));
+    }
+
+    private static bool Toasted(List<string> seen)
+    {
+        var text = GameToastManager.Instance?.Toast?.Message;
+        if (text != null && !seen.Contains(text)) seen.Add(text);
+        return seen.Contains(GameController.SaveFailedToast);
+    }
+
+    [Fact]
+    public void AMatchWithoutAStoredRowLeavesAtOnce()
+    {
+        using var s = new GameScene();
+        s.Open(GameScene.NewMatch(pointsToWinSet: 3));
+        PlayToThreeOne(s);
+        Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 5000), "the menus never opened");
+        Assert.False(MatchReturnResult.PlayerWon);
+    }
+}
