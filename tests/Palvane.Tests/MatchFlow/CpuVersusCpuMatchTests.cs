@@ -19,6 +19,13 @@ public class CpuVersusCpuMatchTests
         var match = GameScene.NewMatch(homeCpu: true, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 2, pointsToWinSet: 11);
         match.CpuDifficulty = new Models.CpuDifficulty(CpuDifficultyLevel.Medium);
         var g = s.Open(match);
+        // Offline, the level's factors reach both CPU sides at the start over the built-in tuning.
+        foreach (var c in new[] { g.playerUp, g.playerDown })
+        {
+            Assert.Equal(72, c.cpuBlockSideDecisionFactor);
+            Assert.Equal(0.72f, c.cpuDecisionTime, 4);
+            Assert.True(((CpuSetterDecisions)c.CpuSetterDecisions!).Enabled);
+        }
         var failures = new List<Exception>();
         s.Host.Runtime.Routines.RoutineFailed += (_, e) => failures.Add(e);
         var reasons = new List<string>();

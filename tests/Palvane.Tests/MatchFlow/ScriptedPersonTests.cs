@@ -1,0 +1,111 @@
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Input;
+using Palvane.Match.Engine;
+using Models = Palvane.Data.Models;
+
+namespace Palvane.Tests.MatchFlow;
+
+/// <summary>A person played by a script through the gamepad's keys: serve, set and spike against the CPU.</summary>
+public class ScriptedPersonTests
+{
+    /// <summary>
+    /// Presses and releases keys as a player would: holds the action key while steering the aim with the arrows,
+    /// one action per phase.
+    /// </summary>
+    private sealed class KeyboardPerson
+    {
+        private readonly PlayerController _pc;
+        private readonly Random _random;
+        private TeamPhase? _actedIn;
+        private int _touchesSeen = -1;
+        private Key? _held;
+        private Key[] _aim = Array.Empty<Key>();
+        private int _holdFrames, _aimFrames, _frames;
+
+        public KeyboardPerson(PlayerController pc, int seed)
+        {
+            _pc = pc;
+            _random = new Random(seed);
+        }
+
+        public InputFrame Next()
+        {
+            var frame = new InputFrame();
+            if (_held is { } key)
+            {
+                _frames++;
+                frame.Keys.Add(key);
+                if (_frames <= _aimFrames) frame.Keys.UnionWith(_aim);
+                if (_frames >= _holdFrames) frame.Keys.Remove(key);
+                if (_frames >= _holdFrames) _held = null;
+                return frame;
+            }
+
+            // A new phase (or a new touch in the same phase) allows one action.
+            int touches = _pc.numberOfTouches;
+            if (_actedIn == _pc.phase && touches == _touchesSeen) return frame;
+            switch (_pc.phase)
+            {
+                case TeamPhase.Serve when _pc.CanServe && _pc.activeTeam.Any(p => p.HasBall):
+                    // Deep into a corner: the person's view is turned, so Up moves the aim away and Left to the right.
+                    Press(Key.Space, hold: 15, aim: new[] { Key.Up, _random.Next(2) == 0 ? Key.Left : Key.Right }, aimFrames: 6 + _random.Next(4));
+                    break;
+                case TeamPhase.Set:
+                    var place = new[] { 4, 2, 3 }.FirstOrDefault(pl => _pc.activeTeam.Any(p => p.preferredPlace == pl && p.isAttackable && !p.IsSetting));
+                    if (place == 0) return frame;
+                    Press(place switch { 4 => Key.D4, 2 => Key.D2, _ => Key.D3 }, hold: 10, aim: Array.Empty<Key>(), aimFrames: 0);
+                    break;
+                case TeamPhase.Attack when _pc.activeTeam.Any(p => p.attackingSelected):
+                    Press(Key.Space, hold: 18, aim: new[] { Key.Up, _random.Next(2) == 0 ? Key.Left : Key.Right }, aimFrames: 4 + _random.Next(8));
+                    break;
+                default:
+                    return frame;
+            }
+            _actedIn = _pc.phase;
+            _touchesSeen = touches;
+            frame.Keys.Add(_held!.Value);
+            return frame;
+        }
+
+        private void Press(Key key, int hold, Key[] aim, int aimFrames)
+        {
+            _held = key;
+            _holdFrames = hold;
+            _aim = aim;
+            _aimFrames = aimFrames;
+            _frames = 0;
+        }
+    }
+
+    [Fact]
+    public void APersonOnTheKeysWinsPointsByServeAndBySpikeAgainstEasy()
+    {
+        EngineRandom.InitState(8);
+        Palvane.Foundation.RandomExt.Seed(8);
+        using var s = new GameScene();
+        var match = GameScene.NewMatch(homeCpu: false, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 3, pointsToWinSet: 25);
+        match.CpuDifficulty = new Models.CpuDifficulty(CpuDifficultyLevel.Easy);
+        var g = s.Open(match);
+        var person = g.playerUp;
+        Assert.False(person.isCpu);
+        var pad = GamepadController.Instance!;
+        Assert.Same(person, pad.Controller);
+        var script = new KeyboardPerson(person, 8);
+        var reasons = new List<(FieldSide Side, string Reason)>();
+        g.scoredPoint += (side, reason) => reasons.Add((side, reason));
+
+        int Sum(Func<Palvane.Data.Entities.PlayerStats, int> stat) => person.roster.Sum(p => p.playerEntity.Stats.Sum(stat));
+
+        bool done = s.Host.RunUntil(() =>
+        {
+            s.Host.Runtime.Input.Feed(script.Next());
+            return (Sum(x => x.Aces) > 0 && Sum(x => x.SuccessAttacks) > 0) || g.matchIsFinished;
+        }, 300_000);
+
+        Assert.True(done, "the match neither ended nor gave both kinds of point");
+        Assert.True(Sum(x => x.Aces) > 0, $"no point by serve in {reasons.Count} rallies: {string.Join("; ", reasons.Select(r => r.Reason).Distinct())}");
+        Assert.True(Sum(x => x.SuccessAttacks) > 0, $"no point by spike in {reasons.Count} rallies");
+        Assert.True(person.roster.Sum(p => p.playerEntity.Stats.Sum(x => x.TotalServes)) > 0);
+    }
+}
