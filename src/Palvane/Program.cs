@@ -8,6 +8,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--preview-court")) return Palvane.Match.Presentation.Rendering.PreviewCourtGame.Run(args);
+        Palvane.Menus.DirectMatchStart.Enabled = true;
+        Palvane.Menus.DirectMatchStart.Options = Palvane.Menus.DevRunOptions.Parse(args);
         Log.OpenDefaultFile();
         Log.Info($"{Application.ProductName} {Application.Version} starting; data folder {Application.PersistentDataPath}");
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");

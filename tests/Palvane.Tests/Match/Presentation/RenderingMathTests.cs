@@ -34,15 +34,29 @@ public class RenderingMathTests
     }
 
     [Theory]
-    [InlineData(-32f)]
-    [InlineData(-22.4f)]
-    public void Both_camera_views_show_the_whole_court(float height)
+    [InlineData(-32f, -1)]
+    [InlineData(-32f, 1)]
+    [InlineData(-22.4f, -1)]
+    public void Both_camera_views_show_the_whole_court(float height, int rotationFactor)
     {
         foreach (var corner in new[] { new NV(-4.5f, -9, 0), new NV(4.5f, -9, 0), new NV(-4.5f, 9, 0), new NV(4.5f, 9, 0) })
         {
-            var p = Screen(corner, -1, new NV(0, 0, height));
+            var p = Screen(corner, rotationFactor, new NV(0, 0, height));
             Assert.InRange(p.X, -1f, 1f);
             Assert.InRange(p.Y, -1.02f, 1f);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void The_serve_view_shows_the_near_server_from_feet_to_raised_hands(int rotationFactor)
+    {
+        int end = CameraRig.EyeEnd(rotationFactor);
+        foreach (var point in new[] { new NV(3.3f, end * 12.2f, 0), new NV(3.3f, end * 12.2f, -3.2f) })
+        {
+            var p = Screen(point, rotationFactor, new NV(0, 0, -32));
+            Assert.InRange(p.Y, -0.97f, 0.97f);
         }
     }
 

@@ -19,8 +19,8 @@ public static class CameraRig
         int end = EyeEnd(rotationFactor);
         // Closer views tilt down a little more, so the near end line stays in the picture.
         float closer = Math.Max(0f, 32f - h);
-        var eye = new NV(gliderPosition.X, end * (h * 0.62f + 2f), -(h * 0.36f + 1.2f + closer * 0.16f));
-        var target = new NV(gliderPosition.X * 0.5f, -end * (0.8f - closer * 0.2f), -0.4f);
+        var eye = new NV(gliderPosition.X, end * (h * 0.62f + 2f), -(h * 0.40f + 1.2f + closer * 0.16f));
+        var target = new NV(gliderPosition.X * 0.5f, end * (2.2f - closer * 0.1f), -0.4f);
         return (eye, target);
     }
 

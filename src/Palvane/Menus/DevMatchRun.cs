@@ -1,0 +1,73 @@
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Host;
+using Palvane.Match.Engine;
+
+namespace Palvane.Menus;
+
+/// <summary>Carries out a developer run's options in the match scene: the time speed-up and the screenshot after the first set.</summary>
+public sealed class DevMatchRun : Component
+{
+    private GameController? _game;
+    private bool _setEnded, _shotTaken;
+    private float _startedAt = -1;
+
+    [SceneContent(GameScenes.Game, 2000)]
+    public static void Build(Scene scene)
+    {
+        if (DirectMatchStart.Enabled && DirectMatchStart.Options.Any) SceneObject.Create("Developer Run").AddComponent<DevMatchRun>();
+    }
+
+    protected override void Update()
+    {
+        var g = GameController.Instance;
+        if (g == null || !g.IsSetUp) return;
+        if (_game != g)
+        {
+            _game = g;
+            g.wonSet += OnWonSet;
+            _startedAt = Time.GameTime;
+        }
+        var limit = DirectMatchStart.Options.GameSecondsLimit;
+        if (limit > 0 && Time.GameTime - _startedAt >= limit) _setEnded = true;
+        // The pause menu stops time; otherwise keep the asked speed.
+        if (Time.TimeScale > 0 && Time.TimeScale != DirectMatchStart.Options.Speed) Time.TimeScale = DirectMatchStart.Options.Speed;
+        if (_setEnded && !_shotTaken && PalvaneGame.Current is { } window)
+        {
+            _shotTaken = true;
+            // A moment on, so the set-result board has started to rise over the court.
+            StartRoutine(ShotLater(window, DirectMatchStart.Options.ShotAfterFirstSet));
+        }
+    }
+
+    private System.Collections.IEnumerator ShotLater(PalvaneGame window, string? path)
+    {
+        yield return new WaitForSecondsRealtime(1.5f);
+        void Save(PalvaneGame w)
+        {
+            w.FrameDrawn -= Save;
+            if (path != null) try
+            {
+                var pixels = w.CaptureBackBuffer();
+                int width = w.GraphicsDevice.PresentationParameters.BackBufferWidth, height = w.GraphicsDevice.PresentationParameters.BackBufferHeight;
+                for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+                using var tex = new Microsoft.Xna.Framework.Graphics.Texture2D(w.GraphicsDevice, width, height);
+                tex.SetData(pixels);
+                using var file = File.Create(path);
+                tex.SaveAsPng(file, width, height);
+                Log.Info($"Screenshot after the first set written to {path}.");
+            }
+            catch (Exception e) { Log.Error($"The screenshot could not be written: {e.Message}"); }
+            Palvane.Match.Flow.MatchSaveFile.WaitForQueue();
+            Application.Quit();
+        }
+        window.FrameDrawn += Save;
+    }
+
+    private void OnWonSet(FieldSide side) => _setEnded = true;
+
+    protected override void OnDestroy()
+    {
+        if (_game != null) _game.wonSet -= OnWonSet;
+    }
+}
