@@ -27,12 +27,6 @@ public static class MatchPresentationContent
         view.AddComponent<BroadcastView>();
         view.AddComponent<PresentationLinker>();
         view.AddComponent<Gamepad.GamepadView>();
-        if (Palvane.Match.Engine.GamepadController.Instance is not { IsDestroyed: false })
-        {
-            var pad = SceneObject.Create("Gamepad");
-            pad.AddComponent<Palvane.Match.Engine.GamepadController>();
-            pad.AddComponent<Palvane.Match.Engine.GamepadInput>();
-        }
     }
 
     /// <summary>The stands with their sections, the crowd that dresses them and the banners.</summary>

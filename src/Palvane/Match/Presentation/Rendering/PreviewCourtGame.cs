@@ -86,6 +86,7 @@ public sealed class PreviewCourtGame : Game
         var desktop = _desktop!;
         SceneObject.Create("Game Toasts").AddComponent(new GameToastManager(() => new MatchToastView(w => desktop.Widgets.Add(w), w => desktop.Widgets.Remove(w))));
         MatchPresentationContent.Build(scene);
+        SceneObject.Create("Gamepad").AddComponent<Palvane.Match.Engine.GamepadController>();
         _view = EngineRuntime.Current.Scenes.FindComponent<MatchView>();
         EngineRuntime.Current.Scenes.FindComponent<BroadcastView>()!.Desktop = desktop;
         EngineRuntime.Current.Scenes.FindComponent<Gamepad.GamepadView>()!.Desktop = desktop;
