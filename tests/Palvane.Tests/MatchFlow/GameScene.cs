@@ -20,13 +20,24 @@ internal sealed class GameScene : IDisposable
 {
     public readonly TempDataDir Settings = new();
     public readonly TempDataFolder Folder;
+    private readonly PreparedDatabase? _shipped;
+    private readonly bool _withTables;
     public readonly HeadlessHost Host = new();
     public int MenuLoads, MatchStarted, BeforeMatchStarted;
 
-    public GameScene(bool withDatabase = true, bool createTables = true)
+    /// <param name="shippedData">The database prepared from the shipped content, in place of bare match tables.</param>
+    public GameScene(bool withDatabase = true, bool createTables = true, bool shippedData = false)
     {
-        Folder = new TempDataFolder(withDatabase);
-        if (withDatabase && createTables)
+        if (shippedData)
+        {
+            _shipped = new PreparedDatabase();
+            Folder = _shipped.Folder;
+            // Off the host's main-thread context, which only runs when frames are stepped.
+            Task.Run(() => _shipped.Manager(0).PrepareDb()).GetAwaiter().GetResult();
+        }
+        else Folder = new TempDataFolder(withDatabase);
+        _withTables = withDatabase && (createTables || shippedData);
+        if (withDatabase && createTables && !shippedData)
         {
             using var db = new DbConnection();
             foreach (var t in new[] { typeof(Entities.Match), typeof(Entities.MatchSet), typeof(Entities.PlayerStats), typeof(Entities.TeamLineup), typeof(Entities.Competition) })
@@ -48,6 +59,11 @@ internal sealed class GameScene : IDisposable
     /// <summary>Opens the match scene on a match and runs its first frame.</summary>
     public GameController Open(Models.Match match)
     {
+        // The person's lineup as stored, unless the test stored one: no lineup question at a set start.
+        if (_withTables)
+            foreach (var team in new[] { match.HomeTeam, match.AwayTeam })
+                if (team is { IsCpu: false } && !new BaseRepository<Entities.TeamLineup>().Find(l => l.TeamId == team.Id).Any())
+                    StoreLineup(team);
         MatchData.Match = match;
         Host.LoadScene(GameScenes.Game);
         Host.Step();
@@ -78,7 +94,7 @@ internal sealed class GameScene : IDisposable
         GameScenes.ClearAddedContent();
         MatchSaveFile.WaitForQueue();
         MatchData.Match = null;
-        Folder.Dispose();
+        if (_shipped != null) _shipped.Dispose(); else Folder.Dispose();
         Settings.Dispose();
     }
 
@@ -122,6 +138,9 @@ internal sealed class GameScene : IDisposable
             TeamBall = FieldSide.Up,
         };
     }
+
+    /// <summary>Stores the team's lineup as it stands, so no lineup question comes at a set start.</summary>
+    public static void StoreLineup(Entities.Team team) => new BaseRepository<Entities.TeamLineup>().Insert(team.Lineup.Copy());
 
     /// <summary>Inserts an exhibition row between the two teams and returns its id.</summary>
     public static int InsertMatchRow(int competitionId = 0)

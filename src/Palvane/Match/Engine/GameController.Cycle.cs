@@ -1,5 +1,5 @@
 using System.Collections;
-using Palvane.Data.Access;
+using Palvane.Db.Repositories;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Flow;
@@ -12,12 +12,8 @@ public partial class GameController
     /// <summary>Substitutions waiting for the next rally reset, in the order they were asked for.</summary>
     public List<(FieldSide team, Players.Player fieldPlayer, Players.Player benchPlayer)> substitutionsQueue = new();
 
-    /// <summary>
-    /// The stored lineup of a team in a career (0 outside careers), or null when none is stored; read on a worker.
-    /// The lineup repository replaces it once it is registered.
-    /// </summary>
-    public static Func<Entities.Team, int, Task<Entities.TeamLineup?>> StoredLineup = (team, gameModeId) =>
-        new BaseRepository<Entities.TeamLineup>().GetAsync(l => l.TeamId == team.Id && l.GameModeStateId == gameModeId);
+    /// <summary>Stored lineups; the controller's own, as repositories hold no state.</summary>
+    private readonly ITeamLineupRepository _teamLineupRepository = new TeamLineupRepository();
 
     /// <summary>Each CPU side may queue one substitution.</summary>
     private void ConsiderCpuSubstitutions()
@@ -44,8 +40,8 @@ public partial class GameController
         if (person != null)
         {
             var team = person.teamData;
-            var stored = await StoredLineup(team, Match.GameModeStateId);
-            if (stored != null && !stored.Equals(team.Lineup))
+            var stored = await _teamLineupRepository.GetTeamLineupOfDefault(team, Match.GameModeStateId);
+            if (!stored.Equals(team.Lineup))
             {
                 var popups = PopupManager.Instance;
                 bool revert = popups is { IsDestroyed: false }

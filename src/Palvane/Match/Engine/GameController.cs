@@ -1,6 +1,7 @@
 using System.Collections;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Foundation;
 using Palvane.Match.Engine.Interfaces;
 using Palvane.Match.Engine.Zones;
 using Palvane.Match.Presentation;
@@ -110,7 +111,14 @@ public partial class GameController : Component
         }
         Instance = this;
         // Set up by the scene with both team controllers: the teams are built at once (the scene start applies the score).
-        if (playerUp != null && playerDown != null) SetUpMatch();
+        if (playerUp == null || playerDown == null) return;
+        try { SetUpMatch(); }
+        catch (Exception e)
+        {
+            // A match that cannot be built is not played; the scene stays without a rally.
+            Log.Error($"The match could not be set up: {e.Message}");
+            e.Log();
+        }
     }
 
     protected override void OnDestroy()

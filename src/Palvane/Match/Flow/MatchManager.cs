@@ -1,6 +1,7 @@
 using Palvane.Competitions;
 using Palvane.Data.Access;
 using Palvane.Data.Enums;
+using Palvane.Db.Repositories;
 
 namespace Palvane.Match.Flow;
 
@@ -24,7 +25,7 @@ public static partial class MatchManager
         IBaseRepository<Entities.Match>? matchRepository)
     {
         if (matchId == 0) return;
-        matchRepository ??= new BaseRepository<Entities.Match>();
+        matchRepository ??= new MatchRepository();
         var match = await matchRepository.GetAsync(matchId);
         if (competition == null && match.CompetitionId > 0) competition = await CompetitionFactory.LoadCompetition(match.CompetitionId);
         await SaveMatchResult(match, homeTeamSets, awayTeamSets, teamWonId, competition, matchRepository);
@@ -35,7 +36,7 @@ public static partial class MatchManager
         IBaseRepository<Entities.Match>? matchRepository)
     {
         if (match == null) return;
-        matchRepository ??= new BaseRepository<Entities.Match>();
+        matchRepository ??= new MatchRepository();
         Complete(match, homeTeamSets, awayTeamSets, teamWonId);
         await matchRepository.UpdateAsync(match);
         if (competition != null) await competition.Proceed(match.MatchDate, match.Id);

@@ -53,7 +53,9 @@ public static class MatchSceneContent
         NetOutZone(court, -1);
 
         Net.Create();
-        BallTemplate.Create(new Vector3(0, 0, -20));
+        // Held above the court until the first rally gives it to the server: a free ball would land and score.
+        var ball = BallTemplate.Create(new Vector3(0, 0, -20));
+        ball.SetBallKinematic(true);
 
         var referee = SceneObject.Create("Referee");
         referee.Transform.Position = new Vector3(-5.5f, 0, -2.5f);
