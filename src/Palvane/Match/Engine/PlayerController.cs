@@ -101,13 +101,22 @@ public partial class PlayerController : Component
     /// <summary>Raised for each counted touch by one of this team's players, before the phases move on.</summary>
     public event Action? BallTouched;
 
+    // The tutorial follows these. Sender and Param as each says; "no sender" means a null sender.
+    /// <summary>Every write of <see cref="phase"/>: sender the controller, Param the new phase.</summary>
     public event EventHandler<PlayerControllerEventArgs>? phaseChanged;
+    /// <summary>The serve was enabled while the side is in Serve: no sender, Param true.</summary>
     public event EventHandler<PlayerControllerEventArgs>? serveReady;
+    /// <summary>The serve toss starts: no sender, no Param.</summary>
     public event EventHandler<PlayerControllerEventArgs>? serveStarted;
+    /// <summary>The spike was released: no sender, no Param.</summary>
     public event EventHandler<PlayerControllerEventArgs>? attackStarted;
+    /// <summary>A movement or aiming step with input: sender the controller, Param the 2D input.</summary>
     public event EventHandler<PlayerControllerEventArgs>? moveStarted;
+    /// <summary>A block arrangement was chosen: no sender, no Param.</summary>
     public event EventHandler<PlayerControllerEventArgs>? blockOptionSelected;
+    /// <summary>The front row jumped to block: no sender, no Param.</summary>
     public event EventHandler<PlayerControllerEventArgs>? blockJumped;
+    /// <summary>A set was launched toward a place: no sender, no Param.</summary>
     public event EventHandler<PlayerControllerEventArgs>? settingOptionSelected;
 
     /// <summary>The side's phase of the rally; every write raises phaseChanged, also an unchanged value.</summary>
