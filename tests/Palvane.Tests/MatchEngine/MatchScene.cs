@@ -28,8 +28,12 @@ internal sealed class MatchScene : IDisposable
     public Models.Match Match = null!;
     public Referee Referee = null!;
 
+    // No database here: a set start finds no stored lineup to go back to.
+    private readonly Func<Entities.Team, int, Task<Entities.TeamLineup?>> _storedLineup = GameController.StoredLineup;
+
     public MatchScene(int pointsToWinSet = 25, int setsToWin = 3, FieldSide serving = FieldSide.Up)
     {
+        GameController.StoredLineup = (_, _) => Task.FromResult<Entities.TeamLineup?>(null);
         Host.Runtime.Scenes.Register("Game", _ => { });
         Host.LoadScene("Game");
 
@@ -101,11 +105,12 @@ internal sealed class MatchScene : IDisposable
     public void Point(FieldSide side)
     {
         Game.ScorePoint(side, "test");
-        Host.RunUntil(() => !Game.wasScored || Game.matchIsFinished, 200);
+        Assert.True(Host.RunUntil(() => !Game.wasScored || Game.matchIsFinished, 300), "the next rally was never made ready");
     }
 
     public void Dispose()
     {
+        GameController.StoredLineup = _storedLineup;
         Host.Dispose();
         Settings.Dispose();
     }
