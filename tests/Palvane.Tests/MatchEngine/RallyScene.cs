@@ -50,7 +50,7 @@ internal sealed class RallyScene : IDisposable
         OutStrip(new Vector3(0, -509, 0), new Vector3(2000, 1000, 0));
         OutStrip(new Vector3(504.5f, 0, 0), new Vector3(1000, 18, 0));
         OutStrip(new Vector3(-504.5f, 0, 0), new Vector3(1000, 18, 0));
-        Net();
+        Palvane.Match.Engine.Net.Create();
 
         if (!upCpu) MatchPlayers.Panels(M.Up);
         if (!downCpu) MatchPlayers.Panels(M.Down);
@@ -100,25 +100,6 @@ internal sealed class RallyScene : IDisposable
         center.Z = 0;
         size.Z = 0.1f;
         Box("Outside", center, size, Tags.OutsideField).Owner.AddComponent<Outside>();
-    }
-
-    // The net as a stack of thin horizontal capsules (round everywhere): the physics' sphere sweep
-    // can hold a ball in the air beside a box edge, which would leave a ball lying on a box net.
-    private static void Net()
-    {
-        var net = SceneObject.Create("Net");
-        net.Tag = Tags.Net;
-        net.Layer = Layers.Net;
-        net.Transform.Position = new Vector3(0, 0, -1.68f);
-        for (int i = 0; i < 15; i++)
-        {
-            var band = net.AddComponent<CapsuleCollider>();
-            band.Direction = 0;
-            band.Radius = 0.05f;
-            band.Height = 10;
-            band.Center = new Vector3(0, 0, -0.70f + i * 0.1f);
-        }
-        net.AddComponent<Net>();
     }
 
     private void Team(PlayerController c, Entities.Team team, int rotation)

@@ -204,7 +204,17 @@ public class CpuMatchTests
         m.Game.wonSet += sets.Add;
         m.Game.wonGame += games.Add;
 
-        Assert.True(m.Host.RunUntil(() => m.Game.matchIsFinished, 60_000), $"no end after {r.Points.Count} points");
+        // No rally may run a minute: a stuck one is reported where it stands.
+        float rallyStart = Time.GameTime;
+        bool wasScored = m.Game.wasScored;
+        Assert.True(m.Host.RunUntil(() =>
+        {
+            if (wasScored && !m.Game.wasScored) rallyStart = Time.GameTime;
+            wasScored = m.Game.wasScored;
+            if (!m.Game.wasScored && Time.GameTime - rallyStart > 60)
+                Assert.Fail($"a rally ran 60 s at {m.Game.pointsUp}:{m.Game.pointsDown} (phases {m.Up.phase}/{m.Down.phase}, ball at {m.Ball.Transform.Position})");
+            return m.Game.matchIsFinished;
+        }, 60_000), $"no end after {r.Points.Count} points");
         Assert.Empty(failures);
         Assert.All(r.Points, p => Assert.Matches(@"^(Up\|.*Home|Down\|.*Away) scored point\.?$", p));
 
