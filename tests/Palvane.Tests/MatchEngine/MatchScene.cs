@@ -28,12 +28,8 @@ internal sealed class MatchScene : IDisposable
     public Models.Match Match = null!;
     public Referee Referee = null!;
 
-    // No database here: a set start finds no stored lineup to go back to.
-    private readonly Func<Entities.Team, int, Task<Entities.TeamLineup?>> _storedLineup = GameController.StoredLineup;
-
     public MatchScene(int pointsToWinSet = 25, int setsToWin = 3, FieldSide serving = FieldSide.Up)
     {
-        GameController.StoredLineup = (_, _) => Task.FromResult<Entities.TeamLineup?>(null);
         Host.Runtime.Scenes.Register("Game", _ => { });
         Host.LoadScene("Game");
 
@@ -105,12 +101,26 @@ internal sealed class MatchScene : IDisposable
     public void Point(FieldSide side)
     {
         Game.ScorePoint(side, "test");
-        Assert.True(Host.RunUntil(() => !Game.wasScored || Game.matchIsFinished, 300), "the next rally was never made ready");
+        Assert.True(RunUntilReal(() => !Game.wasScored || Game.matchIsFinished), "the next rally was never made ready");
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds, for up to some seconds of real time: a set start asks the
+    /// (here missing) lineup store on a worker thread, which takes real time, not frames.
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            Host.Step();
+        }
+        return true;
     }
 
     public void Dispose()
     {
-        GameController.StoredLineup = _storedLineup;
         Host.Dispose();
         Settings.Dispose();
     }
