@@ -410,6 +410,12 @@ public partial class PlayerController : Component
 
     protected override void FixedUpdate() => PhysicsStep();
 
+    // The first rendered frame starts the in-match tutorial where it is built.
+    protected override void Start() => RunTutorial();
+
+    /// <summary>Starts the in-match tutorial for the person's side when it is due.</summary>
+    partial void RunTutorial();
+
     protected override void Update()
     {
         // The tutorial holds time still; the person may still move and aim.
