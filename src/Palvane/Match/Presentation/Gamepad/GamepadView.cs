@@ -18,6 +18,7 @@ public sealed class GamepadView : Component
     private Panel? _root, _stickBase, _stickKnob;
     private readonly Dictionary<JoyButton, (Panel Box, Panel Face, Panel Halo, Label Text, Label Key)> _faces = new();
     private GamepadController? _pad;
+    private (int W, int H) _laidOutFor;
 
     /// <summary>Where to put the widgets when the window's UI host is not used (the developer preview).</summary>
     public Desktop? Desktop { get; set; }
@@ -38,7 +39,15 @@ public sealed class GamepadView : Component
     {
         if (_root == null) return;
         var pad = GamepadController.Instance;
-        if (pad != _pad) { foreach (var f in _faces.Values) _root.Widgets.Remove(f.Box); _faces.Clear(); _pad = pad; }
+        var screen = ViewKit.Screen;
+        // A new gamepad or a resized window lays the faces out afresh.
+        if (pad != _pad || screen != _laidOutFor)
+        {
+            foreach (var f in _faces.Values) _root.Widgets.Remove(f.Box);
+            _faces.Clear();
+            _pad = pad;
+            _laidOutFor = screen;
+        }
         bool shown = pad is { IsDestroyed: false } && pad.Owner.ActiveInHierarchy && pad.Controller != null;
         _root.Show(shown);
         if (!shown) return;
