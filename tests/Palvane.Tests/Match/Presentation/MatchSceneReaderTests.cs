@@ -36,6 +36,9 @@ public class MatchSceneReaderTests
 
         // The person's serve: the server tosses, the aim marker shows, then the ball flies with its landing mark.
         Assert.True(r.WaitForServe());
+        view = reader.Read();
+        var holder = players.Single(p => p.HasBall);
+        Assert.Same(view.Figures[players.IndexOf(holder)], view.Ball.HeldBy); // drawn in the server's hand
         m.Up.target.SetPosition(new Vector3(0, -5, 0), true);
         m.Up.SetPower(0.6f);
         m.Up.StartServe();

@@ -96,14 +96,23 @@ public sealed class MatchRenderer : IDisposable
 
         _dynamic.Clear();
         _labels.Clear();
+        Vector3? hand = null;
         foreach (var f in scene.Figures)
         {
             if (!f.Visible) continue;
             var joints = FigureBuilder.Add(_dynamic, f);
             if (f.Label.Length > 0) _labels.Add((joints.Top, f.Label));
+            if (f == scene.Ball.HeldBy) hand = joints.RightHand;
         }
         FigureBuilder.Add(_dynamic, _referee);
-        if (scene.Ball.Visible) BallModel.Add(_dynamic, scene.Ball);
+        if (scene.Ball.Visible)
+        {
+            // Before the serve the ball sits in the server's hand, wherever the figure's hand is drawn.
+            var saved = scene.Ball.Position;
+            if (hand is { } h) scene.Ball.Position = MatchSpace.ToMatch(h + new Vector3(0, scene.Ball.Radius * 0.6f, 0));
+            BallModel.Add(_dynamic, scene.Ball);
+            scene.Ball.Position = saved;
+        }
         _lit.World = Matrix.Identity;
         _dynamic.DrawUser(_device, _lit);
 

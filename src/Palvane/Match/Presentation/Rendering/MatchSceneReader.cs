@@ -36,8 +36,11 @@ public sealed class MatchSceneReader
         }
         v.RotationFactor = MainCamera.RotationFactor;
 
-        ReadPlayers(v, scenes.FindComponents<Player>());
+        var players = ReadPlayers(v, scenes.FindComponents<Player>());
         ReadBall(v, scenes.FindComponent<Ball3D>());
+        v.Ball.HeldBy = null;
+        for (int i = 0; i < players.Count; i++)
+            if (players[i].HasBall && v.Ball.Visible) v.Ball.HeldBy = v.Figures[i];
         ReadAims(v, scenes.FindComponents<PlayerController>());
         ReadTips(v, scenes.FindComponent<TipsController>(), scenes.FindComponents<PlayerController>());
         if (scenes.FindComponent<BallTrace>() is { } trace)
@@ -54,9 +57,12 @@ public sealed class MatchSceneReader
         return v;
     }
 
-    private void ReadPlayers(MatchSceneView v, IEnumerable<Player> players)
+    private readonly List<Player> _shown = new();
+
+    private List<Player> ReadPlayers(MatchSceneView v, IEnumerable<Player> players)
     {
         v.Figures.Clear();
+        _shown.Clear();
         int i = 0;
         foreach (var p in players)
         {
@@ -76,8 +82,10 @@ public sealed class MatchSceneReader
             f.Visible = p.defaultSprite?.IsDrawn ?? true;
             f.Label = p.playerEntity.GetFullName(true);
             v.Figures.Add(f);
+            _shown.Add(p);
             i++;
         }
+        return _shown;
     }
 
     private static FigureLook LookOf(Player p)

@@ -11,6 +11,9 @@ public sealed class BallView
     public System.Numerics.Quaternion Rotation = System.Numerics.Quaternion.Identity;
     public float Radius = 0.25f;
     public bool Visible = true;
+
+    /// <summary>The figure holding the ball before a serve (drawn in its hand), or null.</summary>
+    public FigureView? HeldBy;
 }
 
 /// <summary>A mark on the floor: the landing prediction, an aim marker, the ball mark.</summary>
