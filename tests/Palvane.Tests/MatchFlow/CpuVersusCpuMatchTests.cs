@@ -7,14 +7,17 @@ namespace Palvane.Tests.MatchFlow;
 
 public class CpuVersusCpuMatchTests
 {
-    /// <summary>No rally of a CPU match may run longer than this many seconds of game time.</summary>
-    private const float RallyWatchdogSeconds = 90f;
+    /// <summary>Game seconds a rally may go without a touch (the serve waits for both teams to stand in place).</summary>
+    private const float StillSeconds = 45f;
+    /// <summary>Game seconds no rally may outlast.</summary>
+    private const float RallySeconds = 600f;
 
     [Fact]
     public void TwoCpuTeamsPlayAWholeMatchThroughTheMatchScene_EverySetWonByTwo_NoRallyStuck()
     {
-        EngineRandom.InitState(21);
-        Palvane.Foundation.RandomExt.Seed(21);
+        const int seed = 21;
+        EngineRandom.InitState(seed);
+        Palvane.Foundation.RandomExt.Seed(seed);
         using var s = new GameScene();
         var match = GameScene.NewMatch(homeCpu: true, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 2, pointsToWinSet: 11);
         match.CpuDifficulty = new Models.CpuDifficulty(CpuDifficultyLevel.Medium);
@@ -31,15 +34,21 @@ public class CpuVersusCpuMatchTests
         var reasons = new List<string>();
         g.scoredPoint += (side, reason) => reasons.Add(reason);
 
-        float rallyStart = Time.GameTime;
+        // The watchdog: a rally that goes on must keep moving. Fail when neither a touch nor a point came for a
+        // while, or when one rally outlasts any real one.
+        float rallyStart = Time.GameTime, lastProgress = Time.GameTime;
+        long touches = 0;
         bool wasScored = g.wasScored;
         bool finished = s.Host.RunUntil(() =>
         {
             if (g.matchIsFinished) return true;
-            if (wasScored && !g.wasScored) rallyStart = Time.GameTime;
+            float now = Time.GameTime;
+            if (wasScored && !g.wasScored) rallyStart = lastProgress = now;
             wasScored = g.wasScored;
-            if (!g.wasScored && Time.GameTime - rallyStart > RallyWatchdogSeconds)
-                Assert.Fail($"a rally ran {RallyWatchdogSeconds} s at {g.pointsUp}:{g.pointsDown} " +
+            long t = g._ball?.ActionTouches ?? 0;
+            if (t != touches || g.wasScored) { touches = t; lastProgress = now; }
+            if (!g.wasScored && (now - lastProgress > StillSeconds || now - rallyStart > RallySeconds))
+                Assert.Fail($"a rally stuck at {g.pointsUp}:{g.pointsDown} after {now - rallyStart:0} s and {t} touches " +
                             $"(phases {g.playerUp.phase}/{g.playerDown.phase}, ball at {g._ball?.Transform.Position})");
             return false;
         }, 400_000);
