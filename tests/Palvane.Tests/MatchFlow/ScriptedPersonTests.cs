@@ -16,16 +16,17 @@ public class ScriptedPersonTests
     private sealed class KeyboardPerson
     {
         private readonly PlayerController _pc;
+        private readonly Func<int> _rally;
         private readonly Random _random;
-        private TeamPhase? _actedIn;
-        private int _touchesSeen = -1;
+        private (TeamPhase Phase, int Touches, int Rally)? _actedAt;
         private Key? _held;
         private Key[] _aim = Array.Empty<Key>();
         private int _holdFrames, _aimFrames, _frames;
 
-        public KeyboardPerson(PlayerController pc, int seed)
+        public KeyboardPerson(PlayerController pc, Func<int> rally, int seed)
         {
             _pc = pc;
+            _rally = rally;
             _random = new Random(seed);
         }
 
@@ -42,9 +43,9 @@ public class ScriptedPersonTests
                 return frame;
             }
 
-            // A new phase (or a new touch in the same phase) allows one action.
-            int touches = _pc.numberOfTouches;
-            if (_actedIn == _pc.phase && touches == _touchesSeen) return frame;
+            // Each phase of each rally (and each new touch in it) allows one action.
+            var now = (_pc.phase, _pc.numberOfTouches, _rally());
+            if (_actedAt == now) return frame;
             switch (_pc.phase)
             {
                 case TeamPhase.Serve when _pc.CanServe && _pc.activeTeam.Any(p => p.HasBall):
@@ -62,8 +63,7 @@ public class ScriptedPersonTests
                 default:
                     return frame;
             }
-            _actedIn = _pc.phase;
-            _touchesSeen = touches;
+            _actedAt = now;
             frame.Keys.Add(_held!.Value);
             return frame;
         }
@@ -91,8 +91,8 @@ public class ScriptedPersonTests
         Assert.False(person.isCpu);
         var pad = GamepadController.Instance!;
         Assert.Same(person, pad.Controller);
-        var script = new KeyboardPerson(person, 8);
         var reasons = new List<(FieldSide Side, string Reason)>();
+        var script = new KeyboardPerson(person, () => reasons.Count, 8);
         g.scoredPoint += (side, reason) => reasons.Add((side, reason));
 
         int Sum(Func<Palvane.Data.Entities.PlayerStats, int> stat) => person.roster.Sum(p => p.playerEntity.Stats.Sum(stat));
