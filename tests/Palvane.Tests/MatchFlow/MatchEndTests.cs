@@ -24,6 +24,7 @@ public class MatchEndTests
         using var s = new GameScene();
         int id = GameScene.InsertMatchRow();
         var match = GameScene.NewMatch(homeCpu: false, awayCpu: true, matchId: id, pointsToWinSet: 3);
+        match.MatchSeriesBestOf = 3;
         var g = s.Open(match);
         FieldSide? won = null;
         g.wonGame += side => won = side;
@@ -49,6 +50,7 @@ public class MatchEndTests
         MatchSaveFile.WaitForQueue();
         Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
         Assert.Same(match, MatchData.Match);
+        Assert.Equal((1, 0), (match.HomeTeamSeriesWins, match.AwayTeamSeriesWins));
     }
 
     [Fact]
@@ -57,7 +59,9 @@ public class MatchEndTests
         using var s = new GameScene();
         int id = GameScene.InsertMatchRow();
         using (var db = new DbConnection()) db.Conn.Execute("DROP TABLE MatchSets;");
-        var g = s.Open(GameScene.NewMatch(matchId: id, pointsToWinSet: 3));
+        var match = GameScene.NewMatch(matchId: id, pointsToWinSet: 3);
+        match.MatchSeriesBestOf = 3;
+        s.Open(match);
         var toasts = new List<string>();
         PlayToThreeOne(s);
         Assert.True(s.Host.RunUntil(() => GameToastManager.Instance?.Toast != null && s.MenuLoads == 0 && Toasted(toasts), 5000));
@@ -69,6 +73,7 @@ public class MatchEndTests
         Assert.Empty(new BaseRepository<Entities.PlayerStats>().Find(x => x.MatchId == id));
         MatchSaveFile.WaitForQueue();
         Assert.True(File.Exists(MatchSaveFile.SaveFilePath));
+        Assert.Equal((0, 0), (match.HomeTeamSeriesWins, match.AwayTeamSeriesWins));
     }
 
     private static bool Toasted(List<string> seen)
