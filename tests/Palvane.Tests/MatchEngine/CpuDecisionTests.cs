@@ -334,6 +334,38 @@ public class CpuDecisionTests
     }
 
     [Fact]
+    public void AFailedSearchIsLoggedAndTheNextStepSearchesAgain()
+    {
+        var (m, byPlace) = CpuDown();
+        using var _ = m;
+        var held = new HeldScheduler();
+        PlayerController.CpuTaskScheduler = held;
+        try
+        {
+            m.Down.SetPhase(TeamPhase.Attack);
+            byPlace[4].attackingSelected = true;
+            int spikes = 0;
+            m.Down.attackStarted += (_, _) => spikes++;
+            m.Down.CpuDecisions();
+            // The running search of this phase fails.
+            m.Down._cpuSearchTask = Task.FromException<System.Numerics.Vector3>(new InvalidOperationException("search broke"));
+
+            m.Down.CpuDecisions();
+            Assert.Equal(0, spikes);
+            Assert.False(m.Down._cpuSpikeDecisionThinking);
+
+            m.Down.CpuDecisions();
+            held.RunAll();
+            m.Down.CpuDecisions();
+            Assert.Equal(1, spikes);
+        }
+        finally
+        {
+            PlayerController.CpuTaskScheduler = null;
+        }
+    }
+
+    [Fact]
     public void APointWonFromTheChosenPlaceMakesItALikelierCandidate()
     {
         var (m, byPlace) = CpuDown();

@@ -16,7 +16,7 @@ public partial class PlayerController
 
     // Every phase reset moves the generation on; a result of an older one is dropped.
     private int _cpuGeneration;
-    private Task<Vector3>? _cpuSearchTask;
+    internal Task<Vector3>? _cpuSearchTask;
     private int _cpuSearchGeneration;
     private Task<int>? _cpuSetTask;
     private int _cpuSetGeneration;
