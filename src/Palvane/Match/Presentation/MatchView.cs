@@ -34,7 +34,7 @@ public sealed class MatchView : Component
     /// <summary>Draws one frame on the device.</summary>
     public void Draw(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
     {
-        _renderer ??= new MatchRenderer(device, UiFonts.Create());
+        _renderer ??= new MatchRenderer(device);
         var view = _reader.Read();
         Decorate?.Invoke(view);
         _renderer.Draw(view, Time.GameTime);

@@ -34,6 +34,17 @@ public class MatchSceneReaderTests
         Assert.Equal(new Microsoft.Xna.Framework.Color(0.8f, 0.1f, 0.1f), view.Figures[players.IndexOf(setter)].Look.Shirt);
         Assert.Equal(MainCamera.RotationFactor, view.RotationFactor);
 
+        // Set-place tips stand where the person's attacker of that place will hit.
+        m.Tips.SetIndicatorsVisible(true);
+        m.Tips.SetVisibilitySetIndicator(3, true);
+        m.Host.RunFor(0.4f);
+        view = reader.Read();
+        var placeFour = m.Up.activeTeam.Single(p => p.preferredPlace == 4 && !p.IsBench);
+        Assert.Equal(1f, view.Tips.Opacity[3]);
+        Assert.Equal(placeFour.GetPreferredPosition(TeamPhase.Attack), view.Tips.Positions[3]);
+        Assert.Equal(0f, view.Tips.Opacity[0]);
+        m.Tips.SetIndicatorsVisible(false);
+
         // The person's serve: the server tosses, the aim marker shows, then the ball flies with its landing mark.
         Assert.True(r.WaitForServe());
         view = reader.Read();

@@ -17,10 +17,11 @@ public sealed class BannerPainter : IDisposable
     private string _painted = "";
     private readonly VertexPositionTexture[] _quad = new VertexPositionTexture[6];
 
-    public BannerPainter(GraphicsDevice device, FontSystem fonts)
+    public BannerPainter(GraphicsDevice device)
     {
         _device = device;
-        _font = fonts.GetFont(64);
+        // The texture has a fixed size, so the font does not follow the window's scale.
+        _font = Palvane.Ui.UiFonts.Get((int)MathF.Round(64 / Math.Max(0.1f, Palvane.Ui.UiTheme.Scale)));
         _effect = new BasicEffect(device) { TextureEnabled = true, LightingEnabled = false, VertexColorEnabled = false };
         _batch = new SpriteBatch(device);
     }

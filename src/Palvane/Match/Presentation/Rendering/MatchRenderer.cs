@@ -37,7 +37,7 @@ public sealed class MatchRenderer : IDisposable
         Pose = new FixedPose("Idle"),
     };
 
-    public MatchRenderer(GraphicsDevice device, FontSystem fonts)
+    public MatchRenderer(GraphicsDevice device)
     {
         _device = device;
         _lit = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = true, PreferPerPixelLighting = false };
@@ -59,8 +59,8 @@ public sealed class MatchRenderer : IDisposable
         _flat = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
         _court = CourtModel.Build(device);
         _sprites = new SpriteBatch(device);
-        _labelFont = fonts.GetFont(17);
-        _banners = new BannerPainter(device, fonts);
+        _labelFont = Palvane.Ui.UiFonts.Get(17);
+        _banners = new BannerPainter(device);
     }
 
     /// <summary>The view matrix of the last drawn frame.</summary>
