@@ -124,39 +124,108 @@ internal static class Geometry
         return true;
     }
 
+    /// <summary>
+    /// Sphere against an oriented box: the sphere's centre against the box grown by r, whose edges and corners
+    /// are rounded (cylinders and spheres of radius r), not the square-cornered box grown by r on every axis.
+    /// </summary>
     private static bool RayBox(Vector3 p, Vector3 d, in Shape s, float r, out float t, out Vector3 n)
     {
         var rel = p - s.A;
-        float tMin = 0, tMax = 1;
-        int entryAxis = -1; float entrySign = 0;
-        bool inside = true;
-        float leastPen = float.PositiveInfinity; int penAxis = 2; float penSign = -1;
+        var lp = new Vector3(Vector3.Dot(rel, s.AxisX), Vector3.Dot(rel, s.AxisY), Vector3.Dot(rel, s.AxisZ));
+        var ld = new Vector3(Vector3.Dot(d, s.AxisX), Vector3.Dot(d, s.AxisY), Vector3.Dot(d, s.AxisZ));
+        var h = s.Half;
+
+        var off = lp - Vector3.Clamp(lp, -h, h);
+        if (off.LengthSquared() <= r * r)
+        {
+            t = 0;
+            n = off.LengthSquared() > Eps ? ToWorld(s, Vector3.Normalize(off)) : LeastPenetrationFace(s, lp);
+            return true;
+        }
+
+        // The grown box holds the rounded one: missing it misses the box, and entering it through the middle
+        // of a face is the first touch. Only an entry over an edge or a corner needs the rounded parts.
+        if (!SlabEntry(lp, ld, h + new Vector3(r), out t, out var faceN)) { n = default; return false; }
+        var entry = lp + ld * t;
+        if (faceN != default && OutsideAxes(entry, h, faceN) == 0) { n = ToWorld(s, faceN); return true; }
+
+        float best = float.PositiveInfinity; Vector3 bestN = default;
         for (int i = 0; i < 3; i++)
         {
-            var ax = s.Axis(i);
-            float e = s.HalfOf(i) + r;
-            float lp = Vector3.Dot(rel, ax), ld = Vector3.Dot(d, ax);
-            float pen = e - MathF.Abs(lp);
-            if (pen < 0) inside = false;
-            else if (pen < leastPen) { leastPen = pen; penAxis = i; penSign = lp >= 0 ? 1 : -1; }
-            if (MathF.Abs(ld) < Eps)
-            {
-                if (MathF.Abs(lp) > e) { t = 0; n = default; return false; }
-                continue;
-            }
-            float t1 = (-e - lp) / ld, t2 = (e - lp) / ld;
-            float sign = -1;
-            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1; }
-            if (t1 > tMin) { tMin = t1; entryAxis = i; entrySign = sign; }
-            if (t2 < tMax) tMax = t2;
-            if (tMin > tMax) { t = 0; n = default; return false; }
+            var grow = h + Unit(i) * r;
+            if (SlabEntry(lp, ld, grow, out float ti, out var ni) && ti < best) { best = ti; bestN = ni; }
         }
-        if (inside) { t = 0; n = s.Axis(penAxis) * penSign; return true; }
-        if (entryAxis < 0) { t = 0; n = default; return false; }
-        t = tMin;
-        n = s.Axis(entryAxis) * entrySign;
+        if (r > Eps)
+        {
+            for (int axis = 0; axis < 3; axis++)
+            {
+                int u = (axis + 1) % 3, v = (axis + 2) % 3;
+                for (int su = -1; su <= 1; su += 2)
+                    for (int sv = -1; sv <= 1; sv += 2)
+                    {
+                        var mid = Unit(u) * (su * Comp(h, u)) + Unit(v) * (sv * Comp(h, v));
+                        var along = Unit(axis) * Comp(h, axis);
+                        if (RayCapsule(lp, ld, mid - along, mid + along, r, out float te, out var ne) && te < best) { best = te; bestN = ne; }
+                    }
+            }
+        }
+        if (float.IsPositiveInfinity(best)) { t = 0; n = default; return false; }
+        t = best;
+        // A start that rounding put on a grown face has no entry face: point away from the box instead.
+        n = ToWorld(s, bestN != default ? bestN : Vector3.Normalize(off));
         return true;
     }
+
+    /// <summary>
+    /// Slab test of a ray against an axis-aligned box centred at the origin; the normal is the entry face's,
+    /// zero when the ray starts inside.
+    /// </summary>
+    private static bool SlabEntry(Vector3 lp, Vector3 ld, Vector3 e, out float t, out Vector3 n)
+    {
+        float tMin = 0, tMax = 1;
+        n = default;
+        for (int i = 0; i < 3; i++)
+        {
+            float pi = Comp(lp, i), di = Comp(ld, i), ei = Comp(e, i);
+            if (MathF.Abs(di) < Eps)
+            {
+                if (MathF.Abs(pi) > ei) { t = 0; return false; }
+                continue;
+            }
+            float t1 = (-ei - pi) / di, t2 = (ei - pi) / di;
+            float sign = -1;
+            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1; }
+            if (t1 > tMin) { tMin = t1; n = Unit(i) * sign; }
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) { t = 0; return false; }
+        }
+        t = tMin;
+        return true;
+    }
+
+    /// <summary>How many axes other than the entry face's put the point beyond the box.</summary>
+    private static int OutsideAxes(Vector3 q, Vector3 h, Vector3 faceN)
+    {
+        int count = 0;
+        for (int i = 0; i < 3; i++)
+            if (Comp(faceN, i) == 0 && MathF.Abs(Comp(q, i)) > Comp(h, i)) count++;
+        return count;
+    }
+
+    private static Vector3 LeastPenetrationFace(in Shape s, Vector3 lp)
+    {
+        float least = float.PositiveInfinity; var n = -Vector3.UnitZ;
+        for (int i = 0; i < 3; i++)
+        {
+            float pen = s.HalfOf(i) - MathF.Abs(Comp(lp, i));
+            if (pen < least) { least = pen; n = s.Axis(i) * (Comp(lp, i) >= 0 ? 1 : -1); }
+        }
+        return n;
+    }
+
+    private static Vector3 ToWorld(in Shape s, Vector3 local) => s.AxisX * local.X + s.AxisY * local.Y + s.AxisZ * local.Z;
+    private static Vector3 Unit(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+    private static float Comp(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 
     /// <summary>
     /// How deep shape a lies in shape b: true with the normal pointing from b toward a when they overlap

@@ -71,6 +71,24 @@ public class PhysicsWorldTests : IDisposable
         Assert.True(ball.Velocity.Y <= 0, "the ball must stop moving into the wall");
     }
 
+    [Fact]
+    public void BallBesideTheNetTopFallsUntilItReallyTouchesTheEdge()
+    {
+        // 0.05 clear of the net's top edge: the ball must drop until the edge's rounding meets it, then roll off.
+        var net = Box("net", new Vector3(0, 0, -1.665f), new Vector3(10, 0.02f, 1.47f));
+        var (ball, rec) = Ball(new Vector3(4.92f, -0.178f, -2.65f), Vector3.Zero, gravity: true);
+
+        _host.Steps(3);
+        Assert.Empty(rec.Events);
+        Assert.True(ball.Position.Z > -2.65f, "nothing holds the ball up yet");
+
+        Assert.True(_host.RunUntil(() => rec.Events.Count > 0, 30), "the ball never met the edge");
+        Assert.Equal("enter:net", rec.Events[0]);
+        var edge = new Vector3(ball.Position.X, -0.01f, -2.4f);
+        Assert.InRange(Vector3.Distance(ball.Position, edge), 0.249f, 0.251f);
+        Assert.True(ball.Velocity.Y < 0, "the edge pushes the ball off the net's side");
+    }
+
     [Theory]
     [InlineData(0.8f, 10f, 8f)]   // bounces, keeping 80 % of its normal speed
     [InlineData(0.0f, 10f, 0f)]   // dead ball
