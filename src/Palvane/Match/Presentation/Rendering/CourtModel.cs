@@ -11,6 +11,9 @@ public static class CourtModel
     public const float NetTop = 2.43f, NetDepth = 1f, NetHalfWidth = 4.75f, PostX = 5.4f;
     public const float LineWidth = 0.08f;
 
+    /// <summary>The teams' benches stand along this side line, from this far off the net toward each end.</summary>
+    public const float BenchX = 9.5f, BenchStart = 1.6f;
+
     public static readonly Color CourtColor = new(214, 118, 60);
     public static readonly Color FreeZoneColor = new(40, 92, 142);
     public static readonly Color HallFloorColor = new(52, 56, 66);
@@ -98,6 +101,13 @@ public static class CourtModel
             // Cables from the posts to the net.
             Box(b, s * (PostX + NetHalfWidth) / 2, 0, NetTop - 0.035f, PostX - NetHalfWidth, 0.01f, 0.01f, mesh);
             Box(b, s * (PostX + NetHalfWidth) / 2, 0, bottom + 0.025f, PostX - NetHalfWidth, 0.01f, 0.01f, mesh);
+        }
+        // The two teams' benches beside their halves.
+        foreach (float s in new[] { -1f, 1f })
+        {
+            float mid = s * (BenchStart + 2.6f);
+            Box(b, BenchX + 0.3f, mid, 0.22f, 0.45f, 5.6f, 0.44f, new Color(48, 52, 64));
+            Box(b, BenchX + 0.55f, mid, 0.6f, 0.08f, 5.6f, 0.45f, new Color(36, 40, 50));
         }
         // Referee's stand at one post.
         Box(b, -PostX - 0.6f, 0, 0.8f, 0.6f, 0.6f, 1.6f, new Color(90, 96, 110));

@@ -53,6 +53,7 @@ public static class FigurePoses
             case "Dig": return Blend(Dig(), Clamp01(t), 0.12f, 0.8f);
             case "HighPass": return Blend(HighPass(Clamp01(t)), Clamp01(t), 0.15f, 0.85f);
             case "LowPass": return Blend(LowPass(), Clamp01(t), 0.15f, 0.85f);
+            case "Seated": return Seated();
             default: return speed > 0.3f ? Run(t - MathF.Floor(t), speed) : Ready;
         }
     }
@@ -156,6 +157,15 @@ public static class FigurePoses
         LeftShoulder = 1.05f, RightShoulder = 1.05f, LeftSpread = -0.2f, RightSpread = -0.2f,
         LeftElbow = 0f, RightElbow = 0f,
         LeftHip = 0.75f, RightHip = 0.55f, LeftKnee = 1.0f, RightKnee = 0.85f,
+    };
+
+    /// <summary>Sitting on the bench: thighs level, shins down, hands on the knees.</summary>
+    public static FigurePose Seated() => new()
+    {
+        TorsoPitch = 0.08f,
+        LeftShoulder = 0.5f, RightShoulder = 0.5f, LeftSpread = 0.05f, RightSpread = 0.05f,
+        LeftElbow = 0.6f, RightElbow = 0.6f,
+        LeftHip = MathF.PI / 2, RightHip = MathF.PI / 2, LeftKnee = MathF.PI / 2, RightKnee = MathF.PI / 2,
     };
 
     private static float Smooth(float a, float b, float t)

@@ -63,10 +63,19 @@ public sealed class MatchSceneReader
     {
         v.Figures.Clear();
         _shown.Clear();
+        _bench.Clear();
+        _benchPlayers.Clear();
         int i = 0;
+        int benchUp = 0, benchDown = 0;
         foreach (var p in players)
         {
-            if (p.IsBench || !p.Owner.ActiveInHierarchy) continue;
+            if (!p.Owner.ActiveInHierarchy) continue;
+            if (p.IsBench)
+            {
+                // Substitutes sit on their team's bench beside their own half.
+                _benchPlayers.Add((p, p.side == FieldSide.Up ? benchUp++ : benchDown++));
+                continue;
+            }
             if (_figurePool.Count <= i) { _figurePool.Add(new FigureView()); _posePool.Add(new AnimatorPose()); }
             var f = _figurePool[i];
             var pos = p.Transform.Position;
@@ -85,8 +94,29 @@ public sealed class MatchSceneReader
             _shown.Add(p);
             i++;
         }
+        // The bench comes after the court, so court figures keep the players' order.
+        foreach (var (p, seat) in _benchPlayers) AddBenchFigure(v, p, seat);
         return _shown;
     }
+
+    private static readonly FixedPose SeatedPose = new("Seated");
+
+    private void AddBenchFigure(MatchSceneView v, Player p, int seat)
+    {
+        var f = new FigureView
+        {
+            Position = new NV(CourtModel.BenchX + 0.25f, (p.side == FieldSide.Up ? 1 : -1) * (CourtModel.BenchStart + seat * 0.7f), 0),
+            Facing = new NV(-1, 0, 0),
+            Look = LookOf(p),
+            Pose = SeatedPose,
+            Visible = p.defaultSprite?.IsDrawn ?? true,
+        };
+        _bench.Add(f);
+        v.Figures.Add(f);
+    }
+
+    private readonly List<FigureView> _bench = new();
+    private readonly List<(Player Player, int Seat)> _benchPlayers = new();
 
     private static FigureLook LookOf(Player p)
     {
