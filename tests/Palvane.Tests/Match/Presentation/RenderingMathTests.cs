@@ -69,6 +69,7 @@ public class RenderingMathTests
     [InlineData("Dig", 0.5f)]
     [InlineData("HighPass", 0.5f)]
     [InlineData("LowPass", 0.5f)]
+    [InlineData("Seated", 0f)]
     [InlineData("NoSuchClip", 0.5f)]
     public void Every_pose_keeps_the_feet_on_the_floor_and_the_head_on_top(string clip, float t)
     {
