@@ -19,6 +19,7 @@ public static class MatchPresentationContent
         BuildArena();
         SceneObject.Create("Audience").AddComponent<Audience>();
         SceneObject.Create("Match Sounds").AddComponent<MatchSoundPlayer>();
+        SceneObject.Create("Match Music").AddComponent<MatchMusic>();
         if (GameToastManager.Instance is not { IsDestroyed: false })
             SceneObject.Create("Game Toasts").AddComponent<GameToastManager>();
         SceneObject.Create("Broadcast").AddComponent<BroadcastController>();

@@ -102,7 +102,7 @@ public class ArenaTests
         {
             ("whistle", SoundSynth.Whistle(), 0.4f), ("touch", SoundSynth.BallTouch(), 0.1f), ("spike", SoundSynth.Spike(), 0.1f),
             ("floor", SoundSynth.Floor(), 0.1f), ("landing", SoundSynth.Landing(), 0.1f), ("crowd", SoundSynth.CrowdLoop(), 3f),
-            ("applause", SoundSynth.Applause(), 2f),
+            ("applause", SoundSynth.Applause(), 2f), ("music", SoundSynth.MusicLoop(), 7f),
         };
         foreach (var (name, s, min) in all)
         {

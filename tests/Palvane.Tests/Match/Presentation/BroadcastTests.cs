@@ -17,6 +17,7 @@ public class BroadcastTests
         public BroadcastController Broadcast = null!;
         public GameToastManager Toasts = null!;
         public GamepadController Pad = null!;
+        public Palvane.Match.Presentation.Audio.MatchMusic Music = null!;
         public readonly Models.Match Match = NewMatch();
 
         public Broadcasting()
@@ -25,6 +26,7 @@ public class BroadcastTests
             {
                 Toasts = SceneObject.Create("Toasts").AddComponent(new GameToastManager(() => new NullToastView()));
                 Pad = SceneObject.Create("Gamepad").AddComponent<GamepadController>();
+                Music = SceneObject.Create("Music").AddComponent<Palvane.Match.Presentation.Audio.MatchMusic>();
                 Broadcast = SceneObject.Create("Broadcast").AddComponent<BroadcastController>();
             });
             Host.LoadScene("Game");
@@ -65,6 +67,7 @@ public class BroadcastTests
         Assert.True(s.Broadcast.IsWorking);
         Assert.False(s.Pad.Owner.ActiveSelf);
         Assert.True(s.Broadcast.SkipVisible);
+        Assert.True(s.Music.IsPlaying);
         Assert.Equal("2022-08-20", w.Date);
         Assert.True(w.CompetitionVisible);
         Assert.False(w.SeriesInfoVisible);
@@ -98,6 +101,8 @@ public class BroadcastTests
         Assert.True(s.Pad.Owner.ActiveSelf);
         Assert.False(s.Broadcast.SkipVisible);
         Assert.True(w.awayTeamPositions.All(f => f.Dressed));
+        s.Host.RunFor(2.1f); // the music fades out over 3 s from the start of the last slide
+        Assert.False(s.Music.IsPlaying);
     }
 
     [Fact]

@@ -13,15 +13,17 @@ public static class MatchSoundBank
         Make("Floor", SoundSynth.Floor()),
         Make("Landing", SoundSynth.Landing()),
         Make("Crowd", SoundSynth.CrowdLoop()),
-        Make("Applause", SoundSynth.Applause())));
+        Make("Applause", SoundSynth.Applause()),
+        Make("Music", SoundSynth.MusicLoop())));
 
-    private sealed record Clips(AudioClip Whistle, AudioClip BallTouch, AudioClip Spike, AudioClip Floor, AudioClip Landing, AudioClip Crowd, AudioClip Applause);
+    private sealed record Clips(AudioClip Whistle, AudioClip BallTouch, AudioClip Spike, AudioClip Floor, AudioClip Landing, AudioClip Crowd, AudioClip Applause, AudioClip Music);
 
     private static AudioClip Make(string name, float[] samples) => AudioClip.FromFloats(name, samples, SoundSynth.SampleRate);
 
     public static AudioClip Whistle => All.Value.Whistle;
     public static AudioClip Crowd => All.Value.Crowd;
     public static AudioClip Applause => All.Value.Applause;
+    public static AudioClip Music => All.Value.Music;
 
     /// <summary>The clip of a match sound.</summary>
     public static AudioClip For(MatchSound sound) => sound switch

@@ -126,6 +126,38 @@ public static class SoundSynth
         return s;
     }
 
+    /// <summary>A bright broadcast jingle for the overlays: four bars of chords over bass and hats, looping cleanly.</summary>
+    public static float[] MusicLoop()
+    {
+        const double bpm = 120, beat = 60 / bpm;
+        int bars = 4, n = (int)(bars * 4 * beat * SampleRate);
+        var s = new float[n];
+        // I - vi - IV - V in C, one chord a bar.
+        double[][] chords = { new[] { 261.63, 329.63, 392.00 }, new[] { 220.00, 261.63, 329.63 }, new[] { 174.61, 220.00, 261.63 }, new[] { 196.00, 246.94, 293.66 } };
+        double[] bass = { 65.41, 55.00, 43.65, 49.00 };
+        var rnd = new Random(41);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i / (double)SampleRate;
+            int bar = Math.Min(bars - 1, (int)(t / (4 * beat)));
+            double inBeat = t % beat, inEighth = t % (beat / 2);
+            double pad = 0;
+            foreach (var f in chords[bar]) pad += Math.Sin(2 * Math.PI * f * t) + 0.3 * Math.Sin(4 * Math.PI * f * t);
+            pad *= 0.055 * (0.7 + 0.3 * Math.Exp(-inBeat * 3));
+            double b = Math.Sin(2 * Math.PI * bass[bar] * t) * 0.28 * Math.Exp(-inBeat * 2.5);
+            double kick = Math.Sin(2 * Math.PI * (60 + 90 * Math.Exp(-inBeat * 30)) * inBeat) * Math.Exp(-inBeat * 12) * 0.35;
+            double hat = (rnd.NextDouble() * 2 - 1) * Math.Exp(-inEighth * 90) * 0.07;
+            // The arpeggio walks the chord in sixteenths.
+            int step = (int)(t / (beat / 4)) % 3;
+            double arp = Math.Sin(2 * Math.PI * chords[bar][step] * 2 * t) * Math.Exp(-(t % (beat / 4)) * 14) * 0.09;
+            s[i] = (float)Math.Clamp(pad + b + kick + hat + arp, -1, 1);
+        }
+        // A few milliseconds of fade at both ends keep the loop's seam silent.
+        int edge = SampleRate / 200;
+        for (int i = 0; i < edge; i++) { float w = i / (float)edge; s[i] *= w; s[n - 1 - i] *= w; }
+        return s;
+    }
+
     /// <summary>Rise over attack seconds, hold, fall over release seconds.</summary>
     private static double Envelope(double t, double length, double attack, double release)
     {
