@@ -59,6 +59,12 @@ public sealed class EngineRuntime
     /// <summary>Keyboard, mouse and game pad state; fed by the host, advanced at the start of every frame.</summary>
     public Input.InputState Input { get; } = new();
 
+    /// <summary>
+    /// True when the host runs frames at the pace of the wall clock (the window). Headless hosts step game time
+    /// as fast as they can, so work that takes real time must be waited for there.
+    /// </summary>
+    public bool PacedInRealTime { get; init; }
+
     /// <summary>Upper bound of physics steps in one frame, so a long frame cannot stall the game.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 10;
 

@@ -7,7 +7,7 @@ namespace Palvane.Host;
 /// <summary>
 /// The game's two scenes. Each load creates the scene's dispatcher (and in the menu scene the start-up),
 /// then runs every <see cref="SceneContentAttribute"/> builder of that scene in order. The builders run
-/// headless too, so tests load the real scenes; anything needing the window checks <see cref="PalvaneGame.Current"/>.
+/// headless too, so tests load the real scenes; anything needing the window checks <see cref="PalvaneGame.ForCurrentEngine"/>.
 /// </summary>
 public static class GameScenes
 {

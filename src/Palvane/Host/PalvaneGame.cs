@@ -25,6 +25,13 @@ public sealed class PalvaneGame : Game
     /// <summary>The running window, or null (headless runs and tests).</summary>
     public static PalvaneGame? Current { get; private set; }
 
+    /// <summary>
+    /// The window when it drives the running engine, else null: a window left open by an earlier run does not
+    /// make a later headless engine windowed.
+    /// </summary>
+    public static PalvaneGame? ForCurrentEngine =>
+        Current is { _runtime: { } r } g && EngineRuntime.HasCurrent && ReferenceEquals(EngineRuntime.Current, r) ? g : null;
+
     public PalvaneGame()
     {
         Current = this;
@@ -77,7 +84,7 @@ public sealed class PalvaneGame : Game
         AudioSystem.Backend = backend != null ? backend : new SilentAudioBackend();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
-        _runtime = new EngineRuntime();
+        _runtime = new EngineRuntime { PacedInRealTime = true };
         WindowStartupAttribute.RunAll(this);
         Engine.Application.QuitRequested += OnQuitRequested;
         GameScenes.Register(_runtime);

@@ -32,7 +32,7 @@ public sealed class DevMatchRun : Component
         if (limit > 0 && Time.GameTime - _startedAt >= limit) _setEnded = true;
         // The pause menu stops time; otherwise keep the asked speed.
         if (Time.TimeScale > 0 && Time.TimeScale != DirectMatchStart.Options.Speed) Time.TimeScale = DirectMatchStart.Options.Speed;
-        if (_setEnded && !_shotTaken && PalvaneGame.Current is { } window)
+        if (_setEnded && !_shotTaken && PalvaneGame.ForCurrentEngine is { } window)
         {
             _shotTaken = true;
             // A moment on, so the set-result board has started to rise over the court.

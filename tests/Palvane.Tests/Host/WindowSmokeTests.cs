@@ -38,4 +38,18 @@ public class WindowSmokeTests
         Assert.True(bright > 5000, $"only {bright} light pixels: the title was not drawn");
         Assert.True(pixels.Distinct().Count() > 20);
     }
+
+    [WindowFact]
+    public void TheWindowDrivesItsOwnEngineOnly_AndLeavesNoWindowStateBehind()
+    {
+        int wait = -1;
+        PalvaneGame? driving = null;
+        WindowHarness.Run(3, g => { wait = Palvane.Match.Engine.PlayerController.CpuResultWaitMilliseconds; driving = PalvaneGame.ForCurrentEngine; });
+        Assert.Equal(0, wait); // a paced engine never blocks a frame on a CPU search
+        Assert.NotNull(driving);
+        // Between runs headless tests take over this process: no UI host, no sound device, the default screen.
+        Assert.Null(Palvane.Ui.UiHost.Current);
+        Assert.IsType<Palvane.Engine.Audio.SilentAudioBackend>(Palvane.Engine.Audio.AudioSystem.Backend);
+        Assert.Equal((Palvane.Engine.Screen.DefaultWidth, Palvane.Engine.Screen.DefaultHeight), (Palvane.Engine.Screen.Width, Palvane.Engine.Screen.Height));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palvane.Data.Enums;
+using Palvane.Engine;
 using Palvane.Data.Models;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
@@ -298,6 +299,18 @@ public class CpuDecisionTests
         protected override IEnumerable<Task> GetScheduledTasks() => _tasks;
         public int Held => _tasks.Count;
         public void RunAll() { foreach (var t in _tasks.ToList()) TryExecuteTask(t); _tasks.Clear(); }
+    }
+
+    [Fact]
+    public void WaitingForADueSearchFollowsTheRunningEngine_NotAnEarlierWindow()
+    {
+        var paced = new EngineRuntime { PacedInRealTime = true };
+        Assert.Equal(0, PlayerController.CpuResultWaitMilliseconds);
+        paced.Shutdown();
+        // A headless engine made after a clock-paced one (the window tests' shared window) still waits.
+        using var host = new HeadlessHost();
+        Assert.Equal(200, PlayerController.CpuResultWaitMilliseconds);
+        Assert.Null(Palvane.Host.PalvaneGame.ForCurrentEngine);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public static class WindowHarness
     private static readonly Lazy<Thread> WindowThread = new(StartThread);
     private static PalvaneGame? _game;
     private static Palvane.Ui.IUiHost? _uiHost;
+    private static Palvane.Engine.Audio.IAudioBackend? _audio;
 
     /// <summary>Runs the window for <paramref name="frames"/> frames; the callback gets the game after each one.</summary>
     public static void Run(int frames, Action<PalvaneGame> afterFrame) => Run(frames, (g, _) => afterFrame(g));
@@ -43,6 +44,9 @@ public static class WindowHarness
         if (!fresh)
         {
             Palvane.Ui.UiHost.Current = _uiHost;
+            if (_audio != null) Palvane.Engine.Audio.AudioSystem.Backend = _audio;
+            var pp = game.GraphicsDevice.PresentationParameters;
+            Palvane.Engine.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
             game.Runtime.Scenes.LoadScene(GameScenes.Menu);
         }
         int start = game.FramesDrawn;
@@ -64,6 +68,10 @@ public static class WindowHarness
             // Between window runs no view may build widgets: headless tests run on other threads.
             _uiHost = Palvane.Ui.UiHost.Current ?? _uiHost;
             Palvane.Ui.UiHost.Current = null;
+            // The window stays open for the next window run; headless tests get silence and the default screen.
+            _audio = Palvane.Engine.Audio.AudioSystem.Backend;
+            Palvane.Engine.Audio.AudioSystem.Backend = new Palvane.Engine.Audio.SilentAudioBackend();
+            Palvane.Engine.Screen.SetSize(Palvane.Engine.Screen.DefaultWidth, Palvane.Engine.Screen.DefaultHeight);
         }
         if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }

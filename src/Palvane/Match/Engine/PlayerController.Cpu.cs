@@ -45,10 +45,11 @@ public partial class PlayerController
     private static float Uniform(float a, float b) => EngineRandom.Range(a, b);
 
     /// <summary>
-    /// Milliseconds a CPU step may wait for a search that is due. In the window it never waits; headless runs step
-    /// game time far faster than the clock, so they give a started task a moment to arrive in its game time.
+    /// Milliseconds a CPU step may wait for a search that is due. An engine paced by the clock never waits; headless
+    /// engines step game time far faster than the clock, so they give a started task a moment to arrive in its game time.
     /// </summary>
-    public static int CpuResultWaitMilliseconds => Palvane.Host.PalvaneGame.Current == null ? 200 : 0;
+    public static int CpuResultWaitMilliseconds =>
+        EngineRuntime.HasCurrent && EngineRuntime.Current.PacedInRealTime ? 0 : 200;
 
     /// <summary>Where the CPU's tasks run; null for the thread pool. Tests hold tasks back with a scheduler of their own.</summary>
     internal static TaskScheduler? CpuTaskScheduler;

@@ -16,7 +16,7 @@ public sealed class MatchView : Component
 
     protected override void OnEnable()
     {
-        if (PalvaneGame.Current != null) _hook = DrawHooks.Add("Match", 0, Draw);
+        if (PalvaneGame.ForCurrentEngine != null) _hook = DrawHooks.Add("Match", 0, Draw);
     }
 
     protected override void OnDisable()
