@@ -25,13 +25,13 @@ public sealed class GamepadView : Component
 
     protected override void Start()
     {
-        if (UiHost.Current == null && Desktop == null) return;
+        if (Desktop == null && (UiHost.Current == null || !WindowCheck.DrivesThisEngine())) return;
         _root = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Visible = false };
         _stickBase = new Panel { HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
         _stickKnob = new Panel { HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
         _root.Widgets.Add(_stickBase);
         _root.Widgets.Add(_stickKnob);
-        if (UiHost.Current != null) UiHost.Current.Mount(_root, UiLayer.Menus, -90);
+        if (Desktop == null) UiHost.Current!.Mount(_root, UiLayer.Menus, -90);
         else Desktop!.Widgets.Add(_root);
     }
 
@@ -123,7 +123,7 @@ public sealed class GamepadView : Component
     protected override void OnDestroy()
     {
         if (_root == null) return;
-        if (UiHost.Current != null) UiHost.Current.Unmount(_root);
-        else Desktop?.Widgets.Remove(_root);
+        if (Desktop != null) Desktop.Widgets.Remove(_root);
+        else UiHost.Current?.Unmount(_root);
     }
 }

@@ -24,7 +24,7 @@ public sealed class BroadcastView : Component
 
     protected override void Start()
     {
-        if (UiHost.Current == null && Desktop == null) return;
+        if (Desktop == null && (UiHost.Current == null || !WindowCheck.DrivesThisEngine())) return;
         try { Build(); }
         catch (Exception e) { Log.Error($"The broadcast overlay could not be built: {e.Message}"); _root = null; }
     }
@@ -44,7 +44,7 @@ public sealed class BroadcastView : Component
         _root.Widgets.Add(_welcome.Root);
         _root.Widgets.Add(_setResult.Root);
         _root.Widgets.Add(skip);
-        if (UiHost.Current != null) UiHost.Current.Mount(_root, UiLayer.Menus, -100);
+        if (Desktop == null) UiHost.Current!.Mount(_root, UiLayer.Menus, -100);
         else Desktop!.Widgets.Add(_root);
         _mounted = true;
         Refresh();
@@ -69,8 +69,8 @@ public sealed class BroadcastView : Component
     protected override void OnDestroy()
     {
         if (!_mounted || _root == null) return;
-        if (UiHost.Current != null) UiHost.Current.Unmount(_root);
-        else Desktop?.Widgets.Remove(_root);
+        if (Desktop != null) Desktop.Widgets.Remove(_root);
+        else UiHost.Current?.Unmount(_root);
         _mounted = false;
     }
 }
