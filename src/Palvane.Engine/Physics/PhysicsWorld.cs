@@ -103,7 +103,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         var v = body.Velocity;
         if (body.UseGravity) v += dt * Gravity;
-        if (body.Drag > 0) v *= Math.Clamp(1f - body.Drag * dt, 0f, 1f);
+        if (body.Drag > 0)
+        {
+            float keep = Math.Clamp(1f - body.Drag * dt, 0f, 1f);
+            v = body.HorizontalDragOnly ? new Vector3(v.X * keep, v.Y * keep, v.Z) : v * keep;
+        }
         body.Velocity = v;
 
         var w = body.AngularVelocity;

@@ -50,6 +50,12 @@ public sealed class RigidBody : Component
     /// <summary>Linear drag: the share of velocity lost per second.</summary>
     public float Drag { get; set; }
 
+    /// <summary>
+    /// Linear drag acts on the horizontal velocity only: a figure's floor friction that must not also damp its
+    /// jumps and falls.
+    /// </summary>
+    public bool HorizontalDragOnly { get; set; }
+
     /// <summary>Angular drag: the share of spin lost per second.</summary>
     public float AngularDrag { get; set; } = 0.05f;
 

@@ -203,6 +203,19 @@ public class PhysicsWorldTests : IDisposable
         Assert.Throws<ArgumentException>(() => ball.Velocity = new Vector3(float.NaN, 0, 0));
     }
 
+    [Theory]
+    [InlineData(false, 9f, -9f)]
+    [InlineData(true, 9f, -10f)] // floor friction leaves the jump alone
+    public void HorizontalOnlyDragKeepsTheVerticalSpeed(bool horizontalOnly, float x, float z)
+    {
+        var (ball, _) = Ball(new Vector3(0, 0, -5), new Vector3(10, 0, -10));
+        ball.Drag = 5;
+        ball.HorizontalDragOnly = horizontalOnly;
+        _host.Step();
+        Assert.Equal(x, ball.Velocity.X, 4);
+        Assert.Equal(z, ball.Velocity.Z, 4);
+    }
+
     [Fact]
     public void FailingListenerIsLoggedAndDoesNotStopThePhysics()
     {

@@ -17,6 +17,22 @@ public class CpuSetterDecisionsTests : MatchFixture
     }
 
     [Fact]
+    public void TheDefaultMemoryAndTheBallsScatterReplayFromTheSharedSeed()
+    {
+        (ulong Memory, int Scatter) Draw()
+        {
+            Palvane.Foundation.RandomExt.Seed(9);
+            var memory = new CpuSetterDecisions();
+            var ball = BallTemplate.Create(System.Numerics.Vector3.Zero);
+            return (memory.RandomState, ball.random.Next());
+        }
+        var first = Draw();
+        Assert.Equal(first, Draw());
+        Palvane.Foundation.RandomExt.Seed(10);
+        Assert.NotEqual(first.Memory, new CpuSetterDecisions().RandomState);
+    }
+
+    [Fact]
     public void DrawFollowsTheCopiesAmongTheCandidates()
     {
         var memory = new CpuSetterDecisions(42);

@@ -1,3 +1,4 @@
+using Palvane.Tests.TestSupport;
 using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Engine;
@@ -15,6 +16,7 @@ public class MatchFixture : IDisposable
     public MatchFixture()
     {
         Host = new HeadlessHost();
+        TestRandom.SeedAll(1);
         Host.Runtime.Scenes.Register("Game", _ => { });
         Host.LoadScene("Game");
     }

@@ -1,3 +1,4 @@
+using Palvane.Tests.TestSupport;
 using Entities = Palvane.Data.Entities;
 using Models = Palvane.Data.Models;
 using Palvane.Data.Enums;
@@ -28,8 +29,10 @@ internal sealed class MatchScene : IDisposable
     public Models.Match Match = null!;
     public Referee Referee = null!;
 
-    public MatchScene(int pointsToWinSet = 25, int setsToWin = 3, FieldSide serving = FieldSide.Up)
+    /// <param name="seed">Seeds every random source of the match, so a failure replays.</param>
+    public MatchScene(int pointsToWinSet = 25, int setsToWin = 3, FieldSide serving = FieldSide.Up, int seed = 1)
     {
+        TestRandom.SeedAll(seed);
         Host.Runtime.Scenes.Register("Game", _ => { });
         Host.LoadScene("Game");
 

@@ -119,6 +119,7 @@ internal sealed class RallyScene : IDisposable
             // Stands in for floor friction, which the physics gives only to the ball: a run-up that only
             // translates the player must not leave it sliding on the last homing velocity.
             p.rigidbody.Drag = PlayerFloorDrag;
+            p.rigidbody.HorizontalDragOnly = true;
             c.activeTeam.Add(p);
             c.roster.Add(p);
         }

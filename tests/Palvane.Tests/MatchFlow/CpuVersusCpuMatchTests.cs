@@ -15,10 +15,7 @@ public class CpuVersusCpuMatchTests
     [Fact]
     public void TwoCpuTeamsPlayAWholeMatchThroughTheMatchScene_EverySetWonByTwo_NoRallyStuck()
     {
-        const int seed = 21;
-        EngineRandom.InitState(seed);
-        Palvane.Foundation.RandomExt.Seed(seed);
-        using var s = new GameScene();
+        using var s = new GameScene(seed: 21);
         var match = GameScene.NewMatch(homeCpu: true, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 2, pointsToWinSet: 11);
         match.CpuDifficulty = new Models.CpuDifficulty(CpuDifficultyLevel.Medium);
         var g = s.Open(match);
@@ -67,5 +64,42 @@ public class CpuVersusCpuMatchTests
         // The CPU plays the ball: not every point is a serve fault.
         Assert.Contains(reasons, r => !r.Contains("Serve", StringComparison.OrdinalIgnoreCase));
         Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 3000), "the match scene was not left for the menu");
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void StrongJumpersServeFromBehindTheLine_AndEveryServeStarts(int seed)
+    {
+        using var s = new GameScene(seed: seed);
+        var match = GameScene.NewMatch(homeCpu: true, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 1, pointsToWinSet: 11);
+        // High jumpers get the highest tosses: a toss above what the jump reaches is missed, and the server
+        // then lands in the court with the serve still his.
+        var rnd = new Random(seed);
+        foreach (var team in new[] { match.HomeTeam!, match.AwayTeam! })
+            foreach (var p in team.Roster) { p.JumpVelocity = rnd.Next(85, 100); p.Speed = rnd.Next(40, 100); }
+        var g = s.Open(match);
+        var reasons = new List<string>();
+        g.scoredPoint += (_, reason) => reasons.Add(reason);
+
+        float rallyStart = Time.GameTime;
+        bool wasScored = g.wasScored;
+        bool finished = s.Host.RunUntil(() =>
+        {
+            if (g.matchIsFinished) return true;
+            if (wasScored && !g.wasScored) rallyStart = Time.GameTime;
+            wasScored = g.wasScored;
+            var server = g.ControllerOf(g.teamBall);
+            if (!g.wasScored && server.phase == TeamPhase.Serve && !server.CanServe && Time.GameTime - rallyStart > StillSeconds)
+                Assert.Fail($"the serve at {g.pointsUp}:{g.pointsDown} never started: not in place " +
+                            string.Join(", ", g.playerUp.activeTeam.Concat(g.playerDown.activeTeam).Where(p => !p.ReachedPreferredPos)
+                                .Select(p => $"{p.side} {p.matchPlayerPosition} at {p.Transform.Position}")));
+            return false;
+        }, 200_000);
+
+        Assert.True(finished, $"the match did not end: {g.pointsUp}:{g.pointsDown}");
+        int lineFaults = reasons.Count(r => r.StartsWith("Serve line violation", StringComparison.Ordinal));
+        Assert.True(lineFaults <= 1, $"{lineFaults} of {reasons.Count} points were serve line violations");
     }
 }

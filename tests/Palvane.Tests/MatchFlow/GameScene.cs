@@ -26,8 +26,10 @@ internal sealed class GameScene : IDisposable
     public int MenuLoads, MatchStarted, BeforeMatchStarted;
 
     /// <param name="shippedData">The database prepared from the shipped content, in place of bare match tables.</param>
-    public GameScene(bool withDatabase = true, bool createTables = true, bool shippedData = false)
+    /// <param name="seed">Seeds every random source of the match, so a failure replays.</param>
+    public GameScene(bool withDatabase = true, bool createTables = true, bool shippedData = false, int seed = 1)
     {
+        TestRandom.SeedAll(seed);
         if (shippedData)
         {
             _shipped = new PreparedDatabase();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
+using Palvane.Foundation;
 
 namespace Palvane.Match.Engine;
 
@@ -50,8 +51,8 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// <summary>The current flight: launch velocity and predicted flight time.</summary>
     public TrajectoryCalculations LastTrajectoryCalculations = new();
 
-    /// <summary>Random source of the scatter; tests give it a seed.</summary>
-    public Random random = Random.Shared;
+    /// <summary>Random source of the scatter, seeded from the game's shared source so a seeded match replays.</summary>
+    public Random random = new(RandomExt.NextSeed());
 
     private Vector3 _lastPosition;
     private float _defaultDrag;

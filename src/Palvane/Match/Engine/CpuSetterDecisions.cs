@@ -12,14 +12,12 @@ public class CpuSetterDecisions : Interfaces.ICpuSetterMemory
     /// <summary>Above this many entries the list is halved proportionally, so old lessons fade.</summary>
     public const int MaxOptions = 40;
 
-    private static long _instances;
-
     // The memory's own generator, kept as its bare state so a saved memory draws on where it stopped.
     private ulong _randomState;
 
-    /// <summary>A fresh memory with the base weights, seeded from the clock.</summary>
+    /// <summary>A fresh memory with the base weights, seeded from the game's shared source (seeded tests replay it).</summary>
     public CpuSetterDecisions()
-        : this(Environment.TickCount64 ^ (Interlocked.Increment(ref _instances) * 0x5851F42D4C957F2DL))
+        : this(RandomExt.NextSeed())
     {
     }
 

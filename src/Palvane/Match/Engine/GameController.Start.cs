@@ -119,7 +119,12 @@ public partial class GameController
             p.PlayerController = controller;
             p.side = side;
             p.ball ??= controller.ball;
-            if (p.rigidbody != null) p.rigidbody.Drag = playerFloorDrag;
+            if (p.rigidbody != null)
+            {
+                p.rigidbody.Drag = playerFloorDrag;
+                // Floor friction only: a damped jump falls far short of the reach the tosses and sets aim at.
+                p.rigidbody.HorizontalDragOnly = true;
+            }
 
             var slot = team.Lineup?.GetLineupPosition(entity.Id);
             p.matchPlayerPosition = slot ?? (MatchPlayerPosition)(int)entity.Position;
