@@ -54,7 +54,14 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// <summary>Random source of the scatter, seeded from the game's shared source so a seeded match replays.</summary>
     public Random random = new(RandomExt.NextSeed());
 
+    /// <summary>Seconds a live ball may lie still above the floor before it is nudged off what holds it.</summary>
+    public const float RestReleaseSeconds = 2f;
+
+    /// <summary>Horizontal speed of that nudge.</summary>
+    public const float RestReleaseSpeed = 1.5f;
+
     private Vector3 _lastPosition;
+    private float _restTime;
     private float _defaultDrag;
     private float _timeInAir;
     private bool _activated;
@@ -119,13 +126,14 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         rigidbody.Drag = 0;
         rigidbody.AngularDrag = 0;
         rigidbody.IsKinematic = false;
-        rigidbody.Velocity = Vector3.Zero;
         Transform.SetParent(null);
         if (candidates.Count == 0)
         {
+            // Keep the flight it had: a ball stopped dead here drops onto the striker and can rest on him.
             Log.Warning("Not found correct trajectory.");
             return;
         }
+        rigidbody.Velocity = Vector3.Zero;
 
         var chosen = ChooseTrajectory(candidates, p, phase, start, target, minTimeToReachSeconds);
         LastTrajectoryCalculations = chosen;
@@ -285,11 +293,37 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         float s = MathF.Abs(pos.Z) * 0.25f + 0.1f;
         ballDestination.Transform.LocalScale = new Vector3(s, s, 1);
 
+        ReleaseIfResting(pos);
+
         if (_lastPosition == Vector3.Zero) _lastPosition = pos;
         var dest = ballDestination.Transform.Position;
         float d = Horizontal(dest - _lastPosition);
         PartOfAllDestinationHorizontal = d == 0 ? 0 : Horizontal(pos - _lastPosition) / d;
         _lastPosition = pos;
+    }
+
+    /// <summary>
+    /// A live ball lying still above the floor (on a head, a shoulder, the net's edge) is nudged sideways
+    /// off it, so it falls and the rally ends instead of waiting forever.
+    /// </summary>
+    private void ReleaseIfResting(Vector3 pos)
+    {
+        bool live = rigidbody.IsSimulated && (GameController?.IsActionRunning ?? true);
+        bool still = rigidbody.Velocity.LengthSquared() < 0.05f * 0.05f;
+        bool offFloor = pos.Z < BallExtended.FloorZ - 0.1f;
+        if (!(live && still && offFloor)) { _restTime = 0; return; }
+        _restTime += Time.FixedDeltaTime;
+        if (_restTime < RestReleaseSeconds) return;
+        _restTime = 0;
+        var away = LastTouchPlayer != null ? pos - LastTouchPlayer.Transform.Position : Vector3.Zero;
+        away.Z = 0;
+        if (away.LengthSquared() < 1e-6f)
+        {
+            float a = (float)(random.NextDouble() * 2 * Math.PI);
+            away = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+        }
+        rigidbody.Velocity = Vector3.Normalize(away) * RestReleaseSpeed;
+        Log.Warning($"Ball lay still at {pos} for {RestReleaseSeconds} s; nudged off.");
     }
 
     private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);

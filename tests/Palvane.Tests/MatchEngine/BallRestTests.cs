@@ -1,0 +1,94 @@
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Engine.Physics;
+using Palvane.Match.Engine;
+
+namespace Palvane.Tests.MatchEngine;
+
+/// <summary>A live ball never lies still above the floor: whatever holds it, it is nudged off and falls.</summary>
+public class BallRestTests : MatchFixture
+{
+    private const float Radius = 0.25f;
+
+    /// <summary>A standing body's capsule (top 1.9 above the floor) with no player behind it, so nothing strikes the ball.</summary>
+    private static void Head(Vector3 at)
+    {
+        var o = SceneObject.Create("Head");
+        o.Layer = Layers.Players;
+        o.Transform.Position = at;
+        var c = o.AddComponent<CapsuleCollider>();
+        c.Height = 1.9f;
+        c.Radius = 0.3f;
+        c.Center = new Vector3(0, 0, -0.95f);
+    }
+
+    private static Ball3D LiveBall(Vector3 at)
+    {
+        var ball = Ball(at);
+        ball.Transform.LocalScale = Vector3.One;
+        ball.GetComponent<SphereCollider>()!.Radius = Radius;
+        ball.rigidbody.IsKinematic = false;
+        ball.rigidbody.UseGravity = true;
+        ball.random = new Random(1);
+        return ball;
+    }
+
+    [Fact]
+    public void A_ball_balanced_on_a_head_is_nudged_off_and_reaches_the_floor()
+    {
+        Floor();
+        Head(new Vector3(1, 2, 0));
+        var ball = LiveBall(new Vector3(1, 2, -1.9f - Radius - 0.3f)); // dropped exactly onto the crown
+        Host.Step();
+
+        Host.RunFor(Ball3D.RestReleaseSeconds * 0.8f);
+        Assert.True(ball.Transform.Position.Z < -1.9f, $"the ball should still lie on the head, at {ball.Transform.Position}");
+        Assert.True(ball.Speed < 0.05f, "the head holds the ball still: the case the release is for");
+
+        Host.RunFor(3f);
+        Assert.True(ball.Transform.Position.Z > -Radius - 0.05f, $"the ball never fell, at {ball.Transform.Position}");
+        Assert.True(Vector2.Distance(new Vector2(1, 2), new Vector2(ball.Transform.Position.X, ball.Transform.Position.Y)) > 0.5f);
+    }
+
+    [Fact]
+    public void A_ball_still_on_the_floor_held_in_a_hand_or_dead_after_the_point_is_left_alone()
+    {
+        Floor();
+        var onFloor = LiveBall(new Vector3(-3, 0, -Radius));
+        var held = LiveBall(new Vector3(3, 0, -2f));
+        held.SetBallKinematic(true);
+        var afterPoint = LiveBall(new Vector3(0, 5, -2f));
+        Head(new Vector3(0, 5, -2f + Radius + 0.6f));
+        var gc = Rally();
+        gc.wasScored = true;
+        afterPoint.GameController = gc;
+        Host.Step();
+        var start = new[] { onFloor, held, afterPoint }.Select(b => b.Transform.Position).ToArray();
+
+        Host.RunFor(Ball3D.RestReleaseSeconds * 2f);
+
+        AssertNear(start[0], onFloor.Transform.Position, 0.01f);
+        AssertNear(start[1], held.Transform.Position);
+        Assert.True(Vector2.Distance(new Vector2(0, 5), new Vector2(afterPoint.Transform.Position.X, afterPoint.Transform.Position.Y)) < 0.01f,
+            "a ball after the point stays where it lies");
+    }
+
+    [Fact]
+    public void A_strike_with_no_trajectory_keeps_the_ball_flying()
+    {
+        Floor();
+        var ball = LiveBall(new Vector3(0, 3, -3f));
+        var striker = CourtPlayer(ball, FieldSide.Up, 2f, 3f, TeamPhase.Defense); // out of reach: its arms do not strike first
+        striker.playerDataGo.accuracy = 1f; // no scatter: the target stays straight below
+        Host.Step();
+        var fall = new Vector3(0.3f, -1.4f, 6f);
+        ball.rigidbody.Velocity = fall;
+
+        ball.HitBall(striker, new Vector3(0, 3, 0), 0.5f, TeamPhase.Set, 0);
+
+        Assert.False(ball.LastContactIgnored);
+        AssertNear(fall, ball.rigidbody.Velocity);
+        Assert.True(ball.rigidbody.IsSimulated);
+    }
+}
