@@ -67,18 +67,26 @@ public class CpuVersusCpuMatchTests
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(5)]
-    [InlineData(8)]
-    public void StrongJumpersServeFromBehindTheLine_AndEveryServeStarts(int seed)
+    // Strong jumpers get the highest tosses: a toss above what the jump reaches is missed, and the server
+    // then lands in the court with the serve still his.
+    [InlineData(3, 85)]
+    [InlineData(5, 85)]
+    [InlineData(8, 85)]
+    // A contact of the ball the server already holds once sent the receivers after a made-up landing point.
+    [InlineData(35, 35)]
+    public void CpuMatchesHaveFewServeLineFaults_AndEveryServeStarts(int seed, int lowestJump)
     {
         using var s = new GameScene(seed: seed);
         var match = GameScene.NewMatch(homeCpu: true, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 1, pointsToWinSet: 11);
-        // High jumpers get the highest tosses: a toss above what the jump reaches is missed, and the server
-        // then lands in the court with the serve still his.
+        var levels = Enum.GetValues<CpuDifficultyLevel>();
+        match.CpuDifficulty = new Models.CpuDifficulty(levels[seed % levels.Length]);
         var rnd = new Random(seed);
         foreach (var team in new[] { match.HomeTeam!, match.AwayTeam! })
-            foreach (var p in team.Roster) { p.JumpVelocity = rnd.Next(85, 100); p.Speed = rnd.Next(40, 100); }
+            foreach (var p in team.Roster)
+            {
+                p.Speed = rnd.Next(35, 99); p.JumpVelocity = rnd.Next(lowestJump, 99); p.AttackPower = rnd.Next(35, 99);
+                p.Accuracy = rnd.Next(35, 99); p.VolleyIq = rnd.Next(35, 99); p.Defense = rnd.Next(35, 99);
+            }
         var g = s.Open(match);
         var reasons = new List<string>();
         g.scoredPoint += (_, reason) => reasons.Add(reason);

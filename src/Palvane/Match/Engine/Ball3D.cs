@@ -361,6 +361,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     private IEnumerator RepredictAfterContact()
     {
         yield return new WaitForSeconds(0.1f);
+        // A held ball (the server's, or one taken up for the next rally meanwhile) has no flight to predict:
+        // a landing point made up from it sends the receivers chasing and keeps the serve waiting for them.
+        if (rigidbody.IsKinematic) yield break;
         if (LastTouchPlayer != null && LastTouchPlayer.phase is not (TeamPhase.Serve or TeamPhase.Attack))
             RecalculateDestinationAndTime();
     }
