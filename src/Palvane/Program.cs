@@ -8,7 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--preview-court")) return Palvane.Match.Presentation.Rendering.PreviewCourtGame.Run(args);
-        Palvane.Menus.DirectMatchStart.Enabled = true;
+        Palvane.Menus.DirectMatchStart.IsOn = true;
         Palvane.Menus.DirectMatchStart.Options = Palvane.Menus.DevRunOptions.Parse(args);
         Log.OpenDefaultFile();
         Log.Info($"{Application.ProductName} {Application.Version} starting; data folder {Application.PersistentDataPath}");

@@ -15,7 +15,7 @@ public sealed class DevMatchRun : Component
     [SceneContent(GameScenes.Game, 2000)]
     public static void Build(Scene scene)
     {
-        if (DirectMatchStart.Enabled && DirectMatchStart.Options.Any) SceneObject.Create("Developer Run").AddComponent<DevMatchRun>();
+        if (DirectMatchStart.IsOn && DirectMatchStart.Options.Any) SceneObject.Create("Developer Run").AddComponent<DevMatchRun>();
     }
 
     protected override void Update()

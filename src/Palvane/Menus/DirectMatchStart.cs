@@ -18,7 +18,7 @@ public sealed class DirectMatchStart : Component
     static DirectMatchStart() => EngineRuntime.Reset += () => Started = false;
 
     /// <summary>Set by the program's entry when it starts the window.</summary>
-    public static bool Enabled { get; set; }
+    public static bool IsOn { get; set; }
 
     /// <summary>Options of developer runs (the end-to-end test): both sides CPU, time sped up, a screenshot after the first set.</summary>
     public static DevRunOptions Options { get; set; } = new();
@@ -28,7 +28,7 @@ public sealed class DirectMatchStart : Component
     [SceneContent(GameScenes.Menu, 900)]
     public static void Build(Scene scene)
     {
-        if (Enabled && !Started && SetupGlobals.IsStarted) SceneObject.Create("Direct Match Start").AddComponent<DirectMatchStart>();
+        if (IsOn && !Started && SetupGlobals.IsStarted) SceneObject.Create("Direct Match Start").AddComponent<DirectMatchStart>();
     }
 
     protected override void Start()

@@ -99,6 +99,6 @@ public class MatchModelTests
             typeof(Models.Match), typeof(CpuDifficulty), typeof(ArenaMatchOptions), typeof(SetResult), typeof(Substitution),
             typeof(Team), typeof(TeamLineup), typeof(Player), typeof(PlayerStats),
         ];
-        Assert.All(types, t => Assert.True(t.IsSerializable, $"{t.Name} is not marked for the save file"));
+        Assert.All(types, t => Assert.True(t.IsEnum || Attribute.IsDefined(t, typeof(SerializableAttribute)), $"{t.Name} is not marked for the save file"));
     }
 }

@@ -68,7 +68,9 @@ public class RoutineTests
         using var __ = host;
         int main = Environment.CurrentManagedThreadId, ranOn = -1;
         var ctx = host.Runtime.Context;
-        Task.Run(() => ctx.Post(_ => ranOn = Environment.CurrentManagedThreadId, null)).Wait();
+        var worker = new Thread(() => ctx.Post(_ => ranOn = Environment.CurrentManagedThreadId, null));
+        worker.Start();
+        worker.Join();
         Assert.Equal(-1, ranOn);
         host.Step();
         Assert.Equal(main, ranOn);

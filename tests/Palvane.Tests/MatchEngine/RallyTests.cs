@@ -116,7 +116,7 @@ public class RallyTests
         m.Up.StartServe();
 
         m.Host.RunFor(PlayerController.ServeTossDelay + 0.58f);
-        Assert.Empty(r.Points.Where(p => p.Contains("Service zone")));
+        Assert.DoesNotContain(r.Points, p => p.Contains("Service zone"));
         m.Host.RunFor(0.06f);
         var zoneFaults = r.Points.Where(p => p.Contains("Service zone")).ToList();
         Assert.Equal(fault ? new[] { "Down|Service zone violation error. Away scored point." } : Array.Empty<string>(), zoneFaults);

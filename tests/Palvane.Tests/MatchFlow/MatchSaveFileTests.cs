@@ -83,8 +83,8 @@ public class MatchSaveFileTests : IDisposable
         var setResults = root.GetClassRecord("<SetResults>k__BackingField")!;
         Assert.True(setResults.TypeNameMatches(typeof(List<Models.SetResult>)));
         var roster = root.GetClassRecord("<HomeTeam>k__BackingField")!.GetClassRecord("<Roster>k__BackingField")!;
-        var stats = ((SZArrayRecord<SerializationRecord>)roster.GetArrayRecord("_items")).GetArray()[0] as ClassRecord;
-        Assert.True(stats!.GetClassRecord("<Stats>k__BackingField")!.TypeNameMatches(typeof(Stack<Entities.PlayerStats>)));
+        var stats = (ClassRecord)((SZArrayRecord<SerializationRecord>)roster.GetArrayRecord("_items")!).GetArray()[0]!;
+        Assert.True(stats.GetClassRecord("<Stats>k__BackingField")!.TypeNameMatches(typeof(Stack<Entities.PlayerStats>)));
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> DamagedFiles => new()

@@ -49,7 +49,7 @@ public class MatchStartTests
         s.RunToServe();
 
         Assert.Equal(1, s.MatchStarted);
-        Assert.True(g.playerUp.activeTeam.Any(p => p.HasBall));
+        Assert.Contains(g.playerUp.activeTeam, p => p.HasBall);
         MatchSaveFile.WaitForQueue();
         Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
         s.Host.Step();

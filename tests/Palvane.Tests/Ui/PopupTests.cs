@@ -103,7 +103,10 @@ public class PopupTests
     public void Notification_from_a_worker_thread_is_shown_on_the_next_frame()
     {
         using var ui = new UiScene();
-        var task = Task.Factory.StartNew(() => ui.Popups.Notification("Saved", "Done."), TaskCreationOptions.LongRunning).Result;
+        Task task = Task.CompletedTask;
+        var worker = new Thread(() => task = ui.Popups.Notification("Saved", "Done."));
+        worker.Start();
+        worker.Join();
         Assert.Empty(ui.PopupViews);
 
         ui.Host.Step();

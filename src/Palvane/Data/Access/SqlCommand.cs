@@ -48,7 +48,7 @@ public static class SqlCommand
         }));
     }
 
-    private static object[] Args(object?[]? args) => args is null ? Array.Empty<object>() : args!;
+    private static object[] Args(object?[]? args) => args is null ? Array.Empty<object>() : (object[])args;
 
     internal static DataTable FillDataTable(SQLiteConnection conn, string query, object?[]? args)
     {

@@ -67,25 +67,31 @@ public partial class GameController : Component
 
     // Match events: listeners are added with += and called on the main thread before the raiser goes on.
     /// <summary>After the overlays were set up, before the saved score is applied.</summary>
-    public Action beforeMatchStarted = delegate { };
+    public event Action beforeMatchStarted = delegate { };
     /// <summary>The first rally of the match is ready.</summary>
-    public Action matchStarted = delegate { };
+    public event Action matchStarted = delegate { };
     /// <summary>The serve is enabled: serving side and server.</summary>
-    public Action<FieldSide, Players.Player> serveReady = delegate { };
+    public event Action<FieldSide, Players.Player> serveReady = delegate { };
     /// <summary>The server struck the ball: the server's side.</summary>
-    public Action<FieldSide> served = delegate { };
+    public event Action<FieldSide> served = delegate { };
     /// <summary>A rally was won: side and reason text.</summary>
-    public Action<FieldSide, string> scoredPoint = delegate { };
+    public event Action<FieldSide, string> scoredPoint = delegate { };
     /// <summary>A side won a set.</summary>
-    public Action<FieldSide> wonSet = delegate { };
+    public event Action<FieldSide> wonSet = delegate { };
     /// <summary>The match is over: the winner's side.</summary>
-    public Action<FieldSide> wonGame = delegate { };
+    public event Action<FieldSide> wonGame = delegate { };
     /// <summary>The leading side stands at set ball.</summary>
-    public Action<FieldSide> onSetBall = delegate { };
+    public event Action<FieldSide> onSetBall = delegate { };
     /// <summary>The leading side's set ball is a match ball.</summary>
-    public Action<FieldSide> onMatchBall = delegate { };
+    public event Action<FieldSide> onMatchBall = delegate { };
     /// <summary>A substitution was made between rallies: side, player off, player on.</summary>
-    public Action<FieldSide, Entities.Player, Entities.Player> substituted = delegate { };
+    public event Action<FieldSide, Entities.Player, Entities.Player> substituted = delegate { };
+
+    /// <summary>Raised by the serving team's controller when its serve is enabled.</summary>
+    internal void RaiseServeReady(FieldSide side, Players.Player server) => serveReady.Invoke(side, server);
+
+    /// <summary>Raised by the server when the ball leaves his hand.</summary>
+    internal void RaiseServed(FieldSide side) => served.Invoke(side);
 
     /// <summary>True while the current rally has not been scored.</summary>
     public bool IsActionRunning => !wasScored;

@@ -27,7 +27,7 @@ public partial class PlayerController
 
         Game?.referee?.Whistle();
         var server = activeTeam.FirstOrDefault(p => p.IsActive);
-        if (server != null) Game?.serveReady.Invoke(fieldSide, server);
+        if (server != null) Game?.RaiseServeReady(fieldSide, server);
 
         _canServe = true;
         SetDisableServeBtn(false);

@@ -326,7 +326,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
         ballToHit.HitBall(this, aim, Power, phase, minSetTime);
         MarkAsTeamLastPlayerTouchedBall();
         target?.SetPower(0f);
-        if (phase == TeamPhase.Serve) GameController.Instance?.served.Invoke(side);
+        if (phase == TeamPhase.Serve) GameController.Instance?.RaiseServed(side);
         jumped = false;
         isDuringTouchBallAnimation = false;
         attackingSelected = false;
