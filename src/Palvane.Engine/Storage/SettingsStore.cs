@@ -6,7 +6,9 @@ namespace Palvane.Engine.Storage;
 /// <summary>
 /// The key-value settings store: integers, floats and texts under text keys, kept in one JSON file.
 /// Every write is saved at once through a temporary file and a rename, so a crash never leaves half a file.
-/// A file that cannot be read is reported, moved aside as "*.corrupt" and replaced by an empty store.
+/// A file that cannot be read (not JSON, a duplicate key, a value of the wrong type or one that no setting can
+/// hold, such as a number beyond the float range) is reported in one short log line, moved aside as "*.corrupt"
+/// (never over an older copy) and replaced by an empty store. Saving never throws.
 /// A key holds one value of one type; writing another type replaces it.
 /// </summary>
 public sealed class SettingsStore
@@ -16,6 +18,12 @@ public sealed class SettingsStore
 
     private static SettingsStore? _default;
     private static readonly object DefaultLock = new();
+
+    // Settings are a few hundred bytes; a file far larger is not ours and is not read.
+    private const long MaxFileBytes = 1024 * 1024;
+
+    // How much of a reason taken from the file a log line quotes.
+    private const int MaxQuotedChars = 200;
 
     private readonly object _lock = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -121,35 +129,91 @@ public sealed class SettingsStore
 
     private void Load()
     {
+        // A temporary file is only left by a save cut short; the file it was meant to replace is still whole.
+        try { File.Delete(FilePath + ".tmp"); } catch (Exception) { /* replaced by the next save */ }
         if (!File.Exists(FilePath)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                       ?? throw new InvalidDataException("the file does not hold a JSON object");
-            ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
-            ReadSection(root, "floats", n => n.GetValue<float>(), _floats);
-            ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
+            ReadFile();
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // Whatever is wrong with the file, the game starts on the defaults and the file is kept for inspection.
             _ints.Clear(); _floats.Clear(); _strings.Clear();
-            LoadError = ex.Message;
+            var reason = Excerpt(ex.Message, MaxQuotedChars);
+            LoadError = reason;
             CorruptCopyPath = MoveAside();
             Log.Error(CorruptCopyPath != null
-                ? $"Settings file {FilePath} could not be read ({ex.Message}); it was moved to {CorruptCopyPath} and the defaults are used."
-                : $"Settings file {FilePath} could not be read ({ex.Message}) nor moved aside; the defaults are used.");
+                ? $"Settings file {FilePath} could not be read ({reason}); it was moved to {CorruptCopyPath} and the defaults are used."
+                : $"Settings file {FilePath} could not be read ({reason}) nor moved aside; the defaults are used.");
         }
     }
 
-    private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
+    private void ReadFile()
     {
-        if (!root.TryGetPropertyValue(name, out var node) || node == null) return;
-        if (node is not JsonObject section) throw new InvalidDataException($"\"{name}\" is not an object");
-        foreach (var (k, v) in section)
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes)
+            throw new InvalidDataException($"the file is {stream.Length} bytes long, far more than settings take");
+        using var doc = JsonDocument.Parse(stream, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file does not hold a JSON object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in doc.RootElement.EnumerateObject())
         {
-            if (string.IsNullOrEmpty(k) || v == null) throw new InvalidDataException($"\"{name}\" holds an empty key or value");
-            into[k] = read(v);
+            switch (section.Name)
+            {
+                case "ints": ReadSection(section, seen, _ints, TryReadInt); break;
+                case "floats": ReadSection(section, seen, _floats, TryReadFloat); break;
+                case "strings": ReadSection(section, seen, _strings, TryReadString); break;
+            }
         }
+    }
+
+    private delegate bool TryRead<T>(JsonElement element, out T value);
+
+    private static void ReadSection<T>(JsonProperty section, HashSet<string> seen, Dictionary<string, T> into, TryRead<T> read)
+    {
+        if (section.Value.ValueKind == JsonValueKind.Null) return;
+        if (section.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"\"{section.Name}\" is not an object");
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            var key = Excerpt(entry.Name, 60);
+            if (entry.Name.Length == 0) throw new InvalidDataException($"\"{section.Name}\" holds an empty key");
+            // A key holds one value: a second one, in any section, leaves no way to tell which is meant.
+            if (!seen.Add(entry.Name)) throw new InvalidDataException($"the key \"{key}\" appears twice");
+            if (!read(entry.Value, out var value))
+                throw new InvalidDataException($"the value of \"{key}\" in \"{section.Name}\" is not of that type or cannot be represented");
+            into[entry.Name] = value;
+        }
+    }
+
+    private static bool TryReadInt(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    // A number beyond the float range would read as infinity, which no setting means and no save can write.
+    private static bool TryReadFloat(JsonElement e, out float value)
+    {
+        value = 0;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d)) return false;
+        value = (float)d;
+        return float.IsFinite(value);
+    }
+
+    private static bool TryReadString(JsonElement e, out string value)
+    {
+        value = "";
+        if (e.ValueKind != JsonValueKind.String) return false;
+        value = e.GetString()!;
+        return true;
+    }
+
+    /// <summary>At most <paramref name="max"/> characters of a text, on one line, for a log line.</summary>
+    private static string Excerpt(string text, int max)
+    {
+        var line = text.ReplaceLineEndings(" ");
+        return line.Length <= max ? line : line[..max] + "...";
     }
 
     // Keeps the unreadable file for inspection without ever overwriting an older copy.
@@ -162,7 +226,7 @@ public sealed class SettingsStore
             File.Move(FilePath, target);
             return target;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        catch (Exception) { return null; }
     }
 
     private void SaveLocked()
@@ -187,12 +251,12 @@ public sealed class SettingsStore
             File.Move(tmp, FilePath, overwrite: true);
             SaveError = null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            // The values stay in memory; the next write tries again.
+            // The values stay in memory; the next write tries again. A save never takes the game down.
             if (SaveError == null) Log.Error($"Cannot save settings to {FilePath}: {ex.Message}");
             SaveError = ex.Message;
-            try { File.Delete(tmp); } catch (Exception) { /* best effort */ }
+            try { File.Delete(tmp); } catch (Exception) { /* left for the next save's rename */ }
         }
     }
 
