@@ -200,4 +200,56 @@ public class DbPreparationTests
         Assert.Equal("0001-01-01 00:00:00", await SqlCommand.ExecuteScalarAsync<string>("SELECT \"From\" FROM PlayerContracts WHERE Id = 1;"));
         Assert.Equal(new DateTime(2025, 7, 1, 12, 30, 0), new BaseRepository<PlayerContract>().Get(2).From);
     }
+
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("emptied")]
+    [InlineData("a table dropped")]
+    public async Task Database_lost_behind_a_stored_version_is_prepared_again_at_the_next_start(string damage)
+    {
+        using var prepared = new PreparedDatabase();
+        await prepared.Manager(0).PrepareDb();
+        prepared.StoredVersions.Clear();
+        prepared.Upgrade.Calls.Clear();
+        var path = prepared.Folder.DatabasePath;
+        switch (damage)
+        {
+            case "deleted": File.Delete(path); break;
+            case "emptied": File.WriteAllBytes(path, []); break;
+            default: await SqlCommand.ExecuteNonQueryAsync("DROP TABLE Matches;"); break;
+        }
+
+        // The next start: the packaged files are restored (the empty database only when missing), then the preparation.
+        FilesUtils.RestoreAllStreamingAssetFiles();
+        var manager = prepared.Manager(1.00f, "1.00");
+        await manager.PrepareDb();
+
+        Assert.Equal(16, Objects("table").Count);
+        Assert.Equal(64, ShippedRows("Teams"));
+        Assert.Equal(98, Count("Countries"));
+        Assert.Equal(0, Count("Matches"));
+        Assert.Equal(new[] { 1.00f }, prepared.StoredVersions);
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(4096 + 512)]
+    [InlineData(-1)]
+    public async Task Damaged_database_behind_a_stored_version_is_reported_and_left_as_it_is(int keepBytes)
+    {
+        using var prepared = new PreparedDatabase();
+        await prepared.Manager(0).PrepareDb();
+        prepared.StoredVersions.Clear();
+        var path = prepared.Folder.DatabasePath;
+        var whole = File.ReadAllBytes(path);
+        var damaged = whole[..(keepBytes > 0 ? keepBytes : whole.Length / 2)];
+        File.WriteAllBytes(path, damaged);
+
+        FilesUtils.RestoreAllStreamingAssetFiles();
+        var failure = await Assert.ThrowsAnyAsync<Exception>(() => prepared.Manager(1.00f, "1.00").PrepareDb());
+
+        Assert.IsType<DatabaseUnavailableException>(failure);
+        Assert.Equal(damaged, File.ReadAllBytes(path));
+        Assert.Empty(prepared.StoredVersions);
+    }
 }

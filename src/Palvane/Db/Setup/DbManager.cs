@@ -9,7 +9,8 @@ using E = Palvane.Data.Entities;
 namespace Palvane.Db.Setup;
 
 /// <summary>
-/// Creates, upgrades and seeds the database when the stored database version is 0 or below the app's.
+/// Creates, upgrades and seeds the database when the stored database version is 0 or below the app's, or when
+/// the database file lacks any table of the schema whatever version is stored.
 /// The schema work and the replacement of the shipped rows run in one transaction: a failure leaves the
 /// previous database as it was, the version unchanged, and reaches the caller.
 /// </summary>
@@ -64,7 +65,14 @@ public sealed class DbManager
     /// </summary>
     public async Task PrepareDb(bool resetData = false)
     {
-        if (!NeedsPreparation(resetData)) return;
+        if (!NeedsPreparation(resetData))
+        {
+            // The stored version speaks for the file only while the file holds the schema: a database deleted or
+            // emptied behind the setting is prepared afresh. A damaged file fails here and is left as it is.
+            if (await Task.Run(HoldsSchema)) return;
+            Log.Warning($"The database holds no complete schema although version {StoredVersion} was prepared; it is prepared again.");
+            StoredVersion = 0;
+        }
         await Task.Run(PrepareSchemaAndShippedData);
         if (StoredVersion > 0) await RunUpgradeSteps();
         _storeVersion(AppVersion);
@@ -105,6 +113,15 @@ public sealed class DbManager
         });
         Shipped = shipped;
     }
+
+    /// <summary>True when every table of the schema exists in the database file.</summary>
+    private static bool HoldsSchema() => DbErrors.Run(() =>
+    {
+        using var db = new DbConnection();
+        var present = db.Conn.QueryScalars<string>("SELECT name FROM sqlite_master WHERE type = 'table';")
+            .ToHashSet(StringComparer.OrdinalIgnoreCase);
+        return DbSchema.Tables.All(t => present.Contains(EntityColumns.Mapping(t).TableName));
+    });
 
     /// <summary>Drops and creates the four views on an open connection.</summary>
     public void AddViews(DbConnection db) => DbSchema.AddViews(db.Conn);
