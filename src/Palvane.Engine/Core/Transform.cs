@@ -70,6 +70,18 @@ public sealed class Transform
         if (wasActive != nowActive && !Owner.IsDestroyed) Owner.PropagateActiveChange(nowActive);
     }
 
+    /// <summary>Position among the parent's children (0 for a root object).</summary>
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to position <paramref name="index"/> among its siblings (clamped to the range).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     /// <summary>Child with the given name, searched depth first, or null.</summary>
     public Transform? Find(string name)
     {

@@ -1,0 +1,30 @@
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using EngineComponent = Palvane.Engine.Component;
+
+namespace Palvane.Ui;
+
+/// <summary>An outline around the widget of the view on the same object, drawn while the component is enabled.</summary>
+public sealed class Outline : EngineComponent
+{
+    /// <summary>The outline's colour.</summary>
+    public Color EffectColor { get; set; } = Color.Black;
+
+    /// <summary>How far the outline reaches out (x right, y down when negative).</summary>
+    public System.Numerics.Vector2 EffectDistance { get; set; } = new(1, -1);
+
+    protected override void OnEnable() => Apply(true);
+
+    protected override void OnDisable() => Apply(false);
+
+    private void Apply(bool on)
+    {
+        var root = GetComponent<View>()?.Root;
+        if (root == null) return;
+        if (!on) { root.Border = null; root.BorderThickness = new Thickness(0); return; }
+        int across = UiTheme.Px(Math.Max(1f, MathF.Abs(EffectDistance.X) * 0.6f));
+        int down = UiTheme.Px(Math.Max(1f, MathF.Abs(EffectDistance.Y) * 0.6f));
+        root.Border = UiWidgets.Fill(EffectColor);
+        root.BorderThickness = new Thickness(across, down);
+    }
+}
