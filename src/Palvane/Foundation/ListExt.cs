@@ -47,4 +47,11 @@ public static class ListExt
         ArgumentNullException.ThrowIfNull(list);
         return new(list.Select(e => new ListItemViewModel(e)));
     }
+
+    /// <summary>Carousel slides, one per element in order, each with the element as its data.</summary>
+    public static ObservableCollection<CarouselItemViewModel> ToCarouselViewDataSource<T>(this IEnumerable<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        return new(list.Select(e => new CarouselItemViewModel(e)));
+    }
 }

@@ -9,6 +9,7 @@ public sealed class UiImage : View
 {
     private Sprite? _sprite;
     private Color _color = Color.White;
+    private float _opacity = 1f;
     private Myra.Graphics2D.UI.Image? _image;
 
     /// <summary>The sprite shown, or null for none.</summary>
@@ -23,6 +24,13 @@ public sealed class UiImage : View
     {
         get => _color;
         set { _color = value; Apply(); }
+    }
+
+    /// <summary>Opacity of the whole image, 0 to 1.</summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set { _opacity = Math.Clamp(value, 0f, 1f); Apply(); }
     }
 
     /// <summary>Without a sprite, draw a plain rounded shape in <see cref="Color"/> (indicators, placeholders).</summary>
@@ -43,5 +51,6 @@ public sealed class UiImage : View
         if (_image == null) return;
         _image.Renderable = _sprite != null ? SpriteTextures.Region(_sprite) : FillWhenEmpty ? UiTextures.RoundedPanel(Color.White, radius: 8) : null;
         _image.Color = _color;
+        _image.Opacity = _opacity;
     }
 }
