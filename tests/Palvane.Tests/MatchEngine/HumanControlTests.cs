@@ -24,7 +24,7 @@ public class HumanControlTests
             M.Match.HomeTeam!.IsCpu = M.Match.AwayTeam!.IsCpu = false;
             M.Up.isCpu = M.Down.isCpu = false;
             C = side == FieldSide.Up ? M.Up : M.Down;
-            MainCamera.RotationFactor = side == FieldSide.Up ? -1 : 1; // the person's view of its own half
+            C.cameraRotationFactor = side == FieldSide.Up ? -1 : 1; // the person's view of its own half
             C.gamepad = Stick;
             var floor = SceneObject.Create("Floor"); // players stand on it; without it they fall and ignore the stick
             floor.Tag = Tags.Ground;

@@ -181,12 +181,11 @@ public class PlayerTests : MatchFixture
     [InlineData(FieldSide.Down, -1, true)]
     public void The_name_plate_shows_the_label_that_reads_upright_from_the_camera(FieldSide side, int factor, bool upLabel)
     {
-        MainCamera.RotationFactor = factor;
         var p = PlayerTemplate.Create();
         p.side = side;
         p.playerEntity.Name = "Jan";
         p.playerEntity.Surname = "Kowal";
-        p.SetPlayerInfoCanvas();
+        p.SetPlayerInfoCanvas(factor);
 
         Assert.Equal(new Vector3(factor, factor, 1), p.playerInfoCanvas!.Transform.LocalScale);
         Assert.Equal("J. Kowal", p.txtPlayerNameUp!.Text);

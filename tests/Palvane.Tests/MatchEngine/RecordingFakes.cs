@@ -1,4 +1,5 @@
 using Palvane.Data.Enums;
+using Palvane.Data.Models;
 using Palvane.Match.Engine.Interfaces;
 
 namespace Palvane.Tests.MatchEngine;
@@ -11,6 +12,8 @@ internal sealed class RecordingHud : IMatchHud
     public FieldSide? ServeIndicator;
     public bool ToastsQueued { get; set; }
     public bool BroadcastWorking { get; set; }
+    public Palvane.Data.Models.Match? SetUpFor;
+    public void Setup(Palvane.Data.Models.Match match) => SetUpFor = match;
     public void SetPoints(FieldSide side, int points) => Points[side] = points;
     public void SetSets(FieldSide side, int sets) => Sets[side] = sets;
     public void SetServeIndicator(FieldSide side) => ServeIndicator = side;
@@ -18,7 +21,8 @@ internal sealed class RecordingHud : IMatchHud
 
 internal sealed class RecordingAudience : IAudience
 {
-    public int Applause;
+    public int Applause, Murmurs;
+    public void PlayDefault() => Murmurs++;
     public void PlayApplause() => Applause++;
 }
 

@@ -1,3 +1,4 @@
+using Palvane.Data.Models;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Engine;

@@ -1,3 +1,4 @@
+using Palvane.Data.Models;
 using Palvane.Data.Access;
 using Palvane.Data.Enums;
 using Palvane.Db.Repositories;

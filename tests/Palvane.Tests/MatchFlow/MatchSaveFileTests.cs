@@ -60,6 +60,17 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
+    public async Task The_setter_memory_is_saved_under_the_name_earlier_save_files_carry()
+    {
+        await MatchSaveFile.Save(SavedMatches.MidMatch());
+
+        var root = NrbfDecoder.DecodeClassRecord(File.OpenRead(SavePath), leaveOpen: false);
+        var memory = root.GetClassRecord("<HomeTeamCpuSetterDecisions>k__BackingField")!;
+        Assert.Equal("Palvane.Match.Engine.CpuSetterDecisions", memory.TypeName.FullName);
+        Assert.NotNull(MatchSaveFile.Load()!.HomeTeamCpuSetterDecisions);
+    }
+
+    [Fact]
     public async Task OneTeamObjectOnBothSidesComesBackAsOne()
     {
         var match = SavedMatches.MidMatch();

@@ -18,6 +18,7 @@ public class MatchStartTests
 
         Assert.Same(match, g.Match);
         Assert.Equal(-1, MainCamera.RotationFactor);
+        Assert.All(new[] { g.playerUp, g.playerDown }, c => Assert.Equal(-1, c.cameraRotationFactor));
         foreach (var (c, sign) in new[] { (g.playerUp, 1f), (g.playerDown, -1f) })
         {
             Assert.Equal(9, c.roster.Count);

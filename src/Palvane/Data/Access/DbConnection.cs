@@ -1,4 +1,4 @@
-using Palvane.Db.Setup;
+using Palvane.Foundation;
 using SQLite;
 
 namespace Palvane.Data.Access;
@@ -10,7 +10,7 @@ namespace Palvane.Data.Access;
 public sealed class DbConnection : IDisposable
 {
     /// <summary>File name of the database inside the persistent folder.</summary>
-    public const string DatabaseName = FilesUtils.DatabaseFileName;
+    public const string DatabaseName = "Database.db3";
 
     /// <summary>How dates are written as text, so that text order is time order and SQLite's date functions read them.</summary>
     public const string DateTimeFormat = "yyyy-MM-dd HH:mm:ss";
@@ -25,7 +25,7 @@ public sealed class DbConnection : IDisposable
     public SQLiteConnection Conn { get; }
 
     /// <summary>Opens the restored database file; fails with "File Database.db3 does not exist" before the restore.</summary>
-    public DbConnection() : this(FilesUtils.GetStreamingAssetsFilePath(DatabaseName)) { }
+    public DbConnection() : this(DataFolders.GetStreamingAssetsFilePath(DatabaseName)) { }
 
     /// <summary>Opens a database file at a given path (benchmarks and tools).</summary>
     public DbConnection(string path)

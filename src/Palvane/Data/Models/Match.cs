@@ -1,6 +1,5 @@
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
-using Palvane.Match.Engine;
 
 namespace Palvane.Data.Models;
 

@@ -1,6 +1,8 @@
 using System.Data;
 using System.Text;
+using Palvane.Data.Access;
 using Palvane.Engine;
+using Palvane.Foundation;
 
 namespace Palvane.Db.Setup;
 
@@ -11,7 +13,7 @@ namespace Palvane.Db.Setup;
 public static class FilesUtils
 {
     /// <summary>File name of the game's database inside the persistent folder.</summary>
-    public const string DatabaseFileName = "Database.db3";
+    public const string DatabaseFileName = DbConnection.DatabaseName;
 
     private static readonly object SeedListLock = new();
     private static readonly List<KeyValuePair<string, bool>> SeedFiles = new()
@@ -23,21 +25,18 @@ public static class FilesUtils
         new("players_contracts.csv", true),
     };
 
-    private static string? _persistentDataPath;
-    private static string? _appDataPath;
-
     /// <summary>The writable folder kept between runs (no trailing separator). Set once at start-up.</summary>
     public static string PersistentDataPath
     {
-        get => _persistentDataPath ?? throw new InvalidOperationException("FilesUtils.PersistentDataPath is read before start-up set it.");
-        set => _persistentDataPath = TrimSeparator(value);
+        get => DataFolders.PersistentDataPath;
+        set => DataFolders.PersistentDataPath = value;
     }
 
     /// <summary>The folder the packaged files are read from (the Content folder beside the executable). Set once at start-up.</summary>
     public static string AppDataPath
     {
-        get => _appDataPath ?? throw new InvalidOperationException("FilesUtils.AppDataPath is read before start-up set it.");
-        set => _appDataPath = TrimSeparator(value);
+        get => DataFolders.AppDataPath;
+        set => DataFolders.AppDataPath = value;
     }
 
     /// <summary>The packaged files in restore order, each with whether it is replaced at every restore.</summary>
@@ -90,13 +89,7 @@ public static class FilesUtils
     }
 
     /// <summary>The path of a restored file in the persistent folder; fails when the file is not there.</summary>
-    public static string GetStreamingAssetsFilePath(string fileName)
-    {
-        CheckFileName(fileName);
-        var path = Path.Combine(PersistentDataPath, fileName);
-        if (!File.Exists(path)) throw new FileNotFoundException("File " + fileName + " does not exist", path);
-        return path;
-    }
+    public static string GetStreamingAssetsFilePath(string fileName) => DataFolders.GetStreamingAssetsFilePath(fileName);
 
     /// <summary>
     /// Reads a separated text file with a header row into a table of text columns named by the header.
@@ -140,17 +133,7 @@ public static class FilesUtils
         return table;
     }
 
-    private static void CheckFileName(string fileName)
-    {
-        if (string.IsNullOrEmpty(fileName) || fileName != Path.GetFileName(fileName) || fileName is "." or "..")
-            throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
-    }
-
-    private static string TrimSeparator(string value)
-    {
-        if (string.IsNullOrWhiteSpace(value)) throw new ArgumentException("A folder path must not be empty.", nameof(value));
-        return value.Length > 1 ? value.TrimEnd('/', '\\') : value;
-    }
+    private static void CheckFileName(string fileName) => DataFolders.CheckFileName(fileName);
 
     private static void TryDelete(string path)
     {

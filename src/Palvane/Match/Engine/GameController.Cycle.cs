@@ -3,7 +3,6 @@ using Palvane.Db.Repositories;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Flow;
-using Palvane.Ui;
 
 namespace Palvane.Match.Engine;
 
@@ -43,9 +42,8 @@ public partial class GameController
             var stored = await _teamLineupRepository.GetTeamLineupOfDefault(team, Match.GameModeStateId);
             if (!stored.Equals(team.Lineup))
             {
-                var popups = PopupManager.Instance;
-                bool revert = popups is { IsDestroyed: false }
-                    && await popups.Confirm("Warning", "Do you want to revert lineup to starting lineup?");
+                bool revert = dialogs != null
+                    && await dialogs.Confirm("Warning", "Do you want to revert lineup to starting lineup?");
                 if (revert) QueueLineupRevert(person, stored);
             }
         }

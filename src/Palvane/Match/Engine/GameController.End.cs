@@ -2,7 +2,6 @@ using System.Collections;
 using Palvane.Engine;
 using Palvane.Foundation;
 using Palvane.Match.Flow;
-using Palvane.Ui;
 
 namespace Palvane.Match.Engine;
 
@@ -40,7 +39,7 @@ public partial class GameController
             return;
         }
 
-        LoadingSpinner.Instance?.Show();
+        dialogs?.ShowSpinner();
         bool stored = true;
         try
         {
@@ -58,9 +57,9 @@ public partial class GameController
             stored = e is not MatchResultNotStoredException;
             e.Log();
             Log.Error($"Saving the result of match {Match.MatchId} failed: {e.Message}");
-            GameToastManager.Instance?.ShowGameToast(SaveFailedToast, 3000);
+            dialogs?.ShowToast(SaveFailedToast, 3000);
         }
-        LoadingSpinner.Instance?.Hide();
+        dialogs?.HideSpinner();
         StartRoutine(ExitMatch(clearSave: stored));
     }
 
@@ -89,7 +88,7 @@ public partial class GameController
     /// <summary>Names the result screen for the menu scene, deletes the save file (unless the result is not stored) and loads the menus.</summary>
     public IEnumerator ExitMatch(bool clearSave = true)
     {
-        LoadingSpinner.Instance?.Show();
+        dialogs?.ShowSpinner();
         MatchReturnResult.MenuReturnType = ResultMenuType;
         MatchReturnResult.ShowAd = true;
         MatchReturnResult.PlayerWon = WinnerBySets is { } w && w.Id == Match.PlayerTeamId;
@@ -103,10 +102,10 @@ public partial class GameController
         }
         MatchSnapshot.Clear();
         // The person should read the failure before the scene goes.
-        if (!clearSave) yield return new WaitForGameToasts();
+        if (!clearSave && dialogs != null) yield return dialogs.WaitForToasts();
 
         var load = EngineRuntime.Current.Scenes.LoadSceneAsync(Host.GameScenes.Menu);
         while (!load.IsDone) yield return null;
-        LoadingSpinner.Instance?.Hide();
+        dialogs?.HideSpinner();
     }
 }

@@ -6,8 +6,6 @@ using Palvane.Engine;
 using Palvane.Match.Engine.Interfaces;
 using Palvane.Match.Engine.Players;
 using Palvane.Match.Flow;
-using Palvane.Match.Presentation;
-using Palvane.Match.Presentation.Broadcast;
 
 namespace Palvane.Match.Engine;
 
@@ -17,10 +15,10 @@ public partial class GameController
     public Func<string, Players.Player>? playerTemplate;
 
     /// <summary>Arena texts.</summary>
-    public DecorationsController? decorationsController;
+    public IMatchDecorations? decorationsController;
 
     /// <summary>Crowd colours.</summary>
-    public CrowdController? crowdController;
+    public IMatchCrowd? crowdController;
 
     /// <summary>The pause menu.</summary>
     public IPauseMenu? pauseMenu;
@@ -55,9 +53,14 @@ public partial class GameController
 
         analytics?.MatchBegin(Match.Rank, Match.CpuDifficulty.Level, Match.PointsToWinSet, Match.SetsToWin);
         Time.TimeScale = 1;
-        MainCamera.RotationFactor = Match.HomeTeam.IsCpu ? 1 : -1;
+        // The camera looks from the person's end; the players mirror the stick and their name plates by it.
+        int rotationFactor = Match.HomeTeam.IsCpu ? 1 : -1;
+        if (playerUp != null) playerUp.cameraRotationFactor = rotationFactor;
+        if (playerDown != null) playerDown.cameraRotationFactor = rotationFactor;
 
         FindSceneParts();
+        var camera = playerUp?.mainCamera ?? playerDown?.mainCamera;
+        if (camera != null) camera.RotationFactor = rotationFactor;
         PrepareTeamToGame(FieldSide.Down);
         PrepareTeamToGame(FieldSide.Up);
         RotateCameraAndTips();
@@ -74,14 +77,14 @@ public partial class GameController
         var scenes = EngineRuntime.Current.Scenes;
         hud ??= scenes.FindComponent<IMatchHud>();
         audience ??= scenes.FindComponent<IAudience>();
-        tipsController ??= scenes.FindComponent<TipsController>();
+        tipsController ??= scenes.FindComponent<IMatchTips>();
         referee ??= scenes.FindComponent<Zones.Referee>();
-        decorationsController ??= scenes.FindComponent<DecorationsController>();
-        crowdController ??= scenes.FindComponent<CrowdController>();
+        decorationsController ??= scenes.FindComponent<IMatchDecorations>();
+        crowdController ??= scenes.FindComponent<IMatchCrowd>();
         pauseMenu ??= scenes.FindComponent<IPauseMenu>();
         gamepadController ??= scenes.FindComponent<GamepadController>();
         analytics ??= scenes.FindComponent<IMatchAnalytics>();
-        var camera = scenes.FindComponent<MainCamera>();
+        var camera = scenes.FindComponent<IMatchCamera>();
         foreach (var c in new[] { playerUp, playerDown })
         {
             if (c == null) continue;
@@ -187,7 +190,7 @@ public partial class GameController
         if (!_setUp) return;
         FindSceneParts();
 
-        BroadcastController.Instance?.Setup(Match);
+        hud?.Setup(Match);
         beforeMatchStarted.Invoke();
         SetDataBasedOnMatchObject();
         SetTeamBall(teamBall);
@@ -201,7 +204,7 @@ public partial class GameController
         decorationsController?.Setup(Match.CompetitionType, Match.Rank);
         crowdController?.PrepareCrowd(ParseColor(Match.HomeTeam?.ShirtColor), ParseColor(Match.AwayTeam?.ShirtColor),
             Match.ArenaMatchOptions.HomeToNeutralProportion);
-        (audience as Audience)?.PlayDefault();
+        audience?.PlayDefault();
 
         StartRoutine(ResetAction(0));
         hud?.SetPoints(FieldSide.Up, pointsUp);

@@ -4,7 +4,6 @@ using Palvane.Engine;
 using Palvane.Foundation;
 using Palvane.Match.Engine.Interfaces;
 using Palvane.Match.Engine.Zones;
-using Palvane.Match.Presentation;
 
 namespace Palvane.Match.Engine;
 
@@ -54,13 +53,16 @@ public partial class GameController : Component
     public IAudience? audience;
 
     /// <summary>The set-place indicators.</summary>
-    public TipsController? tipsController;
+    public IMatchTips? tipsController;
 
     /// <summary>Score labels, serve marker and overlay state.</summary>
     public IMatchHud? hud;
 
     /// <summary>First-point milestones.</summary>
     public IMatchAnalytics? analytics;
+
+    /// <summary>The lineup question, the failure toast and the spinner.</summary>
+    public IMatchDialogs? dialogs;
 
     /// <summary>The scene's ball.</summary>
     public Ball3D? _ball;

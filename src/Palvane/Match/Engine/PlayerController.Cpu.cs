@@ -268,7 +268,7 @@ public partial class PlayerController
         var available = activeTeam.Where(p => p.isAttackable && !p.IsSetting).ToList();
         _cpuSetCandidates = available;
         _cpuSetGeneration = _cpuGeneration;
-        if (CpuSetterDecisions is not global::Palvane.Match.Engine.CpuSetterDecisions memory)
+        if (CpuSetterDecisions is not Models.CpuSetterDecisions memory)
         {
             _cpuSetTask = Task.FromResult(0);
             return;
@@ -280,7 +280,7 @@ public partial class PlayerController
         _cpuSetTask = RunCpuTask(() =>
         {
             // A memory of its own over the copied options: the same rule, a generator of its own.
-            var copy = new global::Palvane.Match.Engine.CpuSetterDecisions(seed) { Options = options, Enabled = enabled };
+            var copy = new Models.CpuSetterDecisions(seed) { Options = options, Enabled = enabled };
             return copy.SelectPlace(places);
         });
     }

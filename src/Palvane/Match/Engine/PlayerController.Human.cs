@@ -3,7 +3,6 @@ using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Engine.Interfaces;
-using Palvane.Match.Presentation;
 
 namespace Palvane.Match.Engine;
 
@@ -23,7 +22,7 @@ public partial class PlayerController
     {
         var players = ActivePlayers;
         if (players.Count == 0) return;
-        int f = MainCamera.RotationFactor;
+        int f = cameraRotationFactor;
         var input = JoystickInput;
         float mx = Math.Clamp(input.X * MoveGain * f, -1f, 1f);
         float my = Math.Clamp(input.Y * MoveGain * f, -1f, 1f);
@@ -36,7 +35,7 @@ public partial class PlayerController
     /// <summary>While an action button is held the joystick aims: it moves the target, or offsets a set.</summary>
     public void HumanTargetMove()
     {
-        int f = MainCamera.RotationFactor;
+        int f = cameraRotationFactor;
         var input = JoystickInput;
         float h = input.X * f, v = input.Y * f;
         if (h != 0 || v != 0)

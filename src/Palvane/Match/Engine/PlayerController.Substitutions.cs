@@ -68,7 +68,7 @@ public partial class PlayerController
     /// <summary>The field player and bench player of the CPU's next substitution, or none.</summary>
     internal (Players.Player Field, Players.Player Bench)? ChooseCpuSubstitution()
     {
-        var options = (CpuSetterDecisions as CpuSetterDecisions)?.Options
+        var options = (CpuSetterDecisions as Models.CpuSetterDecisions)?.Options
             ?? throw new InvalidOperationException("Cannot choose a CPU substitution: the side has no setter memory.");
         // Places by weight, fewest first; equal weights keep their first appearance.
         var places = options.Select((place, index) => (place, index))

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Data.Models;
 using Palvane.Match.Engine.Interfaces;
-using Palvane.Match.Presentation;
 
 namespace Palvane.Match.Engine;
 
@@ -15,7 +15,9 @@ public partial class PlayerController : Component
 {
     // --- scene values ---
     /// <summary>The match camera.</summary>
-    public MainCamera? mainCamera;
+    public IMatchCamera? mainCamera;
+    /// <summary>1 when the camera looks from the away end, -1 from the home end; the match controller passes it in.</summary>
+    public int cameraRotationFactor = 1;
     /// <summary>The other half's controller.</summary>
     public PlayerController opponent = null!;
     /// <summary>The side is played by the CPU.</summary>

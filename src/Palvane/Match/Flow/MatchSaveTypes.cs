@@ -1,6 +1,5 @@
 using System.Reflection;
 using Palvane.Data.Models;
-using Palvane.Match.Engine;
 
 namespace Palvane.Match.Flow;
 
@@ -50,15 +49,18 @@ internal sealed class SavedMember
 /// <summary>One of the types the match save file may hold, with its saved members in file order.</summary>
 internal sealed class SavedType
 {
-    public SavedType(Type type, Func<object> create, IReadOnlyList<SavedMember> members)
+    public SavedType(Type type, Func<object> create, IReadOnlyList<SavedMember> members, string? fullName = null)
     {
         Type = type;
+        FullName = fullName ?? type.FullName!;
         Create = create;
         Members = members;
     }
 
     public Type Type { get; }
-    public string FullName => Type.FullName!;
+
+    /// <summary>The type's name in the file: its full name, unless it was saved under another before it moved.</summary>
+    public string FullName { get; }
     public Func<object> Create { get; }
     public IReadOnlyList<SavedMember> Members { get; }
 }
@@ -76,6 +78,12 @@ internal static class MatchSaveTypes
     public static readonly string AssemblyFullName = typeof(Models.Match).Assembly.FullName!;
 
     private static readonly Dictionary<Type, SavedType> Types = new();
+
+    // Types that moved keep the name they were first saved under, so earlier save files still resume.
+    private static readonly Dictionary<Type, string> EarlierNames = new()
+    {
+        [typeof(CpuSetterDecisions)] = "Palvane.Match.Engine.CpuSetterDecisions",
+    };
     private static readonly NullabilityInfoContext Nullability = new();
 
     static MatchSaveTypes()
@@ -133,7 +141,7 @@ internal static class MatchSaveTypes
 
         foreach (var d in declarations) Types[d.Type] = null!;
         foreach (var (type, create, members) in declarations)
-            Types[type] = new SavedType(type, create, members.Select(m => Describe(type, m)).ToArray());
+            Types[type] = new SavedType(type, create, members.Select(m => Describe(type, m)).ToArray(), EarlierNames.GetValueOrDefault(type));
     }
 
     /// <summary>The entry of a saved type, or null for any other type.</summary>

@@ -100,7 +100,8 @@ internal sealed class MatchSaveWriter
         SavedKind.UInt64 => new NrbfMember(m.FileName, NrbfBinaryType.Primitive, NrbfPrimitive.UInt64),
         SavedKind.String => new NrbfMember(m.FileName, NrbfBinaryType.String),
         SavedKind.Enum or SavedKind.Object =>
-            new NrbfMember(m.FileName, NrbfBinaryType.Class, TypeName: m.ElementType!.FullName, LibraryId: Library(MatchSaveTypes.AssemblyFullName)),
+            new NrbfMember(m.FileName, NrbfBinaryType.Class, TypeName: MatchSaveTypes.Find(m.ElementType!)?.FullName ?? m.ElementType!.FullName,
+                LibraryId: Library(MatchSaveTypes.AssemblyFullName)),
         SavedKind.Int32List => new NrbfMember(m.FileName, NrbfBinaryType.SystemClass, TypeName: ListName(typeof(int))),
         SavedKind.ObjectList => new NrbfMember(m.FileName, NrbfBinaryType.SystemClass, TypeName: ListName(m.ElementType!)),
         SavedKind.ObjectStack =>

@@ -8,6 +8,7 @@ using Palvane.Host;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 using Palvane.Match.Engine.Zones;
+using Palvane.Ui;
 
 namespace Palvane.Match.Flow;
 
@@ -86,6 +87,7 @@ public static class MatchSceneContent
             playerUp = up,
             playerDown = down,
             playerTemplate = name => PlayerTemplate.Create(name),
+            dialogs = new UiMatchDialogs(),
         });
     }
 

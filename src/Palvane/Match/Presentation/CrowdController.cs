@@ -1,9 +1,10 @@
 using Palvane.Engine;
+using Palvane.Match.Engine.Interfaces;
 
 namespace Palvane.Match.Presentation;
 
 /// <summary>Dresses the stands: fan sections in their team's colour, and a share of the neutral seats turned into home fans.</summary>
-public sealed class CrowdController : Component
+public sealed class CrowdController : Component, IMatchCrowd
 {
     private List<CrowdSectionController>? _sections;
     private bool _firstTimePrepared;

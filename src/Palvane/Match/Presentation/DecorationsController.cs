@@ -1,10 +1,11 @@
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Match.Engine.Interfaces;
 
 namespace Palvane.Match.Presentation;
 
 /// <summary>The banners around the court: the competition's name and the match's stage.</summary>
-public sealed class DecorationsController : Component
+public sealed class DecorationsController : Component, IMatchDecorations
 {
     public MatchRank MatchRank { get; private set; }
     public CompetitionType CompetitionType { get; private set; }

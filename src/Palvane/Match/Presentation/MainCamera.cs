@@ -2,6 +2,7 @@ using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Foundation;
+using Palvane.Match.Engine.Interfaces;
 
 namespace Palvane.Match.Presentation;
 
@@ -9,7 +10,7 @@ namespace Palvane.Match.Presentation;
 /// The match camera: glides between a high serve view and a closer action view.
 /// Its position is kept in match coordinates; the renderer turns it into an eye behind the person's end.
 /// </summary>
-public sealed class MainCamera : Component
+public sealed class MainCamera : Component, IMatchCamera
 {
     /// <summary>Field of view used when the setting is missing or out of range.</summary>
     public const float DefaultFieldOfView = 45f;
@@ -20,6 +21,9 @@ public sealed class MainCamera : Component
 
     /// <summary>1 for the view from the away end, -1 for the view from the home end (the person's end).</summary>
     public static int RotationFactor { get; set; } = 1;
+
+    // One camera a scene, and the renderer reads the view's end without one at hand.
+    int IMatchCamera.RotationFactor { get => RotationFactor; set => RotationFactor = value; }
 
     /// <summary>Glide rate per second.</summary>
     public float cameraSpeed = 0.8f;

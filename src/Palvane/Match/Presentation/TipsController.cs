@@ -1,11 +1,12 @@
 using System.Numerics;
 using Palvane.Engine;
 using Palvane.Foundation;
+using Palvane.Match.Engine.Interfaces;
 
 namespace Palvane.Match.Presentation;
 
 /// <summary>Shows on the person's half where a set can be placed while the team is setting.</summary>
-public sealed class TipsController : Component
+public sealed class TipsController : Component, IMatchTips
 {
     /// <summary>Number of set places: 1, 2, 3, 4 and 6.</summary>
     public const int PlaceCount = 5;

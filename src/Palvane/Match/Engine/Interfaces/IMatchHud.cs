@@ -9,6 +9,9 @@ namespace Palvane.Match.Engine.Interfaces;
 /// </summary>
 public interface IMatchHud
 {
+    /// <summary>Prepares the overlays for a match (team names, colours, the welcome sequence).</summary>
+    void Setup(Models.Match match);
+
     /// <summary>Writes a side's points of the running set.</summary>
     void SetPoints(FieldSide side, int points);
 

@@ -3,7 +3,6 @@ using Palvane.Data.Enums;
 using Palvane.Data.Models;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
-using Palvane.Match.Presentation;
 
 namespace Palvane.Match.Engine.Players;
 
@@ -239,9 +238,10 @@ public abstract class BasePlayer : Component
     /// Turns the name plate to the camera (mirrored when the camera looks from the other end) and shows the label
     /// that reads upright from there.
     /// </summary>
-    public void SetPlayerInfoCanvas()
+    /// <param name="rotationFactor">1 when the camera looks from the away end, -1 from the home end.</param>
+    public void SetPlayerInfoCanvas(int rotationFactor)
     {
-        int f = MainCamera.RotationFactor;
+        int f = rotationFactor;
         if (playerInfoCanvas != null) playerInfoCanvas.Transform.LocalScale = new Vector3(f, f, 1f);
         string name = playerEntity.GetFullName(true);
         bool showUp = (side == FieldSide.Up && f == 1) || (side == FieldSide.Down && f == -1);

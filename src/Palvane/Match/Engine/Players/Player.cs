@@ -137,7 +137,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
         if (IsBench) StartRoutine(SwitchOffBodyAtEndOfFrame());
         ball ??= EngineRuntime.Current.Scenes.FindComponent<Ball3D>();
         MaxReach = GetMaxReach();
-        SetPlayerInfoCanvas();
+        SetPlayerInfoCanvas(PlayerController?.cameraRotationFactor ?? 1);
         _started = true;
     }
 

@@ -1,13 +1,13 @@
 using Palvane.Foundation;
 
-namespace Palvane.Match.Engine;
+namespace Palvane.Data.Models;
 
 /// <summary>
 /// A CPU setter's memory for one match: a weighted draw over court places that learns from points won.
 /// Each place stands in <see cref="Options"/> once per unit of weight; a point won from the chosen place adds a copy.
 /// </summary>
 [Serializable]
-public class CpuSetterDecisions : Interfaces.ICpuSetterMemory
+public class CpuSetterDecisions : ICpuSetterMemory
 {
     /// <summary>Above this many entries the list is halved proportionally, so old lessons fade.</summary>
     public const int MaxOptions = 40;
@@ -74,36 +74,6 @@ public class CpuSetterDecisions : Interfaces.ICpuSetterMemory
         }
         throw new InvalidOperationException("Cannot select a place: the candidate count changed during the draw.");
     }
-
-    /// <summary>
-    /// Chooses the attacker to set to: the first available player whose preferred place is the drawn place.
-    /// False, with no player, when no entry of <see cref="Options"/> matches any available player
-    /// (for example only a player at place 5 may attack); the caller then picks the attacker itself.
-    /// </summary>
-    public bool TrySelectPlayerToSet(IReadOnlyList<Players.Player> availablePlayers, out Players.Player? player)
-    {
-        ArgumentNullException.ThrowIfNull(availablePlayers);
-        var places = new HashSet<int>();
-        foreach (var p in availablePlayers)
-            if (p != null) places.Add(p.preferredPlace);
-
-        player = null;
-        var place = SelectPlace(places);
-        if (place == 0) return false;
-        foreach (var p in availablePlayers)
-        {
-            if (p != null && p.preferredPlace == place)
-            {
-                player = p;
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>The attacker to set to, or null when the memory has no candidate among them (see <see cref="TrySelectPlayerToSet"/>).</summary>
-    public Players.Player? SelectPlayerToSet(List<Players.Player> availablePlayers) =>
-        TrySelectPlayerToSet(availablePlayers, out var player) ? player : null;
 
     /// <summary>Learns the last choice: one more copy of its place. Nothing when learning is off or nothing was chosen.</summary>
     public void SetDecisionAsGood()

@@ -1,4 +1,4 @@
-namespace Palvane.Match.Engine;
+namespace Palvane.Data.Models;
 
 /// <summary>The CPU setter's starting weights: how often each court place is set to before anything is learnt.</summary>
 public static class BaseAttackDecisions

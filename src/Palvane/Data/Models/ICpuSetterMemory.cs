@@ -1,4 +1,4 @@
-namespace Palvane.Match.Engine.Interfaces;
+namespace Palvane.Data.Models;
 
 /// <summary>What the scoring and the team controller need of the CPU setter's learning memory.</summary>
 public interface ICpuSetterMemory
