@@ -99,13 +99,18 @@ public sealed class SetupGlobals : Component
 
         services.Add<IDataProfileRepository>(dataProfileRepository);
         services.Add<IDataProfileUpdate>(dataProfileRepository);
+        services.Add<ICountryRepository>(new CountryRepository());
         services.Add<IPlayerRepository>(playerRepository);
         services.Add<IPlayerStatsRepository>(new PlayerStatsRepository());
         services.Add<IPlayerContractRepository>(playerContractRepository);
         services.Add<ITeamLineupRepository>(teamLineupRepository);
         services.Add<ITeamRepository>(teamRepository);
+        services.Add<ILeagueRepository>(new LeagueRepository());
         services.Add<IMatchRepository>(new MatchRepository());
         services.Add<IMatchSetRepository>(new MatchSetRepository());
+        services.Add<IGameModeNotificationRepository>(new GameModeNotificationRepository());
+        services.Add<ICompetitionRepository>(new CompetitionRepository());
+        services.Add<ICompetitionParticipantRepository>(new CompetitionParticipantRepository());
         services.Add<IConversions>(new Conversions(playerContractRepository, teamRepository));
     }
 }

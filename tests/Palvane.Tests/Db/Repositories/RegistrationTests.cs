@@ -23,10 +23,17 @@ public class RegistrationTests
         Assert.NotNull(SetupGlobals.Resolve<IMatchRepository>());
         Assert.NotNull(SetupGlobals.Resolve<IMatchSetRepository>());
         Assert.NotNull(SetupGlobals.Resolve<IPlayerStatsRepository>());
+        Assert.NotNull(SetupGlobals.Resolve<ICountryRepository>());
+        Assert.NotNull(SetupGlobals.Resolve<ILeagueRepository>());
+        Assert.NotNull(SetupGlobals.Resolve<ICompetitionRepository>());
+        Assert.NotNull(SetupGlobals.Resolve<IGameModeNotificationRepository>());
+        Assert.NotNull(SetupGlobals.Resolve<ICompetitionParticipantRepository>());
         var order = SetupGlobals.RegisteredServices.ToList();
         Assert.True(order.IndexOf(typeof(IDataProfileRepository)) < order.IndexOf(typeof(IPlayerRepository)));
         Assert.True(order.IndexOf(typeof(IPlayerContractRepository)) < order.IndexOf(typeof(ITeamLineupRepository)));
         Assert.True(order.IndexOf(typeof(ITeamRepository)) < order.IndexOf(typeof(IMatchRepository)));
         Assert.True(order.IndexOf(typeof(IMatchSetRepository)) < order.IndexOf(typeof(IConversions)));
+        Assert.True(order.IndexOf(typeof(ICompetitionRepository)) < order.IndexOf(typeof(ICompetitionParticipantRepository)));
+        Assert.True(order.IndexOf(typeof(ICompetitionParticipantRepository)) < order.IndexOf(typeof(IConversions)));
     }
 }

@@ -6,6 +6,8 @@ using SQLite;
 
 namespace Palvane.Tests.Db.Repositories;
 
+using Match = Palvane.Data.Entities.Match;
+
 /// <summary>A prepared temporary database with the shipped data and the repositories wired as at start-up.</summary>
 public sealed class RepositoryDb : IDisposable
 {
@@ -108,6 +110,35 @@ public sealed class RepositoryDb : IDisposable
         BaseRepository<Player>.InsertOne(db.Conn, player);
         player.Id = (int)SQLite3.LastInsertRowid(db.Conn.Handle);
         return player;
+    }
+
+    public Competition AddCompetition(int gameModeStateId, CompetitionType type = CompetitionType.PolishSuperLeague,
+        int playerTeamId = 0, CompetitionStatus status = CompetitionStatus.InProgress)
+    {
+        var competition = new Competition
+        {
+            GameModeStateId = gameModeStateId, Type = type, PlayerTeamId = playerTeamId, Status = status,
+            StartDate = new DateTime(2026, 9, 1), Round = 1,
+        };
+        new BaseRepository<Competition>().Insert(competition);
+        return competition;
+    }
+
+    /// <summary>A stored match of a competition; a winner is given with its sets, 0 leaves it undecided.</summary>
+    public Match AddMatch(Competition competition, int round, int homeId, int awayId, int homeSets = 0, int awaySets = 0,
+        int wonId = 0, MatchRank rank = MatchRank.Season, DateTime? date = null, MatchStatus? status = null,
+        string series = "", int bestOf = 0)
+    {
+        var match = new Match
+        {
+            GameModeStateId = competition.GameModeStateId, CompetitionId = competition.Id, CompetitionRound = round,
+            TeamHomeId = homeId, TeamAwayId = awayId, HomeTeamSets = homeSets, AwayTeamSets = awaySets, TeamWonId = wonId,
+            Rank = rank, MatchDate = date ?? new DateTime(2026, 9, 5, 18, 0, 0),
+            Status = status ?? (wonId > 0 ? MatchStatus.Finished : MatchStatus.Planned),
+            MatchSeriesGuid = series, MatchSeriesBestOf = bestOf,
+        };
+        new BaseRepository<Match>().Insert(match);
+        return match;
     }
 
     public static Player MakePlayer(PlayerPosition position, int power, int id = 0) => new()
