@@ -5,8 +5,17 @@ namespace Palvane;
 
 public static class Program
 {
+    /// <summary>Exit code of a start refused because no window can be shown.</summary>
+    public const int NoDisplayExitCode = 3;
+
     public static int Main(string[] args)
     {
+        // Checked before anything is written or the sound device opens: a game nobody can see is not started.
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"{Application.ProductName} needs a display: {why}.");
+            return NoDisplayExitCode;
+        }
         if (args.Contains("--preview-court")) return Palvane.Match.Presentation.Rendering.PreviewCourtGame.Run(args);
         Palvane.Menus.DirectMatchStart.IsOn = true;
         Palvane.Menus.DirectMatchStart.Options = Palvane.Menus.DevRunOptions.Parse(args);
