@@ -61,6 +61,9 @@ public sealed class PalvaneGame : Game
     /// <summary>Closes the window after this many drawn frames (the window smoke test uses it).</summary>
     public int? ExitAfterFrames { get; set; }
 
+    /// <summary>Replaces what the devices report before each frame (window tests play the pointer with it).</summary>
+    internal Func<Palvane.Engine.Input.InputFrame, Palvane.Engine.Input.InputFrame>? InputOverride { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -97,7 +100,9 @@ public sealed class PalvaneGame : Game
     {
         if (_runtime == null || _shutDown) return;
         var frame = _input.Read(IsActive);
-        frame.PointerOverUi = _desktop?.IsMouseOverGUI ?? false;
+        if (InputOverride != null) frame = InputOverride(frame);
+        // Asked of the frame's own pointer, so that an overridden frame is hit-tested where it points.
+        frame.PointerOverUi = _desktop != null && _desktop.IsPointOverGUI(new Point((int)frame.MousePosition.X, (int)frame.MousePosition.Y));
         _runtime.Input.Feed(frame);
         try { _runtime.Frame((float)gameTime.ElapsedGameTime.TotalSeconds); }
         catch (Exception ex) { Log.Error($"A frame failed: {ex}"); }

@@ -25,8 +25,15 @@ public static class WindowHarness
     /// Runs the window for <paramref name="frames"/> frames; the callback gets the game and the number of
     /// frames drawn in this run (1 for the first). Callbacks run on the window's thread.
     /// </summary>
-    public static void Run(int frames, Action<PalvaneGame, int> afterFrame)
+    public static void Run(int frames, Action<PalvaneGame, int> afterFrame) => RunUntil(frames, (g, n) => { afterFrame(g, n); return false; });
+
+    /// <summary>
+    /// Runs the window until the callback answers true, or for at most <paramref name="maxFrames"/> frames;
+    /// the callback gets the game and the number of frames drawn in this run (1 for the first).
+    /// </summary>
+    public static void RunUntil(int maxFrames, Func<PalvaneGame, int, bool> afterFrame)
     {
+        int frames = maxFrames;
         _ = WindowThread.Value;
         var done = new TaskCompletionSource();
         Jobs.Add(() =>
@@ -37,7 +44,7 @@ public static class WindowHarness
         done.Task.GetAwaiter().GetResult();
     }
 
-    private static void RunOnWindowThread(int frames, Action<PalvaneGame, int> afterFrame)
+    private static void RunOnWindowThread(int frames, Func<PalvaneGame, int, bool> afterFrame)
     {
         bool fresh = _game == null;
         var game = _game ??= new PalvaneGame();
@@ -51,16 +58,17 @@ public static class WindowHarness
         }
         int start = game.FramesDrawn;
         Exception? failure = null;
+        bool done = false;
         void OnFrame(PalvaneGame g)
         {
-            if (failure != null) return;
-            try { afterFrame(g, g.FramesDrawn - start); }
+            if (failure != null || done) return;
+            try { done = afterFrame(g, g.FramesDrawn - start); }
             catch (Exception e) { failure = e; }
         }
         game.FrameDrawn += OnFrame;
         try
         {
-            while (game.FramesDrawn - start < frames && failure == null) game.RunOneFrame();
+            while (game.FramesDrawn - start < frames && failure == null && !done) game.RunOneFrame();
         }
         finally
         {

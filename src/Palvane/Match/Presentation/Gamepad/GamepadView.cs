@@ -26,9 +26,9 @@ public sealed class GamepadView : Component
     protected override void Start()
     {
         if (Desktop == null && (UiHost.Current == null || !WindowCheck.DrivesThisEngine())) return;
-        _root = new Panel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Visible = false };
-        _stickBase = new Panel { HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
-        _stickKnob = new Panel { HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+        _root = new PointerTransparentPanel { HorizontalAlignment = HorizontalAlignment.Stretch, VerticalAlignment = VerticalAlignment.Stretch, Visible = false };
+        _stickBase = new Panel { Id = "pad-stick-base", HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+        _stickKnob = new Panel { Id = "pad-stick-knob", HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
         _root.Widgets.Add(_stickBase);
         _root.Widgets.Add(_stickKnob);
         if (Desktop == null) UiHost.Current!.Mount(_root, UiLayer.Menus, -90);
@@ -77,7 +77,7 @@ public sealed class GamepadView : Component
         // Faces are drawn smaller than their touch areas, so the court stays visible behind them.
         int size = (int)(Math.Min(r.Width * w, r.Height * h) * (main ? 0.78f : 0.66f));
         var color = main ? OverlayArt.Gold : b.Label == "PASS" ? UiTheme.Danger : UiTheme.Info;
-        var box = new Panel { Width = size, Height = size + ViewKit.Px(18), Left = (int)(r.Center.X * w - size / 2f), Top = (int)(r.Center.Y * h - size / 2f), HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+        var box = new Panel { Id = b.Owner.Name, Width = size, Height = size + ViewKit.Px(18), Left = (int)(r.Center.X * w - size / 2f), Top = (int)(r.Center.Y * h - size / 2f), HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
         var halo = new Panel { Width = size, Height = size, VerticalAlignment = VerticalAlignment.Top, Background = UiTextures.RoundedPanel(new XColor(255, 255, 255, 90), radius: size / 2 - 1), Visible = false };
         var fill = new XColor(color.R, color.G, color.B, (byte)215);
         var face = new Panel { Width = size, Height = size, VerticalAlignment = VerticalAlignment.Top, Background = UiTextures.RoundedPanel(fill, new XColor(255, 255, 255, 210), size / 2 - 1) };
