@@ -95,6 +95,8 @@ public sealed class SetupGlobals : Component
         var teamLineupRepository = new TeamLineupRepository();
         var playerContractRepository = new PlayerContractRepository(teamRepository, teamLineupRepository);
         var playerRepository = new PlayerRepository(teamRepository, teamLineupRepository, playerContractRepository);
+        var sponsorshipAgreementRepository = new SponsorshipAgreementRepository();
+        var playerTransferRepository = new PlayerTransferRepository();
         var dataProfileRepository = new DataProfileRepository(playerRepository, teamRepository, teamLineupRepository, playerContractRepository);
 
         services.Add<IDataProfileRepository>(dataProfileRepository);
@@ -103,9 +105,12 @@ public sealed class SetupGlobals : Component
         services.Add<IPlayerRepository>(playerRepository);
         services.Add<IPlayerStatsRepository>(new PlayerStatsRepository());
         services.Add<IPlayerContractRepository>(playerContractRepository);
+        services.Add<IPlayerTransferRepository>(playerTransferRepository);
+        services.Add<ISponsorshipAgreementRepository>(sponsorshipAgreementRepository);
         services.Add<ITeamLineupRepository>(teamLineupRepository);
         services.Add<ITeamRepository>(teamRepository);
         services.Add<ILeagueRepository>(new LeagueRepository());
+        services.Add<IGameModeStateRepository>(new GameModeStateRepository());
         services.Add<IMatchRepository>(new MatchRepository());
         services.Add<IMatchSetRepository>(new MatchSetRepository());
         services.Add<IGameModeNotificationRepository>(new GameModeNotificationRepository());

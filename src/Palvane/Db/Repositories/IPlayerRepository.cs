@@ -1,5 +1,7 @@
 using Palvane.Data.Access;
 using Palvane.Data.Entities;
+using Palvane.Data.Enums;
+using Palvane.Data.Models;
 
 namespace Palvane.Db.Repositories;
 
@@ -29,4 +31,51 @@ public interface IPlayerRepository : IBaseRepository<Player>
 
     /// <summary>Reloads the team's roster and lineup (mending empty slots) and stores its power; an unknown id does nothing.</summary>
     Task RecalculateTeamPower(int teamId);
+
+    /// <summary>
+    /// One page of the layer's players of a league (0: free agents; 1: the players of the country whose id is
+    /// <paramref name="teamId"/>; above 1: the league's clubs, or only <paramref name="teamId"/> when not 0) and a
+    /// position (<see cref="PlayerPosition.All"/>: any), ordered by one result column (ties by id), with the total
+    /// count before paging in every row. Fails with <see cref="ArgumentException"/> for any other order column.
+    /// </summary>
+    Task<List<PlayerFilterResult>> FilterPlayers(int dataProfileId, int gameModeStateId, int leagueId, int teamId,
+        PlayerPosition position, string orderBy, bool orderByDesc, int limit, int offset);
+
+    /// <summary>The player's estimated transfer value, salary and contract length, or null when he does not exist.</summary>
+    Task<PlayerMoneyEstimations?> GetPlayerMoneyEstimations(int playerId);
+
+    /// <summary>
+    /// The layer's player outside <paramref name="teamId"/> and <paramref name="excludeTeamId"/> whose power is
+    /// closest to the buying team's power plus <paramref name="powerOffset"/> (ties drawn at random); null when the
+    /// buying team does not exist or nobody qualifies.
+    /// </summary>
+    Task<Player?> GetPlayerToTransfer(int dataProfileId, int gameModeStateId, int teamId, int powerOffset, int excludeTeamId);
+
+    /// <summary>Whether the player may leave his team for the destination; a refusal carries the message for the person.</summary>
+    Task<(bool canTransfer, string reasonWhy)> CanPlayerBeTransfer(Player player, int destTeamId);
+
+    /// <summary>Whether the player's team may release him; a refusal carries the roster rule's message.</summary>
+    Task<(bool canRelease, string reasonWhy)> CanPlayerBeReleased(Player player);
+
+    /// <summary>
+    /// Stores the agreed contract (replacing the player's contracts of that career) and moves him to its team; a
+    /// transfer also drops the stored lineups of the teams he leaves and recalculates their power and the new team's.
+    /// All in one transaction.
+    /// </summary>
+    Task ChangePlayerTeam(PlayerContract contract, bool isTransfer);
+
+    /// <summary>
+    /// Moves the player to the team, ending every contract he holds; a club inside a career gives him a random
+    /// contract. Both teams' stored lineups are dropped and their power recalculated. All in one transaction.
+    /// </summary>
+    Task ChangePlayerTeam(int playerId, int teamId);
+
+    /// <summary>Ends the player's contract early: his club pays the break cost and he becomes a free agent. No contract: nothing changes.</summary>
+    Task ReleasePlayer(int playerId);
+
+    /// <summary>
+    /// The contract step of a career day: notifications for the person's contracts ending in 7 or 14 days or
+    /// already ended, and every ended contract of the career removed with its player made a free agent.
+    /// </summary>
+    Task ManageExpiringContracts(int gameModeStateId, int playerTeamId, DateTime currentDate);
 }

@@ -37,19 +37,22 @@ public sealed class PlayerContractRepository : BaseRepository<PlayerContract>, I
             """, gameModeStateId, playerTeamId, gameModeStateId);
 
     /// <inheritdoc />
-    public async Task<double> GetContractBreakCost(int playerId)
+    public Task<double> GetContractBreakCost(int playerId) => DbWork.ReadAsync(conn => BreakCost(conn, playerId));
+
+    /// <inheritdoc />
+    public Task DeletePlayerContracts(int playerId) =>
+        SqlCommand.ExecuteNonQueryAsync("DELETE FROM PlayerContracts WHERE Player_Id = ?;", playerId);
+
+    /// <summary>The break cost of the player's first career contract on an open connection; 0 without one.</summary>
+    internal static double BreakCost(SQLiteConnection conn, int playerId)
     {
-        var rows = await SqlCommand.ExecuteQueryAsync<BreakTerms>("""
+        var rows = conn.Query<BreakTerms>("""
             SELECT c.ValuePerYear AS ValuePerYear, JULIANDAY(c."To") - JULIANDAY(g.CurrentDate) AS RemainingDays
             FROM PlayerContracts c JOIN GameModeStates g ON g.Id = c.GameModeState_Id
             WHERE c.Player_Id = ? ORDER BY c.Id LIMIT 1;
             """, playerId);
         return rows.Count == 0 ? 0 : BreakCost(rows[0].ValuePerYear, rows[0].RemainingDays);
     }
-
-    /// <inheritdoc />
-    public Task DeletePlayerContracts(int playerId) =>
-        SqlCommand.ExecuteNonQueryAsync("DELETE FROM PlayerContracts WHERE Player_Id = ?;", playerId);
 
     /// <summary>
     /// 80 % of the salary still to run, in whole thousands (halves away from zero), plus the base fee. A contract that

@@ -1,5 +1,7 @@
 using Palvane.Data.Access;
 using Palvane.Data.Entities;
+using Palvane.Data.Enums;
+using Palvane.Data.Models;
 using Palvane.Foundation;
 using SQLite;
 
@@ -11,6 +13,7 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
     private readonly ITeamRepository _teamRepository;
     private readonly ITeamLineupRepository _teamLineupRepository;
     private readonly IPlayerContractRepository _playerContractRepository;
+    private readonly TransferRules _transferRules;
 
     public PlayerRepository(ITeamRepository teamRepository, ITeamLineupRepository teamLineupRepository,
         IPlayerContractRepository playerContractRepository)
@@ -18,6 +21,7 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
         _teamRepository = teamRepository ?? throw new ArgumentNullException(nameof(teamRepository));
         _teamLineupRepository = teamLineupRepository ?? throw new ArgumentNullException(nameof(teamLineupRepository));
         _playerContractRepository = playerContractRepository ?? throw new ArgumentNullException(nameof(playerContractRepository));
+        _transferRules = new TransferRules(teamRepository);
     }
 
     /// <inheritdoc />
@@ -62,17 +66,76 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
     }
 
     /// <inheritdoc />
-    public Task RecalculateTeamPower(int teamId) => DbWork.WriteAsync(conn =>
+    public Task RecalculateTeamPower(int teamId) => DbWork.WriteAsync(conn => RecalculatePower(conn, teamId, RandomExt.Random));
+
+    /// <inheritdoc />
+    public async Task<List<PlayerFilterResult>> FilterPlayers(int dataProfileId, int gameModeStateId, int leagueId, int teamId,
+        PlayerPosition position, string orderBy, bool orderByDesc, int limit, int offset)
+    {
+        var column = PlayerSearch.CheckedOrderColumn(orderBy);
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        return await SqlCommand.ExecuteQueryAsync<PlayerFilterResult>(PlayerSearch.FilterSql(column, orderByDesc),
+            gameModeStateId, dataProfileId, (int)position, leagueId, teamId, limit, offset);
+    }
+
+    /// <inheritdoc />
+    public async Task<PlayerMoneyEstimations?> GetPlayerMoneyEstimations(int playerId) =>
+        (await SqlCommand.ExecuteQueryAsync<PlayerMoneyEstimations>(
+            "SELECT * FROM PlayersMoneyEstimationsView WHERE PlayerId = ? LIMIT 1;", playerId)).FirstOrDefault();
+
+    /// <inheritdoc />
+    public async Task<Player?> GetPlayerToTransfer(int dataProfileId, int gameModeStateId, int teamId, int powerOffset, int excludeTeamId)
+    {
+        var closest = await DbWork.ReadAsync(conn =>
+            PlayerSearch.ClosestToTeamPower(conn, dataProfileId, gameModeStateId, teamId, powerOffset, excludeTeamId));
+        // Ties are drawn from the game's own random source, so a seeded career repeats its CPU deals.
+        return closest.Count == 0 ? null : closest[RandomExt.Range(RandomExt.Random, 0, closest.Count)];
+    }
+
+    /// <inheritdoc />
+    public Task<(bool canTransfer, string reasonWhy)> CanPlayerBeTransfer(Player player, int destTeamId) =>
+        _transferRules.CanPlayerBeTransfer(player, destTeamId);
+
+    /// <inheritdoc />
+    public Task<(bool canRelease, string reasonWhy)> CanPlayerBeReleased(Player player) =>
+        _transferRules.CanPlayerBeReleased(player);
+
+    /// <inheritdoc />
+    public Task ChangePlayerTeam(PlayerContract contract, bool isTransfer)
+    {
+        ArgumentNullException.ThrowIfNull(contract);
+        return DbWork.WriteAsync(conn => PlayerMoves.ChangeTeamWithContract(conn, contract, isTransfer, RandomExt.Random));
+    }
+
+    /// <inheritdoc />
+    public Task ChangePlayerTeam(int playerId, int teamId) =>
+        DbWork.WriteAsync(conn => PlayerMoves.ChangeTeam(conn, playerId, teamId, RandomExt.Random));
+
+    /// <inheritdoc />
+    public Task ReleasePlayer(int playerId) =>
+        DbWork.WriteAsync(conn => PlayerMoves.Release(conn, playerId, RandomExt.Random));
+
+    /// <inheritdoc />
+    public Task ManageExpiringContracts(int gameModeStateId, int playerTeamId, DateTime currentDate) =>
+        DbWork.WriteAsync(conn =>
+            PlayerMoves.ManageExpiringContracts(conn, gameModeStateId, playerTeamId, currentDate, RandomExt.Random));
+
+    /// <summary>
+    /// Reloads the team's roster and lineup on an open connection (mending empty slots, generating players where
+    /// seven cannot be fielded) and stores its power; an unknown id does nothing.
+    /// </summary>
+    internal static void RecalculatePower(SQLiteConnection conn, int teamId, Random random)
     {
         var team = conn.Query<Team>("SELECT * FROM Teams WHERE Id = ? LIMIT 1;", teamId).FirstOrDefault();
         if (team == null) return;
         var loaded = RosterLoader.Load(conn, RosterLoader.TeamKey.Of(team), team.GameModeStateId, team.DataProfileId,
-            false, true, RandomExt.Random)!;
+            false, true, random)!;
         team.Roster = loaded.Roster;
         team.Lineup = loaded.Lineup;
         team.RecalculatePower(true);
         conn.Execute("UPDATE Teams SET TeamPower = ? WHERE Id = ?;", team.TeamPower, team.Id);
-    });
+    }
 
     /// <summary>Every shipped player into the profile, in the profile's copy of his shipped team (none: free agent).</summary>
     internal static void CopyForDataProfile(SQLiteConnection conn, int dataProfileId)

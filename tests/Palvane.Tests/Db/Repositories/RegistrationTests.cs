@@ -28,7 +28,12 @@ public class RegistrationTests
         Assert.NotNull(SetupGlobals.Resolve<ICompetitionRepository>());
         Assert.NotNull(SetupGlobals.Resolve<IGameModeNotificationRepository>());
         Assert.NotNull(SetupGlobals.Resolve<ICompetitionParticipantRepository>());
+        Assert.NotNull(SetupGlobals.Resolve<IGameModeStateRepository>());
+        Assert.NotNull(SetupGlobals.Resolve<IPlayerTransferRepository>());
+        Assert.NotNull(SetupGlobals.Resolve<ISponsorshipAgreementRepository>());
         var order = SetupGlobals.RegisteredServices.ToList();
+        Assert.True(order.IndexOf(typeof(IPlayerTransferRepository)) < order.IndexOf(typeof(ISponsorshipAgreementRepository)));
+        Assert.True(order.IndexOf(typeof(ILeagueRepository)) < order.IndexOf(typeof(IGameModeStateRepository)));
         Assert.True(order.IndexOf(typeof(IDataProfileRepository)) < order.IndexOf(typeof(IPlayerRepository)));
         Assert.True(order.IndexOf(typeof(IPlayerContractRepository)) < order.IndexOf(typeof(ITeamLineupRepository)));
         Assert.True(order.IndexOf(typeof(ITeamRepository)) < order.IndexOf(typeof(IMatchRepository)));
