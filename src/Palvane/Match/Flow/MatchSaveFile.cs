@@ -53,14 +53,24 @@ public static class MatchSaveFile
     }
 
     /// <summary>
-    /// The saved match, or null when there is none or the file holds something else. A file that cannot be read
-    /// is logged and set aside under the name with ".corrupt" added, so it is never offered again.
+    /// The saved match, or null when there is none or the file holds something else. A file that cannot be read,
+    /// or holds a match that no play could have left behind, is logged and set aside under the name with
+    /// ".corrupt" added (numbered when older copies exist), so it is never offered again. Never throws.
     /// </summary>
     public static Models.Match? Load()
     {
         WaitForQueue();
-        var path = SaveFilePath;
-        if (!File.Exists(path)) return null;
+        string path;
+        try
+        {
+            path = SaveFilePath;
+            if (!File.Exists(path)) return null;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{FileName} cannot be looked for: {e.Message}");
+            return null;
+        }
         try
         {
             Models.Match? match;
@@ -71,12 +81,16 @@ public static class MatchSaveFile
                 match = MatchSaveReader.Read(stream);
             }
             if (match == null) Log.Warning($"{FileName} holds no match; nothing to resume.");
+            else MatchSaveRules.Check(match);
             return match;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error($"{FileName} cannot be read and is set aside as {FileName}{CorruptSuffix}: {e.Message}");
-            SetAside(path);
+            // Whatever the file makes the reader trip over (even memory), the file is the fault and the game goes on.
+            var copy = SetAside(path);
+            Log.Error(copy != null
+                ? $"{FileName} cannot be read and is set aside as {Path.GetFileName(copy)}: {e.Message}"
+                : $"{FileName} cannot be read: {e.Message}");
             return null;
         }
     }
@@ -132,12 +146,20 @@ public static class MatchSaveFile
         }
     }
 
-    private static void SetAside(string path)
+    // Keeps every refused file: a second one never replaces the first copy.
+    private static string? SetAside(string path)
     {
-        try { File.Move(path, path + CorruptSuffix, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
+        {
+            var target = path + CorruptSuffix;
+            for (var i = 1; File.Exists(target); i++) target = $"{path}.{i}{CorruptSuffix}";
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e)
         {
             Log.Error($"Cannot set {FileName} aside: {e.Message}");
+            return null;
         }
     }
 }

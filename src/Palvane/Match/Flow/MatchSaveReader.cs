@@ -15,9 +15,14 @@ internal sealed class MatchSaveReader
     private const int MaxElements = 100_000;
 
     private readonly bool _build;
+    private readonly long _maxElements;
     private readonly Dictionary<SerializationRecordId, object> _seen = new();
 
-    private MatchSaveReader(bool build) => _build = build;
+    private MatchSaveReader(bool build, long maxElements)
+    {
+        _build = build;
+        _maxElements = maxElements;
+    }
 
     /// <summary>
     /// The saved model, or null when the stream holds some other object. A stream that is damaged, cut short or
@@ -32,7 +37,7 @@ internal sealed class MatchSaveReader
         {
             root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
             throw new InvalidDataException("The match save file is damaged: " + e.Message, e);
         }
@@ -40,12 +45,15 @@ internal sealed class MatchSaveReader
         var matchType = MatchSaveTypes.Find(typeof(Models.Match))!;
         if (root is not ClassRecord rootClass || !Matches(rootClass.TypeName, matchType.FullName)) return null;
 
+        // An array can claim far more entries than it holds (a run of nulls takes five bytes whatever its length):
+        // no list may be longer than the file has bytes, nor than any match needs.
+        var maxElements = stream.CanSeek ? Math.Min(stream.Length, MaxElements) : MaxElements;
         try
         {
-            new MatchSaveReader(build: false).ReadClass(rootClass, matchType, "match");
-            return (Models.Match?)new MatchSaveReader(build: true).ReadClass(rootClass, matchType, "match");
+            new MatchSaveReader(build: false, maxElements).ReadClass(rootClass, matchType, "match");
+            return (Models.Match?)new MatchSaveReader(build: true, maxElements).ReadClass(rootClass, matchType, "match");
         }
-        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        catch (Exception e) when (e is not InvalidDataException)
         {
             // Whatever a foreign record makes the mapping trip over, the file is the fault, not the game.
             throw new InvalidDataException("The match save file does not hold a valid match: " + e.Message, e);
@@ -124,7 +132,7 @@ internal sealed class MatchSaveReader
         CheckCollectionType(list, "List`1", "System.Int32", path);
         var size = Size(list, path);
         if (list.GetArrayRecord("_items") is not SZArrayRecord<int> items) throw Bad($"{path} holds no list of numbers.");
-        if (items.Length < size) throw Bad($"{path} claims {size} entries but holds {items.Length}.");
+        CheckLength(items.Length, size, path);
         object result = _build ? items.GetArray().Take(size).ToList() : typeof(List<int>);
         _seen[list.Id] = result;
         return result;
@@ -138,7 +146,7 @@ internal sealed class MatchSaveReader
         var size = Size(collection, path);
         if (collection.GetArrayRecord(arrayMember) is not SZArrayRecord<SerializationRecord> array)
             throw Bad($"{path} holds no list of objects.");
-        if (array.Length < size) throw Bad($"{path} claims {size} entries but holds {array.Length}.");
+        CheckLength(array.Length, size, path);
 
         var records = array.GetArray();
         var items = new List<object>(size);
@@ -168,11 +176,18 @@ internal sealed class MatchSaveReader
         return result;
     }
 
-    private static int Size(ClassRecord collection, string path)
+    private int Size(ClassRecord collection, string path)
     {
         var size = collection.GetInt32("_size");
-        if (size < 0 || size > MaxElements) throw Bad($"{path} has an impossible size {size}.");
+        if (size < 0 || size > _maxElements) throw Bad($"{path} has an impossible size {size}.");
         return size;
+    }
+
+    // Checked before the array's entries are taken out, which allocates as many as it claims.
+    private void CheckLength(int length, int size, string path)
+    {
+        if (length > _maxElements) throw Bad($"{path} claims an array of {length} entries, more than the file can hold.");
+        if (length < size) throw Bad($"{path} claims {size} entries but holds {length}.");
     }
 
     private static void CheckCollectionType(ClassRecord record, string definition, string elementFullName, string path)

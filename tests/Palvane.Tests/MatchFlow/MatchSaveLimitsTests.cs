@@ -1,0 +1,187 @@
+using System.Text;
+using Palvane.Data.Enums;
+using Palvane.Match.Flow;
+using Palvane.Tests.Db;
+using Entities = Palvane.Data.Entities;
+using Models = Palvane.Data.Models;
+
+namespace Palvane.Tests.MatchFlow;
+
+/// <summary>Save files made by hand to break the reader: lengths it must not believe and matches no play leaves behind.</summary>
+public class MatchSaveLimitsTests : IDisposable
+{
+    private const int Huge = 2_000_000_000;
+    private readonly TempDataFolder _folder = new(withDatabase: false);
+
+    public void Dispose()
+    {
+        MatchSaveFile.WaitForQueue();
+        _folder.Dispose();
+    }
+
+    private static string SavePath => MatchSaveFile.SaveFilePath;
+
+    public static TheoryData<string> HugeClaims => new()
+    {
+        "roster array of two billion", "number array of two billion",
+        "text of two billion characters", "class of two billion members", "library name of two billion characters",
+        "array of two billion dimensions",
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeClaims))]
+    public void Huge_claimed_length_in_a_small_file_loads_nothing_and_allocates_little(string claim)
+    {
+        var bytes = Crafted(claim);
+        Assert.True(bytes.Length < 64 * 1024, $"{claim}: the file should be small, it is {bytes.Length} bytes");
+        File.WriteAllBytes(SavePath, bytes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var loaded = MatchSaveFile.Load();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(loaded);
+        Assert.True(allocated < 50L * 1024 * 1024, $"{claim}: reading allocated {allocated / 1024 / 1024} MB");
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath + MatchSaveFile.CorruptSuffix));
+    }
+
+    public static TheoryData<string> ImpossibleMatches => new(Impossible.Keys);
+
+    private static readonly Dictionary<string, Action<Models.Match>> Impossible = new()
+    {
+        ["home formation 99"] = m => m.HomeTeamCurrentFormation = 99,
+        ["away formation 0"] = m => m.AwayTeamCurrentFormation = 0,
+        ["serving side 7"] = m => m.TeamBall = (FieldSide)7,
+        ["negative home points"] = m => m.HomeTeamPoints = -1,
+        ["away points far past the set's end"] = m => (m.HomeTeamPoints, m.AwayTeamPoints) = (3, 40),
+        ["negative sets"] = m => m.AwayTeamSets = -2,
+        ["sets already enough to win"] = m => m.HomeTeamSets = m.SetsToWin,
+        ["0 sets to win"] = m => (m.SetsToWin, m.HomeTeamSets, m.AwayTeamSets) = (0, 0, 0),
+        ["0 points to win a set"] = m => (m.PointsToWinSet, m.HomeTeamPoints, m.AwayTeamPoints) = (0, 0, 0),
+        ["negative series wins"] = m => m.HomeTeamSeriesWins = -1,
+        ["empty home roster"] = m => { m.HomeTeam!.Roster.Clear(); m.HomeTeam.SubstitutionRequests.Clear(); },
+        ["missing home team"] = m => m.HomeTeam = null,
+        ["missing away team"] = m => m.AwayTeam = null,
+        ["missing lineup"] = m => m.AwayTeam!.Lineup = null!,
+        ["lineup of players outside the roster"] = m => m.AwayTeam!.Lineup = new Entities.TeamLineup { SetterId = 123456, LiberoId = 654321 },
+        ["substitution of a player from elsewhere"] = m => m.AwayTeam!.SubstitutionRequests.Add(
+            new Models.Substitution(m.AwayTeam.Roster[0], new Entities.Player { Id = 77777 })),
+        ["negative set result"] = m => m.SetResults[0].AwayTeamPts = -5,
+        ["more set results than sets"] = m => m.SetResults.AddRange(Enumerable.Range(3, 5).Select(n => new Models.SetResult { SetNumber = n })),
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleMatches))]
+    public async Task Match_that_no_play_leaves_behind_is_refused_and_set_aside(string what)
+    {
+        var match = SavedMatches.MidMatch();
+        Impossible[what](match);
+        await MatchSaveFile.Save(match);
+        var saved = File.ReadAllBytes(SavePath);
+
+        Assert.Null(MatchSaveFile.Load());
+
+        Assert.False(File.Exists(SavePath), what);
+        Assert.Equal(saved, File.ReadAllBytes(SavePath + MatchSaveFile.CorruptSuffix));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(24, 24, 0, 0)]
+    [InlineData(31, 30, 1, 1)]   // a long set past the target
+    [InlineData(14, 15, 2, 2)]   // the deciding set
+    public async Task Scores_a_set_can_reach_are_resumed(int home, int away, int homeSets, int awaySets)
+    {
+        var match = SavedMatches.MidMatch();
+        (match.HomeTeamPoints, match.AwayTeamPoints, match.HomeTeamSets, match.AwayTeamSets) = (home, away, homeSets, awaySets);
+        match.SetResults = Enumerable.Range(1, homeSets + awaySets).Select(n => new Models.SetResult { SetNumber = n, HomeTeamPts = 25, AwayTeamPts = 20 }).ToList();
+        await MatchSaveFile.Save(match);
+
+        var loaded = MatchSaveFile.Load();
+
+        Assert.NotNull(loaded);
+        Assert.Equal((home, away), (loaded.HomeTeamPoints, loaded.AwayTeamPoints));
+    }
+
+    [Fact]
+    public void Every_refused_file_is_kept_beside_the_older_copies()
+    {
+        byte[][] refused = [Encoding.ASCII.GetBytes("first damaged save"), Crafted("roster array of two billion"), [0, 1, 2]];
+        foreach (var bytes in refused)
+        {
+            File.WriteAllBytes(SavePath, bytes);
+            Assert.Null(MatchSaveFile.Load());
+        }
+
+        Assert.Equal(refused[0], File.ReadAllBytes(SavePath + MatchSaveFile.CorruptSuffix));
+        Assert.Equal(refused[1], File.ReadAllBytes($"{SavePath}.1{MatchSaveFile.CorruptSuffix}"));
+        Assert.Equal(refused[2], File.ReadAllBytes($"{SavePath}.2{MatchSaveFile.CorruptSuffix}"));
+        Assert.False(File.Exists(SavePath));
+    }
+
+    /// <summary>A file of one hostile record, or a real save whose roster array claims two billion entries.</summary>
+    private static byte[] Crafted(string claim)
+    {
+        if (claim == "roster array of two billion") return HugeRoster();
+        return Records(w =>
+        {
+            switch (claim)
+            {
+                case "number array of two billion":
+                    w.Write((byte)15); w.Write(1); w.Write(Huge); w.Write((byte)8);
+                    for (var i = 0; i < 100; i++) w.Write(i);
+                    break;
+                case "text of two billion characters":
+                    w.Write((byte)6); w.Write(1); w.Write7BitEncodedInt(Huge); w.Write(new byte[100]); break;
+                case "class of two billion members":
+                    w.Write((byte)4); w.Write(1); w.Write("Palvane.Data.Models.Match"); w.Write(Huge); w.Write("a"); break;
+                case "library name of two billion characters":
+                    w.Write((byte)12); w.Write(2); w.Write7BitEncodedInt(Huge); w.Write(new byte[100]); break;
+                case "array of two billion dimensions":
+                    w.Write((byte)7); w.Write(1); w.Write((byte)1); w.Write(Huge); w.Write(5); break;
+                default: throw new ArgumentException(claim);
+            }
+        });
+    }
+
+    private static byte[] Records(Action<BinaryWriter> body)
+    {
+        var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0); // header: root 1, version 1.0
+        body(w);
+        w.Write((byte)11);
+        w.Flush();
+        return stream.ToArray();
+    }
+
+    private static void NullRun(BinaryWriter w, int count)
+    {
+        w.Write((byte)14);
+        w.Write(count);
+    }
+
+    // The save of a match whose rosters are empty, with the first roster's array stretched by a run of nulls:
+    // a few bytes more, two billion entries claimed.
+    private static byte[] HugeRoster()
+    {
+        var match = SavedMatches.MidMatch();
+        match.HomeTeam!.Roster.Clear();
+        match.HomeTeam.SubstitutionRequests.Clear();
+        var bytes = MatchSaveWriter.Serialize(match);
+        var element = Encoding.UTF8.GetBytes(typeof(Entities.Player).FullName!);
+        // An array record: kind 7, id, shape, rank 1, length, element kind, then the element type's name.
+        for (var at = 16; at + element.Length <= bytes.Length; at++)
+        {
+            if (bytes[at - 16] != 7 || bytes[at - 1] != element.Length || !bytes.AsSpan(at, element.Length).SequenceEqual(element)) continue;
+            if (BitConverter.ToInt32(bytes, at - 6) != 0) continue; // the empty roster's array
+            BitConverter.GetBytes(Huge).CopyTo(bytes, at - 6);
+            var end = at + element.Length + 4; // past the library id; an empty array's entries would follow here
+            var run = new MemoryStream();
+            using (var w = new BinaryWriter(run)) NullRun(w, Huge);
+            return [.. bytes[..end], .. run.ToArray(), .. bytes[end..]];
+        }
+        throw new InvalidOperationException("The save holds no empty roster array.");
+    }
+}
