@@ -1,4 +1,5 @@
 using Palvane.Engine;
+using Palvane.Engine.Storage;
 using Palvane.Host;
 
 namespace Palvane;
@@ -17,6 +18,10 @@ public static class Program
             return NoDisplayExitCode;
         }
         if (args.Contains("--preview-court")) return Palvane.Match.Presentation.Rendering.PreviewCourtGame.Run(args);
+        // One game per data folder, held for the whole run; a second one writes nothing there, not even its log.
+        using var folderLock = LockDataFolder(out var refusal);
+        if (refusal != null) return ShowRefusal(refusal, CloseAfterFrames(args));
+
         Palvane.Menus.DirectMatchStart.IsOn = true;
         Palvane.Menus.DirectMatchStart.Options = Palvane.Menus.DevRunOptions.Parse(args);
         Log.OpenDefaultFile();
@@ -29,7 +34,7 @@ public static class Program
         };
         try
         {
-            using var game = new PalvaneGame();
+            using var game = new PalvaneGame { ExitAfterFrames = CloseAfterFrames(args) };
             game.Run();
             return 0;
         }
@@ -40,5 +45,46 @@ public static class Program
             return 1;
         }
         finally { Log.CloseFile(); }
+    }
+
+    private static DataFolderLock? LockDataFolder(out Exception? refusal)
+    {
+        refusal = null;
+        var folder = Application.PersistentDataPath;
+        try
+        {
+            var held = DataFolderLock.TryAcquire(folder);
+            if (held == null) refusal = new InvalidOperationException(DataFolderLock.AlreadyRunningMessage);
+            return held;
+        }
+        catch (Exception ex)
+        {
+            // A folder that cannot be locked (read-only, say) is not another game: start, and let the writes report.
+            Console.Error.WriteLine($"[Warning] Cannot lock the data folder {folder}: {ex.Message}");
+            return null;
+        }
+    }
+
+    // The window shows the refusal until it is closed; without a display the message on the error output is all.
+    private static int ShowRefusal(Exception refusal, int? closeAfterFrames)
+    {
+        Console.Error.WriteLine($"{refusal.Message} ({Application.PersistentDataPath})");
+        try
+        {
+            using var game = new PalvaneGame(refusal) { ExitAfterFrames = closeAfterFrames };
+            game.Run();
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"{Application.ProductName} could not open its window: {ex.Message}");
+        }
+        return 2;
+    }
+
+    // "--close-after-frames N": a run that closes its window by itself (tests of the real process).
+    private static int? CloseAfterFrames(string[] args)
+    {
+        var i = Array.IndexOf(args, "--close-after-frames");
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0 ? n : null;
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Myra;
 using Myra.Graphics2D.UI;
 using Palvane.Engine;
@@ -21,6 +22,9 @@ public sealed class PalvaneGame : Game
     private Desktop? _desktop;
     private Widget? _shellScreen;
     private bool _shutDown, _resizing, _renderFailed;
+
+    // Why this window only shows the start-up error and runs no engine (another game holds the data folder).
+    private readonly Exception? _refusal;
 
     /// <summary>The running window, or null (headless runs and tests).</summary>
     public static PalvaneGame? Current { get; private set; }
@@ -51,6 +55,12 @@ public sealed class PalvaneGame : Game
         _input.Attach(Window);
         Exiting += (_, _) => ShutDown();
     }
+
+    /// <summary>
+    /// A window that shows only the start-up error screen with <paramref name="refusal"/> and closes on the back
+    /// key: no engine, no scene, nothing read from or written to the data folder.
+    /// </summary>
+    public PalvaneGame(Exception refusal) : this() => _refusal = refusal ?? throw new ArgumentNullException(nameof(refusal));
 
     /// <summary>The UI desktop; menus put their widgets here.</summary>
     public Desktop Desktop => _desktop ?? throw new InvalidOperationException("The UI desktop exists once the window has loaded.");
@@ -83,6 +93,13 @@ public sealed class PalvaneGame : Game
     {
         MyraEnvironment.Game = this;
         _desktop = new Desktop();
+        if (_refusal != null)
+        {
+            Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            _shellScreen = ShellScreens.StartupFailed(_refusal, $"Data folder: {Engine.Application.PersistentDataPath}");
+            _desktop.Widgets.Add(_shellScreen);
+            return;
+        }
         var backend = MonoGameAudioBackend.TryCreate();
         AudioSystem.Backend = backend != null ? backend : new SilentAudioBackend();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -98,6 +115,12 @@ public sealed class PalvaneGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_refusal != null && !_shutDown)
+        {
+            if (IsActive && (Keyboard.GetState().IsKeyDown(Keys.Escape) || GamePad.GetState(PlayerIndex.One).Buttons.Back == ButtonState.Pressed)) Exit();
+            base.Update(gameTime);
+            return;
+        }
         if (_runtime == null || _shutDown) return;
         var frame = _input.Read(IsActive);
         if (InputOverride != null) frame = InputOverride(frame);

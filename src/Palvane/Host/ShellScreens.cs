@@ -40,7 +40,8 @@ internal static class ShellScreens
         return root;
     }
 
-    public static Widget StartupFailed(Exception error)
+    /// <summary>The failed start: its reason, and <paramref name="detail"/> or else where the details were written.</summary>
+    public static Widget StartupFailed(Exception error, string? detail = null)
     {
         var root = new Panel { Id = "shell-error" };
         var stack = new VerticalStackPanel
@@ -55,8 +56,10 @@ internal static class ShellScreens
         var message = Text(error.Message, 26, Soft);
         message.Wrap = true;
         stack.Widgets.Add(message);
-        var where = Log.FilePath == null ? "The details were written to the error output." : $"The details are in {Log.FilePath}.";
-        stack.Widgets.Add(Text(where, 20, Faint));
+        var where = detail ?? (Log.FilePath == null ? "The details were written to the error output." : $"The details are in {Log.FilePath}.");
+        var whereText = Text(where, 20, Faint);
+        whereText.Wrap = true;
+        stack.Widgets.Add(whereText);
         root.Widgets.Add(stack);
         root.Widgets.Add(Corner(Text("Esc  Close", 20, Faint), HorizontalAlignment.Right));
         return root;
