@@ -52,9 +52,13 @@ public sealed class DirectMatchStart : Component
         if (Options.Autoplay)
         {
             // Both sides by the CPU: the test match as usual, handed over with the person's side switched to the CPU.
-            Models.Match match;
-            try { match = MatchData.GetRandomMatchData(new MatchRepository(), GameController.DefaultLineups ?? new TeamLineupRepository()); }
+            // Its row is stored on a worker, as the match scene does it: a busy database never holds up a frame.
+            Task<Models.Match> building;
+            try { building = MatchData.GetRandomMatchDataAsync(new MatchRepository(), GameController.DefaultLineups ?? new TeamLineupRepository()); }
             catch (Exception e) { Fail(e); yield break; }
+            yield return building;
+            if (!building.IsCompletedSuccessfully) { Fail(building.Exception?.GetBaseException() ?? new OperationCanceledException()); yield break; }
+            var match = building.Result;
             match.HomeTeam!.IsCpu = true;
             match.AwayTeam!.IsCpu = true;
             MatchData.Match = match;

@@ -74,4 +74,35 @@ public class MatchStartTests
         Assert.Equal((1, 0), (s.BeforeMatchStarted, s.MatchStarted));
         Assert.All(g.playerUp.roster.Concat(g.playerDown.roster), p => Assert.Equal(3, p.playerEntity.Stats.Peek().SetNumber));
     }
+
+    [Fact]
+    public void Test_match_row_is_stored_on_a_worker_so_a_locked_database_holds_up_no_frame()
+    {
+        using var s = new GameScene();
+        Palvane.Data.Access.DbConnection.BusyTimeout = TimeSpan.FromSeconds(30);
+        // Another program holds the database's write lock while the scene opens.
+        using (var other = new SQLite.SQLiteConnection(s.Folder.DatabasePath))
+        {
+            other.Execute("BEGIN EXCLUSIVE;");
+            MatchData.Match = null;
+            s.Host.LoadScene(Palvane.Host.GameScenes.Game);
+            s.Host.Steps(10);
+            Assert.False(s.Game.IsSetUp); // the frames went on; the row waits on its worker
+            Assert.Equal(0, s.BeforeMatchStarted);
+            other.Execute("ROLLBACK;");
+        }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!s.Game.IsSetUp && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            s.Host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(s.Game.IsSetUp, "the test match was never built");
+        s.RunToServe();
+        Assert.Same(MatchData.Match, s.Game.Match);
+        Assert.Equal((MatchData.TestHomeTeamId, MatchData.TestAwayTeamId), (s.Game.Match.HomeTeam!.Id, s.Game.Match.AwayTeam!.Id));
+        Assert.Equal(1, s.BeforeMatchStarted);
+        Assert.True(s.Game.Match.MatchId > 0);
+    }
 }

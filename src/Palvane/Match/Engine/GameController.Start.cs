@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Data.Models;
 using Palvane.Db.Repositories;
 using Palvane.Engine;
+using Palvane.Foundation;
 using Palvane.Match.Engine.Interfaces;
 using Palvane.Match.Engine.Players;
 using Palvane.Match.Flow;
@@ -41,13 +43,38 @@ public partial class GameController
     /// <summary>True once the controller built both teams from its match.</summary>
     public bool IsSetUp => _setUp;
 
-    /// <summary>
-    /// The creation steps: takes the handed-over match (or a random one), builds both teams and turns the view
-    /// toward the person's half. Runs when the controller is created with both team controllers set.
-    /// </summary>
-    private void SetUpMatch()
+    // The random test match while its row is being stored; null once taken or when a match was handed over.
+    private Task<Models.Match>? _randomMatch;
+
+    // The creation's hand-off: the menus' match at once; without one the test match stores its row first, on a
+    // worker, so a busy database never holds up a frame, and the scene start waits for it.
+    private void TakeMatch()
     {
-        Match = MatchData.Match ?? NewRandomMatch();
+        if (MatchData.Match is { } handedOver) SetUpOrReport(handedOver);
+        else _randomMatch = NewRandomMatchAsync();
+    }
+
+    // A match that cannot be built is not played; the scene stays without a rally.
+    private void SetUpOrReport(Models.Match match)
+    {
+        try { SetUpMatch(match); }
+        catch (Exception e) { ReportSetUpFailure(e); }
+    }
+
+    private static void ReportSetUpFailure(Exception e)
+    {
+        Log.Error($"The match could not be set up: {e.Message}");
+        e.Log();
+    }
+
+    /// <summary>
+    /// The creation steps: takes the handed-over match (or the random one), builds both teams and turns the view
+    /// toward the person's half. Runs when the controller is created with both team controllers set, or for the
+    /// random test match once its row is stored.
+    /// </summary>
+    private void SetUpMatch(Models.Match match)
+    {
+        Match = match;
         if (Match.HomeTeam == null || Match.AwayTeam == null)
             throw new InvalidOperationException("Cannot start the match: the match has no home or no away team.");
 
@@ -68,8 +95,25 @@ public partial class GameController
     }
 
     // Also stored in MatchData.Match, so the zones find the team names.
-    private static Models.Match NewRandomMatch() =>
-        MatchData.GetRandomMatchData(new MatchRepository(), DefaultLineups ?? new TeamLineupRepository());
+    private static Task<Models.Match> NewRandomMatchAsync()
+    {
+        try { return MatchData.GetRandomMatchDataAsync(new MatchRepository(), DefaultLineups ?? new TeamLineupRepository()); }
+        catch (Exception e) { return Task.FromException<Models.Match>(e); }
+    }
+
+    // The scene start of the random test match, once its row is stored and its teams drawn.
+    private IEnumerator StartWhenBuilt(Task<Models.Match> building)
+    {
+        yield return building;
+        _randomMatch = null;
+        if (!building.IsCompletedSuccessfully)
+        {
+            ReportSetUpFailure(building.Exception?.GetBaseException() ?? new OperationCanceledException("The test match was not built."));
+            yield break;
+        }
+        SetUpOrReport(building.Result);
+        if (_setUp) BeginMatch();
+    }
 
     // Presentation parts come from other scene builders; take whatever the scene holds.
     private void FindSceneParts()
@@ -187,7 +231,12 @@ public partial class GameController
     /// <summary>The scene start: overlays, the saved score, the ball, the person's controls, the arena, then the first rally.</summary>
     protected override void Start()
     {
-        if (!_setUp) return;
+        if (_setUp) BeginMatch();
+        else if (_randomMatch != null) StartRoutine(StartWhenBuilt(_randomMatch));
+    }
+
+    private void BeginMatch()
+    {
         FindSceneParts();
 
         hud?.Setup(Match);

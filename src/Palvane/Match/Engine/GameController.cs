@@ -120,13 +120,7 @@ public partial class GameController : Component
         Instance = this;
         // Set up by the scene with both team controllers: the teams are built at once (the scene start applies the score).
         if (playerUp == null || playerDown == null) return;
-        try { SetUpMatch(); }
-        catch (Exception e)
-        {
-            // A match that cannot be built is not played; the scene stays without a rally.
-            Log.Error($"The match could not be set up: {e.Message}");
-            e.Log();
-        }
+        TakeMatch();
     }
 
     protected override void OnDestroy()

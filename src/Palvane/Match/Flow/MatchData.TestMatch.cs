@@ -33,16 +33,35 @@ public static partial class MatchData
     {
         ArgumentNullException.ThrowIfNull(matchRepository);
         ArgumentNullException.ThrowIfNull(teamLineupRepository);
-
-        var row = new Entities.Match
-        {
-            Rank = MatchRank.Exhibition,
-            MatchDate = DateTime.Today,
-            TeamHomeId = TestHomeTeamId,
-            TeamAwayId = TestAwayTeamId,
-        };
+        var row = NewTestRow();
         matchRepository.Insert(row);
+        return BuildRandomMatch(row, teamLineupRepository);
+    }
 
+    /// <summary>
+    /// The test match as <see cref="GetRandomMatchData()"/> builds it, with the row stored on a worker thread: a
+    /// busy database then waits there, never on the frames. The teams are drawn afterwards on the caller's context
+    /// (the main thread in the game), from the same random sources in the same order.
+    /// </summary>
+    public static async Task<Models.Match> GetRandomMatchDataAsync(IMatchRepository matchRepository, ITeamLineupRepository teamLineupRepository)
+    {
+        ArgumentNullException.ThrowIfNull(matchRepository);
+        ArgumentNullException.ThrowIfNull(teamLineupRepository);
+        var row = NewTestRow();
+        await Task.Run(() => matchRepository.Insert(row));
+        return BuildRandomMatch(row, teamLineupRepository);
+    }
+
+    private static Entities.Match NewTestRow() => new()
+    {
+        Rank = MatchRank.Exhibition,
+        MatchDate = DateTime.Today,
+        TeamHomeId = TestHomeTeamId,
+        TeamAwayId = TestAwayTeamId,
+    };
+
+    private static Models.Match BuildRandomMatch(Entities.Match row, ITeamLineupRepository teamLineupRepository)
+    {
         var match = new Models.Match
         {
             MatchSeriesBestOf = 5,
