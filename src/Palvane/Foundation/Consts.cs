@@ -52,6 +52,9 @@ public static class Consts
     /// <summary>Where players are asked to write when something went wrong.</summary>
     public const string CONTACT_EMAIL = "support@palvane.example";
 
+    /// <summary>Environment name the online-services core is initialised with.</summary>
+    public const string SERVICES_ENVIRONMENT = "production";
+
     /// <summary>Online services' environment when developer mode is off.</summary>
     public const string PRODUCTION_ID = "5b0c2f6e-8d1a-4a7e-9c3b-2f4d6e8a1c70";
 

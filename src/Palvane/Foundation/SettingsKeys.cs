@@ -40,6 +40,15 @@ public static class SettingsKeys
     public static readonly SettingsKey<int> ASKED_FOR_REVIEW_COUNTER = new("ASKED_FOR_REVIEW_COUNTER", 0);
     public static readonly SettingsKey<string> ONBOARDING_STEP_STATUS = new("ONBOARDING_STEP_STATUS", "");
 
+    /// <summary>A deletion of the collected analytics data was asked for and not yet carried out; collection stays off.</summary>
+    public static readonly SettingsKey<bool> DATA_DELETION_PENDING = new("DATA_DELETION_PENDING", false);
+
+    /// <summary>Address of the remote settings document (http or https); empty: nothing is fetched.</summary>
+    public static readonly SettingsKey<string> REMOTE_SETTINGS_URL = new("REMOTE_SETTINGS_URL", "");
+
+    /// <summary>Base address of the maker's website (privacy policy and its version file); empty: not checked.</summary>
+    public static readonly SettingsKey<string> WEBSITE_URL = new("WEBSITE_URL", "");
+
     /// <summary>Every entry, in table order.</summary>
     public static readonly IReadOnlyList<ISettingsKey> All = new ISettingsKey[]
     {
@@ -47,7 +56,7 @@ public static class SettingsKeys
         DATA_COLLECTION_ALLOWED_EVENT_SENT, SHOW_SOCIAL_MEDIA_PANEL, AGE_RESTRICTION_CONFIRMED, TUTORIAL_MADE, SHOW_TIPS,
         CAMERA_FOV, MASTER_VOLUME, MASTER_VOLUME_BASE, REFEREE_VOLUME, AUDIENCE_VOLUME, MUSIC_VOLUME, MUSIC_VOLUME_BASE,
         CURRENT_VERSION, CURRENT_DB_VERSION, FIRST_POINT_PLAYED, FIRST_POINT_SCORED, FIRST_SET_PLAYED, FIRST_MATCH_PLAYED,
-        ASKED_FOR_REVIEW_COUNTER, ONBOARDING_STEP_STATUS,
+        ASKED_FOR_REVIEW_COUNTER, ONBOARDING_STEP_STATUS, DATA_DELETION_PENDING, REMOTE_SETTINGS_URL, WEBSITE_URL,
     };
 
     // A store opened later (another folder) gets the defaults too, as a fresh install would.
