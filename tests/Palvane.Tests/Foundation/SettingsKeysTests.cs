@@ -79,6 +79,6 @@ public class SettingsKeysTests
         File.WriteAllText(dir.File(SettingsStore.FileName), "\0\0garbage");
         Assert.Equal(45f, SettingsKeys.CAMERA_FOV.GetValue());
         Assert.True(File.Exists(dir.File(SettingsStore.FileName + ".corrupt")));
-        Assert.Equal(25, new SettingsStore(dir.File(SettingsStore.FileName)).Keys.Count);
+        Assert.Equal(SettingsKeys.All.Count, new SettingsStore(dir.File(SettingsStore.FileName)).Keys.Count);
     }
 }
