@@ -21,14 +21,32 @@ public sealed class DbConnection : IDisposable
     /// </summary>
     public static TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>The open connection; owned by this object, never kept beyond its life.</summary>
+    // Borrowed from the ambient transaction: closed by its owner, not by this object.
+    private readonly bool _borrowed;
+
+    /// <summary>The open connection; owned by this object (or by the ambient transaction), never kept beyond its life.</summary>
     public SQLiteConnection Conn { get; }
 
-    /// <summary>Opens the restored database file; fails with "File Database.db3 does not exist" before the restore.</summary>
-    public DbConnection() : this(DataFolders.GetStreamingAssetsFilePath(DatabaseName)) { }
+    /// <summary>
+    /// Opens the restored database file; fails with "File Database.db3 does not exist" before the restore.
+    /// Inside a <see cref="DbTransaction"/> it hands out that transaction's connection instead, so the work joins it.
+    /// </summary>
+    public DbConnection()
+    {
+        var ambient = DbTransaction.CurrentConnection;
+        if (ambient != null)
+        {
+            Conn = ambient;
+            _borrowed = true;
+            return;
+        }
+        Conn = Open(DataFolders.GetStreamingAssetsFilePath(DatabaseName));
+    }
 
-    /// <summary>Opens a database file at a given path (benchmarks and tools).</summary>
-    public DbConnection(string path)
+    /// <summary>Opens a database file at a given path (benchmarks and tools); never joins an ambient transaction.</summary>
+    public DbConnection(string path) => Conn = Open(path);
+
+    private static SQLiteConnection Open(string path)
     {
         var builder = new SQLiteConnectionString(
             path,
@@ -47,12 +65,15 @@ public sealed class DbConnection : IDisposable
             conn?.Dispose();
             throw DbErrors.Translate(ex, path);
         }
-        Conn = conn;
+        return conn;
     }
 
     /// <summary>The path of the open database file.</summary>
     public string DatabasePath => Conn.DatabasePath;
 
     /// <summary>Closes the connection.</summary>
-    public void Dispose() => Conn.Dispose();
+    public void Dispose()
+    {
+        if (!_borrowed) Conn.Dispose();
+    }
 }

@@ -32,6 +32,8 @@ internal static class DbWork
     /// </summary>
     public static T InTransaction<T>(SQLiteConnection conn, Func<T> work)
     {
+        // Inside a larger transaction (DbTransaction) the work becomes a part of it that can fail on its own.
+        if (DbTransaction.IsInTransaction(conn)) return InSavepoint(conn, work);
         conn.Execute("BEGIN IMMEDIATE;");
         try
         {
@@ -42,6 +44,23 @@ internal static class DbWork
         catch
         {
             try { conn.Execute("ROLLBACK;"); } catch { /* closing the connection rolls back as well */ }
+            throw;
+        }
+    }
+
+    private static T InSavepoint<T>(SQLiteConnection conn, Func<T> work)
+    {
+        conn.Execute("SAVEPOINT dbwork;");
+        try
+        {
+            var result = work();
+            conn.Execute("RELEASE dbwork;");
+            return result;
+        }
+        catch
+        {
+            try { conn.Execute("ROLLBACK TO dbwork;"); conn.Execute("RELEASE dbwork;"); }
+            catch { /* the outer transaction rolls back as a whole */ }
             throw;
         }
     }

@@ -1,0 +1,114 @@
+using SQLite;
+using SQLitePCL;
+
+namespace Palvane.Data.Access;
+
+/// <summary>
+/// One database transaction around a whole asynchronous operation. Every repository call awaited inside the work
+/// (on whatever worker thread it runs) takes the transaction's connection through <see cref="DbConnection"/>, so
+/// the operation stores all of its rows or none. A transaction started inside another joins it as a savepoint.
+/// </summary>
+public static class DbTransaction
+{
+    private static readonly AsyncLocal<Scope?> Ambient = new();
+
+    /// <summary>
+    /// The connection of the transaction running in this flow of work, or null. Work that outlives the transaction
+    /// (posted elsewhere while it ran) gets null, and so a connection of its own.
+    /// </summary>
+    internal static SQLiteConnection? CurrentConnection => Ambient.Value is { IsOpen: true } scope ? scope.Conn : null;
+
+    /// <summary>Whether this flow of work runs inside a transaction.</summary>
+    public static bool IsActive => Ambient.Value is { IsOpen: true };
+
+    /// <summary>Whether the connection has an open transaction (begun by anyone).</summary>
+    public static bool IsInTransaction(SQLiteConnection conn) => raw.sqlite3_get_autocommit(conn.Handle) == 0;
+
+    /// <inheritdoc cref="RunAsync{T}"/>
+    public static Task RunAsync(Func<Task> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        return RunAsync(async () => { await work(); return 0; });
+    }
+
+    /// <summary>
+    /// Runs the work in one transaction: committed when the work completes, rolled back when it fails (the failure
+    /// then reaches the caller unchanged). Nested calls roll back only their own part when they fail.
+    /// </summary>
+    public static async Task<T> RunAsync<T>(Func<Task<T>> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var outer = Ambient.Value;
+        if (outer is { IsOpen: true }) return await RunNested(outer, work);
+
+        var db = await Task.Run(() => DbErrors.Run(() =>
+        {
+            var opened = new DbConnection();
+            try { opened.Conn.Execute("BEGIN IMMEDIATE;"); }
+            catch { opened.Dispose(); throw; }
+            return opened;
+        }));
+        var scope = new Scope(db.Conn);
+        Ambient.Value = scope;
+        try
+        {
+            var result = await work();
+            await Task.Run(() => DbErrors.Run(() =>
+            {
+                // A statement that rolled everything back on its own (a failed conflict clause) must not pass as committed.
+                if (!IsInTransaction(scope.Conn))
+                    throw new InvalidOperationException("The transaction was rolled back inside its work; nothing of it was stored.");
+                scope.Conn.Execute("COMMIT;");
+            }));
+            return result;
+        }
+        catch
+        {
+            RollBack(scope.Conn, "ROLLBACK;");
+            throw;
+        }
+        finally
+        {
+            scope.IsOpen = false;
+            Ambient.Value = null;
+            db.Dispose();
+        }
+    }
+
+    private static async Task<T> RunNested<T>(Scope outer, Func<Task<T>> work)
+    {
+        var name = "nested" + Interlocked.Increment(ref outer.Depth);
+        await Task.Run(() => DbErrors.Run(() => outer.Conn.Execute($"SAVEPOINT {name};")));
+        try
+        {
+            var result = await work();
+            await Task.Run(() => DbErrors.Run(() => outer.Conn.Execute($"RELEASE {name};")));
+            return result;
+        }
+        catch
+        {
+            RollBack(outer.Conn, $"ROLLBACK TO {name};");
+            RollBack(outer.Conn, $"RELEASE {name};");
+            throw;
+        }
+    }
+
+    private static void RollBack(SQLiteConnection conn, string statement)
+    {
+        try
+        {
+            if (IsInTransaction(conn)) conn.Execute(statement);
+        }
+        catch (SQLiteException)
+        {
+            // The original failure is the one reported; closing the connection rolls back whatever is left.
+        }
+    }
+
+    private sealed class Scope(SQLiteConnection conn)
+    {
+        public readonly SQLiteConnection Conn = conn;
+        public volatile bool IsOpen = true;
+        public int Depth;
+    }
+}
