@@ -1,30 +1,46 @@
-using Palvane.Data.Access;
+using Palvane.Db.Repositories;
 using Palvane.Data.Enums;
-using Palvane.Engine;
 
 namespace Palvane.Competitions;
 
-/// <summary>Loads the stored competition of an id as the object that moves it on.</summary>
+/// <summary>Makes, loads and wraps the object that runs a competition, by its kind.</summary>
 public static class CompetitionFactory
 {
-    private static readonly Dictionary<CompetitionType, Func<Entities.Competition, Task<ICompetition>>> Loaders = new();
-
-    /// <summary>Makes competitions of a type loadable.</summary>
-    public static void Register(CompetitionType type, Func<Entities.Competition, Task<ICompetition>> loader)
+    /// <summary>A new object of the class that runs <paramref name="type"/>; never a shared one.</summary>
+    public static ICompetition GetCompetitionObjectByType(CompetitionType type) => type switch
     {
-        ArgumentNullException.ThrowIfNull(loader);
-        lock (Loaders) Loaders[type] = loader;
+        CompetitionType.PolishSuperLeague => new PolishSuperLeagueCompetition(),
+        CompetitionType.ItalianTopLeague => new ItalianTopLeagueCompetition(),
+        CompetitionType.BrazilianGrandLeague => new BrazilianGrandLeagueCompetition(),
+        CompetitionType.NationalWorldCup => throw new NotSupportedException("The national world cup cannot be run by this version of the game."),
+        _ => throw new InvalidOperationException("Competition type unknown."),
+    };
+
+    /// <summary>Creates and stores a new competition of the kind and returns the object that now runs it.</summary>
+    public static async Task<ICompetition> CreateCompetition(CompetitionType type, int currentYear, int dataProfileId, int gameModeStateId, int playerTeamId)
+    {
+        var competition = GetCompetitionObjectByType(type);
+        await competition.CreateCompetition(currentYear, dataProfileId, gameModeStateId, playerTeamId);
+        return competition;
     }
 
-    /// <summary>The competition of the id; fails when no competition has it or its type cannot be loaded.</summary>
+    /// <summary>The stored competition of the id with its participants (in storage order); fails when there is none.</summary>
     public static async Task<ICompetition> LoadCompetition(int competitionId)
     {
-        var row = await new BaseRepository<Entities.Competition>().GetAsync(c => c.Id == competitionId)
+        var row = await new CompetitionRepository().GetAsync(c => c.Id == competitionId)
             ?? throw new InvalidOperationException($"Competition of id {competitionId} was not found.");
-        Func<Entities.Competition, Task<ICompetition>>? loader;
-        lock (Loaders) Loaders.TryGetValue(row.Type, out loader);
-        if (loader == null)
-            throw new NotSupportedException($"Competition of id {competitionId} is a {row.Type}, which this version cannot run.");
-        return await loader(row);
+        var competition = GetCompetitionObjectByType(row.Type);
+        competition.Competition = row;
+        row.Participants = await new CompetitionParticipantRepository().FindAsync(p => p.CompetitionId == competitionId);
+        return competition;
+    }
+
+    /// <summary>Wraps a stored row without reading anything; its participants stay as the row has them.</summary>
+    public static ICompetition SetCompetition(Entities.Competition competitionEntity)
+    {
+        ArgumentNullException.ThrowIfNull(competitionEntity);
+        var competition = GetCompetitionObjectByType(competitionEntity.Type);
+        competition.Competition = competitionEntity;
+        return competition;
     }
 }

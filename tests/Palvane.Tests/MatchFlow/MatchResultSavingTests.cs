@@ -11,6 +11,10 @@ public class MatchResultSavingTests
     private sealed class RecordingCompetition : ICompetition
     {
         public readonly List<(DateTime, int, MatchStatus)> Calls = new();
+        public CompetitionType Type => CompetitionType.NationalWorldCup;
+        public double MaxPrize => 0;
+        public Entities.Competition Competition { get; set; } = new();
+        public Task CreateCompetition(int currentYear, int dataProfileId, int gameModeStateId, int playerTeamId) => Task.CompletedTask;
         public Task Proceed(DateTime currentDate, int lastGameId)
         {
             // The row must already be stored as finished when the competition moves on.

@@ -31,21 +31,36 @@ public static partial class MatchManager
         await SaveMatchResult(match, homeTeamSets, awayTeamSets, teamWonId, competition, matchRepository);
     }
 
-    /// <summary>Writes the result into the row (every column) and then lets the competition proceed. A null row does nothing.</summary>
+    /// <summary>
+    /// Writes the result into the row (every column) and lets the competition proceed, in one transaction: when the
+    /// competition fails, the row stays as it was. A null row does nothing.
+    /// </summary>
     public static async Task SaveMatchResult(Entities.Match? match, int homeTeamSets, int awayTeamSets, int teamWonId, ICompetition? competition,
         IBaseRepository<Entities.Match>? matchRepository)
     {
         if (match == null) return;
         matchRepository ??= new MatchRepository();
-        Complete(match, homeTeamSets, awayTeamSets, teamWonId);
-        await matchRepository.UpdateAsync(match);
-        if (competition != null) await competition.Proceed(match.MatchDate, match.Id);
+        var before = (match.HomeTeamSets, match.AwayTeamSets, match.Status, match.TeamWonId);
+        try
+        {
+            await DbTransaction.RunAsync(async () =>
+            {
+                Complete(match, homeTeamSets, awayTeamSets, teamWonId);
+                await matchRepository.UpdateAsync(match);
+                if (competition != null) await competition.Proceed(match.MatchDate, match.Id);
+            });
+        }
+        catch
+        {
+            (match.HomeTeamSets, match.AwayTeamSets, match.Status, match.TeamWonId) = before;
+            throw;
+        }
     }
 
     /// <summary>
-    /// Stores a played match: its players' statistics, its sets and its finished row in one transaction, so either
-    /// all of it is stored or none; then its competition proceeds. Fails with <see cref="MatchResultNotStoredException"/>
-    /// when nothing was stored; any later failure comes from the competition, with the result already stored.
+    /// Stores a played match: its players' statistics, its sets and its finished row, and lets its competition
+    /// proceed, all in one transaction, so either all of it is stored or none. Fails with
+    /// <see cref="MatchResultNotStoredException"/> whenever anything failed: then nothing was stored.
     /// </summary>
     public static async Task SavePlayedMatch(int matchId, IReadOnlyList<Entities.PlayerStats> stats, IReadOnlyList<Entities.MatchSet> sets,
         int homeTeamSets, int awayTeamSets, int teamWonId)
@@ -54,20 +69,21 @@ public static partial class MatchManager
         ArgumentNullException.ThrowIfNull(sets);
         if (matchId <= 0) throw new ArgumentOutOfRangeException(nameof(matchId), matchId, "Cannot store a played match without its stored row.");
 
-        ICompetition? competition;
-        Entities.Match row;
         try
         {
             // The competition is loaded first: a competition that cannot run stores nothing.
             var found = await new BaseRepository<Entities.Match>().GetAsync(matchId);
-            competition = found.CompetitionId > 0 ? await CompetitionFactory.LoadCompetition(found.CompetitionId) : null;
-            row = await Task.Run(() => DbErrors.Run(() => StoreInOneTransaction(matchId, stats, sets, homeTeamSets, awayTeamSets, teamWonId)));
+            var competition = found.CompetitionId > 0 ? await CompetitionFactory.LoadCompetition(found.CompetitionId) : null;
+            await DbTransaction.RunAsync(async () =>
+            {
+                var row = await Task.Run(() => DbErrors.Run(() => StoreInOneTransaction(matchId, stats, sets, homeTeamSets, awayTeamSets, teamWonId)));
+                if (competition != null) await competition.Proceed(row.MatchDate, row.Id);
+            });
         }
         catch (Exception e)
         {
             throw new MatchResultNotStoredException(matchId, e);
         }
-        if (competition != null) await competition.Proceed(row.MatchDate, row.Id);
     }
 
     private static Entities.Match StoreInOneTransaction(int matchId, IReadOnlyList<Entities.PlayerStats> stats, IReadOnlyList<Entities.MatchSet> sets,
