@@ -3,6 +3,7 @@ using Palvane.Competitions;
 using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
+using Palvane.Db.Repositories;
 using Palvane.Match.Flow;
 
 namespace Palvane.Tests.Competitions;
@@ -86,6 +87,9 @@ public class LeagueLifeCycleTests
         Play(league, id, 2, 3, t[6], t[1], t[6], t[6]);
 
         Assert.Equal(3, league.Competition.Round);
+        var results = CareerDb.Run(() => new MatchRepository().GetMatchSeriesResults(id, 2));
+        Assert.Equal([(t[0], 3, 0), (t[3], 3, 2), (t[2], 3, 1), (t[6], 1, 3)],
+            results.Select(r => (r.WinnerTeamId, r.HomeTeamWins, r.AwayTeamWins)));
         Assert.Equal("You have been eliminated from the Italian League playoffs", Messages(db)[^1]);
         var semiFinals = Series(id, 3);
         Assert.Equal((t[0], t[3]), (semiFinals[0][0].TeamHomeId, semiFinals[0][0].TeamAwayId));
@@ -173,6 +177,29 @@ public class LeagueLifeCycleTests
         Assert.Equal(2, league.Competition.Round);
         Assert.Equal(4, db.Count("CompetitionParticipants", "Competition_Id = ? AND Status = 1", id));
         Assert.Equal(["You have been eliminated from the Italian League playoffs"], Messages(db));
+    }
+
+    [Fact]
+    public void Level_records_are_ordered_by_won_sets_then_by_name_when_the_quarter_finals_are_seeded()
+    {
+        using var db = new CareerDb();
+        var clubs = db.Clubs(LeagueId.ItalianTopLeague);
+        var strong = clubs[5];
+        var league = CareerDb.Run(() => CompetitionFactory.CreateCompetition(CompetitionType.ItalianTopLeague, 2023, 0, db.CareerId, 0));
+        var id = league.Competition.Id;
+
+        // Every club wins its eleven home games 3-0, but takes two sets in each away defeat when it is the strong one:
+        // all are level on wins and losses, the strong club has the most won sets, the rest are level on sets too.
+        foreach (var m in Round(id, 1))
+            CareerDb.Run(() => MatchManager.SaveMatchResult(m, 3, m.TeamAwayId == strong.Id ? 2 : 0, m.TeamHomeId, league, null));
+
+        var table = new[] { strong.Id }.Concat(clubs.Where(c => c != strong).OrderBy(c => c.Name, StringComparer.Ordinal).Select(c => c.Id)).ToArray();
+        var series = Series(id, 2);
+        Assert.Equal((table[0], table[7]), (series[0][0].TeamHomeId, series[0][0].TeamAwayId));
+        Assert.Equal((table[3], table[4]), (series[1][0].TeamHomeId, series[1][0].TeamAwayId));
+        Assert.Equal((table[2], table[5]), (series[2][0].TeamHomeId, series[2][0].TeamAwayId));
+        Assert.Equal((table[1], table[6]), (series[3][0].TeamHomeId, series[3][0].TeamAwayId));
+        Assert.Equal(table.Skip(8).Order(), _participants.Find(p => p.CompetitionId == id && p.Status == CompetitionParticipantStatus.Eliminated).Select(p => p.TeamId).Order());
     }
 
     [Fact]

@@ -60,6 +60,19 @@ public class LeagueSeasonTests
             Assert.Equal(roster * sets, db.Count("PlayerStats", "Match_Id = ?", m.Id));
         }
 
+        // Play-off series: best of five, over at the third win, the same club at home in games 1, 3 and 5.
+        var series = matches.Where(m => m.IsSeriesGame).GroupBy(m => m.MatchSeriesGuid).ToList();
+        Assert.Equal(8, series.Count);
+        Assert.All(series, s =>
+        {
+            var games = s.OrderBy(m => m.MatchSeriesNumber).ToList();
+            Assert.Equal(Enumerable.Range(1, games.Count), games.Select(m => m.MatchSeriesNumber));
+            Assert.All(games, m => Assert.Equal(5, m.MatchSeriesBestOf));
+            Assert.Equal(3, games.GroupBy(m => m.TeamWonId).Max(g => g.Count()));
+            Assert.Equal(games[^1].TeamWonId, games.GroupBy(m => m.TeamWonId).MaxBy(g => g.Count())!.Key);
+            Assert.All(games, m => Assert.Equal(m.MatchSeriesNumber % 2 == 1 ? games[0].TeamHomeId : games[0].TeamAwayId, m.TeamHomeId));
+        });
+
         var champion = new BaseRepository<CompetitionParticipant>().Get(p => p.CompetitionId == id && p.Status == CompetitionParticipantStatus.Winner)!;
         var name = CompetitionTypeHelpers.GetCompetitionName(type);
         Assert.Equal(1, db.Count("GameModeNotifications", "Message = ?", $"{name}'s champion\nhas been {clubs.First(c => c.Id == champion.TeamId).Name}"));
