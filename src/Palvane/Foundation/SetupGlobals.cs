@@ -78,7 +78,8 @@ public sealed class SetupGlobals : Component
         // The paths come first: database and seed-file work reads them.
         FilesUtils.PersistentDataPath = Application.EnsurePersistentDataPath();
         FilesUtils.AppDataPath = Application.PackagePath;
-        // The image cache is prepared here, before the services, once it exists.
+        // The image cache's purge runs in the background while start-up goes on.
+        _ = Palvane.Services.ImageCache.CustomCache.InitCache();
         RegisterServices(services);
     }
 
