@@ -23,6 +23,9 @@ public abstract class Menu<T> : Menu where T : Menu<T>
     /// <summary>True while the menu is the visible one.</summary>
     public bool IsEnabled { get; private set; }
 
+    /// <summary>The guided steps placed on the menu's object, or null.</summary>
+    public Onboarding? Onboarding => GetComponent<Onboarding>();
+
     /// <summary>The menu's view model, set by the concrete menu (usually in its start step).</summary>
     public BaseViewModel<T>? ViewModel { get; protected set; }
 
