@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine($"{Application.ProductName} needs a display: {why}.");
             return NoDisplayExitCode;
         }
+        if (args.Contains("--preview-ui")) return Palvane.Ui.Preview.UiPreview.Run(args);
         if (args.Contains("--preview-court")) return Palvane.Match.Presentation.Rendering.PreviewCourtGame.Run(args);
         // One game per data folder, held for the whole run; a second one writes nothing there, not even its log.
         using var folderLock = LockDataFolder(out var refusal);

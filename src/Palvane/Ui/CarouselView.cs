@@ -151,10 +151,10 @@ public sealed class CarouselView : View
         _slidesArea = new Panel();
         _indicatorsRow = new HorizontalStackPanel
         {
-            Spacing = UiTheme.Px(12),
+            Spacing = UiTheme.Px(16),
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Bottom,
-            Margin = new Thickness(0, 0, 0, UiTheme.Px(12)),
+            Margin = new Thickness(0, 0, 0, UiTheme.Px(14)),
         };
         var root = new Panel { ClipToBounds = true };
         root.Widgets.Add(_slidesArea);

@@ -83,9 +83,8 @@ public sealed class CustomDropdown : View
         {
             MinWidth = UiTheme.Px(240),
             Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(6)),
-            Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, UiTheme.PanelBorder, radius: 8),
-            OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.PanelHeader), UiTheme.PanelBorder, radius: 8),
         };
+        UiWidgetStyles.Dropdown(_combo);
         _combo.SelectedIndexChanged += (_, _) =>
         {
             if (_showing || _combo.SelectedIndex is not int index) return;

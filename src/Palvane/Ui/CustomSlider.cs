@@ -59,6 +59,7 @@ public sealed class CustomSlider : View
             MinWidth = UiTheme.Px(220),
             VerticalAlignment = VerticalAlignment.Center,
         };
+        UiWidgetStyles.Slider(_slider);
         _slider.ValueChangedByUser += (_, _) => { if (!_showing) Value = _slider.Value; };
         var row = new HorizontalStackPanel { Spacing = UiTheme.Px(14) };
         row.Widgets.Add(_slider);

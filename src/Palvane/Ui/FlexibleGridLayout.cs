@@ -40,7 +40,7 @@ public readonly record struct GridCell(float X, float Y, float Width, float Heig
 public sealed class FlexibleGridLayout : View
 {
     private readonly List<GridCell> _cells = new();
-    private Panel? _panel;
+    private Container? _panel;
 
     public Alignment alignment { get; set; }
     public FitType fitType { get; set; }
@@ -133,7 +133,7 @@ public sealed class FlexibleGridLayout : View
 
     protected override Widget? CreateRoot()
     {
-        _panel = new Panel { ChildrenLayout = new FlexibleGridWidgetLayout(this) };
+        _panel = new FlexibleGridPanel(this);
         return _panel;
     }
 

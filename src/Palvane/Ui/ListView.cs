@@ -103,6 +103,7 @@ public class ListView : View
             ShowHorizontalScrollBar = false,
             Padding = new Thickness(UiTheme.Px(2), UiTheme.Px(2), UiTheme.Px(10), UiTheme.Px(2)),
         };
+        UiWidgetStyles.ScrollViewer(viewer);
         return viewer;
     }
 

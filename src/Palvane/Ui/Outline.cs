@@ -13,6 +13,9 @@ public sealed class Outline : EngineComponent
     /// <summary>How far the outline reaches out (x right, y down when negative).</summary>
     public System.Numerics.Vector2 EffectDistance { get; set; } = new(1, -1);
 
+    // The frame's room is kept while the outline is off, so selecting a row does not shift its content.
+    protected override void Awake() => Apply(false);
+
     protected override void OnEnable() => Apply(true);
 
     protected override void OnDisable() => Apply(false);
@@ -21,10 +24,9 @@ public sealed class Outline : EngineComponent
     {
         var root = GetComponent<View>()?.Root;
         if (root == null) return;
-        if (!on) { root.Border = null; root.BorderThickness = new Thickness(0); return; }
-        int across = UiTheme.Px(Math.Max(1f, MathF.Abs(EffectDistance.X) * 0.6f));
-        int down = UiTheme.Px(Math.Max(1f, MathF.Abs(EffectDistance.Y) * 0.6f));
-        root.Border = UiWidgets.Fill(EffectColor);
+        int across = UiTheme.Px(Math.Max(1f, MathF.Abs(EffectDistance.X) * 0.5f));
+        int down = UiTheme.Px(Math.Max(1f, MathF.Abs(EffectDistance.Y) * 0.5f));
         root.BorderThickness = new Thickness(across, down);
+        root.Border = on ? UiWidgets.Fill(EffectColor) : null;
     }
 }

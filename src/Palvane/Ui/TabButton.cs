@@ -68,12 +68,11 @@ public sealed class TabButton : View
         _underline = new Panel
         {
             Height = UiTheme.Px(3),
-            Margin = new Thickness(UiTheme.Px(14), 0, UiTheme.Px(14), UiTheme.Px(5)),
-            VerticalAlignment = VerticalAlignment.Bottom,
-            Background = UiWidgets.Fill(UiTheme.Success),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Background = UiTextures.RoundedPanel(UiTheme.Success, radius: 1),
             Visible = false,
         };
-        var face = new Panel();
+        var face = new VerticalStackPanel { Spacing = UiTheme.Px(3) };
         face.Widgets.Add(_label);
         face.Widgets.Add(_underline);
         _button = new Button
@@ -82,7 +81,7 @@ public sealed class TabButton : View
             Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 10),
             OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.PanelHeader), radius: 10),
             PressedBackground = UiTextures.RoundedPanel(UiTheme.Darker(UiTheme.PanelHeader), radius: 10),
-            Padding = new Thickness(UiTheme.Px(22), UiTheme.Px(10)),
+            Padding = new Thickness(UiTheme.Px(22), UiTheme.Px(9), UiTheme.Px(22), UiTheme.Px(6)),
             MinWidth = UiTheme.Px(120),
             MinHeight = UiTheme.Px(44),
         };

@@ -29,6 +29,9 @@ public sealed class TabsGroup : View
     /// <summary>The tab contents found by the last <see cref="Setup"/>, in order.</summary>
     public IReadOnlyList<TabContent> tabContents => _tabContents;
 
+    /// <summary>The row of tab buttons, or null without a window.</summary>
+    public Widget? ButtonsWidget => _buttonsRow;
+
     /// <summary>Pairs buttons with contents, names and labels the buttons, and opens <see cref="selectedTabName"/>.</summary>
     public void Setup()
     {

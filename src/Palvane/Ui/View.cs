@@ -35,6 +35,9 @@ public abstract class View : EngineComponent
     /// <summary>Layer the root is mounted on; null for parts embedded in another view's tree.</summary>
     protected virtual UiLayer? MountLayer => null;
 
+    /// <summary>Drawing order within <see cref="MountLayer"/>; higher draws above.</summary>
+    protected virtual int MountOrder => 0;
+
     /// <summary>Builds the widget tree; called once at creation, only when a window exists.</summary>
     protected virtual Widget? CreateRoot() => null;
 
@@ -60,7 +63,7 @@ public abstract class View : EngineComponent
         var host = UiHost.Current;
         if (host == null) return;
         Root = CreateRoot();
-        if (Root != null && MountLayer is { } layer) host.Mount(Root, layer);
+        if (Root != null && MountLayer is { } layer) host.Mount(Root, layer, MountOrder);
     }
 
     protected override void OnEnable() { if (Root != null) Root.Visible = true; }

@@ -13,6 +13,7 @@ public static class UiTextures
     private const int PanelRadius = 14;
     private static readonly Dictionary<(Color fill, Color border, int radius), NinePatchRegion> Panels = new();
     private static TextureRegion? _ring;
+    private static TextureRegion? _dot;
 
     private static GraphicsDevice Device => MyraEnvironment.GraphicsDevice
         ?? throw new InvalidOperationException("Cannot make UI textures before the window exists.");
@@ -22,6 +23,7 @@ public static class UiTextures
     {
         Panels.Clear();
         _ring = null;
+        _dot = null;
     }
 
     /// <summary>A stretchable rounded rectangle in a fill colour with an optional border.</summary>
@@ -73,6 +75,27 @@ public static class UiTextures
             var tex = new Texture2D(Device, size, size);
             tex.SetData(data);
             return _ring = new TextureRegion(tex);
+        }
+    }
+
+    /// <summary>A white filled circle (indicators, lamps).</summary>
+    public static TextureRegion Dot
+    {
+        get
+        {
+            if (_dot != null) return _dot;
+            const int size = 32;
+            var data = new Color[size * size];
+            for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                float alpha = Math.Clamp(size / 2f - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                data[y * size + x] = Premultiply(Color.White, alpha);
+            }
+            var tex = new Texture2D(Device, size, size);
+            tex.SetData(data);
+            return _dot = new TextureRegion(tex);
         }
     }
 

@@ -1,0 +1,55 @@
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+
+namespace Palvane.Ui;
+
+/// <summary>The game's look for the widget library's own controls: sliders, dropdowns and scroll bars.</summary>
+public static class UiWidgetStyles
+{
+    /// <summary>A pill-shaped track with a round knob in the success colour.</summary>
+    public static void Slider(Slider slider)
+    {
+        ArgumentNullException.ThrowIfNull(slider);
+        int size = UiTheme.Px(22);
+        slider.Height = size;
+        slider.Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, UiTheme.PanelBorder, radius: 11);
+        var knob = slider.ImageButton;
+        knob.Width = size;
+        knob.Height = size;
+        knob.Background = UiTextures.RoundedPanel(UiTheme.Success, radius: 11);
+        knob.OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.Success), radius: 11);
+        knob.PressedBackground = UiTextures.RoundedPanel(UiTheme.Darker(UiTheme.Success), radius: 11);
+        if (knob.Content is Myra.Graphics2D.UI.Image face) face.Visible = false;
+    }
+
+    /// <summary>A dropdown in the panel header colour with a thin frame, its list in the panel colour.</summary>
+    public static void Dropdown(ComboView dropdown)
+    {
+        ArgumentNullException.ThrowIfNull(dropdown);
+        dropdown.Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, UiTheme.PanelBorder, radius: 8);
+        dropdown.OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.PanelHeader, 0.08f), UiTheme.PanelBorder, radius: 8);
+        foreach (var button in dropdown.GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>())
+        {
+            button.Background = null;
+            button.OverBackground = null;
+            button.PressedBackground = null;
+            button.FocusedBackground = null;
+        }
+        var list = dropdown.ListView;
+        if (list != null)
+        {
+            list.Background = UiTextures.RoundedPanel(UiTheme.PanelBackground, UiTheme.PanelBorder, radius: 8);
+            list.Padding = new Thickness(UiTheme.Px(4));
+        }
+    }
+
+    /// <summary>A slim rounded scroll bar in the frame colour.</summary>
+    public static void ScrollViewer(ScrollViewer viewer)
+    {
+        ArgumentNullException.ThrowIfNull(viewer);
+        viewer.VerticalScrollBackground = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 4);
+        viewer.VerticalScrollKnob = UiTextures.RoundedPanel(UiTheme.PanelBorder, radius: 4);
+        viewer.HorizontalScrollBackground = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 4);
+        viewer.HorizontalScrollKnob = UiTextures.RoundedPanel(UiTheme.PanelBorder, radius: 4);
+    }
+}
