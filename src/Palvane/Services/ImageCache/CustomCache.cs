@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Palvane.Db.Setup;
 using Palvane.Foundation;
 using Image = Palvane.Engine.Graphics.Image;
 
@@ -23,7 +22,7 @@ public static class CustomCache
     internal static Func<string, DateTime> CreationTimeOf { get; set; } = File.GetCreationTime;
 
     /// <summary>The cache's folder in the persistent data folder.</summary>
-    public static string CachePath => FilesUtils.PersistentDataPath + "/custom-cache";
+    public static string CachePath => DataFolders.PersistentDataPath + "/custom-cache";
 
     /// <summary>The folder of the cached pictures.</summary>
     public static string CachePathTextures => CachePath + "/textures";
