@@ -156,34 +156,47 @@ public sealed class GamepadController : Component
         btnPass = Make(attack, AttackControls, AttackControls, "Pass", "PASS", Second,
             new[] { Key.K }, new[] { PadButton.B });
 
+        // Defence: the three block places over a wide jump button, in the grid the set places use.
         var defense = Group("Defense");
-        btnBlock = Make(defense, DefenseControls, DefenseControls, "Block", "BLOCK", Main,
+        btnBlock = Make(defense, DefenseControls, DefenseControls, "Block", "BLOCK", WideBottom,
             new[] { Key.Space, Key.J }, new[] { PadButton.A });
-        btnLeftBlock = Make(defense, DefenseControls, DefenseControls, "LeftBlock", "LEFT", Row(0, 0.50f),
+        btnLeftBlock = Make(defense, DefenseControls, DefenseControls, "LeftBlock", "LEFT", Cell(0, 0),
             new[] { Key.D4, Key.Q }, new[] { PadButton.X });
-        btnCenterBlock = Make(defense, DefenseControls, DefenseControls, "CenterBlock", "CENTRE", Row(1, 0.50f),
+        btnCenterBlock = Make(defense, DefenseControls, DefenseControls, "CenterBlock", "CENTRE", Cell(1, 0),
             new[] { Key.D3, Key.R }, new[] { PadButton.Y });
-        btnRightBlock = Make(defense, DefenseControls, DefenseControls, "RightBlock", "RIGHT", Row(2, 0.50f),
+        btnRightBlock = Make(defense, DefenseControls, DefenseControls, "RightBlock", "RIGHT", Cell(2, 0),
             new[] { Key.D2, Key.E }, new[] { PadButton.B });
 
         var setting = Group("Setting");
         // Set places as they lie on the court seen from behind: front row 4-3-2, back row 5(pass)-6-1.
-        btnSet4 = SetButton(setting, "4", Row(0, 0.42f), Key.D4, PadButton.X);
-        btnSet3 = SetButton(setting, "3", Row(1, 0.42f), Key.D3, PadButton.Y);
-        btnSet2 = SetButton(setting, "2", Row(2, 0.42f), Key.D2, PadButton.RightShoulder);
-        btnSetPass = Make(setting, SetControls, SetControlsButtons, "Pass", "PASS", Row(0, 0.62f),
+        btnSet4 = SetButton(setting, "4", Cell(0, 0), Key.D4, PadButton.X);
+        btnSet3 = SetButton(setting, "3", Cell(1, 0), Key.D3, PadButton.Y);
+        btnSet2 = SetButton(setting, "2", Cell(2, 0), Key.D2, PadButton.RightShoulder);
+        btnSetPass = Make(setting, SetControls, SetControlsButtons, "Pass", "PASS", Cell(0, 1),
             new[] { Key.K, Key.D5 }, new[] { PadButton.B });
-        btnSet6 = SetButton(setting, "6", Row(1, 0.62f), Key.D6, PadButton.LeftShoulder);
-        btnSet1 = SetButton(setting, "1", Row(2, 0.62f), Key.D1, PadButton.RightTrigger);
+        btnSet6 = SetButton(setting, "6", Cell(1, 1), Key.D6, PadButton.LeftShoulder);
+        btnSet1 = SetButton(setting, "1", Cell(2, 1), Key.D1, PadButton.RightTrigger);
 
         var stick = SceneObject.Create("Joystick", Owner);
         Joystick = stick.AddComponent<OnScreenJoystick>();
     }
 
-    private static readonly ScreenRect Main = new(0.82f, 0.64f, 0.13f, 0.23f);
-    private static readonly ScreenRect Second = new(0.68f, 0.72f, 0.11f, 0.17f);
+    // The buttons keep to the bottom right corner, beside the court's near end in both views, so that no player
+    // on court or on the bench is hidden; the joystick keeps to the bottom left over the stands. Sizes are in
+    // screen heights for a 16:9 window; the view draws each face inside its touch area.
+    private static readonly ScreenRect Main = Circle(0.915f, 0.84f, 0.17f);
+    private static readonly ScreenRect Second = Circle(0.79f, 0.9f, 0.11f);
+    private static readonly ScreenRect WideBottom = new(0.765f, 0.875f, 0.205f, 0.095f);
 
-    private static ScreenRect Row(int column, float y) => new(0.64f + column * 0.11f, y, 0.1f, 0.16f);
+    /// <summary>A cell of the three-by-two grid of the set places and the block places.</summary>
+    private static ScreenRect Cell(int column, int row) => Circle(0.8f + column * 0.068f, row == 0 ? 0.795f : 0.92f, 0.1f);
+
+    /// <summary>The square touch area of a round button: centre in screen fractions, diameter in screen heights.</summary>
+    private static ScreenRect Circle(float cx, float cy, float diameter)
+    {
+        float w = diameter * 9f / 16f;
+        return new ScreenRect(cx - w / 2, cy - diameter / 2, w, diameter);
+    }
 
     private SceneObject Group(string name) => SceneObject.Create(name, Owner);
 

@@ -31,7 +31,8 @@ public static class UiTextures
     {
         var b = border ?? fill;
         if (Panels.TryGetValue((fill, b, radius), out var cached)) return cached;
-        int size = Math.Max(PanelSize, radius * 2 + 4);
+        // Two pixels between the corners stretch, so a pill as wide as it is tall times two keeps its middle.
+        int size = Math.Max(PanelSize, radius * 2 + 6);
         var data = new Color[size * size];
         const float borderWidth = 2f;
         for (int y = 0; y < size; y++)

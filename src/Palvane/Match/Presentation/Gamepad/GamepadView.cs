@@ -73,26 +73,54 @@ public sealed class GamepadView : Component
     {
         if (_faces.TryGetValue(b, out var f)) return f;
         var r = b.Rect;
-        bool main = r.Width >= 0.12f;
-        // Faces are drawn smaller than their touch areas, so the court stays visible behind them.
-        int size = (int)(Math.Min(r.Width * w, r.Height * h) * (main ? 0.78f : 0.66f));
+        float areaW = r.Width * w, areaH = r.Height * h;
+        bool main = b.Label is "SERVE" or "SPIKE" or "BLOCK";
+        // Round buttons stay round on any window; a wide touch area gets a pill of its own shape.
+        bool round = areaW < areaH * 1.3f;
+        int faceH = (int)(Math.Min(areaW, areaH) * FaceShare);
+        int faceW = round ? faceH : (int)(areaW * FaceShare);
         var color = main ? OverlayArt.Gold : b.Label == "PASS" ? UiTheme.Danger : UiTheme.Info;
-        var box = new Panel { Id = b.Owner.Name, Width = size, Height = size + ViewKit.Px(18), Left = (int)(r.Center.X * w - size / 2f), Top = (int)(r.Center.Y * h - size / 2f), HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
-        var halo = new Panel { Width = size, Height = size, VerticalAlignment = VerticalAlignment.Top, Background = UiTextures.RoundedPanel(new XColor(255, 255, 255, 90), radius: size / 2 - 1), Visible = false };
+
+        var key = ViewKit.Text(KeyHint(b), HintSize, UiTheme.Text, HorizontalAlignment.Center);
+        key.Padding = new Myra.Graphics2D.Thickness(ViewKit.Px(7), ViewKit.Px(1));
+        int hintH = ViewKit.Px(HintSize + 6);
+        // The key sits on a dark tag across the face's lower edge, readable over the court and the stands.
+        var tag = new Panel
+        {
+            Height = hintH, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom,
+            Background = UiTextures.RoundedPanel(new XColor(10, 16, 30, 225), new XColor(255, 255, 255, 120), hintH / 2 - 3),
+            Visible = key.Text.Length > 0,
+        };
+        tag.Widgets.Add(key);
+
+        var box = new Panel
+        {
+            Id = b.Owner.Name, Width = faceW, Height = faceH + hintH / 2,
+            Left = (int)(r.Center.X * w - faceW / 2f), Top = (int)(r.Center.Y * h - faceH / 2f),
+            HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top,
+        };
+        // Corners that meet the texture's own size draw as a circle, or as a pill's round ends.
+        int radius = Math.Min(faceW, faceH) / 2 - 3;
+        var halo = new Panel { Width = faceW, Height = faceH, VerticalAlignment = VerticalAlignment.Top, Background = UiTextures.RoundedPanel(new XColor(255, 255, 255, 90), radius: radius), Visible = false };
         var fill = new XColor(color.R, color.G, color.B, (byte)215);
-        var face = new Panel { Width = size, Height = size, VerticalAlignment = VerticalAlignment.Top, Background = UiTextures.RoundedPanel(fill, new XColor(255, 255, 255, 210), size / 2 - 1) };
+        var face = new Panel { Width = faceW, Height = faceH, VerticalAlignment = VerticalAlignment.Top, Background = UiTextures.RoundedPanel(fill, new XColor(255, 255, 255, 210), radius) };
         var text = ViewKit.Text(b.Label, main ? UiTheme.BodySize : UiTheme.SmallSize, main ? OverlayArt.Ink : XColor.White, HorizontalAlignment.Center);
+        text.Top = -hintH / 4;
         face.Widgets.Add(text);
-        var key = ViewKit.Text(KeyHint(b), UiTheme.SmallSize - 4, UiTheme.Text, HorizontalAlignment.Center);
-        key.VerticalAlignment = VerticalAlignment.Bottom;
         box.Widgets.Add(halo);
         box.Widgets.Add(face);
-        box.Widgets.Add(key);
+        box.Widgets.Add(tag);
         _root!.Widgets.Add(box);
         f = (box, face, halo, text, key);
         _faces[b] = f;
         return f;
     }
+
+    /// <summary>Share of its touch area a button's face fills.</summary>
+    private const float FaceShare = 0.9f;
+
+    /// <summary>Key hints in the scoreboard's small print.</summary>
+    private const int HintSize = UiTheme.SmallSize - 2;
 
     private static string KeyHint(JoyButton b)
     {
@@ -108,9 +136,9 @@ public sealed class GamepadView : Component
         if (_stickBase!.Width != baseSize)
         {
             _stickBase.Width = _stickBase.Height = baseSize;
-            _stickBase.Background = UiTextures.RoundedPanel(new XColor(12, 20, 38, 150), new XColor(255, 255, 255, 90), baseSize / 2 - 1);
+            _stickBase.Background = UiTextures.RoundedPanel(new XColor(12, 20, 38, 150), new XColor(255, 255, 255, 90), baseSize / 2 - 3);
             _stickKnob!.Width = _stickKnob.Height = knob;
-            _stickKnob.Background = UiTextures.RoundedPanel(new XColor(230, 236, 248, 220), radius: knob / 2 - 1);
+            _stickKnob.Background = UiTextures.RoundedPanel(new XColor(230, 236, 248, 220), radius: knob / 2 - 3);
         }
         int cx = (int)(stick.Center.X * w), cy = (int)(stick.Center.Y * h);
         _stickBase.Left = cx - baseSize / 2;

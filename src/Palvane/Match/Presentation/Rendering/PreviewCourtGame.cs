@@ -14,7 +14,7 @@ namespace Palvane.Match.Presentation.Rendering;
 /// <summary>
 /// Developer-only window (--preview-court) that runs the match presentation with a fixed court layout:
 /// --moment welcome|lineup|serve|rally|points|setresult picks what is shown, --at SECONDS runs the scene
-/// that long first, and --shot FILE saves a PNG of the third drawn frame and closes.
+/// that long first, --size WIDTHxHEIGHT sets the window, and --shot FILE saves a PNG of the third drawn frame and closes.
 /// </summary>
 public sealed class PreviewCourtGame : Game
 {
@@ -30,15 +30,15 @@ public sealed class PreviewCourtGame : Game
     /// <summary>A fixed camera height for close looks (0 keeps the camera's glide).</summary>
     public float CameraHeight { get; set; }
 
-    public PreviewCourtGame(string moment, string? shot, float at)
+    public PreviewCourtGame(string moment, string? shot, float at, int width = 1280, int height = 720)
     {
         _moment = moment;
         _shot = shot;
         _at = at;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         Window.Title = "Palvane";
@@ -51,14 +51,17 @@ public sealed class PreviewCourtGame : Game
         string moment = "serve";
         string? shot = null;
         float at = -1, camera = 0;
+        int width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--moment" && i + 1 < args.Length) moment = args[++i];
             else if (args[i] == "--shot" && i + 1 < args.Length) shot = args[++i];
             else if (args[i] == "--camera" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var h)) camera = h;
+            else if (args[i] == "--size" && i + 1 < args.Length && args[++i].Split('x') is [var ws, var hs]
+                && int.TryParse(ws, out var pw) && int.TryParse(hs, out var ph) && pw is >= 640 and <= 7680 && ph is >= 360 and <= 4320) (width, height) = (pw, ph);
             else if (args[i] == "--at" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s)) at = s;
         }
-        using var game = new PreviewCourtGame(moment, shot, at) { CameraHeight = camera };
+        using var game = new PreviewCourtGame(moment, shot, at, width, height) { CameraHeight = camera };
         game.Run();
         return 0;
     }
@@ -67,6 +70,8 @@ public sealed class PreviewCourtGame : Game
     {
         MyraEnvironment.Game = this;
         _desktop = new Desktop();
+        // Sizes of the style follow the window's height, as in the game's own window.
+        UiTheme.Scale = Math.Clamp(GraphicsDevice.PresentationParameters.BackBufferHeight / 720f, 1f, 3f);
         _runtime = new EngineRuntime();
         _runtime.Scenes.Register("Preview", BuildScene);
         _runtime.Scenes.LoadScene("Preview");
