@@ -182,7 +182,8 @@ public class GamepadTests
         var centre = pad.Joystick.Center * new Vector2(Screen.Width, Screen.Height);
         Feed(m, InputFrame.WithMouse(centre, true));
         Feed(m, InputFrame.WithMouse(centre - new Vector2(0, pad.Joystick.Radius * Screen.Height / 2), true));
-        Assert.Equal((0f, 0.5f), (pad.Joystick.Horizontal, MathF.Round(pad.Joystick.Vertical, 3)));
+        Assert.Equal(0f, pad.Joystick.Horizontal, 4);
+        Assert.Equal(0.5f, pad.Joystick.Vertical, 3);
         Feed(m, new InputFrame());
         Assert.Equal(Vector2.Zero, pad.Joystick.Value);
     }

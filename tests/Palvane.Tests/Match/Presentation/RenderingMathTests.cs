@@ -70,6 +70,7 @@ public class RenderingMathTests
     [InlineData("HighPass", 0.5f)]
     [InlineData("LowPass", 0.5f)]
     [InlineData("Seated", 0f)]
+    [InlineData("Stand", 0f)]
     [InlineData("NoSuchClip", 0.5f)]
     public void Every_pose_keeps_the_feet_on_the_floor_and_the_head_on_top(string clip, float t)
     {
@@ -82,6 +83,22 @@ public class RenderingMathTests
             Assert.InRange(lowest, lift - 0.02f, lift + 0.02f);
             Assert.True(j.Head.Y > lift + 1.2f, $"{clip}: head at {j.Head.Y}");
             Assert.All(b.Vertices, v => Assert.True(float.IsFinite(v.Position.X + v.Position.Y + v.Position.Z)));
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void Bench_seats_stay_on_the_bench_and_a_body_apart(int substitutes)
+    {
+        for (int i = 0; i < substitutes; i++)
+        {
+            float y = CourtModel.BenchSeatOffset(i, substitutes);
+            Assert.InRange(y, CourtModel.BenchStart + 0.25f, CourtModel.BenchStart + CourtModel.BenchLength - 0.25f);
+            // Shoulders are about half a metre wide; fewer than eight get a full body's room.
+            if (i > 0) Assert.True(y - CourtModel.BenchSeatOffset(i - 1, substitutes) >= (substitutes <= 8 ? 0.6f : 0.35f));
         }
     }
 

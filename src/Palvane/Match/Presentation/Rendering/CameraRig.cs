@@ -24,11 +24,16 @@ public static class CameraRig
         return (eye, target);
     }
 
-    public static Matrix View(NV gliderPosition, int rotationFactor)
+    /// <param name="lookLift">Metres the point looked at is raised, so a high ball stays in the picture.</param>
+    public static Matrix View(NV gliderPosition, int rotationFactor, float lookLift = 0f)
     {
         var (eye, target) = Place(gliderPosition, rotationFactor);
+        target.Z -= Math.Clamp(lookLift, 0f, MaxLookLift);
         return Matrix.CreateLookAt(MatchSpace.ToWorld(eye), MatchSpace.ToWorld(target), Vector3.Up);
     }
+
+    /// <summary>The most the view tilts up after a high ball, in metres of the point looked at.</summary>
+    public const float MaxLookLift = 5f;
 
     public static Matrix Projection(float fieldOfViewDegrees, float aspect) =>
         Matrix.CreatePerspectiveFieldOfView(MathHelper.ToRadians(Math.Clamp(fieldOfViewDegrees, MainCamera.MinFieldOfView, MainCamera.MaxFieldOfView)),

@@ -12,7 +12,20 @@ public static class CourtModel
     public const float LineWidth = 0.08f;
 
     /// <summary>The teams' benches stand along this side line, from this far off the net toward each end.</summary>
-    public const float BenchX = 9.5f, BenchStart = 1.6f;
+    public const float BenchX = 9.5f, BenchStart = 0.6f, BenchLength = 5.0f;
+
+    /// <summary>Height of a bench's seat: a seated figure's hips rest on it.</summary>
+    public const float BenchSeatHeight = 0.52f;
+
+    /// <summary>
+    /// Where seat <paramref name="seat"/> of <paramref name="count"/> lies off the net: seats are spread along the
+    /// bench, at least a body's width apart and never past its end.
+    /// </summary>
+    public static float BenchSeatOffset(int seat, int count)
+    {
+        float spacing = count <= 1 ? 0 : MathF.Min(0.9f, (BenchLength - 0.6f) / (count - 1));
+        return BenchStart + 0.3f + seat * spacing;
+    }
 
     public static readonly Color CourtColor = new(214, 118, 60);
     public static readonly Color FreeZoneColor = new(40, 92, 142);
@@ -102,12 +115,20 @@ public static class CourtModel
             Box(b, s * (PostX + NetHalfWidth) / 2, 0, NetTop - 0.035f, PostX - NetHalfWidth, 0.01f, 0.01f, mesh);
             Box(b, s * (PostX + NetHalfWidth) / 2, 0, bottom + 0.025f, PostX - NetHalfWidth, 0.01f, 0.01f, mesh);
         }
-        // The two teams' benches beside their halves.
+        // The two teams' benches beside their halves: a light seat on legs and a backrest, so the substitutes
+        // are seen to sit on something.
+        var seat = new Color(150, 158, 176);
+        var frame = new Color(40, 44, 56);
         foreach (float s in new[] { -1f, 1f })
         {
-            float mid = s * (BenchStart + 2.6f);
-            Box(b, BenchX + 0.3f, mid, 0.22f, 0.45f, 5.6f, 0.44f, new Color(48, 52, 64));
-            Box(b, BenchX + 0.55f, mid, 0.6f, 0.08f, 5.6f, 0.45f, new Color(36, 40, 50));
+            float mid = s * (BenchStart + BenchLength / 2);
+            Box(b, BenchX + 0.3f, mid, BenchSeatHeight - 0.04f, 0.5f, BenchLength, 0.08f, seat);
+            Box(b, BenchX + 0.58f, mid, BenchSeatHeight + 0.3f, 0.06f, BenchLength, 0.45f, seat);
+            for (float y = 0.15f; y < BenchLength; y += (BenchLength - 0.3f) / 3)
+            {
+                Box(b, BenchX + 0.3f, s * (BenchStart + y), (BenchSeatHeight - 0.08f) / 2, 0.44f, 0.06f, BenchSeatHeight - 0.08f, frame);
+                Box(b, BenchX + 0.58f, s * (BenchStart + y), (BenchSeatHeight + 0.5f) / 2, 0.05f, 0.05f, BenchSeatHeight + 0.5f, frame);
+            }
         }
         // Referee's stand at one post.
         Box(b, -PostX - 0.6f, 0, 0.8f, 0.6f, 0.6f, 1.6f, new Color(90, 96, 110));

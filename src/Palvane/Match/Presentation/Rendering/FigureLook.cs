@@ -34,6 +34,9 @@ public sealed class FigureView
     /// <summary>Name written above the figure; empty for none.</summary>
     public string Label = "";
 
+    /// <summary>Which names give way when plates would overlap: 2 the ball holder, 1 the person's team, 0 the others.</summary>
+    public int LabelPriority;
+
     /// <summary>Shirt number, 0 for none.</summary>
     public int Number;
 }

@@ -30,6 +30,15 @@ public static class FigurePoses
 {
     private const float Pi = MathF.PI;
 
+    /// <summary>Standing at ease out of play: upright, arms hanging.</summary>
+    public static FigurePose Standing => new()
+    {
+        TorsoPitch = 0.02f,
+        LeftShoulder = 0.08f, RightShoulder = 0.08f, LeftSpread = 0.1f, RightSpread = 0.1f,
+        LeftElbow = 0.15f, RightElbow = 0.15f,
+        LeftHip = 0.04f, RightHip = 0.04f, LeftKnee = 0.06f, RightKnee = 0.06f,
+    };
+
     /// <summary>The ready stance: knees soft, arms in front.</summary>
     public static FigurePose Ready => new()
     {
@@ -54,6 +63,7 @@ public static class FigurePoses
             case "HighPass": return Blend(HighPass(Clamp01(t)), Clamp01(t), 0.15f, 0.85f);
             case "LowPass": return Blend(LowPass(), Clamp01(t), 0.15f, 0.85f);
             case "Seated": return Seated();
+            case "Stand": return Standing;
             default: return speed > 0.3f ? Run(t - MathF.Floor(t), speed) : Ready;
         }
     }

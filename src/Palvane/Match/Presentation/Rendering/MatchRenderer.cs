@@ -21,10 +21,14 @@ public sealed class MatchRenderer : IDisposable
     private readonly MeshBuilder _marks = new();
     private readonly List<(CrowdSectionView View, Mesh? Mesh, SectionType Type, Color Color)> _crowd = new();
     private readonly SpriteBatch _sprites;
-    private readonly SpriteFontBase _labelFont;
+    private SpriteFontBase _labelFont;
+    private int _labelFontFor;
+    private readonly Texture2D _white;
+    private readonly LabelLayout _labelLayout = new();
     private readonly BannerPainter _banners;
-    private readonly List<(Vector3 At, string Text)> _labels = new();
+    private readonly List<(Vector3 At, string Text, int Priority, Color Team)> _labels = new();
     private Matrix _view, _projection;
+    private float _lookLift, _lastGameTime = float.NaN;
 
     // The first referee on his stand beside the net, watching the play.
     private readonly FigureView _referee = new()
@@ -59,7 +63,10 @@ public sealed class MatchRenderer : IDisposable
         _flat = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
         _court = CourtModel.Build(device);
         _sprites = new SpriteBatch(device);
-        _labelFont = Palvane.Ui.UiFonts.Get(17);
+        _labelFont = Palvane.Ui.UiFonts.Get(LabelFontSize(device.Viewport.Height));
+        _labelFontFor = device.Viewport.Height;
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { Color.White });
         _banners = new BannerPainter(device);
     }
 
@@ -79,8 +86,9 @@ public sealed class MatchRenderer : IDisposable
     public void Draw(MatchSceneView scene, float gameTime)
     {
         var vp = _device.Viewport;
-        _view = CameraRig.View(scene.CameraPosition, scene.RotationFactor);
         _projection = CameraRig.Projection(scene.FieldOfView, vp.AspectRatio);
+        FollowHighBall(scene, gameTime, vp);
+        _view = CameraRig.View(scene.CameraPosition, scene.RotationFactor, _lookLift);
         foreach (var e in new[] { _lit, _flat }) { e.View = _view; e.Projection = _projection; e.World = Matrix.Identity; }
 
         _banners.Prepare(scene);
@@ -101,7 +109,7 @@ public sealed class MatchRenderer : IDisposable
         {
             if (!f.Visible) continue;
             var joints = FigureBuilder.Add(_dynamic, f);
-            if (f.Label.Length > 0) _labels.Add((joints.Top, f.Label));
+            if (f.Label.Length > 0) _labels.Add((joints.Top, f.Label, f.LabelPriority, f.Look.Shirt));
             if (f == scene.Ball.HeldBy) hand = joints.RightHand;
         }
         FigureBuilder.Add(_dynamic, _referee);
@@ -117,7 +125,34 @@ public sealed class MatchRenderer : IDisposable
         _dynamic.DrawUser(_device, _lit);
 
         DrawMarks(scene, gameTime);
-        DrawLabels();
+        DrawLabels(scene);
+    }
+
+    /// <summary>
+    /// The camera keeps its glide height; only where it looks rises with a ball flying above the picture's top
+    /// (high sets and digs) and settles back once the ball comes down, eased over game time so a pause holds it.
+    /// </summary>
+    private void FollowHighBall(MatchSceneView scene, float gameTime, Viewport vp)
+    {
+        float dt = float.IsNaN(_lastGameTime) ? 0f : Math.Clamp(gameTime - _lastGameTime, 0f, 0.1f);
+        _lastGameTime = gameTime;
+        float want = 0f;
+        if (scene.Ball.Visible && scene.Ball.HeldBy == null)
+        {
+            // Where the ball would be with the view not lifted: the lift that puts it a margin below the top.
+            var flat = CameraRig.View(scene.CameraPosition, scene.RotationFactor);
+            var top = ToWorld(scene.Ball.Position - new System.Numerics.Vector3(0, 0, scene.Ball.Radius * 2));
+            for (float lift = 0f; lift <= CameraRig.MaxLookLift; lift += 0.5f)
+            {
+                want = lift;
+                var view = lift == 0f ? flat : CameraRig.View(scene.CameraPosition, scene.RotationFactor, lift);
+                var p = vp.Project(top, _projection, view, Matrix.Identity);
+                if (p.Z is >= 0 and <= 1 && p.Y >= vp.Height * 0.06f) break;
+            }
+        }
+        // Up quickly enough to catch the ball, down gently.
+        float rate = want > _lookLift ? 5f : 2.5f;
+        _lookLift += (want - _lookLift) * (1f - MathF.Exp(-rate * dt));
     }
 
     private void DrawCrowd(MatchSceneView scene, float gameTime)
@@ -161,9 +196,13 @@ public sealed class MatchRenderer : IDisposable
         }
         if (scene.Ball.Visible && scene.Ball.Position.Z <= 0)
         {
-            float grow = 1f + 0.05f * MathF.Abs(scene.Ball.Position.Z);
-            var c = ToWorld(scene.Ball.Position.X + 0.05f, scene.Ball.Position.Y - 0.05f, -0.014f);
-            AddEllipse(_marks, c, scene.Ball.Radius * 0.95f * grow, scene.Ball.Radius * 0.95f * grow, 16, shadow);
+            // Dark straight below the ball, a little wider and lighter the higher it flies, so its place and
+            // height can be read from the floor.
+            float height = MathF.Abs(scene.Ball.Position.Z);
+            float grow = 1f + 0.06f * height;
+            var ballShadow = new Color(0, 0, 0, (int)MathHelper.Lerp(190, 120, Math.Clamp(height / 8f, 0f, 1f)));
+            var c = ToWorld(scene.Ball.Position.X, scene.Ball.Position.Y, -0.014f);
+            AddEllipse(_marks, c, scene.Ball.Radius * 1.1f * grow, scene.Ball.Radius * 1.1f * grow, 20, ballShadow);
         }
         var dest = scene.Destination;
         if (dest.Visible)
@@ -176,14 +215,18 @@ public sealed class MatchRenderer : IDisposable
         foreach (var aim in scene.Aims)
         {
             if (!aim.Visible) continue;
+            // A dark rim, a thick ring in the side's colour and a white cross: it reads on the orange court
+            // and on the blue free zone alike.
             float r = 0.9f * Math.Clamp(aim.Scale, 0.1f, 2f);
             var c = ToWorld(aim.Position.X, aim.Position.Y, -0.02f);
-            _marks.AddFlatRing(c, r * 0.82f, r, 32, aim.Color);
-            var fill = aim.Color; fill.A = 60;
-            _marks.AddFlatRing(c, 0, r * 0.82f, 32, fill);
-            float arm = r * 0.6f, w = 0.05f;
-            _marks.AddFloorRect(c.X - arm, c.Z - w, c.X + arm, c.Z + w, c.Y + 0.001f, aim.Color);
-            _marks.AddFloorRect(c.X - w, c.Z - arm, c.X + w, c.Z + arm, c.Y + 0.001f, aim.Color);
+            _marks.AddFlatRing(c, r * 0.96f, r * 1.12f, 36, new Color(10, 14, 28, 200));
+            _marks.AddFlatRing(c, r * 0.66f, r, 36, aim.Color);
+            var fill = aim.Color; fill.A = 110;
+            _marks.AddFlatRing(c, 0, r * 0.66f, 36, fill);
+            float arm = r * 0.55f, w = 0.07f;
+            var cross = new Color(255, 255, 255, 235);
+            _marks.AddFloorRect(c.X - arm, c.Z - w, c.X + arm, c.Z + w, c.Y + 0.001f, cross);
+            _marks.AddFloorRect(c.X - w, c.Z - arm, c.X + w, c.Z + arm, c.Y + 0.001f, cross);
         }
         if (scene.Trace.Visible)
         {
@@ -221,19 +264,50 @@ public sealed class MatchRenderer : IDisposable
         }
     }
 
-    private void DrawLabels()
+    /// <summary>Names in the scoreboard's small print, growing with the window.</summary>
+    private static int LabelFontSize(int viewportHeight) => Math.Max(14, (int)MathF.Round(15f * viewportHeight / 720f));
+
+    private static readonly Color PlateColor = new(10, 16, 30, 190);
+
+    private void DrawLabels(MatchSceneView scene)
     {
         if (_labels.Count == 0) return;
         var vp = _device.Viewport;
-        _sprites.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp);
-        foreach (var (at, text) in _labels)
+        if (_labelFontFor != vp.Height)
+        {
+            _labelFont = Palvane.Ui.UiFonts.Get(LabelFontSize(vp.Height));
+            _labelFontFor = vp.Height;
+        }
+        int padX = Math.Max(4, vp.Height / 180), padY = Math.Max(1, vp.Height / 720);
+        _labelLayout.Clear();
+        foreach (var (at, text, priority, _) in _labels)
         {
             var p = vp.Project(at, _projection, _view, Matrix.Identity);
-            if (p.Z < 0 || p.Z > 1) continue;
-            var size = _labelFont.MeasureString(text);
-            var pos = new Vector2(MathF.Round(p.X - size.X / 2), MathF.Round(p.Y - size.Y - 2));
-            _labelFont.DrawText(_sprites, text, pos + new Vector2(1, 1), new Color(0, 0, 0, 200));
-            _labelFont.DrawText(_sprites, text, pos, Color.White);
+            var size = _labelFont.MeasureString(text) + new Vector2(2 * padX, 2 * padY);
+            // Behind the eye: placed nowhere.
+            _labelLayout.Add(p.Z is < 0 or > 1 ? new Vector2(-10000, -10000) : new Vector2(p.X, p.Y - 2), size, priority);
+        }
+        // The ball in a hand is what the server looks at: no name covers it.
+        if (scene.Ball.Visible && scene.Ball.HeldBy != null)
+        {
+            var c = vp.Project(ToWorld(scene.Ball.Position), _projection, _view, Matrix.Identity);
+            var edge = vp.Project(ToWorld(scene.Ball.Position + new System.Numerics.Vector3(scene.Ball.Radius * 1.6f, 0, 0)), _projection, _view, Matrix.Identity);
+            int r = (int)MathF.Max(6, MathF.Abs(edge.X - c.X));
+            _labelLayout.KeepClear(new Rectangle((int)c.X - r, (int)c.Y - r, 2 * r, 2 * r));
+        }
+        _labelLayout.Place();
+
+        _sprites.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp);
+        int stripe = Math.Max(2, vp.Height / 300);
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            var item = _labelLayout.Items[i];
+            if (!item.Shown) continue;
+            var r = item.Placed;
+            _sprites.Draw(_white, r, PlateColor);
+            var team = _labels[i].Team; team.A = 255;
+            _sprites.Draw(_white, new Rectangle(r.X, r.Bottom - stripe, r.Width, stripe), team);
+            _labelFont.DrawText(_sprites, _labels[i].Text, new Vector2(r.X + padX, r.Y + padY - stripe / 2), Color.White);
         }
         _sprites.End();
         _device.BlendState = BlendState.Opaque;
@@ -245,6 +319,6 @@ public sealed class MatchRenderer : IDisposable
     {
         _court?.Dispose();
         foreach (var c in _crowd) c.Mesh?.Dispose();
-        _lit.Dispose(); _flat.Dispose(); _sprites.Dispose(); _banners.Dispose();
+        _lit.Dispose(); _flat.Dispose(); _sprites.Dispose(); _banners.Dispose(); _white.Dispose();
     }
 }

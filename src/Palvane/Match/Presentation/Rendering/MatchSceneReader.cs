@@ -88,24 +88,40 @@ public sealed class MatchSceneReader
             f.Stature = stature > 100 ? stature / 100f : stature is > 1.2f and < 2.4f ? stature : 1.95f;
             f.Look = LookOf(p);
             f.Pose = _posePool[i].Of(p.animator);
+            // The player waiting at the libero's exchange place stands at ease, not in the ready crouch of play.
+            if (IsWaitingAtExchange(pos) && f.Pose.Speed < 0.3f) f.Pose = StandingPose;
             f.Visible = p.defaultSprite?.IsDrawn ?? true;
             f.Label = p.playerEntity.GetFullName(true);
+            f.LabelPriority = p.HasBall ? 2 : p.PlayerController is { isCpu: false } ? 1 : 0;
             v.Figures.Add(f);
             _shown.Add(p);
             i++;
         }
         // The bench comes after the court, so court figures keep the players' order.
-        foreach (var (p, seat) in _benchPlayers) AddBenchFigure(v, p, seat);
+        foreach (var (p, seat) in _benchPlayers) AddBenchFigure(v, p, seat, p.side == FieldSide.Up ? benchUp : benchDown);
         return _shown;
     }
 
     private static readonly FixedPose SeatedPose = new("Seated");
 
-    private void AddBenchFigure(MatchSceneView v, Player p, int seat)
+    /// <summary>How high the seated pose holds the hips above the feet' floor (shin and foot, for a 1.95 figure).</summary>
+    private const float SeatedHipHeight = 0.54f;
+
+    private static readonly FixedPose StandingPose = new("Stand");
+
+    private static bool IsWaitingAtExchange(NV pos)
+    {
+        var place = Palvane.Match.Engine.FormationSchemes.LiberoDefaultPos;
+        return MathF.Abs(MathF.Abs(pos.X) - MathF.Abs(place.X)) < 0.6f && MathF.Abs(MathF.Abs(pos.Y) - MathF.Abs(place.Y)) < 0.6f;
+    }
+
+    private void AddBenchFigure(MatchSceneView v, Player p, int seat, int seats)
     {
         var f = new FigureView
         {
-            Position = new NV(CourtModel.BenchX + 0.25f, (p.side == FieldSide.Up ? 1 : -1) * (CourtModel.BenchStart + seat * 0.7f), 0),
+            // The seated pose puts the hips a shin's length up; the seat is that high.
+            Position = new NV(CourtModel.BenchX + 0.3f, (p.side == FieldSide.Up ? 1 : -1) * CourtModel.BenchSeatOffset(seat, seats), 0),
+            FootHeight = Math.Max(0, CourtModel.BenchSeatHeight - SeatedHipHeight),
             Facing = new NV(-1, 0, 0),
             Look = LookOf(p),
             Pose = SeatedPose,
@@ -160,7 +176,7 @@ public sealed class MatchSceneReader
             m.Position = t.Transform.Position;
             m.Scale = t.TargetTransform.LocalScale.X;
             // The person's marker in a bright blue, the CPU's in a warm tone.
-            m.Color = c.isCpu ? new Color(255, 150, 90) : new Color(110, 180, 255);
+            m.Color = c.isCpu ? new Color(255, 120, 40) : new Color(30, 190, 255);
             v.Aims.Add(m);
         }
     }

@@ -21,6 +21,8 @@ internal sealed class ScoreboardWidget
         public readonly HorizontalStackPanel Root = new() { Spacing = 0 };
         public readonly Panel Stripe, Serve, Plate;
         public readonly Label Code, Sets, Points, PlateText;
+        public string? PlateFittedFor;
+        public int PlateFittedWidth;
 
         public Row()
         {
@@ -79,6 +81,16 @@ internal sealed class ScoreboardWidget
         UpdateRow(_down, s, FieldSide.Down, s.DownName, s.DownSets, s.DownPoints, match?.AwayTeam?.ShirtColor);
     }
 
+    private static int FittedPlateWidth(Row r)
+    {
+        var text = r.PlateText.Text ?? "";
+        if (r.PlateFittedFor == text) return r.PlateFittedWidth;
+        float textW = r.PlateText.Font?.MeasureString(text).X ?? 0f;
+        r.PlateFittedFor = text;
+        r.PlateFittedWidth = (int)MathF.Ceiling(textW) + r.PlateText.Padding.Left + r.PlateText.Padding.Right + ViewKit.Px(6);
+        return r.PlateFittedWidth;
+    }
+
     private static void UpdateRow(Row r, Scoreboard s, FieldSide side, string code, string sets, string points, string? shirt)
     {
         r.Code.Set(code);
@@ -87,9 +99,12 @@ internal sealed class ScoreboardWidget
         r.Serve.Show(s.ServeIndicator(side));
         var stripe = ViewKit.Opaque(OverlayArt.X(BroadcastTexts.ParseTeamColor(shirt)));
         if (r.Stripe.Background is not Myra.Graphics2D.Brushes.SolidBrush sb || sb.Color != stripe) r.Stripe.Background = ViewKit.Fill(stripe);
-        int w = (int)MathF.Round(Math.Max(0f, s.PlateWidth(side)) * Palvane.Ui.UiTheme.Scale);
+        r.PlateText.Set(s.PlateText(side));
+        // The plate opens to fit its text rather than to a fixed width; the animation's progress (its
+        // overshoot included) is kept as a share of that width.
+        float open = s.servePlayerWrapperWidth > 0 ? Math.Max(0f, s.PlateWidth(side)) / s.servePlayerWrapperWidth : 0f;
+        int w = (int)MathF.Round(open * FittedPlateWidth(r));
         if (r.Plate.Width != w) r.Plate.Width = w;
         r.Plate.Show(w > 0);
-        r.PlateText.Set(s.PlateText(side));
     }
 }
