@@ -120,6 +120,44 @@ public class MatchSaveLimitsTests : IDisposable
         Assert.False(File.Exists(SavePath));
     }
 
+    [Fact]
+    public async Task Reason_quoted_from_a_refused_file_keeps_the_log_line_short()
+    {
+        await MatchSaveFile.Save(SavedMatches.MidMatch());
+        var foreign = "Palvane.Data.Entities." + new string('X', 200_000);
+        File.WriteAllBytes(SavePath, RenameType(File.ReadAllBytes(SavePath), typeof(Entities.TeamLineup).FullName!, foreign));
+        var lines = new List<string>();
+        void OnLog(Palvane.Engine.LogLevel level, string message) => lines.Add(message);
+        Palvane.Engine.Log.Written += OnLog;
+        try { Assert.Null(MatchSaveFile.Load()); }
+        finally { Palvane.Engine.Log.Written -= OnLog; }
+
+        Assert.True(File.Exists(SavePath + MatchSaveFile.CorruptSuffix));
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.True(l.Length < 1000, $"a log line of {l.Length} characters"));
+    }
+
+    // Every length-prefixed occurrence of a type name, renamed (the prefix is rewritten for the new length).
+    private static byte[] RenameType(byte[] bytes, string from, string to)
+    {
+        var pattern = Encoding.UTF8.GetBytes(from);
+        var prefix = new MemoryStream();
+        using (var w = new BinaryWriter(prefix, Encoding.UTF8, leaveOpen: true)) w.Write(to);
+        var replacement = prefix.ToArray();
+        var result = new List<byte>();
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] == pattern.Length && bytes.AsSpan(i + 1).StartsWith(pattern))
+            {
+                result.AddRange(replacement);
+                i += pattern.Length;
+                continue;
+            }
+            result.Add(bytes[i]);
+        }
+        return result.ToArray();
+    }
+
     /// <summary>A file of one hostile record, or a real save whose roster array claims two billion entries.</summary>
     private static byte[] Crafted(string claim)
     {

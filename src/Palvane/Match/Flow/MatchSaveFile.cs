@@ -88,9 +88,10 @@ public static class MatchSaveFile
         {
             // Whatever the file makes the reader trip over (even memory), the file is the fault and the game goes on.
             var copy = SetAside(path);
+            var reason = Excerpt(e.Message);
             Log.Error(copy != null
-                ? $"{FileName} cannot be read and is set aside as {Path.GetFileName(copy)}: {e.Message}"
-                : $"{FileName} cannot be read: {e.Message}");
+                ? $"{FileName} cannot be read and is set aside as {Path.GetFileName(copy)}: {reason}"
+                : $"{FileName} cannot be read: {reason}");
             return null;
         }
     }
@@ -144,6 +145,14 @@ public static class MatchSaveFile
             Log.Warning($"Cannot write {FileName}; the previous save stays: {e.Message}");
             try { File.Delete(temp); } catch (Exception) { /* removed by the next save's rename or the next clear */ }
         }
+    }
+
+    // A reason can quote the file (a type name of any length): the log keeps one short line of it.
+    private static string Excerpt(string reason)
+    {
+        const int max = 300;
+        var line = reason.ReplaceLineEndings(" ");
+        return line.Length <= max ? line : line[..max] + "...";
     }
 
     // Keeps every refused file: a second one never replaces the first copy.
