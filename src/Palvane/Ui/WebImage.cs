@@ -19,6 +19,7 @@ public sealed class WebImage : EngineComponent
     private SceneObject? _loadingSpinner;
     private Routine? _loading;
     private bool _started;
+    private bool _loadWhenEnabled;
 
     /// <summary>Keep the picture's aspect ratio (covering the area) through the fitter.</summary>
     public bool coverMode { get; set; }
@@ -51,7 +52,10 @@ public sealed class WebImage : EngineComponent
     public void GetImage()
     {
         _loading?.Stop();
-        _loading = IsActiveAndEnabled ? StartRoutine(Load(_url)) : null;
+        _loading = null;
+        // A hidden image loads its address when it is shown again.
+        _loadWhenEnabled = !IsActiveAndEnabled;
+        if (!_loadWhenEnabled) _loading = StartRoutine(Load(_url));
     }
 
     protected override void Awake()
@@ -61,6 +65,11 @@ public sealed class WebImage : EngineComponent
         _loadingSpinner = Owner.Transform.Find("Loading Spinner")?.Owner;
         _loadingSpinner?.SetActive(false);
         ShowPlaceholder();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_loadWhenEnabled && _started) GetImage();
     }
 
     protected override void Start()

@@ -115,4 +115,19 @@ public class WebImageTests : IDisposable
         Assert.False(LoadEnds(ui));
         Assert.Equal((true, null, false), (web.ShowsPlaceholder, image.Sprite, spinner.ActiveSelf));
     }
+
+    [Fact]
+    public void An_address_given_while_hidden_loads_when_the_image_is_shown_again()
+    {
+        var url = _server.Serve("/posts/4.png", CustomCacheTests.Picture(4, 4).EncodeToPng());
+        var (ui, web, image, _) = Build(null);
+        using var __ = ui;
+        web.Owner.SetActive(false);
+        web.Url = url;
+        ui.Host.Steps(5);
+        Assert.Empty(_loads);
+        web.Owner.SetActive(true);
+        Assert.True(LoadEnds(ui));
+        Assert.Equal(4, image.Sprite!.Width);
+    }
 }
