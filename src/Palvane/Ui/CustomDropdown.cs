@@ -108,6 +108,7 @@ public sealed class CustomDropdown : View
         {
             _combo.Widgets.Clear();
             foreach (var (text, image) in _options) _combo.Widgets.Add(OptionWidget(text, image));
+            UiWidgetStyles.DropdownItems(_combo);
         }
         finally { _showing = false; }
         ShowValue();

@@ -14,6 +14,7 @@ public static class UiTextures
     private static readonly Dictionary<(Color fill, Color border, int radius), NinePatchRegion> Panels = new();
     private static TextureRegion? _ring;
     private static TextureRegion? _dot;
+    private static TextureRegion? _chevron;
 
     private static GraphicsDevice Device => MyraEnvironment.GraphicsDevice
         ?? throw new InvalidOperationException("Cannot make UI textures before the window exists.");
@@ -24,6 +25,7 @@ public static class UiTextures
         Panels.Clear();
         _ring = null;
         _dot = null;
+        _chevron = null;
     }
 
     /// <summary>A stretchable rounded rectangle in a fill colour with an optional border.</summary>
@@ -98,6 +100,36 @@ public static class UiTextures
             tex.SetData(data);
             return _dot = new TextureRegion(tex);
         }
+    }
+
+    /// <summary>A white downward chevron (dropdowns).</summary>
+    public static TextureRegion Chevron
+    {
+        get
+        {
+            if (_chevron != null) return _chevron;
+            const int size = 32;
+            var data = new Color[size * size];
+            for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Distance to the two strokes of a "v" from (6, 11) to (16, 21) to (26, 11).
+                float px = x + 0.5f, py = y + 0.5f;
+                float d = MathF.Min(SegmentDistance(px, py, 6, 11, 16, 21), SegmentDistance(px, py, 16, 21, 26, 11));
+                data[y * size + x] = Premultiply(Color.White, Math.Clamp(2.6f - d, 0f, 1f));
+            }
+            var tex = new Texture2D(Device, size, size);
+            tex.SetData(data);
+            return _chevron = new TextureRegion(tex);
+        }
+    }
+
+    private static float SegmentDistance(float px, float py, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        float t = Math.Clamp(((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        float cx = ax + t * dx - px, cy = ay + t * dy - py;
+        return MathF.Sqrt(cx * cx + cy * cy);
     }
 
     private static float DistanceOutside(float px, float py, int size, int radius)

@@ -35,11 +35,31 @@ public static class UiWidgetStyles
             button.PressedBackground = null;
             button.FocusedBackground = null;
         }
+        // The chevron is drawn over the face, so it takes no touches of its own.
+        dropdown.AfterRender = context =>
+        {
+            int size = UiTheme.Px(18);
+            var b = dropdown.ActualBounds;
+            var where = new Microsoft.Xna.Framework.Rectangle(b.Right - size - UiTheme.Px(10), b.Top + (b.Height - size) / 2, size, size);
+            UiTextures.Chevron.Draw(context, where, UiTheme.MutedText);
+        };
         var list = dropdown.ListView;
         if (list != null)
         {
             list.Background = UiTextures.RoundedPanel(UiTheme.PanelBackground, UiTheme.PanelBorder, radius: 8);
             list.Padding = new Thickness(UiTheme.Px(4));
+        }
+    }
+
+    /// <summary>The dropdown's entries: the chosen one in the info colour, the hovered one lighter.</summary>
+    public static void DropdownItems(ComboView dropdown)
+    {
+        ArgumentNullException.ThrowIfNull(dropdown);
+        if (dropdown.ListView == null) return;
+        foreach (var item in dropdown.ListView.GetChildren(true, w => w is ButtonBase2).Cast<ButtonBase2>())
+        {
+            item.PressedBackground = UiTextures.RoundedPanel(UiTheme.Info, radius: 6);
+            item.OverBackground = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 6);
         }
     }
 

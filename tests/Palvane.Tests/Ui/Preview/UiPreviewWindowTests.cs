@@ -54,14 +54,16 @@ public class UiPreviewWindowTests(ITestOutputHelper output)
                 [130] = g => { saved.Add(Save(g, "after-guide", width, height)); toast = GameToastManager.Instance?.Toast?.Message; },
                 [131] = _ => UiPreview.Menu!.OpenTab("Standings"),
                 [140] = g => { saved.Add(Save(g, "standings", width, height)); tooNarrow.AddRange(LabelsThatDoNotFit(UiPreview.Menu!.Root!)); },
-                [141] = g => Resize(g, 1280, 720),
+                [141] = _ => UiPreview.Menu!.Root!.GetChildren(true, w => w is ComboView).Single().GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>().First().DoClick(),
+                [150] = g => saved.Add(Save(g, "dropdown", width, height)),
+                [151] = g => Resize(g, 1280, 720),
             };
-            WindowHarness.Run(142, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); });
+            WindowHarness.Run(152, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); });
         }
         finally { GameScenes.ClearAddedContent(); }
 
         foreach (var p in saved) output.WriteLine(p);
-        Assert.Equal(6, saved.Count);
+        Assert.Equal(7, saved.Count);
         Assert.Empty(tooNarrow);
         Assert.Equal(2, OnboardingManager.GetStatus(UiPreviewMenu.OnboardingName).Count(s => s.IsFinished));
         // The tap on the highlighted Continue reached the button.
