@@ -1,6 +1,6 @@
 using Palvane.Db.Setup;
 
-namespace Palvane.Tests.Db;
+namespace Palvane.Tests.TestSupport;
 
 /// <summary>A temporary persistent folder whose package folder holds the shipped content, restored and ready to prepare.</summary>
 public sealed class PreparedDatabase : IDisposable

@@ -1,7 +1,7 @@
 using Palvane.Data.Access;
 using Palvane.Db.Setup;
 
-namespace Palvane.Tests.Db;
+namespace Palvane.Tests.TestSupport;
 
 /// <summary>A throw-away persistent folder (and package folder) that the file and database code works in.</summary>
 public sealed class TempDataFolder : IDisposable

@@ -1,7 +1,8 @@
 using Palvane.Data.Access;
 using SQLite;
+using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Db;
+namespace Palvane.Tests.Data.Access;
 
 public class DataAccessTests
 {

@@ -2,7 +2,7 @@ using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using SQLite;
 
-namespace Palvane.Tests.Data;
+namespace Palvane.Tests.Data.Entities;
 
 public sealed class EntityMappingTests : IDisposable
 {

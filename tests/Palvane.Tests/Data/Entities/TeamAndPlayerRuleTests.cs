@@ -1,7 +1,7 @@
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 
-namespace Palvane.Tests.Data;
+namespace Palvane.Tests.Data.Entities;
 
 public class TeamAndPlayerRuleTests
 {

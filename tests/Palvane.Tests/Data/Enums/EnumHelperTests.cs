@@ -1,6 +1,6 @@
 using Palvane.Data.Enums;
 
-namespace Palvane.Tests.Data;
+namespace Palvane.Tests.Data.Enums;
 
 public class EnumHelperTests
 {

@@ -1,10 +1,12 @@
-using Entities = Palvane.Data.Entities;
-using Models = Palvane.Data.Models;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Data.Models;
 
-namespace Palvane.Tests.Data;
+namespace Palvane.Tests.Data.Models;
+
+// Inside this namespace the short names would mean the test folders.
+using Entities = Palvane.Data.Entities;
+using Models = Palvane.Data.Models;
 
 public class MatchModelTests
 {

@@ -3,7 +3,7 @@ using Palvane.Data.Enums;
 using Palvane.Data.Models;
 using Palvane.Engine;
 
-namespace Palvane.Tests.Data;
+namespace Palvane.Tests.Data.Models;
 
 public class QueryRowTests
 {

@@ -3,6 +3,7 @@ using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Db.Repositories;
 using SQLite;
+using Palvane.Tests.TestSupport;
 
 namespace Palvane.Tests.Db.Repositories;
 

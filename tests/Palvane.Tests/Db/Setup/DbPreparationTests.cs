@@ -2,8 +2,9 @@ using Palvane.Data.Access;
 using Palvane.Db.Setup;
 using Palvane.Data.Entities;
 using SQLite;
+using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Db;
+namespace Palvane.Tests.Db.Setup;
 
 public class DbPreparationTests
 {

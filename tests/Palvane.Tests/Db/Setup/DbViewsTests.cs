@@ -2,8 +2,9 @@ using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Db.Setup;
+using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Db;
+namespace Palvane.Tests.Db.Setup;
 
 /// <summary>The view rules on a small fixture of our own, on top of a prepared database.</summary>
 public class DbViewsTests

@@ -1,7 +1,8 @@
 using System.Text;
 using Palvane.Db.Setup;
+using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Db;
+namespace Palvane.Tests.Db.Setup;
 
 public class SeedFilesTests
 {

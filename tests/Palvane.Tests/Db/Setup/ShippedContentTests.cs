@@ -3,8 +3,9 @@ using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Db.Setup;
 using Palvane.Engine.Graphics;
+using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Db;
+namespace Palvane.Tests.Db.Setup;
 
 /// <summary>Checks the shipped seed files and images against every rule the game relies on.</summary>
 public class ShippedContentTests : IDisposable

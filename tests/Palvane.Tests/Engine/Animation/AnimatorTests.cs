@@ -1,7 +1,7 @@
 using Palvane.Engine;
 using Palvane.Engine.Animation;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Animation;
 
 public class AnimatorTests : IDisposable
 {

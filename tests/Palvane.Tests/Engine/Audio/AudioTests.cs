@@ -1,7 +1,7 @@
 using Palvane.Engine;
 using Palvane.Engine.Audio;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Audio;
 
 public class AudioTests
 {

@@ -1,6 +1,6 @@
 using Palvane.Engine;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Core;
 
 public class ApplicationTests
 {

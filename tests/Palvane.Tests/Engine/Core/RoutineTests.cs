@@ -1,7 +1,7 @@
 using System.Collections;
 using Palvane.Engine;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Core;
 
 public class RoutineTests
 {

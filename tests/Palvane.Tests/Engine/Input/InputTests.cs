@@ -2,7 +2,10 @@ using System.Numerics;
 using Palvane.Engine;
 using Palvane.Engine.Input;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Input;
+
+// Inside this namespace the short name would mean the test folder.
+using Input = Palvane.Engine.Input.Input;
 
 public class InputTests
 {

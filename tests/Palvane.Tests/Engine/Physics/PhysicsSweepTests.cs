@@ -1,7 +1,7 @@
 using System.Numerics;
 using Palvane.Engine.Physics;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Physics;
 
 /// <summary>Sphere sweeps against a thin box shaped like the net, checked against the exact distance along the path.</summary>
 public class PhysicsSweepTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Physics;
 
 public class PhysicsWorldTests : IDisposable
 {

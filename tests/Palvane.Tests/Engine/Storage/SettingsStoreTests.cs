@@ -6,7 +6,7 @@ using Palvane.Foundation;
 using Palvane.Host;
 using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Storage;
 
 public class SettingsStoreTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Palvane.Engine;
 using Palvane.Engine.Tweening;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Tweening;
 
 public class TweenTests
 {

@@ -4,7 +4,7 @@ using Palvane.Engine;
 using Palvane.Engine.Physics;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.Match;
+namespace Palvane.Tests.Match.Engine;
 
 public class Ball3DTests : IDisposable
 {

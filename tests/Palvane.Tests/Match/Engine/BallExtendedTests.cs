@@ -1,7 +1,7 @@
 using System.Numerics;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.Match;
+namespace Palvane.Tests.Match.Engine;
 
 public class BallExtendedTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Palvane.Engine.Physics;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 
-namespace Palvane.Tests.Match;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>A headless court with a ball, players and an optional match controller.</summary>
 internal sealed class BallFixture : IDisposable

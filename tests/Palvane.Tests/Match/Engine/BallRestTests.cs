@@ -4,7 +4,7 @@ using Palvane.Engine;
 using Palvane.Engine.Physics;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>A live ball never lies still above the floor: whatever holds it, it is nudged off and falls.</summary>
 public class BallRestTests : MatchFixture

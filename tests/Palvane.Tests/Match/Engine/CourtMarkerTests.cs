@@ -3,7 +3,7 @@ using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.Match;
+namespace Palvane.Tests.Match.Engine;
 
 public class CourtMarkerTests : IDisposable
 {

@@ -6,7 +6,7 @@ using Palvane.Engine.Physics;
 using Palvane.Match.Engine.Zones;
 using Palvane.Match.Presentation;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class CourtZoneTests
 {

@@ -5,7 +5,7 @@ using Palvane.Data.Models;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class CpuDecisionTests
 {

@@ -2,7 +2,7 @@ using Palvane.Data.Models;
 using Palvane.Data.Enums;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class CpuSetterDecisionsTests : MatchFixture
 {

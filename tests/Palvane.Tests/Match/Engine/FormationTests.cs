@@ -4,7 +4,7 @@ using Palvane.Engine.Physics;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class FormationTableTests
 {

@@ -4,7 +4,7 @@ using Palvane.Engine;
 using Palvane.Engine.Input;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class GamepadTests
 {

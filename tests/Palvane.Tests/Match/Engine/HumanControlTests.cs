@@ -6,7 +6,7 @@ using Palvane.Match.Presentation;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>The person's joystick through the controller's own per-step driving.</summary>
 public class HumanControlTests

@@ -6,7 +6,7 @@ using Palvane.Engine.Physics;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>A headless scene with a floor and helpers to make match players.</summary>
 public class MatchFixture : IDisposable

@@ -7,7 +7,7 @@ using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 using Palvane.Match.Engine.Interfaces;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>Builds match players for a controller.</summary>
 internal static class MatchPlayers

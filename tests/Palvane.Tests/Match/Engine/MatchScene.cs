@@ -9,7 +9,7 @@ using Palvane.Match.Engine.Zones;
 using Palvane.Engine.Audio;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>A headless match scene: the match controller, both team controllers with their aim markers, and the ball.</summary>
 internal sealed class MatchScene : IDisposable

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Palvane.Data.Enums;
-using Palvane.Tests.MatchFlow;
+using Palvane.Tests.Match.Flow;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>The court zones as the real match scene lays them out.</summary>
 public class MatchSceneZoneTests

@@ -9,7 +9,7 @@ using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 using Palvane.Match.Presentation;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class PlayerTests : MatchFixture
 {

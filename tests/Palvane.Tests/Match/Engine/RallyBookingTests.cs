@@ -4,7 +4,7 @@ using Palvane.Match.Engine;
 using Palvane.Match.Engine.Interfaces;
 using Palvane.Match.Engine.Players;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class RallyBookingTests
 {

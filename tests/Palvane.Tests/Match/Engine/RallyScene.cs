@@ -7,7 +7,7 @@ using Palvane.Match.Engine.Players;
 using Palvane.Match.Engine.Zones;
 using Entities = Palvane.Data.Entities;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>
 /// A whole court on top of <see cref="MatchScene"/>: floor, halves, out zones and net as physics objects,

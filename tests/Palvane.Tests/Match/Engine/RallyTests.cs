@@ -3,7 +3,7 @@ using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>Scripted rallies through the real controllers, players, ball and physics.</summary>
 public class RallyTests

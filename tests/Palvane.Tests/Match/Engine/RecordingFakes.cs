@@ -2,7 +2,7 @@ using Palvane.Data.Enums;
 using Palvane.Data.Models;
 using Palvane.Match.Engine.Interfaces;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 /// <summary>Records what the match wrote to its overlays; toasts and broadcast can be held busy.</summary>
 internal sealed class RecordingHud : IMatchHud

@@ -1,7 +1,7 @@
 using Palvane.Data.Enums;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class ScoringTests
 {

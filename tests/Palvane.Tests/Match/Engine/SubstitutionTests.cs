@@ -5,7 +5,7 @@ using Palvane.Match.Engine.Players;
 using Entities = Palvane.Data.Entities;
 using Models = Palvane.Data.Models;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class SubstitutionTests
 {

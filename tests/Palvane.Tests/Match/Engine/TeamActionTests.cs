@@ -3,7 +3,7 @@ using Palvane.Data.Enums;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class TeamActionTests
 {

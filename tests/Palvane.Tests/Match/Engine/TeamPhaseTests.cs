@@ -3,7 +3,7 @@ using Palvane.Data.Enums;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Interfaces;
 
-namespace Palvane.Tests.MatchEngine;
+namespace Palvane.Tests.Match.Engine;
 
 public class TeamPhaseTests
 {

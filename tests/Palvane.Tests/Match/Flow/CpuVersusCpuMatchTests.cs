@@ -4,7 +4,7 @@ using Palvane.Engine;
 using Palvane.Match.Engine;
 using Models = Palvane.Data.Models;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 public class CpuVersusCpuMatchTests
 {

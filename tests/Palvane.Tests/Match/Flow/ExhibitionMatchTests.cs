@@ -8,7 +8,7 @@ using Palvane.Match.Flow;
 using Entities = Palvane.Data.Entities;
 using Models = Palvane.Data.Models;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 public class ExhibitionMatchTests
 {

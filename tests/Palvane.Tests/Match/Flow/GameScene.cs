@@ -5,12 +5,11 @@ using Palvane.Engine;
 using Palvane.Host;
 using Palvane.Match.Engine;
 using Palvane.Match.Flow;
-using Palvane.Tests.Db;
 using Palvane.Tests.TestSupport;
 using Entities = Palvane.Data.Entities;
 using Models = Palvane.Data.Models;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 /// <summary>
 /// The real match scene, headless, over a throw-away data folder whose database holds the match tables.

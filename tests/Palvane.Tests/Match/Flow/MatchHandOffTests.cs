@@ -5,11 +5,11 @@ using Palvane.Data.Enums;
 using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
 using Palvane.Engine;
-using Palvane.Tests.Db;
+using Palvane.Tests.TestSupport;
 using Palvane.Match.Flow;
 using Entities = Palvane.Data.Entities;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 public class MatchHandOffTests : IDisposable
 {

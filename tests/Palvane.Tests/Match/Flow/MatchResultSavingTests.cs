@@ -4,7 +4,7 @@ using Palvane.Data.Enums;
 using Palvane.Match.Flow;
 using Entities = Palvane.Data.Entities;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 public class MatchResultSavingTests
 {

@@ -5,9 +5,9 @@ using System.Text.Json;
 using Palvane.Data.Enums;
 using Palvane.Match.Engine;
 using Palvane.Match.Flow;
-using Palvane.Tests.Db;
+using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 public class MatchSaveFileTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Palvane.Match.Engine;
 using Palvane.Match.Flow;
 using Palvane.Match.Presentation;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 public class MatchStartTests
 {

@@ -1,6 +1,6 @@
 using Palvane.Match.Flow;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 public class NamesTests
 {

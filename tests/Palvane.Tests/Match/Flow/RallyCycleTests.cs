@@ -5,7 +5,7 @@ using Palvane.Match.Flow;
 using Palvane.Ui;
 using Entities = Palvane.Data.Entities;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 public class RallyCycleTests
 {

@@ -5,7 +5,7 @@ using Palvane.Data.Enums;
 using Palvane.Data.Models;
 using Palvane.Match.Engine;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 /// <summary>Match models in the middle of play, with everything a save file must carry.</summary>
 internal static class SavedMatches

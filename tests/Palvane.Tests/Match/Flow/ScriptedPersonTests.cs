@@ -4,7 +4,7 @@ using Palvane.Engine.Input;
 using Palvane.Match.Engine;
 using Models = Palvane.Data.Models;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 /// <summary>A person played by a script through the gamepad's keys: serve, set and spike against the CPU.</summary>
 public class ScriptedPersonTests

@@ -4,7 +4,7 @@ using Palvane.Engine.Graphics;
 using Palvane.Ui;
 using Palvane.Ui.Binding;
 
-namespace Palvane.Tests.Ui;
+namespace Palvane.Tests.Ui.Binding;
 
 public class BindingTests
 {

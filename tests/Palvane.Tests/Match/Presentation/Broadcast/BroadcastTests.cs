@@ -6,7 +6,7 @@ using Palvane.Ui;
 using Entities = Palvane.Data.Entities;
 using Models = Palvane.Data.Models;
 
-namespace Palvane.Tests.Match.Presentation;
+namespace Palvane.Tests.Match.Presentation.Broadcast;
 
 public class BroadcastTests
 {

@@ -4,9 +4,9 @@ using Palvane.Engine;
 using Palvane.Match.Engine;
 using Palvane.Match.Presentation;
 using Palvane.Match.Presentation.Rendering;
-using Palvane.Tests.MatchEngine;
+using Palvane.Tests.Match.Engine;
 
-namespace Palvane.Tests.Match.Presentation;
+namespace Palvane.Tests.Match.Presentation.Rendering;
 
 public class MatchSceneReaderTests
 {

@@ -3,7 +3,7 @@ using Palvane.Match.Presentation;
 using Palvane.Match.Presentation.Rendering;
 using NV = System.Numerics.Vector3;
 
-namespace Palvane.Tests.Match.Presentation;
+namespace Palvane.Tests.Match.Presentation.Rendering;
 
 public class RenderingMathTests
 {
