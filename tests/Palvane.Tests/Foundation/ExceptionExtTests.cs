@@ -10,7 +10,7 @@ public class ExceptionExtTests
     private static Exception Thrown(Exception e) { try { throw e; } catch (Exception c) { return c; } }
 
     [Fact]
-    public void FullMessageListsEveryInnerExceptionWithItsLevel()
+    public void Full_message_lists_every_inner_exception_with_its_level()
     {
         var nl = Environment.NewLine;
         var plain = Thrown(new InvalidOperationException("outer"));
@@ -22,7 +22,7 @@ public class ExceptionExtTests
     }
 
     [Fact]
-    public void LogWritesTheFullTextAndShowsItOnlyInDeveloperMode()
+    public void Log_writes_the_full_text_and_shows_it_only_in_developer_mode()
     {
         using var dir = new TempDataDir();
         using var host = new HeadlessHost();
@@ -59,7 +59,7 @@ public class ExceptionExtTests
     }
 
     [Fact]
-    public void DebugLogJoinsValuesWithSixBlanksWhateverTheCulture()
+    public void Debug_log_joins_values_with_six_blanks_whatever_the_culture()
     {
         var lines = new List<string>();
         void OnLog(LogLevel l, string m) { if (l == LogLevel.Info) lines.Add(m); }

@@ -7,7 +7,7 @@ namespace Palvane.Tests.Foundation;
 public class SettingsKeysTests
 {
     [Fact]
-    public void FirstUseOnAFreshInstallWritesEveryDefault()
+    public void First_use_on_a_fresh_install_writes_every_default()
     {
         using var dir = new TempDataDir();
         Assert.True(SettingsKeys.SHOW_TIPS.GetValue());
@@ -23,7 +23,7 @@ public class SettingsKeysTests
     }
 
     [Fact]
-    public void StoredValueIsKeptByFirstUseAndResetWritesTheDefault()
+    public void Stored_value_is_kept_by_first_use_and_reset_writes_the_default()
     {
         using var dir = new TempDataDir();
         new SettingsStore(dir.File(SettingsStore.FileName)).SetFloat("CAMERA_FOV", 60f);
@@ -38,7 +38,7 @@ public class SettingsKeysTests
     [InlineData(5, true)]
     [InlineData(0, false)]
     [InlineData(-3, false)]
-    public void BoolsAreIntegersAndAnyPositiveReadsTrue(int stored, bool expected)
+    public void Bools_are_integers_and_any_positive_reads_true(int stored, bool expected)
     {
         using var dir = new TempDataDir();
         SettingsStore.Default.SetInt("TUTORIAL_MADE", stored);
@@ -52,7 +52,7 @@ public class SettingsKeysTests
     [InlineData("", false)]
     [InlineData("QUIB", false)]
     [InlineData("quib ", false)]
-    public void DeveloperModeNeedsTheExactWord(string value, bool on)
+    public void Developer_mode_needs_the_exact_word(string value, bool on)
     {
         using var dir = new TempDataDir();
         SettingsKeys.DEV_MODE.SetValue(value);
@@ -60,7 +60,7 @@ public class SettingsKeysTests
     }
 
     [Fact]
-    public void NullTextWritesNothingButEmptyTextSwitchesDeveloperModeOff()
+    public void Null_text_writes_nothing_but_empty_text_switches_developer_mode_off()
     {
         using var dir = new TempDataDir();
         SettingsKeys.DEV_MODE.SetValue("quib");
@@ -73,7 +73,7 @@ public class SettingsKeysTests
     }
 
     [Fact]
-    public void CorruptSettingsFileStartsFromDefaults()
+    public void Corrupt_settings_file_starts_from_defaults()
     {
         using var dir = new TempDataDir();
         File.WriteAllText(dir.File(SettingsStore.FileName), "\0\0garbage");

@@ -13,7 +13,7 @@ public class SetupGlobalsTests
     private interface IOtherService { }
 
     [Fact]
-    public void RegistrarKeepsOrderAndOneInstancePerInterface()
+    public void Registrar_keeps_order_and_one_instance_per_interface()
     {
         var r = new ServiceRegistrar();
         var probe = r.Add<IProbeService>(new ProbeService());
@@ -27,7 +27,7 @@ public class SetupGlobalsTests
     }
 
     [Fact]
-    public void MenuSceneStartsUpOnceAndItsObjectsSurviveReloads()
+    public void Menu_scene_starts_up_once_and_its_objects_survive_reloads()
     {
         using var dir = new TempDataDir();
         using var host = new HeadlessHost();
@@ -53,7 +53,7 @@ public class SetupGlobalsTests
     }
 
     [Fact]
-    public void FailedStartUpLeavesNoContainerAndIsReported()
+    public void Failed_start_up_leaves_no_container_and_is_reported()
     {
         using var dir = new TempDataDir();
         var blocker = dir.File("not-a-folder");
@@ -83,7 +83,7 @@ public class SetupGlobalsTests
     }
 
     [Fact]
-    public void SceneContentBuildsInOrderAndAFailingBuilderDoesNotStopTheOthers()
+    public void Scene_content_builds_in_order_and_a_failing_builder_does_not_stop_the_others()
     {
         using var dir = new TempDataDir();
         using var host = new HeadlessHost();

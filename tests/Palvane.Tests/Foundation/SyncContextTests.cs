@@ -15,7 +15,7 @@ public class SyncContextTests
     }
 
     [Fact]
-    public void MainThreadPostRunsAtOnceWorkerPostsRunNextFrameInOrderOnTheMainThread()
+    public void Main_thread_post_runs_at_once_worker_posts_run_next_frame_in_order_on_the_main_thread()
     {
         using var host = HostWithDispatcher();
         int main = Environment.CurrentManagedThreadId;
@@ -31,7 +31,7 @@ public class SyncContextTests
     }
 
     [Fact]
-    public void ActionPostedWhileDrainingRunsInsideItAndAFailureLeavesTheRestForNextFrame()
+    public void Action_posted_while_draining_runs_inside_it_and_a_failure_leaves_the_rest_for_next_frame()
     {
         using var host = HostWithDispatcher();
         var order = new List<string>();
@@ -48,7 +48,7 @@ public class SyncContextTests
     }
 
     [Fact]
-    public void WorkPostedBeforeAnyDispatcherExistsWaitsForTheFirstOne()
+    public void Work_posted_before_any_dispatcher_exists_waits_for_the_first_one()
     {
         using var host = HostWithDispatcher(addDispatcher: false);
         bool ran = false;

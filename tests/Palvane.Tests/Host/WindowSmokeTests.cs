@@ -8,7 +8,7 @@ namespace Palvane.Tests.Host;
 public class WindowSmokeTests
 {
     [WindowFact]
-    public void WindowOpensAndDrawsTheTitle()
+    public void Window_opens_and_draws_the_title()
     {
         using var dir = new TempDataDir();
         XColor[]? pixels = null;
@@ -40,7 +40,7 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void TheWindowDrivesItsOwnEngineOnly_AndLeavesNoWindowStateBehind()
+    public void The_window_drives_its_own_engine_only_and_leaves_no_window_state_behind()
     {
         int wait = -1;
         PalvaneGame? driving = null;

@@ -6,7 +6,7 @@ namespace Palvane.Tests.Ui;
 public class InputWidgetTests
 {
     [Fact]
-    public void ButtonState_flips_on_each_click_shows_the_matching_image_and_reports_every_set()
+    public void Button_state_flips_on_each_click_shows_the_matching_image_and_reports_every_set()
     {
         ButtonState toggle = null!;
         UiButton button = null!;
@@ -46,7 +46,7 @@ public class InputWidgetTests
     }
 
     [Fact]
-    public void CustomDropdown_shows_each_element_by_its_display_text_and_selects_a_value_by_text()
+    public void Custom_dropdown_shows_each_element_by_its_display_text_and_selects_a_value_by_text()
     {
         var teams = new[] { new Team("Harbour City"), new Team("Port Lanne"), new Team("Kestrel Bay") };
         var (ui, d, events) = Dropdown(true, teams);
@@ -65,7 +65,7 @@ public class InputWidgetTests
     }
 
     [Fact]
-    public void CustomDropdown_set_to_none_shows_the_first_option_and_reports_none_then_that_element()
+    public void Custom_dropdown_set_to_none_shows_the_first_option_and_reports_none_then_that_element()
     {
         var teams = new[] { new Team("Harbour City"), new Team("Port Lanne") };
         var (ui, d, events) = Dropdown(true, teams);
@@ -78,7 +78,7 @@ public class InputWidgetTests
     }
 
     [Fact]
-    public void CustomDropdown_given_a_value_no_option_shows_keeps_it_and_the_shown_option()
+    public void Custom_dropdown_given_a_value_no_option_shows_keeps_it_and_the_shown_option()
     {
         var teams = new[] { new Team("Harbour City"), new Team("Port Lanne") };
         var (ui, d, events) = Dropdown(true, teams);
@@ -93,7 +93,7 @@ public class InputWidgetTests
     }
 
     [Fact]
-    public void CustomDropdown_without_a_display_function_only_stores_the_value()
+    public void Custom_dropdown_without_a_display_function_only_stores_the_value()
     {
         var teams = new[] { new Team("Harbour City"), new Team("Port Lanne") };
         var (ui, d, events) = Dropdown(false, teams);
@@ -112,11 +112,11 @@ public class InputWidgetTests
     [InlineData(7.4f, true, "7")]
     [InlineData(0.456f, false, "0.46")]
     [InlineData(12f, false, "12.00")]
-    public void CustomSlider_label_rounds_whole_numbers_half_to_even_and_shows_two_decimals_otherwise(float value, bool whole, string expected) =>
+    public void Custom_slider_label_rounds_whole_numbers_half_to_even_and_shows_two_decimals_otherwise(float value, bool whole, string expected) =>
         Assert.Equal(expected, CustomSlider.LabelText(value, whole));
 
     [Fact]
-    public void CustomSlider_label_shows_the_value_at_start_and_follows_every_change()
+    public void Custom_slider_label_shows_the_value_at_start_and_follows_every_change()
     {
         CustomSlider slider = null!;
         using var ui = new UiScene(o =>
@@ -139,7 +139,7 @@ public class InputWidgetTests
     [InlineData("-12,500.00", false)]
     [InlineData("0.00", true)]
     [InlineData("3,200.50", true)]
-    public void TextMoney_colours_its_label_by_sign_in_the_frame_after_the_text_changed(string text, bool green)
+    public void Text_money_colours_its_label_by_sign_in_the_frame_after_the_text_changed(string text, bool green)
     {
         UiText label = null!;
         using var ui = new UiScene(o =>
@@ -159,7 +159,7 @@ public class InputWidgetTests
     [InlineData(0.3f, false, 1, 0)]   // short press: one click
     [InlineData(1.2f, false, 0, 1)]   // held past the hold time: one long press, no click
     [InlineData(0.3f, true, 1, 0)]    // moved out and back, released over the button: still a click
-    public void ButtonLongPress_tells_a_short_press_from_a_hold(float heldSeconds, bool exitOnTheWay, int clicks, int longPresses)
+    public void Button_long_press_tells_a_short_press_from_a_hold(float heldSeconds, bool exitOnTheWay, int clicks, int longPresses)
     {
         ButtonLongPress press = null!;
         using var ui = new UiScene(o => press = SceneObject.Create("Row", o).AddComponent<ButtonLongPress>());
@@ -174,7 +174,7 @@ public class InputWidgetTests
     }
 
     [Fact]
-    public void ButtonLongPress_ignores_a_release_off_the_button_and_a_hold_after_leaving_it()
+    public void Button_long_press_ignores_a_release_off_the_button_and_a_hold_after_leaving_it()
     {
         ButtonLongPress press = null!;
         using var ui = new UiScene(o => press = SceneObject.Create("Row", o).AddComponent<ButtonLongPress>());
@@ -191,7 +191,7 @@ public class InputWidgetTests
     }
 
     [Fact]
-    public void ButtonLongPress_waits_in_game_time_so_a_paused_game_holds_the_long_press_back()
+    public void Button_long_press_waits_in_game_time_so_a_paused_game_holds_the_long_press_back()
     {
         ButtonLongPress press = null!;
         using var ui = new UiScene(o => press = SceneObject.Create("Row", o).AddComponent<ButtonLongPress>());

@@ -105,7 +105,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void Opening_with_closePrevious_destroys_the_previous_menu()
+    public void Opening_with_close_previous_destroys_the_previous_menu()
     {
         using var s = new MenuScene();
         var home = HomeMenu.Instance!;
@@ -118,7 +118,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void A_menu_without_template_throws_from_OpenMenu_T_and_is_only_reported_by_OpenMenu_Type()
+    public void A_menu_without_template_throws_from_open_menu_t_and_is_only_reported_by_open_menu_type()
     {
         using var s = new MenuScene();
         var ex = Assert.Throws<InvalidOperationException>(() => NoTemplateMenu.Open(false));
@@ -131,7 +131,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void OpenMenu_by_type_never_destroys_the_previous_menu()
+    public void Open_menu_by_type_never_destroys_the_previous_menu()
     {
         using var s = new MenuScene();
         s.Menus.OpenMenu(typeof(SquadMenu));
@@ -159,7 +159,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void A_destroyed_menu_clears_Instance_only_while_it_is_the_instance()
+    public void A_destroyed_menu_clears_instance_only_while_it_is_the_instance()
     {
         using var s = new MenuScene();
         var older = HomeMenu.Instance!;
@@ -191,7 +191,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_back_key_on_the_last_menu_asks_once_to_quit_and_asks_again_after_No()
+    public void The_back_key_on_the_last_menu_asks_once_to_quit_and_asks_again_after_no()
     {
         using var s = new MenuScene();
         s.Menus.OnBackKey();

@@ -7,7 +7,7 @@ namespace Palvane.Tests.Ui;
 public class PopupTests
 {
     [Fact]
-    public void A_popup_given_no_buttons_gets_one_closing_Ok_in_the_info_colour()
+    public void A_popup_given_no_buttons_gets_one_closing_ok_in_the_info_colour()
     {
         using var ui = new UiScene();
         var popup = ui.Popups.ShowTextPopup("Saved", "Your team was saved.", []);
@@ -82,7 +82,7 @@ public class PopupTests
     }
 
     [Fact]
-    public void Notification_shows_Ok_then_the_extra_button_whose_action_runs_before_the_task_completes()
+    public void Notification_shows_ok_then_the_extra_button_whose_action_runs_before_the_task_completes()
     {
         using var ui = new UiScene();
         bool? completedWhenActionRan = null;
@@ -115,7 +115,7 @@ public class PopupTests
     }
 
     [Fact]
-    public void ShowTextPopupAsync_completes_when_the_popup_closes()
+    public void Show_text_popup_async_completes_when_the_popup_closes()
     {
         using var ui = new UiScene();
         var task = ui.Popups.ShowTextPopupAsync("Error", "Could not load the squad.", [new PopupButton("Retry", null, PopupButtonColor.Danger)]);

@@ -47,7 +47,7 @@ public class TabsTests
     [InlineData("", new[] { true, false })]
     [InlineData("Bench", new[] { false, true })]
     [InlineData("Nowhere", new[] { false, false })]
-    public void ChangeTab_opens_the_named_tab_the_first_for_an_empty_name_and_none_for_an_unknown_one(string name, bool[] expected)
+    public void Change_tab_opens_the_named_tab_the_first_for_an_empty_name_and_none_for_an_unknown_one(string name, bool[] expected)
     {
         var (ui, g) = Build(2, "Court", "Bench");
         using var _ = ui;

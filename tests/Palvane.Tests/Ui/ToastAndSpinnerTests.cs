@@ -54,7 +54,7 @@ public class ToastAndSpinnerTests
     }
 
     [Fact]
-    public void QueueIsEmpty_is_false_while_the_only_toast_is_on_screen()
+    public void Queue_is_empty_is_false_while_the_only_toast_is_on_screen()
     {
         using var s = new ToastScene();
         Assert.True(s.Toasts.QueueIsEmpty());
@@ -116,7 +116,7 @@ public class ToastAndSpinnerTests
     }
 
     [Fact]
-    public void One_Hide_hides_the_spinner_after_any_number_of_Shows_and_a_paused_Show_picks_the_paused_variant()
+    public void One_hide_hides_the_spinner_after_any_number_of_shows_and_a_paused_show_picks_the_paused_variant()
     {
         var view = new FakeSpinnerView();
         using var ui = new UiScene(o => o.AddComponent(new LoadingSpinner(() => view)));

@@ -81,7 +81,7 @@ public class ViewModelTests
     }
 
     [Fact]
-    public void SimpleViewModel_raises_Data()
+    public void Simple_view_model_raises_data()
     {
         var vm = new SimpleViewModel<object, int>(new object());
         var names = new List<string?>();

@@ -54,7 +54,7 @@ public class WaitTests
     }
 
     [Fact]
-    public void WaitForPopups_resumes_at_the_first_check_after_the_last_popup_started_closing()
+    public void Wait_for_popups_resumes_at_the_first_check_after_the_last_popup_started_closing()
     {
         Waiter waiter = null!;
         using var ui = new UiScene(o => waiter = o.AddComponent<Waiter>());
@@ -69,7 +69,7 @@ public class WaitTests
     }
 
     [Fact]
-    public void WaitForBroadcast_waits_while_the_overlay_runs_and_ends_without_an_overlay()
+    public void Wait_for_broadcast_waits_while_the_overlay_runs_and_ends_without_an_overlay()
     {
         Waiter waiter = null!;
         using var ui = new UiScene(o => waiter = o.AddComponent<Waiter>());
@@ -85,7 +85,7 @@ public class WaitTests
     }
 
     [Fact]
-    public void WaitForGameToasts_waits_for_the_queue_to_empty()
+    public void Wait_for_game_toasts_waits_for_the_queue_to_empty()
     {
         Waiter waiter = null!;
         using var ui = new UiScene(o => { o.AddComponent(new GameToastManager(() => new FakeToastView())); waiter = o.AddComponent<Waiter>(); });

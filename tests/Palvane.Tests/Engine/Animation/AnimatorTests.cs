@@ -38,7 +38,7 @@ public class AnimatorTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void TriggeredClipRunsAtItsSpeedAndHandsBackToTheDefaultState()
+    public void Triggered_clip_runs_at_its_speed_and_hands_back_to_the_default_state()
     {
         var ended = new List<string>();
         _animator.ClipEnded += (_, s) => ended.Add(s);
@@ -56,7 +56,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void DigClipEndFiresItsEventOnce()
+    public void Dig_clip_end_fires_its_event_once()
     {
         _animator.SetTrigger("Dig");
         _host.Steps(60);
@@ -65,7 +65,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void FloatParameterSwitchesLocomotion()
+    public void Float_parameter_switches_locomotion()
     {
         _animator.SetFloat("VectorSpeed", 3f);
         _host.Step();
@@ -76,7 +76,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void DisabledAnimatorStandsStillAndDropsTriggers()
+    public void Disabled_animator_stands_still_and_drops_triggers()
     {
         _animator.Enabled = false;
         _animator.SetTrigger("Spike");
@@ -89,7 +89,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void BadDefinitionsAreRefusedAtTheEntry()
+    public void Bad_definitions_are_refused_at_the_entry()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip("x", 0f));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip("x", 1f, false, new AnimationEvent(2f, "late")));

@@ -10,10 +10,10 @@ public class AudioTests
     [InlineData(0.5f, -6.0206f)]
     [InlineData(0.00001f, -100f)]
     [InlineData(0f, -100f)]
-    public void LinearVolumesMapToDecibels(float linear, float db) => Assert.Equal(db, AudioMixer.LinearToDb(linear), 3);
+    public void Linear_volumes_map_to_decibels(float linear, float db) => Assert.Equal(db, AudioMixer.LinearToDb(linear), 3);
 
     [Fact]
-    public void GroupVolumesMultiplyDownTheTreeAndUnknownParametersAreRefused()
+    public void Group_volumes_multiply_down_the_tree_and_unknown_parameters_are_refused()
     {
         var m = AudioMixer.CreateDefault();
         Assert.True(m.SetFloat("MASTER_VOLUME", AudioMixer.LinearToDb(0.5f)));
@@ -35,7 +35,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void PlayOnceEndsAfterTheClipAndABrokenDeviceFallsBackToSilence()
+    public void Play_once_ends_after_the_clip_and_a_broken_device_falls_back_to_silence()
     {
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("T", _ => { });
@@ -60,7 +60,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void WavReaderTakes16BitPcmAndRejectsOtherData()
+    public void Wav_reader_takes_16_bit_pcm_and_rejects_other_data()
     {
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);

@@ -5,7 +5,7 @@ namespace Palvane.Tests.Engine.Core;
 public class ApplicationTests
 {
     [Fact]
-    public void PersistentFolderFollowsOverrideThenXdgThenHome()
+    public void Persistent_folder_follows_override_then_xdg_then_home()
     {
         var saved = (Environment.GetEnvironmentVariable(Application.DataDirVariable), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
         try

@@ -26,7 +26,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void GameTimeWaitNeverResumesWhilePausedButRealTimeWaitDoes()
+    public void Game_time_wait_never_resumes_while_paused_but_real_time_wait_does()
     {
         var (host, probe) = Setup();
         using var _ = host;
@@ -45,7 +45,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void LifecycleRunsInOrderAndDestroyStopsRoutines()
+    public void Lifecycle_runs_in_order_and_destroy_stops_routines()
     {
         var (host, probe) = Setup();
         using var _ = host;
@@ -62,7 +62,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void WorkPostedFromWorkerRunsOnMainThreadNextFrame()
+    public void Work_posted_from_worker_runs_on_main_thread_next_frame()
     {
         var (host, _) = Setup();
         using var __ = host;
@@ -80,7 +80,7 @@ public class RoutineTests
 public class EngineLifetimeTests
 {
     [Fact]
-    public async Task DisposedHostGivesTheThreadItsOwnContextBack()
+    public async Task Disposed_host_gives_the_thread_its_own_context_back()
     {
         var before = SynchronizationContext.Current;
         using (var host = new HeadlessHost())

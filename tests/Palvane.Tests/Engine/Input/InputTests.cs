@@ -10,7 +10,7 @@ using Input = Palvane.Engine.Input.Input;
 public class InputTests
 {
     [Fact]
-    public void KeyEdgesLastOneFrameAndEscapeIsTheBackKey()
+    public void Key_edges_last_one_frame_and_escape_is_the_back_key()
     {
         using var host = new HeadlessHost();
         Input.Feed(InputFrame.WithKeys(Key.Escape, Key.A));
@@ -27,7 +27,7 @@ public class InputTests
     }
 
     [Fact]
-    public void LeftMouseButtonIsTouchZeroThroughItsPhases()
+    public void Left_mouse_button_is_touch_zero_through_its_phases()
     {
         using var host = new HeadlessHost();
         var phases = new List<TouchPhase>();
@@ -43,7 +43,7 @@ public class InputTests
     }
 
     [Fact]
-    public void MoveVectorJoinsKeysAndStickWithinUnitLength()
+    public void Move_vector_joins_keys_and_stick_within_unit_length()
     {
         using var host = new HeadlessHost();
         var f = InputFrame.WithKeys(Key.Right, Key.W);

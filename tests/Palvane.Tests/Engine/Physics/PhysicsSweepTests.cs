@@ -41,7 +41,7 @@ public class PhysicsSweepTests
 
     [Theory]
     [MemberData(nameof(Sweeps))]
-    public void SweepAgainstTheNetMatchesTheExactDistance(string name, Vector3 from, Vector3 move, bool expectHit)
+    public void Sweep_against_the_net_matches_the_exact_distance(string name, Vector3 from, Vector3 move, bool expectHit)
     {
         bool expected = ExactFirstTouch(Net, from, move, out float exactT);
         Assert.True(expected == expectHit, $"{name}: the fixture itself is wrong");
@@ -53,7 +53,7 @@ public class PhysicsSweepTests
     }
 
     [Fact]
-    public void RandomSweepsNearEdgesAndCornersOfPlainAndTurnedBoxesMatchTheExactDistance()
+    public void Random_sweeps_near_edges_and_corners_of_plain_and_turned_boxes_match_the_exact_distance()
     {
         var turn = Quaternion.CreateFromYawPitchRoll(0.4f, 0.7f, -0.3f);
         var boxes = new[]

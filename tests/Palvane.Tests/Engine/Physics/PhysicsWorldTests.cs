@@ -57,7 +57,7 @@ public class PhysicsWorldTests : IDisposable
     [Theory]
     [InlineData("thin box")]
     [InlineData("thin capsule")]
-    public void FastBallDoesNotTunnelThroughThinObstacles(string kind)
+    public void Fast_ball_does_not_tunnel_through_thin_obstacles(string kind)
     {
         // 90 units/s = 1.8 units a step, far more than the obstacle's thickness plus the ball's diameter.
         if (kind == "thin box") Box("wall", new Vector3(0, 0.9f, -2), new Vector3(10, 0.02f, 10));
@@ -72,7 +72,7 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void BallBesideTheNetTopFallsUntilItReallyTouchesTheEdge()
+    public void Ball_beside_the_net_top_falls_until_it_really_touches_the_edge()
     {
         // 0.05 clear of the net's top edge: the ball must drop until the edge's rounding meets it, then roll off.
         var net = Box("net", new Vector3(0, 0, -1.665f), new Vector3(10, 0.02f, 1.47f));
@@ -93,7 +93,7 @@ public class PhysicsWorldTests : IDisposable
     [InlineData(0.8f, 10f, 8f)]   // bounces, keeping 80 % of its normal speed
     [InlineData(0.0f, 10f, 0f)]   // dead ball
     [InlineData(0.8f, 0.5f, 0f)]  // too slow to bounce: it settles
-    public void BounceOffFloorKeepsTheCombinedRestitutionOfTheNormalSpeed(float bounciness, float speed, float expectedUp)
+    public void Bounce_off_floor_keeps_the_combined_restitution_of_the_normal_speed(float bounciness, float speed, float expectedUp)
     {
         var floor = SceneObject.Create("floor");
         floor.Tag = Tags.Ground;
@@ -108,7 +108,7 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void TriggerReportsEnterOnceThenExitToBothSides()
+    public void Trigger_reports_enter_once_then_exit_to_both_sides()
     {
         var zone = Box("zone", new Vector3(0, 2, -1), new Vector3(2, 2, 2), trigger: true);
         var zoneRec = zone.AddComponent<Recorder>();
@@ -122,7 +122,7 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void TriggerCatchesABallThatCrossesItWithinOneStep()
+    public void Trigger_catches_a_ball_that_crosses_it_within_one_step()
     {
         var zone = Box("line", new Vector3(0, 1, -1), new Vector3(4, 0.1f, 4), trigger: true);
         var zoneRec = zone.AddComponent<Recorder>();
@@ -134,7 +134,7 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void IgnoredLayersNeitherTouchNorTrigger()
+    public void Ignored_layers_neither_touch_nor_trigger()
     {
         var world = PhysicsWorld.Current;
         world.IgnoreLayerCollision(Layers.Ball, Layers.PlayerAttacker);
@@ -154,7 +154,7 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void BallInAHandIsCarriedNotSimulatedAndFliesOnceReleased()
+    public void Ball_in_a_hand_is_carried_not_simulated_and_flies_once_released()
     {
         var hand = SceneObject.Create("hand");
         hand.Transform.Position = new Vector3(1, 1, -2);
@@ -173,7 +173,7 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void DynamicCapsuleLandsOnTheFloorOnceAndStandsThere()
+    public void Dynamic_capsule_lands_on_the_floor_once_and_stands_there()
     {
         var floor = Box("floor", new Vector3(0, 0, 0.5f), new Vector3(40, 40, 1));
         floor.Tag = Tags.Ground;
@@ -190,7 +190,7 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void SpinIsCappedAndDragSlowsTheBody()
+    public void Spin_is_capped_and_drag_slows_the_body()
     {
         var (ball, _) = Ball(new Vector3(0, 0, -5), new Vector3(10, 0, 0));
         ball.MaxAngularVelocity = 5;
@@ -206,7 +206,7 @@ public class PhysicsWorldTests : IDisposable
     [Theory]
     [InlineData(false, 9f, -9f)]
     [InlineData(true, 9f, -10f)] // floor friction leaves the jump alone
-    public void HorizontalOnlyDragKeepsTheVerticalSpeed(bool horizontalOnly, float x, float z)
+    public void Horizontal_only_drag_keeps_the_vertical_speed(bool horizontalOnly, float x, float z)
     {
         var (ball, _) = Ball(new Vector3(0, 0, -5), new Vector3(10, 0, -10));
         ball.Drag = 5;
@@ -217,7 +217,7 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void FailingListenerIsLoggedAndDoesNotStopThePhysics()
+    public void Failing_listener_is_logged_and_does_not_stop_the_physics()
     {
         var wall = Box("wall", new Vector3(0, 1, -1), new Vector3(4, 0.2f, 4));
         wall.AddComponent<Thrower>();

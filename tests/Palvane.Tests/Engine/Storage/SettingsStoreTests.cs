@@ -11,7 +11,7 @@ namespace Palvane.Tests.Engine.Storage;
 public class SettingsStoreTests
 {
     [Fact]
-    public void ValuesSurviveReopeningAndAKeyHoldsOneType()
+    public void Values_survive_reopening_and_a_key_holds_one_type()
     {
         using var dir = new TempDataDir();
         var path = dir.File("settings.json");
@@ -61,7 +61,7 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void RejectsValuesThatCannotBeSaved()
+    public void Rejects_values_that_cannot_be_saved()
     {
         using var dir = new TempDataDir();
         var s = new SettingsStore(dir.File("settings.json"));
@@ -71,7 +71,7 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void DefaultStoreLivesInThePersistentFolder()
+    public void Default_store_lives_in_the_persistent_folder()
     {
         using var dir = new TempDataDir();
         SettingsStore.Default.SetInt("X", 1);

@@ -15,7 +15,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void EveryEaseStartsAtZeroAndEndsAtOne()
+    public void Every_ease_starts_at_zero_and_ends_at_one()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -29,7 +29,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void FloatTweenReachesItsEndOnceAndCompletesOnce()
+    public void Float_tween_reaches_its_end_once_and_completes_once()
     {
         using var host = Host();
         float value = 2f; int completed = 0;
@@ -42,7 +42,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void GameTimeTweenStandsStillWhilePausedButUnscaledOneMoves()
+    public void Game_time_tween_stands_still_while_paused_but_unscaled_one_moves()
     {
         using var host = Host();
         float scaled = 0, unscaled = 0;
@@ -55,7 +55,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DelayLoopsAndYoyoBehave()
+    public void Delay_loops_and_yoyo_behave()
     {
         using var host = Host();
         float v = -1;
@@ -73,7 +73,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TransformTweenIsKilledWithItsTargetAndByKill()
+    public void Transform_tween_is_killed_with_its_target_and_by_kill()
     {
         using var host = Host();
         var obj = SceneObject.Create("o");
@@ -93,7 +93,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void FailingCallbackStopsOnlyItsOwnTween()
+    public void Failing_callback_stops_only_its_own_tween()
     {
         using var host = Host();
         float good = 0;
@@ -105,7 +105,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ColorTweenBlendsChannels()
+    public void Color_tween_blends_channels()
     {
         using var host = Host();
         var c = Color.White;

@@ -36,7 +36,7 @@ public class Ball3DTests : IDisposable
     [InlineData(TeamPhase.Attack, 0.5f)]
     [InlineData(TeamPhase.Serve, 0.9f)]
     [InlineData(TeamPhase.Defense, 0.3f)]
-    public void LaunchedBallFollowsThePredictionAndLandsOnThePredictedStep(TeamPhase phase, float power)
+    public void Launched_ball_follows_the_prediction_and_lands_on_the_predicted_step(TeamPhase phase, float power)
     {
         _f.Floor();
         var down = _f.Team(FieldSide.Down);
@@ -75,7 +75,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void FourthTouchOfOneSideScoresForTheOtherSideAndTheBallFliesOn()
+    public void Fourth_touch_of_one_side_scores_for_the_other_side_and_the_ball_flies_on()
     {
         var gc = _f.Controller(home: "Eagles", away: "Sharks");
         var scored = new List<(FieldSide, string)>();
@@ -115,7 +115,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void IgnoredContactsLeaveTheBallAlone()
+    public void Ignored_contacts_leave_the_ball_alone()
     {
         var down = _f.Team(FieldSide.Down);
         var a = _f.Player("a", down, TeamPhase.Defense, new Vector3(-3, -8, -1));
@@ -148,7 +148,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void PowerPicksFromTheSteepestToTheFlattestCandidate()
+    public void Power_picks_from_the_steepest_to_the_flattest_candidate()
     {
         var down = _f.Team(FieldSide.Down);
         var striker = _f.Player("s", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
@@ -170,7 +170,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void SetStepsToSlowerArcsUntilTheAttackerCanArrive()
+    public void Set_steps_to_slower_arcs_until_the_attacker_can_arrive()
     {
         var down = _f.Team(FieldSide.Down);
         var setter = _f.Player("setter", down, TeamPhase.Set, new Vector3(4, -8.5f, -1));
@@ -200,7 +200,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void PassAcrossTheNetIsReaimedIntoTheOwnHalf()
+    public void Pass_across_the_net_is_reaimed_into_the_own_half()
     {
         var down = _f.Team(FieldSide.Down);
         var up = _f.Team(FieldSide.Up);
@@ -231,7 +231,7 @@ public class Ball3DTests : IDisposable
     [InlineData(1f, 1f, false)]
     [InlineData(0.5f, 0f, false)]
     [InlineData(0.5f, 1f, true)]
-    public void ScatterFollowsAccuracyAndTheTuningFactor(float accuracy, float factor, bool scattered)
+    public void Scatter_follows_accuracy_and_the_tuning_factor(float accuracy, float factor, bool scattered)
     {
         var down = _f.Team(FieldSide.Down);
         var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1), accuracy: accuracy);
@@ -253,7 +253,7 @@ public class Ball3DTests : IDisposable
     [InlineData(0f, 0.1f)]
     [InlineData(-2f, 0.6f)]
     [InlineData(-4f, 1.1f)]
-    public void MarkerGrowsAsTheBallRises(float z, float scale)
+    public void Marker_grows_as_the_ball_rises(float z, float scale)
     {
         var ball = _f.Ball(new Vector3(0, 0, z), kinematic: true);
         _f.Host.Step();
@@ -261,7 +261,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void PathShareMeasuresTheStepAgainstWhatIsLeft()
+    public void Path_share_measures_the_step_against_what_is_left()
     {
         var ball = _f.Ball(new Vector3(0, 0, -3));
         ball.rigidbody.UseGravity = false;
@@ -273,7 +273,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void NoTrajectoryLeavesTheBallDetachedAndStill()
+    public void No_trajectory_leaves_the_ball_detached_and_still()
     {
         var down = _f.Team(FieldSide.Down);
         var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
@@ -292,7 +292,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void StrikesCountIntoTheStrikersCurrentSetStatistics()
+    public void Strikes_count_into_the_strikers_current_set_statistics()
     {
         var down = _f.Team(FieldSide.Down);
         var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
@@ -308,7 +308,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void PreparedPassTurnsTheStrikeIntoAnAttack()
+    public void Prepared_pass_turns_the_strike_into_an_attack()
     {
         var down = _f.Team(FieldSide.Down);
         down.passStarted = true;
@@ -322,7 +322,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void SoundVolumesFollowTheBallSpeedClampedToOne()
+    public void Sound_volumes_follow_the_ball_speed_clamped_to_one()
     {
         var down = _f.Team(FieldSide.Down);
         var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
@@ -335,7 +335,7 @@ public class Ball3DTests : IDisposable
     }
 
     [Fact]
-    public void ResetBallRestoresDragHidesTheMarkerAndOptionallyTheTouches()
+    public void Reset_ball_restores_drag_hides_the_marker_and_optionally_the_touches()
     {
         var down = _f.Team(FieldSide.Down);
         var p = _f.Player("p", down, TeamPhase.Defense, new Vector3(4, -8.5f, -1));

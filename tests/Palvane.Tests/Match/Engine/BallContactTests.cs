@@ -20,7 +20,7 @@ public class BallContactTests : IDisposable
     }
 
     [Fact]
-    public void BallRunningIntoABlockerRecordsABlockAndRestartsTheSideCount()
+    public void Ball_running_into_a_blocker_records_a_block_and_restarts_the_side_count()
     {
         var gc = _f.Controller();
         var up = _f.Team(FieldSide.Up);
@@ -45,7 +45,7 @@ public class BallContactTests : IDisposable
     }
 
     [Fact]
-    public void ContactWithAnAttackerOnItsLayerIsNotATouch()
+    public void Contact_with_an_attacker_on_its_layer_is_not_a_touch()
     {
         PhysicsWorld.Current.IgnoreLayerCollision(Layers.Ball, Layers.PlayerAttacker);
         var down = _f.Team(FieldSide.Down);
@@ -64,7 +64,7 @@ public class BallContactTests : IDisposable
     [InlineData(TeamPhase.Attack, false)]
     [InlineData(TeamPhase.Serve, false)]
     [InlineData(TeamPhase.Defense, true)]
-    public void NetDropsTheBallAndOnlyPassesAreRepredicted(TeamPhase phase, bool repredicted)
+    public void Net_drops_the_ball_and_only_passes_are_repredicted(TeamPhase phase, bool repredicted)
     {
         _f.Floor();
         var netObject = SceneObject("Net", new Vector3(0, 0, -1.7f), new Vector3(10, 0.05f, 1.5f));
@@ -89,7 +89,7 @@ public class BallContactTests : IDisposable
     }
 
     [Fact]
-    public void NetKeepsTwoPercentOfTheBallsVelocity()
+    public void Net_keeps_two_percent_of_the_balls_velocity()
     {
         var netObject = SceneObject("Net", new Vector3(0, 0, -1.7f), new Vector3(10, 0.05f, 1.5f));
         var net = netObject.AddComponent<Net>();
@@ -107,7 +107,7 @@ public class BallContactTests : IDisposable
     }
 
     [Fact]
-    public void FloorContactSoundsByBallSpeedWithinRange()
+    public void Floor_contact_sounds_by_ball_speed_within_range()
     {
         var played = new List<(MatchSound, float)>();
         MatchSounds.Current = new Recording(played);

@@ -26,7 +26,7 @@ public class BallExtendedTests : IDisposable
     [InlineData(90f, 45f, 51f)]
     [InlineData(90f, 2f, 88.27f)]
     [InlineData(90f, -2f, 90f)]
-    public void SpeedCapRisesFromTwelveStraightUpToTheMaximumAtTheHorizontal(float max, float angle, float cap)
+    public void Speed_cap_rises_from_twelve_straight_up_to_the_maximum_at_the_horizontal(float max, float angle, float cap)
     {
         BallExtended.MaxVelocity = max;
         Assert.Equal(cap, BallExtended.SpeedCap(angle), 2);
@@ -35,7 +35,7 @@ public class BallExtendedTests : IDisposable
     [Theory]
     [InlineData(85f)]
     [InlineData(90f)]
-    public void CandidatesRespectTheirAngleCapAndComeSteepestFirst(float max)
+    public void Candidates_respect_their_angle_cap_and_come_steepest_first(float max)
     {
         BallExtended.MaxVelocity = max;
         var source = new Vector3(0, -9, -3);
@@ -62,7 +62,7 @@ public class BallExtendedTests : IDisposable
     }
 
     [Fact]
-    public void FlatShotsAboveTheOldCapAreAcceptedOnceTheCapIsRaised()
+    public void Flat_shots_above_the_old_cap_are_accepted_once_the_cap_is_raised()
     {
         // A hard drive far and low: its flattest solutions need more than 85.
         var source = new Vector3(0, -9, -3.5f);
@@ -76,7 +76,7 @@ public class BallExtendedTests : IDisposable
     }
 
     [Fact]
-    public void NetTestDropsEveryPathThatMeetsTheNet()
+    public void Net_test_drops_every_path_that_meets_the_net()
     {
         var source = new Vector3(1, -8, -2.2f);
         var target = new Vector3(-1, 5, 0);
@@ -104,7 +104,7 @@ public class BallExtendedTests : IDisposable
     }
 
     [Fact]
-    public void ServeThatComesDownShortOnTheServersHalfIsRefused()
+    public void Serve_that_comes_down_short_on_the_servers_half_is_refused()
     {
         var source = new Vector3(0, 10, -2.5f);
         var target = new Vector3(0, -2, 0);
@@ -118,7 +118,7 @@ public class BallExtendedTests : IDisposable
     private static Vector3 Lands(Vector3 p, Vector3 v) => BallExtended.CalculateDestination(p, v, -0.25f);
 
     [Fact]
-    public void SetWithoutNetTestReturnsCandidatesOnTheSameHalf()
+    public void Set_without_net_test_returns_candidates_on_the_same_half()
     {
         var list = BallExtended.CalculateVelocity(new Vector3(0, -2, -2.5f), new Vector3(2, -1, -3.2f), checkNet: false);
         Assert.NotEmpty(list);
@@ -128,14 +128,14 @@ public class BallExtendedTests : IDisposable
     [InlineData(0f, 0f)]             // straight up or down: no horizontal distance
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 1f)]
-    public void DegenerateTargetsGiveNoCandidates(float x, float y)
+    public void Degenerate_targets_give_no_candidates(float x, float y)
     {
         var source = new Vector3(0, 0, -2);
         Assert.Empty(BallExtended.CalculateVelocity(source, new Vector3(x, y, -5), checkNet: true));
     }
 
     [Fact]
-    public void SimulationsEndEvenForAFlightThatNeverComesDown()
+    public void Simulations_end_even_for_a_flight_that_never_comes_down()
     {
         var up = new Vector3(0, 0, -1e6f);
         Assert.InRange(BallExtended.CalculateTimeToReachTarget(Vector3.Zero, up, new Vector3(0, 9, 0)), 29f, 31f);
@@ -146,7 +146,7 @@ public class BallExtendedTests : IDisposable
     }
 
     [Fact]
-    public void DestinationIsTheFirstPhysicsStepOfTheDescentAtFloorLevel()
+    public void Destination_is_the_first_physics_step_of_the_descent_at_floor_level()
     {
         var start = new Vector3(0, -5, -1);
         var v = new Vector3(0, 6, -7);
@@ -160,7 +160,7 @@ public class BallExtendedTests : IDisposable
     }
 
     [Fact]
-    public void TimeToReachStopsWithinTheTargetBox()
+    public void Time_to_reach_stops_within_the_target_box()
     {
         var start = new Vector3(0, 0, -3);
         float t = BallExtended.CalculateTimeToReachTarget(start, new Vector3(0, 10, 0), new Vector3(0, 1, -3));

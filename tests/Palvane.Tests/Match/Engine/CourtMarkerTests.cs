@@ -25,7 +25,7 @@ public class CourtMarkerTests : IDisposable
     [InlineData(0f, 0.2f)]
     [InlineData(0.5f, 0.6f)]
     [InlineData(1f, 1f)]
-    public void MarkerSizeShowsThePower(float power, float scale)
+    public void Marker_size_shows_the_power(float power, float scale)
     {
         var t = Marker();
         t.SetPower(power);
@@ -34,7 +34,7 @@ public class CourtMarkerTests : IDisposable
     }
 
     [Fact]
-    public void MarkerMovesInItsOwnAxesAndResetsToTheOpponentsHalf()
+    public void Marker_moves_in_its_own_axes_and_resets_to_the_opponents_half()
     {
         var t = Marker();
         t.ResetPosition(FieldSide.Up);
@@ -55,7 +55,7 @@ public class CourtMarkerTests : IDisposable
     }
 
     [Fact]
-    public void VisibilityHidesTheSprite()
+    public void Visibility_hides_the_sprite()
     {
         var t = Marker();
         Assert.True(t.IsVisible);

@@ -29,7 +29,7 @@ public class CourtZoneTests
     [Theory]
     [InlineData(FieldSide.Up, "Down|Away scored point.")]
     [InlineData(FieldSide.Down, "Up|Home scored point.")]
-    public void BallComingDownInAHalfScoresForTheOtherSideAndLeavesAMark(FieldSide half, string expected)
+    public void Ball_coming_down_in_a_half_scores_for_the_other_side_and_leaves_a_mark(FieldSide half, string expected)
     {
         var (m, points, trace) = Setup();
         using var _ = m;
@@ -46,7 +46,7 @@ public class CourtZoneTests
     }
 
     [Fact]
-    public void ServerSteppingIntoAHalfBeforeTheServeGivesThePointAway()
+    public void Server_stepping_into_a_half_before_the_serve_gives_the_point_away()
     {
         var (m, points, _) = Setup();
         using var __ = m;
@@ -69,7 +69,7 @@ public class CourtZoneTests
     }
 
     [Fact]
-    public void BallOutScoresForTheOpponentOfTheLastToucher_BlockOutAfterABlock()
+    public void Ball_out_scores_for_the_opponent_of_the_last_toucher_block_out_after_a_block()
     {
         var (m, points, trace) = Setup();
         using var _ = m;
@@ -96,7 +96,7 @@ public class CourtZoneTests
     [Theory]
     [InlineData(FieldSide.Up, "Down|Ball out - Away scored point.")]
     [InlineData(FieldSide.Down, "Up|Ball out - Home scored point.")]
-    public void UntouchedBallOutScoresForTheSideThatDidNotServe(FieldSide serving, string expected)
+    public void Untouched_ball_out_scores_for_the_side_that_did_not_serve(FieldSide serving, string expected)
     {
         var (m, points, _) = Setup(serving);
         using var __ = m;
@@ -109,7 +109,7 @@ public class CourtZoneTests
     [InlineData(TeamPhase.Defense, TeamPhase.Defense, true)]
     [InlineData(TeamPhase.Defense, TeamPhase.Set, false)]
     [InlineData(TeamPhase.Serve, TeamPhase.ServeDefense, false)]
-    public void NetZoneCountsOnlyWhileTheBallTravelsBetweenSides(TeamPhase up, TeamPhase down, bool scores)
+    public void Net_zone_counts_only_while_the_ball_travels_between_sides(TeamPhase up, TeamPhase down, bool scores)
     {
         var (m, points, trace) = Setup();
         using var _ = m;
@@ -122,7 +122,7 @@ public class CourtZoneTests
     }
 
     [Fact]
-    public void LaterReportsOfAScoredRallyAreIgnoredAndOutZonesPassNoText()
+    public void Later_reports_of_a_scored_rally_are_ignored_and_out_zones_pass_no_text()
     {
         var (m, points, _) = Setup();
         using var __ = m;
@@ -136,7 +136,7 @@ public class CourtZoneTests
     }
 
     [Fact]
-    public void FloorOnlyMarksTheBall()
+    public void Floor_only_marks_the_ball()
     {
         var (m, points, trace) = Setup();
         using var _ = m;
@@ -151,7 +151,7 @@ public class CourtZoneTests
     }
 
     [Fact]
-    public void RefereeNeverWhistlesOverItself()
+    public void Referee_never_whistles_over_itself()
     {
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("T", _ => { });

@@ -26,7 +26,7 @@ public class CpuDecisionTests
     [Theory]
     [InlineData(FieldSide.Down)]
     [InlineData(FieldSide.Up)]
-    public void ServeTargetsLieInTheReceiversCourtAtFloorHeight_OverManySeeds(FieldSide server)
+    public void Serve_targets_lie_in_the_receivers_court_at_floor_height_over_many_seeds(FieldSide server)
     {
         var receiversSide = server == FieldSide.Down ? FieldSide.Up : FieldSide.Down;
         int s = server == FieldSide.Down ? 1 : -1;
@@ -48,7 +48,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void TheOpenCourtAimWalksAwayFromTheNearestReceiver()
+    public void The_open_court_aim_walks_away_from_the_nearest_receiver()
     {
         var receivers = Receivers(FieldSide.Up);
         for (int seed = 0; seed < 50; seed++)
@@ -64,7 +64,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void FacingABlock_AnOutsideAttackerAimsAtItsThreeZonesFourTimesInFive_AMiddleWideOfTheCourt()
+    public void Facing_a_block_an_outside_attacker_aims_at_its_three_zones_four_times_in_five_a_middle_wide_of_the_court()
     {
         var blocked = Receivers(FieldSide.Up, blocking: true, blockerX: 0.5f);
         var ballDest = new Vector3(0.3f, -1, 0);
@@ -95,7 +95,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void ABlockerOutOfLineOrWithArmsDownLeavesTheOpenCourtSearch()
+    public void A_blocker_out_of_line_or_with_arms_down_leaves_the_open_court_search()
     {
         var ballDest = new Vector3(0, -1, 0);
         // Width 0.6: the reach is 0.6 + 0.15 = 0.75.
@@ -112,7 +112,7 @@ public class CpuDecisionTests
     [InlineData(FieldSide.Up, 3f, 4, 0.3f)]
     [InlineData(FieldSide.Up, -3f, 2, -0.3f)]
     [InlineData(FieldSide.Up, 0f, 3, 0f)]
-    public void BlockPlaceAndSideOffsetFollowTheExpectedAttack(FieldSide side, float attackX, int place, float offset)
+    public void Block_place_and_side_offset_follow_the_expected_attack(FieldSide side, float attackX, int place, float offset)
     {
         Assert.Equal(place, CpuTargetSearch.BlockPlace(side, attackX));
         Assert.Equal(offset, CpuTargetSearch.BlockSideOffset(side, place, 0.3f), 5);
@@ -123,7 +123,7 @@ public class CpuDecisionTests
     [InlineData(1f, 90, 91, false)]
     [InlineData(0.5f, 40, 20, true)]
     [InlineData(0.5f, 40, 21, false)]
-    public void TheBlockReadsTheSetWhenVolleyIqTimesWeightReachesTheDraw(float q, int weight, int draw, bool reads)
+    public void The_block_reads_the_set_when_volley_iq_times_weight_reaches_the_draw(float q, int weight, int draw, bool reads)
     {
         float x = PlayerController.ReadOrGuessAttackX(q, weight, draw, 3.9f, (a, b) => -100);
         Assert.Equal(reads ? 3.9f : -100, x);
@@ -133,7 +133,7 @@ public class CpuDecisionTests
     [InlineData(3f, -3.5f, 2f)]
     [InlineData(2f, -3.5f, 3.5f)]
     [InlineData(-2f, -2f, 3.5f)]
-    public void AWrongGuessLeansAwayFromTheAim(float aimX, float low, float high)
+    public void A_wrong_guess_leans_away_from_the_aim(float aimX, float low, float high)
     {
         (float, float) range = default;
         PlayerController.ReadOrGuessAttackX(0, 90, 50, aimX, (a, b) => { range = (a, b); return 0; });
@@ -158,7 +158,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void InDefenceAgainstAnAttackTheCpuLeadsWithTheBlockerOfThePlaceAndOffset()
+    public void In_defence_against_an_attack_the_cpu_leads_with_the_blocker_of_the_place_and_offset()
     {
         var (m, byPlace) = CpuDown();
         using var _ = m;
@@ -182,7 +182,7 @@ public class CpuDecisionTests
     [Theory]
     [InlineData(0.45f, false)]
     [InlineData(0.15f, true)]
-    public void HardBlockersJumpOnlyOnceTheRemainingFlightIsUnderTheirWindow(float timeLeft, bool jumps)
+    public void Hard_blockers_jump_only_once_the_remaining_flight_is_under_their_window(float timeLeft, bool jumps)
     {
         var (m, byPlace) = CpuDown();
         using var _ = m;
@@ -201,7 +201,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void TheLevelsFactorsApplyOnce_AndAgainOverFreshRemoteTuning()
+    public void The_levels_factors_apply_once_and_again_over_fresh_remote_tuning()
     {
         var (m, _) = CpuDown(CpuDifficultyLevel.Easy);
         using var __ = m;
@@ -233,7 +233,7 @@ public class CpuDecisionTests
     [Theory]
     [InlineData(CpuDifficultyLevel.Medium, 72)]
     [InlineData(CpuDifficultyLevel.Legend, 90)]
-    public void TheReadingWeightPerLevel(CpuDifficultyLevel level, int weight)
+    public void The_reading_weight_per_level(CpuDifficultyLevel level, int weight)
     {
         var (m, _) = CpuDown(level);
         using var __ = m;
@@ -250,7 +250,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void TheSetGoesToTheMemorysPlace_IsUsedOnce_AndIsRecordedAsTheLastSelection()
+    public void The_set_goes_to_the_memorys_place_is_used_once_and_is_recorded_as_the_last_selection()
     {
         var (m, byPlace) = CpuDown();
         using var _ = m;
@@ -271,7 +271,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void WithoutACandidateOfTheMemoryTheFirstAttackerIsSet_WithNoAttackerTheBallGoesOver()
+    public void Without_a_candidate_of_the_memory_the_first_attacker_is_set_with_no_attacker_the_ball_goes_over()
     {
         var (m, byPlace) = CpuDown();
         using var _ = m;
@@ -302,7 +302,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void WaitingForADueSearchFollowsTheRunningEngine_NotAnEarlierWindow()
+    public void Waiting_for_a_due_search_follows_the_running_engine_not_an_earlier_window()
     {
         var paced = new EngineRuntime { PacedInRealTime = true };
         Assert.Equal(0, PlayerController.CpuResultWaitMilliseconds);
@@ -314,7 +314,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void AResultArrivingAfterThePhaseChangedIsDropped()
+    public void A_result_arriving_after_the_phase_changed_is_dropped()
     {
         var (m, byPlace) = CpuDown();
         using var _ = m;
@@ -347,7 +347,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void AFailedSearchIsLoggedAndTheNextStepSearchesAgain()
+    public void A_failed_search_is_logged_and_the_next_step_searches_again()
     {
         var (m, byPlace) = CpuDown();
         using var _ = m;
@@ -379,7 +379,7 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void APointWonFromTheChosenPlaceMakesItALikelierCandidate()
+    public void A_point_won_from_the_chosen_place_makes_it_a_likelier_candidate()
     {
         var (m, byPlace) = CpuDown();
         using var _ = m;

@@ -7,7 +7,7 @@ namespace Palvane.Tests.Match.Engine;
 public class CpuSetterDecisionsTests : MatchFixture
 {
     [Fact]
-    public void FreshMemoryHoldsTheBaseWeightsWithoutPlaceFive()
+    public void Fresh_memory_holds_the_base_weights_without_place_five()
     {
         var memory = new CpuSetterDecisions(1);
 
@@ -18,7 +18,7 @@ public class CpuSetterDecisionsTests : MatchFixture
     }
 
     [Fact]
-    public void TheDefaultMemoryAndTheBallsScatterReplayFromTheSharedSeed()
+    public void The_default_memory_and_the_balls_scatter_replay_from_the_shared_seed()
     {
         (ulong Memory, int Scatter) Draw()
         {
@@ -34,7 +34,7 @@ public class CpuSetterDecisionsTests : MatchFixture
     }
 
     [Fact]
-    public void DrawFollowsTheCopiesAmongTheCandidates()
+    public void Draw_follows_the_copies_among_the_candidates()
     {
         var memory = new CpuSetterDecisions(42);
         var counts = new Dictionary<int, int>();
@@ -53,7 +53,7 @@ public class CpuSetterDecisionsTests : MatchFixture
     }
 
     [Fact]
-    public void SameSeedDrawsTheSameSequence()
+    public void Same_seed_draws_the_same_sequence()
     {
         var a = new CpuSetterDecisions(7);
         var b = new CpuSetterDecisions(7);
@@ -67,7 +67,7 @@ public class CpuSetterDecisionsTests : MatchFixture
     [InlineData(true, 0, false)]
     [InlineData(true, 7, false)]
     [InlineData(true, -1, false)]
-    public void OnlyAnEnabledMemoryLearnsAPlaceOfTheCourt(bool enabled, int lastSelection, bool learnt)
+    public void Only_an_enabled_memory_learns_a_place_of_the_court(bool enabled, int lastSelection, bool learnt)
     {
         var memory = new CpuSetterDecisions(3) { Enabled = enabled, LastSelection = lastSelection };
 
@@ -80,7 +80,7 @@ public class CpuSetterDecisionsTests : MatchFixture
     }
 
     [Fact]
-    public void SeventeenGoodDecisionsHalveTheListProportionally()
+    public void Seventeen_good_decisions_halve_the_list_proportionally()
     {
         var memory = new CpuSetterDecisions(5);
         for (var i = 0; i < 16; i++)
@@ -97,7 +97,7 @@ public class CpuSetterDecisionsTests : MatchFixture
     }
 
     [Fact]
-    public void ResetForgetsTheChoice()
+    public void Reset_forgets_the_choice()
     {
         var memory = new CpuSetterDecisions(9);
         memory.SelectPlace([4]);
@@ -111,7 +111,7 @@ public class CpuSetterDecisionsTests : MatchFixture
     }
 
     [Fact]
-    public void SetsToTheFirstAttackerOfTheDrawnPlace()
+    public void Sets_to_the_first_attacker_of_the_drawn_place()
     {
         var team = MakeTeam(FieldSide.Down);
         var outside = Slot(team, MatchPlayerPosition.OutsideHitter1);
@@ -127,7 +127,7 @@ public class CpuSetterDecisionsTests : MatchFixture
     }
 
     [Fact]
-    public void NoCandidateGivesNoPlayerInsteadOfFailing()
+    public void No_candidate_gives_no_player_instead_of_failing()
     {
         var team = MakeTeam(FieldSide.Up);
         var middle = Slot(team, MatchPlayerPosition.MiddleBlocker1);

@@ -27,7 +27,7 @@ public class GamepadTests
     }
 
     [Fact]
-    public void PressDimsAndRaisesClick_ReleaseRestoresAndRaisesClickEnd_ReleaseWithoutPressDoesNothing()
+    public void Press_dims_and_raises_click_release_restores_and_raises_click_end_release_without_press_does_nothing()
     {
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("Game", _ => { });
@@ -57,7 +57,7 @@ public class GamepadTests
     [Theory]
     [InlineData(1.2f, "click")]
     [InlineData(1.4f, "click,long")]
-    public void LongClickButtonFiresItsLongPressOnlyAfterTheHoldAndIgnoresRelease(float heldSeconds, string expected)
+    public void Long_click_button_fires_its_long_press_only_after_the_hold_and_ignores_release(float heldSeconds, string expected)
     {
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("Game", _ => { });
@@ -82,7 +82,7 @@ public class GamepadTests
     }
 
     [Fact]
-    public void BindingTwiceLeavesOneHandlerPerEvent_AndEachButtonCallsItsOperation()
+    public void Binding_twice_leaves_one_handler_per_event_and_each_button_calls_its_operation()
     {
         var (m, pad) = PadScene();
         using var _ = m;
@@ -109,7 +109,7 @@ public class GamepadTests
     }
 
     [Fact]
-    public void AStrikeReleasesTheHeldSpikeButton_FiringTheSpikeAtThatMoment()
+    public void A_strike_releases_the_held_spike_button_firing_the_spike_at_that_moment()
     {
         var (m, pad) = PadScene();
         using var _ = m;
@@ -128,7 +128,7 @@ public class GamepadTests
     }
 
     [Fact]
-    public void KeysPressOnlyTheButtonOfTheShownPanel_AndReleaseWhatTheyPressed()
+    public void Keys_press_only_the_button_of_the_shown_panel_and_release_what_they_pressed()
     {
         var (m, pad) = PadScene();
         using var _ = m;
@@ -154,7 +154,7 @@ public class GamepadTests
     }
 
     [Fact]
-    public void MouseAndPadPressButtons_ArrowsAndDragSteerTheJoystick()
+    public void Mouse_and_pad_press_buttons_arrows_and_drag_steer_the_joystick()
     {
         var (m, pad) = PadScene();
         using var _ = m;
@@ -189,7 +189,7 @@ public class GamepadTests
     }
 
     [Fact]
-    public void ASecondGamepadDestroysItself_ThePanelsFollowThePhase()
+    public void A_second_gamepad_destroys_itself_the_panels_follow_the_phase()
     {
         var (m, pad) = PadScene();
         using var _ = m;

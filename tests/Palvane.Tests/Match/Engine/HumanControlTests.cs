@@ -70,7 +70,7 @@ public class HumanControlTests
     }
 
     [Fact]
-    public void JoystickAtRestMovesNobodyAndRaisesNothing()
+    public void Joystick_at_rest_moves_nobody_and_raises_nothing()
     {
         using var t = new Person(FieldSide.Down, TeamPhase.Set);
         t.MoveStep();
@@ -79,7 +79,7 @@ public class HumanControlTests
     }
 
     [Fact]
-    public void WhileTheTutorialHoldsTimeStillThePersonStillSteers()
+    public void While_the_tutorial_holds_time_still_the_person_still_steers()
     {
         using var t = new Person(FieldSide.Down, TeamPhase.Set);
         t.Stick.Horizontal = 0.5f;
@@ -93,7 +93,7 @@ public class HumanControlTests
     }
 
     [Fact]
-    public void HoldingServeAimsFromTheDefaultSpotAndBuildsPower()
+    public void Holding_serve_aims_from_the_default_spot_and_builds_power()
     {
         using var t = new Person(FieldSide.Up, TeamPhase.Serve);
         t.C.target.SetPosition(new Vector3(3, -2, 0), true);
@@ -120,7 +120,7 @@ public class HumanControlTests
     }
 
     [Fact]
-    public void AimingASetOffsetsTheAttackersSpotAndLeavesTheTargetStill_APassMovesTheTarget()
+    public void Aiming_a_set_offsets_the_attackers_spot_and_leaves_the_target_still_a_pass_moves_the_target()
     {
         using var t = new Person(FieldSide.Down, TeamPhase.Set);
         t.C.StartSet(4);
@@ -147,7 +147,7 @@ public class HumanControlTests
     }
 
     [Fact]
-    public void NearestCheckSkipsTheSetterOnTheServeAndAimsTheSettersDig()
+    public void Nearest_check_skips_the_setter_on_the_serve_and_aims_the_setters_dig()
     {
         using var t = new Person(FieldSide.Down, TeamPhase.ServeDefense);
         var setter = MatchPlayers.Make(t.M, t.C, 1, MatchPlayerPosition.Setter, new Vector3(0, -3, 0));

@@ -11,7 +11,7 @@ public class MatchSceneZoneTests
     [InlineData(0f, -13f)]     // just behind the away end line
     [InlineData(-60f, -300f)]  // a ball struck far into the stands
     [InlineData(300f, 2f)]     // far beside the court
-    public void ABallComingDownAnywhereOutsideTheCourtEndsTheRally(float x, float y)
+    public void A_ball_coming_down_anywhere_outside_the_court_ends_the_rally(float x, float y)
     {
         using var s = new GameScene();
         var g = s.Open(GameScene.NewMatch());

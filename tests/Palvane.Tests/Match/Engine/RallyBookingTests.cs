@@ -58,7 +58,7 @@ public class RallyBookingTests
     }
 
     [Fact]
-    public void ASecondMatchControllerInTheSceneRemovesItself()
+    public void A_second_match_controller_in_the_scene_removes_itself()
     {
         using var m = new MatchScene();
         var second = SceneObject.Create("Second").AddComponent<GameController>();
@@ -68,7 +68,7 @@ public class RallyBookingTests
     }
 
     [Fact]
-    public void AServePanelWithoutItsButtonIsReportedByName()
+    public void A_serve_panel_without_its_button_is_reported_by_name()
     {
         using var m = new MatchScene();
         m.Up.serveControls = new ControlPanel("ServeControls");
@@ -77,7 +77,7 @@ public class RallyBookingTests
     }
 
     [Fact]
-    public void CameraFollowsTheServingSidesPhase()
+    public void Camera_follows_the_serving_sides_phase()
     {
         using var m = new MatchScene(serving: FieldSide.Up);
         MatchPlayers.Make(m, m.Up, 1);

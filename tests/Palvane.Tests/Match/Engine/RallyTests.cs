@@ -24,7 +24,7 @@ public class RallyTests
     }
 
     [Fact]
-    public void ServeReceivedSetAndSpikedToAPoint_ThenTheReceiversRotateAndServe()
+    public void Serve_received_set_and_spiked_to_a_point_then_the_receivers_rotate_and_serve()
     {
         using var r = Court(FieldSide.Up);
         var m = r.M;
@@ -64,7 +64,7 @@ public class RallyTests
     }
 
     [Fact]
-    public void ServeIsEnabledOnceEveryoneIsInPlaceAndTheOverlaysAreIdle_WithOneCheckAtATime()
+    public void Serve_is_enabled_once_everyone_is_in_place_and_the_overlays_are_idle_with_one_check_at_a_time()
     {
         using var r = Court(FieldSide.Down);
         var m = r.M;
@@ -105,7 +105,7 @@ public class RallyTests
     [InlineData(-4.0f, false)]
     [InlineData(4.01f, true)]
     [InlineData(-4.01f, true)]
-    public void ServerOutsideTheServiceZoneAtTheTossGivesThePointAway(float x, bool fault)
+    public void Server_outside_the_service_zone_at_the_toss_gives_the_point_away(float x, bool fault)
     {
         using var r = Court(FieldSide.Up);
         var m = r.M;
@@ -123,7 +123,7 @@ public class RallyTests
     }
 
     [Fact]
-    public void ServerSteppingIntoTheCourtBeforeStrikingCommitsALineViolation()
+    public void Server_stepping_into_the_court_before_striking_commits_a_line_violation()
     {
         using var r = Court(FieldSide.Down);
         var m = r.M;
@@ -136,7 +136,7 @@ public class RallyTests
     }
 
     [Fact]
-    public void FourthTouchOfOneSideIsAFault()
+    public void Fourth_touch_of_one_side_is_a_fault()
     {
         using var r = Court(FieldSide.Up);
         var m = r.M;
@@ -153,7 +153,7 @@ public class RallyTests
     }
 
     [Fact]
-    public void AttackHitOutOfTheCourtScoresForTheOtherSide()
+    public void Attack_hit_out_of_the_court_scores_for_the_other_side()
     {
         using var r = Court(FieldSide.Up);
         var m = r.M;
@@ -170,7 +170,7 @@ public class RallyTests
     }
 
     [Fact]
-    public void CpuServesOneAndAHalfSecondsAfterItsDecisionAndTossesAfterTheThrow()
+    public void Cpu_serves_one_and_a_half_seconds_after_its_decision_and_tosses_after_the_throw()
     {
         using var r = Court(FieldSide.Up, upCpu: true);
         var m = r.M;
@@ -191,7 +191,7 @@ public class RallyTests
 public class CpuMatchTests
 {
     [Fact]
-    public void TwoCpuTeamsPlayAShortMatchToItsEnd()
+    public void Two_cpu_teams_play_a_short_match_to_its_end()
     {
         Palvane.Engine.EngineRandom.InitState(11);
         using var r = new RallyScene(FieldSide.Up, upCpu: true, downCpu: true, pointsToWinSet: 3, setsToWin: 2);

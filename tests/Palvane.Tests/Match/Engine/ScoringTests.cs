@@ -6,7 +6,7 @@ namespace Palvane.Tests.Match.Engine;
 public class ScoringTests
 {
     [Fact]
-    public void SetNeedsTwoPointLead_25_24_ThenEndsAt_26_24()
+    public void Set_needs_two_point_lead_25_24_then_ends_at_26_24()
     {
         using var m = new MatchScene();
         var wonSets = new List<FieldSide>();
@@ -28,7 +28,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void AwaySideWinsSetAt_24_26_AndNumbersItAfterEarlierSets()
+    public void Away_side_wins_set_at_24_26_and_numbers_it_after_earlier_sets()
     {
         using var m = new MatchScene();
         m.SetScore(24, 25, setsUp: 1, setsDown: 0);
@@ -54,7 +54,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void TieBreakSetIsPlayedTo15WithTwoPointLead()
+    public void Tie_break_set_is_played_to_15_with_two_point_lead()
     {
         using var m = new MatchScene();
         m.SetScore(24, 10, 1, 2);
@@ -90,7 +90,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void ReceivingSideRotatesBeforeTakingServe_ServingSideKeepsRotation()
+    public void Receiving_side_rotates_before_taking_serve_serving_side_keeps_rotation()
     {
         using var m = new MatchScene(serving: FieldSide.Down);
         m.Up.StartPlayerController(1);
@@ -115,7 +115,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void OnePointPerRally_UntilTheRallyResetOpensTheNext()
+    public void One_point_per_rally_until_the_rally_reset_opens_the_next()
     {
         using var m = new MatchScene();
         var reasons = new List<string>();
@@ -145,7 +145,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void WinningTheLastSetEndsTheMatchAndStopsTheRallyReset()
+    public void Winning_the_last_set_ends_the_match_and_stops_the_rally_reset()
     {
         using var m = new MatchScene(setsToWin: 2);
         FieldSide? winner = null, handedOver = null;
@@ -166,7 +166,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void CpuSetterChoiceIsLearntOnlyByTheScoringCpuSide()
+    public void Cpu_setter_choice_is_learnt_only_by_the_scoring_cpu_side()
     {
         using var m = new MatchScene();
         var upMemory = new RecordingSetterMemory();
@@ -188,7 +188,7 @@ public class ScoringTests
 public class ScoringWithoutTeamsTests
 {
     [Fact]
-    public void AMatchControllerWithoutTeamControllersStillCountsThePoint()
+    public void A_match_controller_without_team_controllers_still_counts_the_point()
     {
         using var host = new Palvane.Engine.HeadlessHost();
         host.Runtime.Scenes.Register("Game", _ => { });

@@ -57,7 +57,7 @@ public class SubstitutionTests
     }
 
     [Fact]
-    public void TrailingFarBehind_TheCpuReplacesTheLeastFavouredPlaceWithTheStrongestBenchPlayerOfThatPosition()
+    public void Trailing_far_behind_the_cpu_replaces_the_least_favoured_place_with_the_strongest_bench_player_of_that_position()
     {
         // Place 4 holds one entry, 2 and 3 more: 4 is the least favoured.
         var s = CpuSide(new List<int> { 2, 3, 4, 2, 3 },
@@ -85,7 +85,7 @@ public class SubstitutionTests
     }
 
     [Fact]
-    public void APlayerWhoCameOnCanOnlyMakeWayForHisPartner()
+    public void A_player_who_came_on_can_only_make_way_for_his_partner()
     {
         var s = CpuSide(new List<int> { 4 }, (PlayerPosition.OutsideHitter, 99), (PlayerPosition.Setter, 10));
         using var _ = s.M;
@@ -100,7 +100,7 @@ public class SubstitutionTests
     }
 
     [Fact]
-    public void TheSecondPlaceIsTriedWhenTheFirstIsExhausted_ButNoThird()
+    public void The_second_place_is_tried_when_the_first_is_exhausted_but_no_third()
     {
         // Least favoured: 2 (one entry), then 3 (two), then 4 (three).
         var s = CpuSide(new List<int> { 4, 4, 4, 2, 3, 3 }, (PlayerPosition.MiddleBlocker, 50), (PlayerPosition.OutsideHitter, 50));
@@ -120,7 +120,7 @@ public class SubstitutionTests
     [Theory]
     [InlineData(0, 28)]   // no substitutions left
     [InlineData(12, -27)] // leading by 27 at 28: a 1-in-55 chance, never with this seed
-    public void NoSubstitutionWithoutSubstitutionsLeftOrWithoutLuck(int left, int trailingBy)
+    public void No_substitution_without_substitutions_left_or_without_luck(int left, int trailingBy)
     {
         var s = CpuSide(new List<int> { 4 }, (PlayerPosition.OutsideHitter, 50));
         using var _ = s.M;
@@ -139,7 +139,7 @@ public class SubstitutionTests
     }
 
     [Fact]
-    public void TheLevelScoreChanceIsAboutOneIn28()
+    public void The_level_score_chance_is_about_one_in_28()
     {
         int made = 0;
         Palvane.Engine.EngineRandom.InitState(5);
@@ -160,7 +160,7 @@ public class SubstitutionTests
     }
 
     [Fact]
-    public void ThePersonsRequestsReplaceTheSidesQueueOnce_KeepTheCpuSide_AndSkipAStranger()
+    public void The_persons_requests_replace_the_sides_queue_once_keep_the_cpu_side_and_skip_a_stranger()
     {
         var m = new MatchScene();
         using var _ = m;

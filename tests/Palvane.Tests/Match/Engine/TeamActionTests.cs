@@ -30,7 +30,7 @@ public class TeamActionTests
     [Theory]
     [InlineData(FieldSide.Down)]
     [InlineData(FieldSide.Up)]
-    public void BlockLeftPutsTheMiddleBlockerBesideTheLeftBlocker(FieldSide side)
+    public void Block_left_puts_the_middle_blocker_beside_the_left_blocker(FieldSide side)
     {
         var (m, left, middle, _) = FrontRow(side);
         using var __ = m;
@@ -45,7 +45,7 @@ public class TeamActionTests
     }
 
     [Fact]
-    public void BlockCentreBringsBothWingsToTheMiddleBlocker_BlockRightTheMiddleToTheRight()
+    public void Block_centre_brings_both_wings_to_the_middle_blocker_block_right_the_middle_to_the_right()
     {
         var (m, left, middle, right) = FrontRow(FieldSide.Down);
         using var __ = m;
@@ -63,7 +63,7 @@ public class TeamActionTests
     [InlineData(5, true, true)]  // no arrangement, still the event
     [InlineData(4, false, false)] // no middle blocker: no event
     [InlineData(3, false, false)]
-    public void BlockWithoutAnArrangementOrWithoutTheMiddleBlocker(int place, bool withMiddle, bool raised)
+    public void Block_without_an_arrangement_or_without_the_middle_blocker(int place, bool withMiddle, bool raised)
     {
         var (m, _, _, _) = FrontRow(FieldSide.Down, withMiddle);
         using var __ = m;
@@ -76,7 +76,7 @@ public class TeamActionTests
     }
 
     [Fact]
-    public void BlockJumpsTheFrontRowOnly()
+    public void Block_jumps_the_front_row_only()
     {
         var (m, left, middle, right) = FrontRow(FieldSide.Down);
         using var __ = m;
@@ -89,7 +89,7 @@ public class TeamActionTests
     }
 
     [Fact]
-    public void SetPhaseChoosesTheSetter_OrTheNearestOtherPlayerWhenTheSetterDugTheBall()
+    public void Set_phase_chooses_the_setter_or_the_nearest_other_player_when_the_setter_dug_the_ball()
     {
         var m = new MatchScene();
         using var __ = m;
@@ -122,7 +122,7 @@ public class TeamActionTests
     }
 
     [Fact]
-    public void SetTowardAnEmptyPlaceClearsTheAttackersButStillReports()
+    public void Set_toward_an_empty_place_clears_the_attackers_but_still_reports()
     {
         var m = new MatchScene();
         using var __ = m;
@@ -155,7 +155,7 @@ public class TeamActionTests
     }
 
     [Fact]
-    public void SetArcTakesTheFiftiethPickWhenNoneIsSlowEnough()
+    public void Set_arc_takes_the_fiftieth_pick_when_none_is_slow_enough()
     {
         var times = Enumerable.Range(1, 60).Select(i => i * 0.01f).ToArray();
         var pick = PlayerController.PickSetTrajectory(Arcs(times), 0f, 10f);

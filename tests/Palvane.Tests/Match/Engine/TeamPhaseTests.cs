@@ -22,7 +22,7 @@ public class TeamPhaseTests
     }
 
     [Fact]
-    public void ServeTouchPutsTheServersIntoDefenseWithOneTouch_RaisingPhaseChangedTwice()
+    public void Serve_touch_puts_the_servers_into_defense_with_one_touch_raising_phase_changed_twice()
     {
         var (m, upPhases) = Rally();
         using var _ = m;
@@ -34,7 +34,7 @@ public class TeamPhaseTests
     }
 
     [Fact]
-    public void ReceiversGoSetAttackDefenseThenSetAgainOnAFourthTouch()
+    public void Receivers_go_set_attack_defense_then_set_again_on_a_fourth_touch()
     {
         var (m, _) = Rally();
         using var __ = m;
@@ -50,7 +50,7 @@ public class TeamPhaseTests
     }
 
     [Fact]
-    public void OpponentTouchResetsASettingTeamToDefense_ATeamAlreadyDefendingIsLeftAlone()
+    public void Opponent_touch_resets_a_setting_team_to_defense_a_team_already_defending_is_left_alone()
     {
         var (m, upPhases) = Rally();
         using var _ = m;
@@ -69,7 +69,7 @@ public class TeamPhaseTests
     }
 
     [Fact]
-    public void AContactTheBallIgnoredMovesNoPhaseOn()
+    public void A_contact_the_ball_ignored_moves_no_phase_on()
     {
         var (m, _) = Rally();
         using var __ = m;
@@ -86,7 +86,7 @@ public class TeamPhaseTests
     }
 
     [Fact]
-    public void ServingSideTouchingAgainBeforeTheReceiversIsAServeError()
+    public void Serving_side_touching_again_before_the_receivers_is_a_serve_error()
     {
         var (m, _) = Rally();
         using var __ = m;
@@ -99,7 +99,7 @@ public class TeamPhaseTests
     }
 
     [Fact]
-    public void PrepareTeamToSetOpensOneStatisticsRecordPerSet()
+    public void Prepare_team_to_set_opens_one_statistics_record_per_set()
     {
         var (m, _) = Rally();
         using var __ = m;
@@ -114,7 +114,7 @@ public class TeamPhaseTests
     }
 
     [Fact]
-    public void PersonSeesOnlyThePanelOfItsPhase()
+    public void Person_sees_only_the_panel_of_its_phase()
     {
         var (m, _) = Rally();
         using var __ = m;
@@ -137,7 +137,7 @@ public class TeamPhaseTests
     }
 
     [Fact]
-    public void HidingAPanelThatWasMovedElsewhereLeavesIt()
+    public void Hiding_a_panel_that_was_moved_elsewhere_leaves_it()
     {
         var panel = new ControlPanel("p") { AnchoredPosition = new Vector2(12, 0) };
         PlayerController.SetActiveControls(panel, false);

@@ -14,7 +14,7 @@ public class CpuVersusCpuMatchTests
     private const float RallySeconds = 600f;
 
     [Fact]
-    public void TwoCpuTeamsPlayAWholeMatchThroughTheMatchScene_EverySetWonByTwo_NoRallyStuck()
+    public void Two_cpu_teams_play_a_whole_match_through_the_match_scene_every_set_won_by_two_no_rally_stuck()
     {
         using var s = new GameScene(seed: 21);
         var match = GameScene.NewMatch(homeCpu: true, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 2, pointsToWinSet: 11);

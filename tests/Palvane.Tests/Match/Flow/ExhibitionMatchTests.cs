@@ -16,7 +16,7 @@ public class ExhibitionMatchTests
     private const float RallyWatchdogSeconds = 90f;
 
     [Fact]
-    public void AnExhibitionOfTwoShippedTeamsIsPlayedByTheCpuAndStoredWhole()
+    public void An_exhibition_of_two_shipped_teams_is_played_by_the_cpu_and_stored_whole()
     {
         // Every random source seeded, so the match is the same one on every run.
         const int seed = 7;

@@ -19,7 +19,7 @@ public class MatchEndTests
     }
 
     [Fact]
-    public void AWonMatchIsStoredWholeAndTheMenusOpenTheResult()
+    public void A_won_match_is_stored_whole_and_the_menus_open_the_result()
     {
         using var s = new GameScene();
         int id = GameScene.InsertMatchRow();
@@ -54,7 +54,7 @@ public class MatchEndTests
     }
 
     [Fact]
-    public void AFailedStoreShowsTheToastKeepsTheSaveFileAndStoresNothing()
+    public void A_failed_store_shows_the_toast_keeps_the_save_file_and_stores_nothing()
     {
         using var s = new GameScene();
         int id = GameScene.InsertMatchRow();
@@ -84,7 +84,7 @@ public class MatchEndTests
     }
 
     [Fact]
-    public void AMatchWithoutAStoredRowLeavesAtOnce()
+    public void A_match_without_a_stored_row_leaves_at_once()
     {
         using var s = new GameScene();
         s.Open(GameScene.NewMatch(pointsToWinSet: 3));

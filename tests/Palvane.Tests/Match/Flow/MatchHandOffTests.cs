@@ -35,7 +35,7 @@ public class MatchHandOffTests : IDisposable
     [InlineData(10, 20, 30, true, true)]
     [InlineData(10, 10, 10, false, true)]
     [InlineData(10, 10, 99, false, true)]
-    public async Task SidesAreSteeredByThePersonOrTheCpu(int homeId, int awayId, int playerTeamId, bool homeCpu, bool awayCpu)
+    public async Task Sides_are_steered_by_the_person_or_the_cpu(int homeId, int awayId, int playerTeamId, bool homeCpu, bool awayCpu)
     {
         var home = new Entities.Team { Id = homeId };
         var away = new Entities.Team { Id = awayId };
@@ -46,7 +46,7 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
-    public async Task BuildsTheModelOverTheCallersTeamsWithRostersLoadedHomeFirst()
+    public async Task Builds_the_model_over_the_callers_teams_with_rosters_loaded_home_first()
     {
         var rosters = new FakeRosters();
         var home = new Entities.Team { Id = 3 };
@@ -69,7 +69,7 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
-    public async Task QuickGameOfAShippedTeamAgainstItselfLoadsBothSidesFromTheDatabase()
+    public async Task Quick_game_of_a_shipped_team_against_itself_loads_both_sides_from_the_database()
     {
         using var db = await Palvane.Tests.Db.Repositories.RepositoryDb.CreateAsync();
         var shipped = (await db.Teams.FindAsync(t => t.DataProfileId == 0 && t.GameModeStateId == 0 && t.LeagueId > 1))[0];
@@ -89,7 +89,7 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
-    public async Task DrawsCoverEveryRotationBothServersAndTheCrowdRange()
+    public async Task Draws_cover_every_rotation_both_servers_and_the_crowd_range()
     {
         var homeRotations = new HashSet<int>();
         var awayRotations = new HashSet<int>();
@@ -109,7 +109,7 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
-    public async Task FailedRosterLoadLeavesTheHeldMatchAlone()
+    public async Task Failed_roster_load_leaves_the_held_match_alone()
     {
         var previous = new Models.Match { MatchId = 55 };
         MatchData.Match = previous;
@@ -123,14 +123,14 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
-    public async Task OneTeamObjectOnBothSidesIsRefused()
+    public async Task One_team_object_on_both_sides_is_refused()
     {
         var team = new Entities.Team { Id = 1 };
         await Assert.ThrowsAsync<ArgumentException>(() => MatchData.SetMatchObject(new FakeRosters().Repository, team, team, 1, 0, 0));
     }
 
     [Fact]
-    public void TestMatchIsStoredFirstThenBuiltWithItsFixedSettings()
+    public void Test_match_is_stored_first_then_built_with_its_fixed_settings()
     {
         var rows = new MatchRepository();
 
@@ -163,7 +163,7 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
-    public void TestTeamsHaveTwoPlayersPerSlotWithDefaultRatingsAndVariedLooks()
+    public void Test_teams_have_two_players_per_slot_with_default_ratings_and_varied_looks()
     {
         var match = MatchData.GetRandomMatchData();
         var players = match.HomeTeam!.Roster.Concat(match.AwayTeam!.Roster).ToList();
@@ -190,7 +190,7 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
-    public void FailedRowInsertBuildsNothing()
+    public void Failed_row_insert_builds_nothing()
     {
         MatchData.Match = null;
         var lineups = OnlyMethod<ITeamLineupRepository>("none", _ => null);
@@ -202,7 +202,7 @@ public class MatchHandOffTests : IDisposable
     }
 
     [Fact]
-    public void NewEngineStartsWithEmptyHolders()
+    public void New_engine_starts_with_empty_holders()
     {
         MatchData.Match = new Models.Match();
         MatchData.QuitMatch();

@@ -24,7 +24,7 @@ public class MatchResultSavingTests
     }
 
     [Fact]
-    public void TheRowIsFinishedWithItsWinnerBeforeTheCompetitionProceeds()
+    public void The_row_is_finished_with_its_winner_before_the_competition_proceeds()
     {
         using var s = new GameScene();
         int exhibition = GameScene.InsertMatchRow();
@@ -44,7 +44,7 @@ public class MatchResultSavingTests
     private static (MatchStatus, int, int, int) Result(Entities.Match m) => (m.Status, m.HomeTeamSets, m.AwayTeamSets, m.TeamWonId);
 
     [Fact]
-    public void ACompetitionThatCannotBeFoundStoresNothing()
+    public void A_competition_that_cannot_be_found_stores_nothing()
     {
         using var s = new GameScene();
         int id = GameScene.InsertMatchRow(competitionId: 41);
@@ -60,7 +60,7 @@ public class MatchResultSavingTests
     }
 
     [Fact]
-    public void APlayedMatchIsNotStoredTwice()
+    public void A_played_match_is_not_stored_twice()
     {
         using var s = new GameScene();
         int id = GameScene.InsertMatchRow();

@@ -26,7 +26,7 @@ public class MatchSaveFileTests : IDisposable
     private static readonly JsonSerializerOptions Dump = new() { IncludeFields = false, WriteIndented = false };
 
     [Fact]
-    public async Task RoundTripKeepsEveryFieldOrderAndSharedObject()
+    public async Task Round_trip_keeps_every_field_order_and_shared_object()
     {
         var original = SavedMatches.MidMatch();
         await MatchSaveFile.Save(original);
@@ -71,7 +71,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public async Task OneTeamObjectOnBothSidesComesBackAsOne()
+    public async Task One_team_object_on_both_sides_comes_back_as_one()
     {
         var match = SavedMatches.MidMatch();
         match.AwayTeam = match.HomeTeam;
@@ -83,7 +83,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public async Task FileIsAStandardObjectGraphStream()
+    public async Task File_is_a_standard_object_graph_stream()
     {
         await MatchSaveFile.Save(SavedMatches.MidMatch());
 
@@ -111,7 +111,7 @@ public class MatchSaveFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public async Task DamagedFileIsSetAsideAndNeverOffered(string damage, Func<byte[], byte[]> corrupt)
+    public async Task Damaged_file_is_set_aside_and_never_offered(string damage, Func<byte[], byte[]> corrupt)
     {
         await MatchSaveFile.Save(SavedMatches.MidMatch());
         var damaged = corrupt(File.ReadAllBytes(SavePath));
@@ -125,7 +125,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileOrOtherObjectGivesNothing()
+    public void Missing_file_or_other_object_gives_nothing()
     {
         Assert.Null(MatchSaveFile.Load());
 
@@ -145,7 +145,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public async Task WriteFailingMidwayKeepsThePreviousSave()
+    public async Task Write_failing_midway_keeps_the_previous_save()
     {
         var first = SavedMatches.MidMatch();
         await MatchSaveFile.Save(first);
@@ -160,7 +160,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public async Task HalfWrittenTemporaryFileFromAKilledRunIsIgnoredAndReplaced()
+    public async Task Half_written_temporary_file_from_a_killed_run_is_ignored_and_replaced()
     {
         await MatchSaveFile.Save(SavedMatches.MidMatch());
         File.WriteAllBytes(SavePath + ".tmp", File.ReadAllBytes(SavePath)[..200]);
@@ -175,7 +175,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void SavesAndDeletionTakeEffectInTheOrderAsked()
+    public void Saves_and_deletion_take_effect_in_the_order_asked()
     {
         for (var points = 1; points <= 5; points++)
         {
@@ -193,7 +193,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public async Task SnapshotIsTakenWhenTheSaveIsAsked()
+    public async Task Snapshot_is_taken_when_the_save_is_asked()
     {
         var match = SavedMatches.MidMatch();
         var gate = new ManualResetEventSlim();
@@ -211,7 +211,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void EveryWritableFieldOfTheSavedTypesIsCarried()
+    public void Every_writable_field_of_the_saved_types_is_carried()
     {
         foreach (var saved in MatchSaveTypes.All)
         {

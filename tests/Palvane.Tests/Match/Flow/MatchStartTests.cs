@@ -9,7 +9,7 @@ namespace Palvane.Tests.Match.Flow;
 public class MatchStartTests
 {
     [Fact]
-    public void BuildsBothTeamsFromTheHandedOverMatch()
+    public void Builds_both_teams_from_the_handed_over_match()
     {
         using var s = new GameScene();
         var match = GameScene.NewMatch(homeCpu: false, awayCpu: true);
@@ -43,7 +43,7 @@ public class MatchStartTests
         Palvane.Match.Engine.Players.BasePlayer.GetAttributeValue(rating, Palvane.Data.Models.PlayerAttribute.Attribute.Speed);
 
     [Fact]
-    public void AFreshMatchStartsWithTheWelcomeAndIsSavedOneFrameAfterTheServerHasTheBall()
+    public void A_fresh_match_starts_with_the_welcome_and_is_saved_one_frame_after_the_server_has_the_ball()
     {
         using var s = new GameScene();
         var g = s.Open(GameScene.NewMatch());
@@ -59,7 +59,7 @@ public class MatchStartTests
     }
 
     [Fact]
-    public void AResumedMatchShowsTheSavedScoreAndGoesOnInItsOwnSet()
+    public void A_resumed_match_shows_the_saved_score_and_goes_on_in_its_own_set()
     {
         using var s = new GameScene();
         var match = GameScene.NewMatch();

@@ -12,7 +12,7 @@ public class NamesTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void TableHasItsSizeMostCommonFirstAndNoNameTwice(string table, IReadOnlyList<string> names, int size, string first)
+    public void Table_has_its_size_most_common_first_and_no_name_twice(string table, IReadOnlyList<string> names, int size, string first)
     {
         Assert.Equal(size, names.Count);
         Assert.Equal(first, names[0]);

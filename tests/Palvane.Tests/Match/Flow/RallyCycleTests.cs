@@ -12,7 +12,7 @@ public class RallyCycleTests
     [Theory]
     [InlineData("Yes", true)]
     [InlineData("No", false)]
-    public void AtASetStartThePersonMayGoBackToTheStoredLineup(string answer, bool reverted)
+    public void At_a_set_start_the_person_may_go_back_to_the_stored_lineup(string answer, bool reverted)
     {
         using var s = new GameScene();
         var match = GameScene.NewMatch(homeCpu: false, awayCpu: true, pointsToWinSet: 3);
@@ -65,7 +65,7 @@ public class RallyCycleTests
     }
 
     [Fact]
-    public void QueuedSubstitutionsAreMadeBetweenRalliesAndAnnouncedDuringASet()
+    public void Queued_substitutions_are_made_between_rallies_and_announced_during_a_set()
     {
         using var s = new GameScene();
         var g = s.Open(GameScene.NewMatch());
@@ -93,7 +93,7 @@ public class RallyCycleTests
     }
 
     [Fact]
-    public void ARestartedRallyGoesBackToTheMatchAsLastSaved()
+    public void A_restarted_rally_goes_back_to_the_match_as_last_saved()
     {
         using var s = new GameScene();
         var match = GameScene.NewMatch();

@@ -79,7 +79,7 @@ public class ScriptedPersonTests
     }
 
     [Fact]
-    public void APersonOnTheKeysWinsPointsByServeAndBySpikeAgainstEasy()
+    public void A_person_on_the_keys_wins_points_by_serve_and_by_spike_against_easy()
     {
         EngineRandom.InitState(8);
         Palvane.Foundation.RandomExt.Seed(8);
