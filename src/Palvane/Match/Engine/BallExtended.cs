@@ -77,10 +77,8 @@ public static class BallExtended
         time = 0;
         while (time < MaxSimulatedSeconds)
         {
-            velocity += h * gravity;
-            position += h * velocity;
-            time += h;
-            bool landed = velocity.Z >= 0 && position.Z >= FloorZ;
+            Step(ref position, ref velocity, ref time, gravity, h);
+            bool landed = IsDownAt(position, velocity, FloorZ);
             if (landed)
             {
                 if ((target.Y < 0 && startPos.Y >= 0 && position.Y >= 0) || (target.Y > 0 && startPos.Y <= 0 && position.Y <= 0))
@@ -103,10 +101,8 @@ public static class BallExtended
         float time = 0;
         do
         {
-            velocity += dt * gravity;
-            position += dt * velocity;
-            time += dt;
-            if (velocity.Z >= 0 && position.Z >= FloorZ) break;
+            Step(ref position, ref velocity, ref time, gravity, dt);
+            if (IsDownAt(position, velocity, FloorZ)) break;
             if (MathF.Abs(position.X - target.X) <= 0.15f && MathF.Abs(position.Y - target.Y) <= 0.15f && MathF.Abs(position.Z - target.Z) <= 0.15f) break;
         } while (time < MaxSimulatedSeconds);
         return time;
@@ -119,14 +115,21 @@ public static class BallExtended
         float dt = Time.FixedDeltaTime;
         var position = startPos;
         float time = 0;
-        do
-        {
-            velocity += dt * gravity;
-            position += dt * velocity;
-            time += dt;
-        } while (!(velocity.Z >= 0 && position.Z >= zEnd) && time < MaxSimulatedSeconds);
+        do Step(ref position, ref velocity, ref time, gravity, dt);
+        while (!IsDownAt(position, velocity, zEnd) && time < MaxSimulatedSeconds);
         return position;
     }
+
+    /// <summary>One semi-implicit step of a free flight (speed first, then place), as the physics world steps the ball.</summary>
+    private static void Step(ref Vector3 position, ref Vector3 velocity, ref float time, Vector3 gravity, float h)
+    {
+        velocity += h * gravity;
+        position += h * velocity;
+        time += h;
+    }
+
+    // Down is +Z: the ball has come down once it falls and has reached the height.
+    private static bool IsDownAt(Vector3 position, Vector3 velocity, float z) => velocity.Z >= 0 && position.Z >= z;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
