@@ -1,5 +1,6 @@
 using System.Numerics;
 using Palvane.Engine;
+using Palvane.Engine.Tweening;
 using Palvane.Foundation;
 using Palvane.Match.Engine.Interfaces;
 
@@ -51,7 +52,7 @@ public sealed class TipsController : Component, IMatchTips
         _wanted = target;
         float from = 1f - target;
         _fade = Owner.ActiveInHierarchy
-            ? StartRoutine(Animate.Run(0.3f, Easing.InBack, t => GroupOpacity = Animate.Lerp(from, target, t), () => { GroupOpacity = target; _fade = null; }))
+            ? StartRoutine(Animate.Run(0.3f, Ease.InBack, t => GroupOpacity = Animate.Lerp(from, target, t), () => { GroupOpacity = target; _fade = null; }))
             : null;
         if (_fade == null) GroupOpacity = target;
     }

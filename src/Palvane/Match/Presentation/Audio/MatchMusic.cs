@@ -1,4 +1,5 @@
 using Palvane.Engine;
+using Palvane.Engine.Tweening;
 using Palvane.Engine.Audio;
 
 namespace Palvane.Match.Presentation.Audio;
@@ -39,7 +40,7 @@ public sealed class MatchMusic : Component
         float from = _source.IsPlaying ? _source.Volume : 0f;
         _source.Volume = from;
         if (!_source.IsPlaying) _source.Play();
-        _fade = Owner.ActiveInHierarchy ? StartRoutine(Animate.Run(Math.Max(0, fadeInDuration), Easing.Linear, t => _source.Volume = Animate.Lerp(from, 1f, t))) : null;
+        _fade = Owner.ActiveInHierarchy ? StartRoutine(Animate.Run(Math.Max(0, fadeInDuration), Ease.Linear, t => _source.Volume = Animate.Lerp(from, 1f, t))) : null;
     }
 
     /// <summary>Fades the music out over the given seconds, then stops it.</summary>
@@ -49,7 +50,7 @@ public sealed class MatchMusic : Component
         StopRoutine(_fade);
         float from = _source.Volume;
         _fade = Owner.ActiveInHierarchy
-            ? StartRoutine(Animate.Run(Math.Max(0, fadeOutDuration), Easing.Linear, t => _source.Volume = Animate.Lerp(from, 0f, t), () => _source.Stop()))
+            ? StartRoutine(Animate.Run(Math.Max(0, fadeOutDuration), Ease.Linear, t => _source.Volume = Animate.Lerp(from, 0f, t), () => _source.Stop()))
             : null;
         if (_fade == null) _source.Stop();
     }

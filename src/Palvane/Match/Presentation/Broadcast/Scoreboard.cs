@@ -1,6 +1,7 @@
 using System.Collections;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Engine.Tweening;
 
 namespace Palvane.Match.Presentation.Broadcast;
 
@@ -101,14 +102,14 @@ public sealed class Scoreboard : Component
     {
         int i = Index(side);
         _plateText[i] = text ?? "";
-        Run(i, Animate.Run(0.7f, Easing.InBack, t => _plateWidth[i] = servePlayerWrapperWidth * t));
+        Run(i, Animate.Run(0.7f, Ease.InBack, t => _plateWidth[i] = servePlayerWrapperWidth * t));
     }
 
     /// <summary>After 0.4 s closes the serving side's plate over 0.8 s.</summary>
     public void OnServed(FieldSide serveSide)
     {
         int i = Index(serveSide);
-        Run(i, Animate.Run(0.8f, Easing.OutBack, t => _plateWidth[i] = servePlayerWrapperWidth * (1 - t), delay: 0.4f));
+        Run(i, Animate.Run(0.8f, Ease.OutBack, t => _plateWidth[i] = servePlayerWrapperWidth * (1 - t), delay: 0.4f));
     }
 
     private void Run(int i, IEnumerator body)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Engine.Tweening;
 using Palvane.Ui;
 
 namespace Palvane.Match.Presentation.Broadcast;
@@ -72,7 +73,7 @@ public sealed class SetResultPanel : Palvane.Engine.Component
         PrepareHeader();
         PrepareTeams();
         PrepareItems();
-        yield return Animate.Run(1f, Easing.InCubic, t => BoardOffset = BaseYPosition * (1 - t));
+        yield return Animate.Run(1f, Ease.InCubic, t => BoardOffset = BaseYPosition * (1 - t));
         _arrived = true;
         Hide(5);
     }
@@ -90,7 +91,7 @@ public sealed class SetResultPanel : Palvane.Engine.Component
         _hideRoutine = null;
         _arrived = false;
         Audio.MatchMusic.Instance?.StopMusic(3f);
-        yield return Animate.Run(1f, Easing.InCubic, t => BoardOffset = BaseYPosition * t);
+        yield return Animate.Run(1f, Ease.InCubic, t => BoardOffset = BaseYPosition * t);
         Visible = false;
         if (Broadcast != null) { Broadcast._isWorking = false; Broadcast.HideSkip(); }
         BroadcastController.SetGamepadVisible(true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using Palvane.Engine.Tweening;
 using Palvane.Foundation;
 
 namespace Palvane.Match.Presentation.Broadcast;
@@ -103,13 +104,13 @@ public sealed class WelcomePanel : Component
         Visible = true;
         PrepareHeader();
         PrepareWelcomeContent();
-        StartRoutine(Animate.Run(1f, Easing.InCubic, t => PanelOffset = BaseYPosition * (1 - t), OnArrived));
+        StartRoutine(Animate.Run(1f, Ease.InCubic, t => PanelOffset = BaseYPosition * (1 - t), OnArrived));
     }
 
     private void OnArrived()
     {
         if (Audience.Instance is { IsDestroyed: false } a) a.PlayApplause();
-        StartRoutine(Animate.Run(0.5f, Easing.InCubic, t =>
+        StartRoutine(Animate.Run(0.5f, Ease.InCubic, t =>
         {
             HomeTeam.PanelColor = _homeTeamColor.WithAlpha(0.6f * t);
             AwayTeam.PanelColor = _awayTeamColor.WithAlpha(0.6f * t);
@@ -117,7 +118,7 @@ public sealed class WelcomePanel : Component
         var homeTo = BroadcastTexts.NameColorOn(_homeTeamColor);
         var awayTo = BroadcastTexts.NameColorOn(_awayTeamColor);
         var homeFrom = HomeTeam.NameColor; var awayFrom = AwayTeam.NameColor;
-        StartRoutine(Animate.Run(0.5f, Easing.InCubic, t =>
+        StartRoutine(Animate.Run(0.5f, Ease.InCubic, t =>
         {
             HomeTeam.NameColor = Color.LerpUnclamped(homeFrom, homeTo, t);
             AwayTeam.NameColor = Color.LerpUnclamped(awayFrom, awayTo, t);
@@ -140,16 +141,16 @@ public sealed class WelcomePanel : Component
         switch (_currentStep)
         {
             case 1:
-                StartRoutine(Animate.Run(1.5f, Easing.InCubic, t => ContentOffset = 2 * t, () =>
+                StartRoutine(Animate.Run(1.5f, Ease.InCubic, t => ContentOffset = 2 * t, () =>
                 {
                     _nextStepAdvancing = false;
                     ShowLineup(true);
                 }));
                 break;
             case 2:
-                StartRoutine(Animate.Run(1.5f, Easing.Linear, p =>
+                StartRoutine(Animate.Run(1.5f, Ease.Linear, p =>
                 {
-                    HomeLineupOffset = 2 * Easing.InCubic(p);
+                    HomeLineupOffset = 2 * Easing.Evaluate(Ease.InCubic, p);
                     foreach (var f in homeTeamPositions)
                         if (f.Opacity > 0) f.Opacity = Math.Max(0, 1 - 14 * p);
                 }, () =>
@@ -160,7 +161,7 @@ public sealed class WelcomePanel : Component
                 break;
             default:
                 Audio.MatchMusic.Instance?.StopMusic(3f);
-                StartRoutine(Animate.Run(1f, Easing.InCubic, t => PanelOffset = BaseYPosition * t, () =>
+                StartRoutine(Animate.Run(1f, Ease.InCubic, t => PanelOffset = BaseYPosition * t, () =>
                 {
                     _nextStepAdvancing = false;
                     Visible = false;
@@ -182,13 +183,13 @@ public sealed class WelcomePanel : Component
         AwayLineupVisible = !isHomeTeam;
         PrepareTeamLineup(isHomeTeam);
         var figures = isHomeTeam ? homeTeamPositions : awayTeamPositions;
-        StartRoutine(Animate.Run(0.3f, Easing.InCubic, t => SetLineupOpacity(isHomeTeam, t), () =>
+        StartRoutine(Animate.Run(0.3f, Ease.InCubic, t => SetLineupOpacity(isHomeTeam, t), () =>
         {
             float offset = lineupPositionAppearingOffset;
             for (int i = 0; i < figures.Length; i++)
             {
                 var f = figures[i];
-                StartRoutine(Animate.Run(lineupPositionAppearingTime, Easing.Linear, t => f.Opacity = t, delay: offset * i + offset * 0.5f));
+                StartRoutine(Animate.Run(lineupPositionAppearingTime, Ease.Linear, t => f.Opacity = t, delay: offset * i + offset * 0.5f));
             }
             CallNextStep(offset * figures.Length + 3);
         }));
