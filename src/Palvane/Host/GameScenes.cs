@@ -1,36 +1,58 @@
-using System.Reflection;
 using Palvane.Engine;
 using Palvane.Foundation;
+using Palvane.Match.Flow;
+using Palvane.Match.Presentation;
+using Palvane.Menus;
+using Palvane.Ui;
 
 namespace Palvane.Host;
 
 /// <summary>
-/// The game's two scenes. Each load creates the scene's dispatcher (and in the menu scene the start-up),
-/// then runs every <see cref="SceneContentAttribute"/> builder of that scene in order. The builders run
-/// headless too, so tests load the real scenes; anything needing the window checks <see cref="PalvaneGame.ForCurrentEngine"/>.
+/// The game's two scenes and what each holds. Each load creates the scene's dispatcher (and in the menu scene the
+/// start-up), then builds the scene's contents in the order listed here. The contents build headless too, so tests
+/// load the real scenes; anything needing the window checks <see cref="PalvaneGame.ForCurrentEngine"/>.
 /// </summary>
 public static class GameScenes
 {
     public const string Menu = "Menu";
     public const string Game = "Game";
 
-    private static readonly Dictionary<string, List<(int Order, string Name, Action<Scene> Build)>> Extra = new();
-    private static List<(string Scene, int Order, string Name, Action<Scene> Build)>? _discovered;
+    /// <summary>The menu scene's contents in build order; a new menu or service of the menus is one line here.</summary>
+    public static readonly IReadOnlyList<SceneContent> MenuContents =
+    [
+        // First, so that the set-up of what follows may already show popups.
+        new("UI services", UiSceneContent.Build),
+        new("direct match start", DirectMatchStart.Build),
+    ];
 
-    /// <summary>Adds a builder by hand (tests, or code that cannot carry the attribute).</summary>
-    public static void AddContent(string scene, int order, string name, Action<Scene> build)
+    /// <summary>The match scene's contents in build order.</summary>
+    public static readonly IReadOnlyList<SceneContent> GameContents =
+    [
+        new("UI services", UiSceneContent.Build),
+        // Before the presentation, so its pieces find the court.
+        new("court", MatchSceneContent.BuildCourt),
+        new("presentation", MatchPresentationContent.Build),
+        // After the rest of the match: the match controller takes what the scene holds.
+        new("controllers", MatchSceneContent.BuildControllers),
+        new("developer run", DevMatchRun.Build),
+    ];
+
+    private static readonly Dictionary<string, List<SceneContent>> Added = new();
+
+    /// <summary>Adds a content after the listed ones, in the order added (tests and tools).</summary>
+    public static void AddContent(string scene, string name, Action<Scene> build)
     {
         ArgumentNullException.ThrowIfNull(build);
         if (scene is not (Menu or Game)) throw new ArgumentException($"Unknown scene '{scene}': the game has \"{Menu}\" and \"{Game}\".", nameof(scene));
-        lock (Extra)
+        lock (Added)
         {
-            if (!Extra.TryGetValue(scene, out var list)) Extra[scene] = list = new();
-            list.Add((order, name, build));
+            if (!Added.TryGetValue(scene, out var list)) Added[scene] = list = new();
+            list.Add(new SceneContent(name, build));
         }
     }
 
-    /// <summary>Removes the builders added by hand.</summary>
-    public static void ClearAddedContent() { lock (Extra) Extra.Clear(); }
+    /// <summary>Removes the contents added by hand.</summary>
+    public static void ClearAddedContent() { lock (Added) Added.Clear(); }
 
     /// <summary>Registers both scenes with an engine.</summary>
     public static void Register(EngineRuntime runtime)
@@ -63,41 +85,22 @@ public static class GameScenes
 
     private static void BuildContents(Scene scene)
     {
-        foreach (var (_, name, build) in ContentsOf(scene.Name))
+        foreach (var content in ContentsOf(scene.Name))
         {
-            try { build(scene); }
+            try { content.Build(scene); }
             catch (Exception ex)
             {
-                Log.Error($"Building '{name}' into scene {scene.Name} failed.");
+                Log.Error($"Building '{content.Name}' into scene {scene.Name} failed.");
                 ex.Log();
             }
         }
     }
 
-    /// <summary>The builders of a scene in the order they run.</summary>
-    public static IReadOnlyList<(int Order, string Name, Action<Scene> Build)> ContentsOf(string scene)
+    /// <summary>The contents of a scene in the order they build: the listed ones, then those added by hand.</summary>
+    public static IReadOnlyList<SceneContent> ContentsOf(string scene)
     {
-        var all = Discover().Where(d => d.Scene == scene).Select(d => (d.Order, d.Name, d.Build)).ToList();
-        lock (Extra) if (Extra.TryGetValue(scene, out var extra)) all.AddRange(extra);
-        return all.OrderBy(c => c.Order).ThenBy(c => c.Name, StringComparer.Ordinal).ToList();
-    }
-
-    private static List<(string Scene, int Order, string Name, Action<Scene> Build)> Discover()
-    {
-        if (_discovered != null) return _discovered;
-        var found = new List<(string, int, string, Action<Scene>)>();
-        foreach (var type in typeof(GameScenes).Assembly.GetTypes())
-        foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-        foreach (var attr in method.GetCustomAttributes<SceneContentAttribute>())
-        {
-            var ps = method.GetParameters();
-            if (method.ReturnType != typeof(void) || ps.Length != 1 || ps[0].ParameterType != typeof(Scene))
-            {
-                Log.Error($"{type.Name}.{method.Name} carries [SceneContent] but is not 'static void {method.Name}(Scene scene)'; it is left out.");
-                continue;
-            }
-            found.Add((attr.Scene, attr.Order, $"{type.FullName}.{method.Name}", method.CreateDelegate<Action<Scene>>()));
-        }
-        return _discovered = found;
+        var all = new List<SceneContent>(scene switch { Menu => MenuContents, Game => GameContents, _ => [] });
+        lock (Added) if (Added.TryGetValue(scene, out var added)) all.AddRange(added);
+        return all;
     }
 }

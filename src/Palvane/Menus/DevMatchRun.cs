@@ -12,7 +12,7 @@ public sealed class DevMatchRun : Component
     private bool _setEnded, _shotTaken;
     private float _startedAt = -1;
 
-    [SceneContent(GameScenes.Game, 2000)]
+    /// <summary>Adds the run's options to the match scene when a developer run asked for any.</summary>
     public static void Build(Scene scene)
     {
         if (DirectMatchStart.IsOn && DirectMatchStart.Options.Any) SceneObject.Create("Developer Run").AddComponent<DevMatchRun>();

@@ -25,7 +25,7 @@ public sealed class DirectMatchStart : Component
 
     private static bool Started;
 
-    [SceneContent(GameScenes.Menu, 900)]
+    /// <summary>Adds the start once per run, when the game's own start turned it on and the start-up succeeded.</summary>
     public static void Build(Scene scene)
     {
         if (IsOn && !Started && SetupGlobals.IsStarted) SceneObject.Create("Direct Match Start").AddComponent<DirectMatchStart>();

@@ -88,16 +88,19 @@ public class SetupGlobalsTests
         using var dir = new TempDataDir();
         using var host = new HeadlessHost();
         var built = new List<string>();
-        GameScenes.AddContent(GameScenes.Game, 20, "late", _ => built.Add("late"));
-        GameScenes.AddContent(GameScenes.Game, 10, "broken", _ => throw new InvalidOperationException("broken builder"));
-        GameScenes.AddContent(GameScenes.Game, 5, "early", s => { built.Add("early"); s.CreateObject("x"); });
+        GameScenes.AddContent(GameScenes.Game, "early", s => { built.Add("early"); s.CreateObject("x"); });
+        GameScenes.AddContent(GameScenes.Game, "broken", _ => throw new InvalidOperationException("broken builder"));
+        GameScenes.AddContent(GameScenes.Game, "late", _ => built.Add("late"));
         try
         {
             GameScenes.Register(host.Runtime);
             host.LoadScene(GameScenes.Game);
             Assert.Equal(new[] { "early", "late" }, built);
+            // The listed contents first, in their order, then those added by hand.
+            Assert.Equal(["UI services", "court", "presentation", "controllers", "developer run", "early", "broken", "late"],
+                GameScenes.ContentsOf(GameScenes.Game).Select(c => c.Name));
             Assert.Single(host.Runtime.Scenes.FindComponents<SyncContext>()); // the match scene dispatches too
-            Assert.Throws<ArgumentException>(() => GameScenes.AddContent("Nope", 0, "x", _ => { }));
+            Assert.Throws<ArgumentException>(() => GameScenes.AddContent("Nope", "x", _ => { }));
         }
         finally { GameScenes.ClearAddedContent(); }
     }

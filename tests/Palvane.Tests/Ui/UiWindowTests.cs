@@ -72,7 +72,7 @@ public class UiWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(ShotFolder);
         var saved = new List<string>();
         Task<bool>? answer = null;
-        GameScenes.AddContent(GameScenes.Menu, 1000, "ui showcase", scene =>
+        GameScenes.AddContent(GameScenes.Menu, "ui showcase", scene =>
             scene.CreateObject("Menus").AddComponent(new MenuManager([MenuTemplate.For<ShowcaseMenu>()], typeof(ShowcaseMenu))));
         try
         {

@@ -10,7 +10,7 @@ namespace Palvane.Match.Presentation;
 /// <summary>What the match scene shows around play: camera, tips, ball mark, arena with crowd and banners, sounds, broadcast overlays and the view.</summary>
 public static class MatchPresentationContent
 {
-    [SceneContent(GameScenes.Game, 20)]
+    /// <summary>Adds the presentation to the match scene.</summary>
     public static void Build(Scene scene)
     {
         SceneObject.Create("Main Camera").AddComponent<MainCamera>();

@@ -10,7 +10,7 @@ using Entities = Palvane.Data.Entities;
 namespace Palvane.Tests.Match.Engine;
 
 /// <summary>
-/// A whole court on top of <see cref="MatchScene"/>: floor, halves, out zones and net as physics objects,
+/// The match scene's own court on top of <see cref="MatchScene"/>,
 /// seven players a side in their rotations, and the rally reset run to the first serve.
 /// </summary>
 internal sealed class RallyScene : IDisposable
@@ -36,21 +36,12 @@ internal sealed class RallyScene : IDisposable
         M.Up.isCpu = upCpu;
         M.Down.isCpu = downCpu;
         M.Game.scoredPoint += (s, r) => Points.Add($"{s}|{r}");
-        MatchPhysics.ConfigureLayers(PhysicsWorld.Current);
 
         var ball = M.Ball;
         ball.GetComponent<SphereCollider>()!.Radius = 0.25f;
         ball.Transform.Position = new Vector3(0, 0, -20); // clear of the zones until the server takes it
 
-        Floor();
-        Half(FieldSide.Up);
-        Half(FieldSide.Down);
-        // The floor outside the court, as far as a ball can fly: behind both end lines and beside the court.
-        OutStrip(new Vector3(0, 509, 0), new Vector3(2000, 1000, 0));
-        OutStrip(new Vector3(0, -509, 0), new Vector3(2000, 1000, 0));
-        OutStrip(new Vector3(504.5f, 0, 0), new Vector3(1000, 18, 0));
-        OutStrip(new Vector3(-504.5f, 0, 0), new Vector3(1000, 18, 0));
-        Palvane.Match.Engine.Net.Create();
+        CourtBuilder.Build();
 
         if (!upCpu) MatchPlayers.Panels(M.Up);
         if (!downCpu) MatchPlayers.Panels(M.Down);
@@ -65,42 +56,6 @@ internal sealed class RallyScene : IDisposable
     public PlayerController Controller(FieldSide side) => side == FieldSide.Up ? M.Up : M.Down;
 
     public Player Slot(FieldSide side, MatchPlayerPosition slot) => Controller(side).activeTeam.Single(p => p.matchPlayerPosition == slot);
-
-    private static void Floor()
-    {
-        var floor = SceneObject.Create("Court");
-        floor.Tag = Tags.Ground;
-        floor.Layer = Layers.Court;
-        floor.AddComponent<PlaneCollider>();
-        floor.AddComponent<Court>();
-    }
-
-    private static BoxCollider Box(string name, Vector3 center, Vector3 size, string tag = Tags.Untagged)
-    {
-        var o = SceneObject.Create(name);
-        o.Tag = tag;
-        o.Layer = Layers.Court;
-        o.Transform.Position = center;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = true;
-        return box;
-    }
-
-    // A thin layer on the floor: a ball reaching it has come down, a player in it stands on the court.
-    private static void Half(FieldSide side)
-    {
-        float y = side == FieldSide.Up ? 4.5f : -4.5f;
-        var box = Box("HalfField" + side, new Vector3(0, y, 0), new Vector3(9, 9, 0.1f));
-        box.Owner.AddComponent<HalfField>().fieldSide = side;
-    }
-
-    private static void OutStrip(Vector3 center, Vector3 size)
-    {
-        center.Z = 0;
-        size.Z = 0.1f;
-        Box("Outside", center, size, Tags.OutsideField).Owner.AddComponent<Outside>();
-    }
 
     private void Team(PlayerController c, Entities.Team team, int rotation)
     {

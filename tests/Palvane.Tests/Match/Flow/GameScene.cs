@@ -47,7 +47,7 @@ internal sealed class GameScene : IDisposable
         GameScenes.Register(Host.Runtime);
         Host.Runtime.Scenes.Register(GameScenes.Menu, _ => MenuLoads++);
         // Listeners bound in the scene, as the tutorial's are.
-        GameScenes.AddContent(GameScenes.Game, int.MaxValue, "test listeners", _ =>
+        GameScenes.AddContent(GameScenes.Game, "test listeners", _ =>
         {
             var g = GameController.Instance!;
             g.matchStarted += () => MatchStarted++;
