@@ -1,11 +1,11 @@
 using System.Text;
 using Palvane.Data.Enums;
 using Palvane.Match.Flow;
-using Palvane.Tests.Db;
+using Palvane.Tests.TestSupport;
 using Entities = Palvane.Data.Entities;
 using Models = Palvane.Data.Models;
 
-namespace Palvane.Tests.MatchFlow;
+namespace Palvane.Tests.Match.Flow;
 
 /// <summary>Save files made by hand to break the reader: lengths it must not believe and matches no play leaves behind.</summary>
 public class MatchSaveLimitsTests : IDisposable

@@ -7,7 +7,7 @@ using Palvane.Engine.Input;
 using Palvane.Host;
 using Palvane.Match.Engine;
 using Palvane.Match.Flow;
-using Palvane.Tests.MatchFlow;
+using Palvane.Tests.Match.Flow;
 using Palvane.Tests.TestSupport;
 using Entities = Palvane.Data.Entities;
 
