@@ -31,7 +31,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     public GameController? GameController;
 
     /// <summary>The landing mark that the court zones start where the ball comes down.</summary>
-    public Palvane.Match.Presentation.BallTrace? ballTrace;
+    public Interfaces.IBallTrace? ballTrace;
 
     /// <summary>Strikes and counted contacts in the current rally (a serve is not counted).</summary>
     public long ActionTouches;

@@ -5,7 +5,7 @@ using Palvane.Engine;
 namespace Palvane.Match.Presentation;
 
 /// <summary>Marks for a moment where the ball touched the floor; the first landing of a rally stays marked.</summary>
-public sealed class BallTrace : Component
+public sealed class BallTrace : Component, Palvane.Match.Engine.Interfaces.IBallTrace
 {
     /// <summary>Seconds of game time the mark stays.</summary>
     public const float ShowSeconds = 1.5f;
