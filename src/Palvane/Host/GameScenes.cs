@@ -3,7 +3,9 @@ using Palvane.Foundation;
 using Palvane.Match.Flow;
 using Palvane.Match.Presentation;
 using Palvane.Menus;
+using Palvane.Services;
 using Palvane.Ui;
+using Palvane.Ui.Preview;
 
 namespace Palvane.Host;
 
@@ -22,7 +24,9 @@ public static class GameScenes
     [
         // First, so that the set-up of what follows may already show popups.
         new("UI services", UiSceneContent.Build),
+        new("app services", AppServicesContent.Build),
         new("direct match start", DirectMatchStart.Build),
+        new("widget preview", UiPreview.Build),
     ];
 
     /// <summary>The match scene's contents in build order.</summary>

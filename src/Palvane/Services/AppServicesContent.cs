@@ -11,10 +11,7 @@ namespace Palvane.Services;
 /// <summary>Creates the run-wide service managers with the first menu scene and starts the online services.</summary>
 public static class AppServicesContent
 {
-    /// <summary>Right after the UI services, before the menus that use them.</summary>
-    public const int Order = -90;
-
-    [SceneContent(GameScenes.Menu, Order)]
+    /// <summary>Adds the managers; listed right after the UI services, before the menus that use them.</summary>
     public static void Build(Scene scene)
     {
         // Later loads of the menu scene find them alive.

@@ -4,7 +4,6 @@ using Palvane.Data.Enums;
 using Palvane.Db.Repositories;
 using Palvane.Engine;
 using Palvane.Foundation;
-using Palvane.Tests.Db;
 using Palvane.Tests.TestSupport;
 using SQLite;
 

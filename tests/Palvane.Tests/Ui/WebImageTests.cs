@@ -1,6 +1,6 @@
 using Palvane.Engine;
 using Palvane.Services.ImageCache;
-using Palvane.Tests.Db;
+using Palvane.Tests.TestSupport;
 using Palvane.Tests.Services.ImageCache;
 using Palvane.Ui;
 

@@ -69,7 +69,6 @@ public static class UiPreview
     }
 
     /// <summary>Builds the preview into the menu scene when the program runs it.</summary>
-    [SceneContent(GameScenes.Menu, 5000)]
     public static void Build(Scene scene)
     {
         if (IsOn) Open();

@@ -1,9 +1,11 @@
 using Palvane.Data.Access;
 using Palvane.Db.Setup;
-using Palvane.Tests.Db;
-using Entities = Palvane.Data.Entities;
+using Palvane.Tests.TestSupport;
 
 namespace Palvane.Tests.Data.Access;
+
+// Inside this namespace the short name would mean the test folder.
+using Entities = Palvane.Data.Entities;
 
 public sealed class DbTransactionTests : IDisposable
 {

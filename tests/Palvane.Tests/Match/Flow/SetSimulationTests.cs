@@ -5,7 +5,7 @@ using Palvane.Db.Setup;
 using Palvane.Foundation;
 using Palvane.Match.Flow;
 using Palvane.Tests.Competitions;
-using Palvane.Tests.Db;
+using Palvane.Tests.TestSupport;
 using Palvane.Tests.Db.Repositories;
 
 namespace Palvane.Tests.Match.Flow;

@@ -1,5 +1,5 @@
 using Palvane.Services.ImageCache;
-using Palvane.Tests.Db;
+using Palvane.Tests.TestSupport;
 using Image = Palvane.Engine.Graphics.Image;
 
 namespace Palvane.Tests.Services.ImageCache;

@@ -31,7 +31,7 @@ public class UiPreviewWindowTests(ITestOutputHelper output)
         var saved = new List<string>();
         var tooNarrow = new List<string>();
         string? toast = null;
-        GameScenes.AddContent(GameScenes.Menu, 1000, "ui preview", _ => UiPreview.Open());
+        GameScenes.AddContent(GameScenes.Menu, "ui preview", _ => UiPreview.Open());
         try
         {
             var script = new Dictionary<int, Action<PalvaneGame>>
