@@ -6,9 +6,8 @@ using Palvane.Match.Engine;
 
 namespace Palvane.Tests.Match.Engine;
 
-public class Ball3DTests : IDisposable
+public class Ball3DTests : MatchFixture
 {
-    private readonly BallFixture _f = new();
     private readonly List<(MatchSound Sound, float Volume)> _sounds = new();
 
     private sealed class RecordingSounds(List<(MatchSound, float)> into) : IMatchSounds
@@ -17,8 +16,6 @@ public class Ball3DTests : IDisposable
     }
 
     public Ball3DTests() => MatchSounds.Current = new RecordingSounds(_sounds);
-
-    public void Dispose() => _f.Dispose();
 
     private sealed class ContactProbe : Component, ICollisionListener
     {
@@ -38,11 +35,11 @@ public class Ball3DTests : IDisposable
     [InlineData(TeamPhase.Defense, 0.3f)]
     public void Launched_ball_follows_the_prediction_and_lands_on_the_predicted_step(TeamPhase phase, float power)
     {
-        _f.Floor();
-        var down = _f.Team(FieldSide.Down);
-        var striker = _f.Player("striker", down, phase, new Vector3(4, -8.5f, -1));
+        Floor();
+        var down = TeamController(FieldSide.Down);
+        var striker = StillPlayer("striker", down, phase, new Vector3(4, -8.5f, -1));
         var start = new Vector3(0.5f, -3, -3);
-        var ball = _f.Ball(start);
+        var ball = TemplateBall(start);
         var probe = ball.Owner.AddComponent<ContactProbe>();
         var aim = phase == TeamPhase.Defense ? new Vector3(1, -6, 0) : new Vector3(-1, 5, 0); // aimed at the floor: the flight time runs to the landing
 
@@ -62,10 +59,10 @@ public class Ball3DTests : IDisposable
         long launchStep = PhysicsWorld.Current.StepCount;
         for (int i = 0; i < predicted.Count - 1; i++)
         {
-            _f.Host.Step();
+            Host.Step();
             Assert.Equal(predicted[i], ball.Transform.Position); // same steps, same floats
         }
-        _f.Host.Step();
+        Host.Step();
 
         Assert.Equal(launchStep + predicted.Count, probe.FloorStep);
         float horizontalMiss = new Vector2(probe.FloorPoint.X - predicted[^1].X, probe.FloorPoint.Y - predicted[^1].Y).Length();
@@ -77,16 +74,16 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void Fourth_touch_of_one_side_scores_for_the_other_side_and_the_ball_flies_on()
     {
-        var gc = _f.Controller(home: "Eagles", away: "Sharks");
+        var gc = MatchController(home: "Eagles", away: "Sharks");
         var scored = new List<(FieldSide, string)>();
         gc.scoredPoint += (side, reason) => scored.Add((side, reason));
-        var down = _f.Team(FieldSide.Down);
-        var up = _f.Team(FieldSide.Up);
-        var a = _f.Player("a", down, TeamPhase.Defense, new Vector3(-3, -8, -1));
-        var b = _f.Player("b", down, TeamPhase.Set, new Vector3(3, -8, -1));
-        var c = _f.Player("c", down, TeamPhase.Attack, new Vector3(0, -8.8f, -1));
-        var opponent = _f.Player("o", up, TeamPhase.Defense, new Vector3(0, 8.8f, -1));
-        var ball = _f.Ball(new Vector3(0, -4, -2));
+        var down = TeamController(FieldSide.Down);
+        var up = TeamController(FieldSide.Up);
+        var a = StillPlayer("a", down, TeamPhase.Defense, new Vector3(-3, -8, -1));
+        var b = StillPlayer("b", down, TeamPhase.Set, new Vector3(3, -8, -1));
+        var c = StillPlayer("c", down, TeamPhase.Attack, new Vector3(0, -8.8f, -1));
+        var opponent = StillPlayer("o", up, TeamPhase.Defense, new Vector3(0, 8.8f, -1));
+        var ball = TemplateBall(new Vector3(0, -4, -2));
         ball.GameController = gc;
         (gc.playerUp, gc.playerDown, gc._ball) = (up, down, ball);
 
@@ -106,7 +103,7 @@ public class Ball3DTests : IDisposable
         Assert.Same(a, ball.LastTouchPlayer);
         var before = ball.Transform.Position;
         Assert.NotEqual(Vector3.Zero, ball.rigidbody.Velocity);
-        _f.Host.Steps(5);
+        Host.Steps(5);
         Assert.NotEqual(before, ball.Transform.Position);
 
         // Once scored, further touches neither count nor score again.
@@ -117,11 +114,11 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void Ignored_contacts_leave_the_ball_alone()
     {
-        var down = _f.Team(FieldSide.Down);
-        var a = _f.Player("a", down, TeamPhase.Defense, new Vector3(-3, -8, -1));
-        var blocker = _f.Player("blocker", down, TeamPhase.Defense, new Vector3(3, -8, -1));
+        var down = TeamController(FieldSide.Down);
+        var a = StillPlayer("a", down, TeamPhase.Defense, new Vector3(-3, -8, -1));
+        var blocker = StillPlayer("blocker", down, TeamPhase.Defense, new Vector3(3, -8, -1));
         blocker.IsBlocking = true;
-        var ball = _f.Ball(new Vector3(0, -4, -2));
+        var ball = TemplateBall(new Vector3(0, -4, -2));
 
         ball.HitBall(blocker, new Vector3(0, -5, -2), 0.5f, TeamPhase.Defense, 0);
         Assert.Equal(0, ball.ActionTouches);
@@ -143,24 +140,24 @@ public class Ball3DTests : IDisposable
     [InlineData(-1f, TeamPhase.ServeDefense, 0f, 0.5f, 0f)]
     public void EffectivePower(float power, TeamPhase phase, float targetX, float attackPower, float expected)
     {
-        var ball = _f.Ball(Vector3.Zero, kinematic: true);
+        var ball = TemplateBall(Vector3.Zero, kinematic: true);
         Assert.Equal(expected, ball.GetPower(power, phase, new Vector3(targetX, 3, 0), attackPower), 4);
     }
 
     [Fact]
     public void Power_picks_from_the_steepest_to_the_flattest_candidate()
     {
-        var down = _f.Team(FieldSide.Down);
-        var striker = _f.Player("s", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
+        var down = TeamController(FieldSide.Down);
+        var striker = StillPlayer("s", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
         var start = new Vector3(0, -2, -3.2f);
         var aim = new Vector3(0, 5, 0);
         var candidates = BallExtended.CalculateVelocity(start, aim, true);
 
-        var ball = _f.Ball(start);
+        var ball = TemplateBall(start);
         ball.HitBall(striker, aim, 0f, TeamPhase.Attack, 0);
         Assert.Equal(candidates[0].Velocity, ball.LastTrajectoryCalculations.Velocity);
 
-        var other = _f.Ball(start);
+        var other = TemplateBall(start);
         other.HitBall(striker, aim, 1f, TeamPhase.Attack, 0);
         Assert.Equal(candidates[^1].Velocity, other.LastTrajectoryCalculations.Velocity);
         var launch = candidates[^1].Velocity;
@@ -172,16 +169,16 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void Set_steps_to_slower_arcs_until_the_attacker_can_arrive()
     {
-        var down = _f.Team(FieldSide.Down);
-        var setter = _f.Player("setter", down, TeamPhase.Set, new Vector3(4, -8.5f, -1));
+        var down = TeamController(FieldSide.Down);
+        var setter = StillPlayer("setter", down, TeamPhase.Set, new Vector3(4, -8.5f, -1));
         var start = new Vector3(0.5f, -1, -2.5f);
         var aim = new Vector3(-3, -1, -3.3f);
 
-        var quick = _f.Ball(start);
+        var quick = TemplateBall(start);
         quick.HitBall(setter, aim, 1f, TeamPhase.Set, 0);
         float quickTime = quick.LastTrajectoryCalculations.TimeToReachDestination;
 
-        var slow = _f.Ball(start);
+        var slow = TemplateBall(start);
         slow.HitBall(setter, aim, 1f, TeamPhase.Set, quickTime + 0.5f);
         Assert.True(slow.LastTrajectoryCalculations.TimeToReachDestination >= quickTime + 0.5f);
         Assert.Equal(aim.X, slow.ballDestination.Transform.Position.X, 2); // a set's marker is its target
@@ -191,7 +188,7 @@ public class Ball3DTests : IDisposable
         Log.Written += Capture;
         try
         {
-            var impossible = _f.Ball(start);
+            var impossible = TemplateBall(start);
             impossible.HitBall(setter, aim, 0.5f, TeamPhase.Set, 1000f); // no arc is that slow: the search must end
             Assert.NotEqual(Vector3.Zero, impossible.rigidbody.Velocity);
         }
@@ -202,11 +199,11 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void Pass_across_the_net_is_reaimed_into_the_own_half()
     {
-        var down = _f.Team(FieldSide.Down);
-        var up = _f.Team(FieldSide.Up);
-        var d = _f.Player("d", down, TeamPhase.Defense, new Vector3(4, -8.5f, -1));
-        var u = _f.Player("u", up, TeamPhase.Defense, new Vector3(4, 8.5f, -1));
-        var ball = _f.Ball(new Vector3(0, 0, -3), kinematic: true);
+        var down = TeamController(FieldSide.Down);
+        var up = TeamController(FieldSide.Up);
+        var d = StillPlayer("d", down, TeamPhase.Defense, new Vector3(4, -8.5f, -1));
+        var u = StillPlayer("u", up, TeamPhase.Defense, new Vector3(4, 8.5f, -1));
+        var ball = TemplateBall(new Vector3(0, 0, -3), kinematic: true);
         var downY = new HashSet<float>();
         var upY = new HashSet<float>();
         for (int i = 0; i < 200; i++)
@@ -233,9 +230,9 @@ public class Ball3DTests : IDisposable
     [InlineData(0.5f, 1f, true)]
     public void Scatter_follows_accuracy_and_the_tuning_factor(float accuracy, float factor, bool scattered)
     {
-        var down = _f.Team(FieldSide.Down);
-        var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1), accuracy: accuracy);
-        var ball = _f.Ball(new Vector3(0, 0, -3), kinematic: true);
+        var down = TeamController(FieldSide.Down);
+        var p = StillPlayer("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1), accuracy: accuracy);
+        var ball = TemplateBall(new Vector3(0, 0, -3), kinematic: true);
         ball.accuracyFactor = factor;
         bool moved = false;
         for (int i = 0; i < 20; i++)
@@ -255,19 +252,19 @@ public class Ball3DTests : IDisposable
     [InlineData(-4f, 1.1f)]
     public void Marker_grows_as_the_ball_rises(float z, float scale)
     {
-        var ball = _f.Ball(new Vector3(0, 0, z), kinematic: true);
-        _f.Host.Step();
+        var ball = TemplateBall(new Vector3(0, 0, z), kinematic: true);
+        Host.Step();
         Assert.Equal(new Vector3(scale, scale, 1), ball.ballDestination.Transform.LocalScale);
     }
 
     [Fact]
     public void Path_share_measures_the_step_against_what_is_left()
     {
-        var ball = _f.Ball(new Vector3(0, 0, -3));
+        var ball = TemplateBall(new Vector3(0, 0, -3));
         ball.rigidbody.UseGravity = false;
         ball.ballDestination.Transform.Position = new Vector3(0, 10, -0.25f);
         ball.rigidbody.Velocity = new Vector3(0, 50, 0); // 1 unit a step
-        _f.Host.Steps(3);
+        Host.Steps(3);
         // At the third step the ball moved 1 of the 9 units left from the previous position.
         Assert.Equal(1f / 9f, ball.PartOfAllDestinationHorizontal, 3);
     }
@@ -275,9 +272,9 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void No_trajectory_leaves_the_ball_detached_and_still()
     {
-        var down = _f.Team(FieldSide.Down);
-        var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
-        var ball = _f.Ball(new Vector3(0, 0, -3));
+        var down = TeamController(FieldSide.Down);
+        var p = StillPlayer("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
+        var ball = TemplateBall(new Vector3(0, 0, -3));
         ball.Transform.SetParent(p.Transform);
         ball.rigidbody.IsKinematic = true;
         var warnings = new List<string>();
@@ -294,14 +291,14 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void Strikes_count_into_the_strikers_current_set_statistics()
     {
-        var down = _f.Team(FieldSide.Down);
-        var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
+        var down = TeamController(FieldSide.Down);
+        var p = StillPlayer("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
         var stats = new Palvane.Data.Entities.PlayerStats { SetNumber = 1 };
         p.playerEntity.Stats.Push(new Palvane.Data.Entities.PlayerStats { SetNumber = 0 });
         p.playerEntity.Stats.Push(stats);
         foreach (var phase in new[] { TeamPhase.Attack, TeamPhase.Serve, TeamPhase.ServeDefense, TeamPhase.Defense, TeamPhase.Set })
         {
-            var ball = _f.Ball(new Vector3(0, -3, -3));
+            var ball = TemplateBall(new Vector3(0, -3, -3));
             ball.HitBall(p, new Vector3(0, 4, -1), 0.5f, phase, 0);
         }
         Assert.Equal((1, 1, 1), (stats.TotalAttacks, stats.TotalServes, stats.TotalServeReceives));
@@ -310,12 +307,12 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void Prepared_pass_turns_the_strike_into_an_attack()
     {
-        var down = _f.Team(FieldSide.Down);
+        var down = TeamController(FieldSide.Down);
         down.passStarted = true;
-        var p = _f.Player("p", down, TeamPhase.Set, new Vector3(4, -8.5f, -1));
+        var p = StillPlayer("p", down, TeamPhase.Set, new Vector3(4, -8.5f, -1));
         var stats = new Palvane.Data.Entities.PlayerStats();
         p.playerEntity.Stats.Push(stats);
-        var ball = _f.Ball(new Vector3(0, -2, -3));
+        var ball = TemplateBall(new Vector3(0, -2, -3));
         ball.HitBall(p, new Vector3(0, 5, -2), 0.5f, TeamPhase.Set, 0);
         Assert.Equal(1, stats.TotalAttacks);
         Assert.NotEqual(new Vector3(0, 5, -2), ball.ballDestination.Transform.Position); // an attack's marker is its landing point
@@ -324,9 +321,9 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void Sound_volumes_follow_the_ball_speed_clamped_to_one()
     {
-        var down = _f.Team(FieldSide.Down);
-        var p = _f.Player("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
-        var ball = _f.Ball(new Vector3(0, 0, -3), kinematic: true);
+        var down = TeamController(FieldSide.Down);
+        var p = StillPlayer("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
+        var ball = TemplateBall(new Vector3(0, 0, -3), kinematic: true);
         ball.rigidbody.Velocity = new Vector3(0, 4, 0);
         ball.PlayPlayerHitBall(false);
         ball.rigidbody.Velocity = new Vector3(0, 40, 0);
@@ -337,9 +334,9 @@ public class Ball3DTests : IDisposable
     [Fact]
     public void Reset_ball_restores_drag_hides_the_marker_and_optionally_the_touches()
     {
-        var down = _f.Team(FieldSide.Down);
-        var p = _f.Player("p", down, TeamPhase.Defense, new Vector3(4, -8.5f, -1));
-        var ball = _f.Ball(new Vector3(0, -3, -3));
+        var down = TeamController(FieldSide.Down);
+        var p = StillPlayer("p", down, TeamPhase.Defense, new Vector3(4, -8.5f, -1));
+        var ball = TemplateBall(new Vector3(0, -3, -3));
         ball.HitBall(p, new Vector3(0, -5, -3), 0.5f, TeamPhase.Defense, 0);
         Assert.True(ball.ballDestination.ActiveSelf);
 

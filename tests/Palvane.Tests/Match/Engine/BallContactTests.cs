@@ -5,15 +5,12 @@ using Palvane.Match.Engine;
 
 namespace Palvane.Tests.Match.Engine;
 
-public class BallContactTests : IDisposable
+public class BallContactTests : MatchFixture
 {
-    private readonly BallFixture _f = new();
-
-    public void Dispose() => _f.Dispose();
 
     private Ball3D FlyingBall(Vector3 at, Vector3 velocity)
     {
-        var ball = _f.Ball(at);
+        var ball = TemplateBall(at);
         ball.rigidbody.UseGravity = false;
         ball.rigidbody.Velocity = velocity;
         return ball;
@@ -22,11 +19,11 @@ public class BallContactTests : IDisposable
     [Fact]
     public void Ball_running_into_a_blocker_records_a_block_and_restarts_the_side_count()
     {
-        var gc = _f.Controller();
-        var up = _f.Team(FieldSide.Up);
-        var down = _f.Team(FieldSide.Down);
-        var attacker = _f.Player("attacker", down, TeamPhase.Attack, new Vector3(4, -8, -1));
-        var blocker = _f.Player("blocker", up, TeamPhase.Defense, new Vector3(0, 1.5f, -2.2f));
+        var gc = MatchController();
+        var up = TeamController(FieldSide.Up);
+        var down = TeamController(FieldSide.Down);
+        var attacker = StillPlayer("attacker", down, TeamPhase.Attack, new Vector3(4, -8, -1));
+        var blocker = StillPlayer("blocker", up, TeamPhase.Defense, new Vector3(0, 1.5f, -2.2f));
         blocker.arms.Owner.SetActive(false);
         blocker.IsBlocking = true;
         var ball = FlyingBall(new Vector3(0, -0.5f, -1f), new Vector3(0, 20, 0));
@@ -34,7 +31,7 @@ public class BallContactTests : IDisposable
         ball.LastTouchPlayer = attacker;
         ball.SideTouches = 3;
 
-        _f.Host.Steps(6);
+        Host.Steps(6);
 
         Assert.Same(blocker, ball.LastTouchPlayer);
         Assert.True(ball.LastTouchWasBlocking);
@@ -48,13 +45,13 @@ public class BallContactTests : IDisposable
     public void Contact_with_an_attacker_on_its_layer_is_not_a_touch()
     {
         PhysicsWorld.Current.IgnoreLayerCollision(Layers.Ball, Layers.PlayerAttacker);
-        var down = _f.Team(FieldSide.Down);
-        var p = _f.Player("p", down, TeamPhase.Defense, new Vector3(0, 1.5f, -2.2f));
+        var down = TeamController(FieldSide.Down);
+        var p = StillPlayer("p", down, TeamPhase.Defense, new Vector3(0, 1.5f, -2.2f));
         p.arms.Owner.SetActive(false);
         p.body.Owner.Layer = Layers.PlayerAttacker;
         var ball = FlyingBall(new Vector3(0, -0.5f, -1f), new Vector3(0, 20, 0));
 
-        _f.Host.Steps(6);
+        Host.Steps(6);
 
         Assert.Null(ball.LastTouchPlayer);
         Assert.True(ball.Transform.Position.Y > 1.5f, "the ball went through");
@@ -66,21 +63,21 @@ public class BallContactTests : IDisposable
     [InlineData(TeamPhase.Defense, true)]
     public void Net_drops_the_ball_and_only_passes_are_repredicted(TeamPhase phase, bool repredicted)
     {
-        _f.Floor();
+        Floor();
         var netObject = SceneObject("Net", new Vector3(0, 0, -1.7f), new Vector3(10, 0.05f, 1.5f));
         netObject.Tag = Tags.Net;
         var net = netObject.AddComponent<Net>();
-        var down = _f.Team(FieldSide.Down);
-        var striker = _f.Player("s", down, phase, new Vector3(4, -8.5f, -1));
-        var ball = _f.Ball(new Vector3(0, -1, -1.6f));
+        var down = TeamController(FieldSide.Down);
+        var striker = StillPlayer("s", down, phase, new Vector3(4, -8.5f, -1));
+        var ball = TemplateBall(new Vector3(0, -1, -1.6f));
         ball.LastTouchPlayer = striker;
         ball.ballDestination.Transform.Position = new Vector3(0, 6, -0.25f);
         ball.ballDestination.SetActive(true);
         ball.rigidbody.Velocity = new Vector3(0, 20, -1);
 
-        _f.Host.Steps(3);
+        Host.Steps(3);
         Assert.True(ball.rigidbody.Velocity.Length() < 1f, $"the net swallowed the speed, left {ball.rigidbody.Velocity}");
-        _f.Host.Steps(10); // past the 0.1 s re-prediction wait
+        Host.Steps(10); // past the 0.1 s re-prediction wait
 
         var marker = ball.ballDestination.Transform.Position;
         if (repredicted) Assert.True(marker.Y < 1, $"marker re-predicted near the net, at {marker}");
@@ -93,7 +90,7 @@ public class BallContactTests : IDisposable
     {
         var netObject = SceneObject("Net", new Vector3(0, 0, -1.7f), new Vector3(10, 0.05f, 1.5f));
         var net = netObject.AddComponent<Net>();
-        var ball = _f.Ball(new Vector3(0, -1, -1.6f), kinematic: true);
+        var ball = TemplateBall(new Vector3(0, -1, -1.6f), kinematic: true);
         ball.rigidbody.Velocity = new Vector3(0, 20, 0);
         var collision = new Collision(netObject.GetComponent<BoxCollider>()!, ball.Owner.GetComponent<SphereCollider>()!, Vector3.Zero, -Vector3.UnitY, Vector3.Zero);
 
@@ -111,11 +108,11 @@ public class BallContactTests : IDisposable
     {
         var played = new List<(MatchSound, float)>();
         MatchSounds.Current = new Recording(played);
-        _f.Floor().GetComponent<PlaneCollider>()!.Bounciness = 0.8f;
+        Floor().GetComponent<PlaneCollider>()!.Bounciness = 0.8f;
         var ball = FlyingBall(new Vector3(0, 0, -0.4f), new Vector3(0, 0, 30));
         ball.Owner.GetComponent<SphereCollider>()!.Bounciness = 0.8f;
 
-        _f.Host.Step();
+        Host.Step();
 
         var (sound, volume) = Assert.Single(played);
         Assert.Equal(MatchSound.BallHitGround, sound);

@@ -3,15 +3,14 @@ using Palvane.Match.Engine;
 
 namespace Palvane.Tests.Match.Engine;
 
-public class BallExtendedTests : IDisposable
+public class BallExtendedTests : MatchFixture
 {
-    private readonly BallFixture _f = new();
     private readonly float _savedMax = BallExtended.MaxVelocity;
 
-    public void Dispose()
+    public override void Dispose()
     {
         BallExtended.MaxVelocity = _savedMax;
-        _f.Dispose();
+        base.Dispose();
     }
 
     private static float AngleOf(Vector3 v) => MathF.Atan2(-v.Z, MathF.Sqrt(v.X * v.X + v.Y * v.Y)) * 180f / MathF.PI;
@@ -91,7 +90,7 @@ public class BallExtendedTests : IDisposable
 
     private static bool MeetsNet(Vector3 p, Vector3 v)
     {
-        float h = 2 * BallFixture.Dt;
+        float h = 2 * Dt;
         var g = BallExtended.Gravity;
         for (int i = 0; i < 2000; i++)
         {
@@ -153,7 +152,7 @@ public class BallExtendedTests : IDisposable
         var dest = BallExtended.CalculateDestination(start, v, -0.25f);
 
         var p = start; var vel = v; var g = BallExtended.Gravity; var previous = p;
-        while (!(vel.Z >= 0 && p.Z >= -0.25f)) { previous = p; vel += BallFixture.Dt * g; p += BallFixture.Dt * vel; }
+        while (!(vel.Z >= 0 && p.Z >= -0.25f)) { previous = p; vel += Dt * g; p += Dt * vel; }
         Assert.Equal(p, dest);
         Assert.True(previous.Z < -0.25f && dest.Z >= -0.25f);
         Assert.True(dest.Y > start.Y + 3, "the ball rose and came down ahead");

@@ -5,11 +5,8 @@ using Palvane.Match.Engine;
 
 namespace Palvane.Tests.Match.Engine;
 
-public class CourtMarkerTests : IDisposable
+public class CourtMarkerTests : MatchFixture
 {
-    private readonly BallFixture _f = new();
-
-    public void Dispose() => _f.Dispose();
 
     private static Target Marker()
     {
@@ -78,7 +75,7 @@ public class CourtMarkerTests : IDisposable
         caster.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
         var shadow = caster.AddComponent(new SpriteShadow { shadowPositionZ = mode });
 
-        _f.Host.Step();
+        Host.Step();
 
         var st = shadow.ShadowTransform!;
         Assert.Equal("Shadow", st.Owner.Name);

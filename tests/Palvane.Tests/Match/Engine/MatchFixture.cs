@@ -8,17 +8,24 @@ using Palvane.Match.Engine.Players;
 
 namespace Palvane.Tests.Match.Engine;
 
-/// <summary>A headless scene with a floor and helpers to make match players.</summary>
+/// <summary>A headless empty scene with helpers to make a floor, balls, players and controllers one by one.</summary>
 public class MatchFixture : IDisposable
 {
     protected readonly HeadlessHost Host;
 
     public MatchFixture()
     {
-        Host = new HeadlessHost();
-        TestRandom.SeedAll(1);
-        Host.Runtime.Scenes.Register("Game", _ => { });
-        Host.LoadScene("Game");
+        Host = EmptyScene(seed: 1);
+    }
+
+    /// <summary>A fresh engine on an empty loaded "Game" scene, with every random source seeded so a failure replays.</summary>
+    internal static HeadlessHost EmptyScene(int seed)
+    {
+        var host = new HeadlessHost();
+        TestRandom.SeedAll(seed);
+        host.Runtime.Scenes.Register("Game", _ => { });
+        host.LoadScene("Game");
+        return host;
     }
 
     public virtual void Dispose() => Host.Dispose();
@@ -122,6 +129,52 @@ public class MatchFixture : IDisposable
     {
         var gc = SceneObject.Create("GameController").AddComponent<GameController>();
         return gc;
+    }
+
+    /// <summary>One physics step in seconds.</summary>
+    protected static float Dt => Time.FixedDeltaTime;
+
+    /// <summary>The match ball from its template; a kinematic one stays where it is put.</summary>
+    protected static Ball3D TemplateBall(Vector3 at, bool kinematic = false)
+    {
+        var ball = BallTemplate.Create(at);
+        ball.rigidbody.IsKinematic = kinematic;
+        ball.random = new Random(7);
+        return ball;
+    }
+
+    /// <summary>A match controller over two named teams, with no team controllers.</summary>
+    protected static GameController MatchController(string home = "Home", string away = "Away")
+    {
+        var gc = SceneObject.Create("GameController").AddComponent<GameController>();
+        gc.Match.HomeTeam = new Palvane.Data.Entities.Team { Name = home };
+        gc.Match.AwayTeam = new Palvane.Data.Entities.Team { Name = away };
+        return gc;
+    }
+
+    /// <summary>A running team controller of a side with no players yet.</summary>
+    protected static PlayerController TeamController(FieldSide side)
+    {
+        var pc = SceneObject.Create("Team " + side).AddComponent<PlayerController>();
+        pc.fieldSide = side;
+        return pc;
+    }
+
+    /// <summary>A player from the match template that stands still (kinematic body; perfect accuracy and defence unless told otherwise).</summary>
+    protected static Player StillPlayer(string name, PlayerController team, TeamPhase phase, Vector3 at, float accuracy = 1f, float defense = 1f, float attackPower = 1f)
+    {
+        var player = PlayerTemplate.Create(name);
+        player.Transform.Position = at;
+        player.rigidbody.IsKinematic = true;
+        player.rigidbody.UseGravity = false;
+        var data = player.playerDataGo;
+        data.accuracy = accuracy; data.defense = defense; data.attackPower = attackPower;
+        player.side = team.fieldSide;
+        player.PlayerController = team;
+        player.phase = phase;
+        team.activeTeam.Add(player);
+        team.roster.Add(player);
+        return player;
     }
 
     protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)

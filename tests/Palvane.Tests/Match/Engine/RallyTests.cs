@@ -8,14 +8,14 @@ namespace Palvane.Tests.Match.Engine;
 /// <summary>Scripted rallies through the real controllers, players, ball and physics.</summary>
 public class RallyTests
 {
-    private static RallyScene Court(FieldSide serving = FieldSide.Up, bool upCpu = false, bool downCpu = false)
+    private static MatchScene Court(FieldSide serving = FieldSide.Up, bool upCpu = false, bool downCpu = false)
     {
-        var r = new RallyScene(serving, upCpu, downCpu);
-        r.M.Ball.random = new Random(7); // the strikes' scatter
+        var r = MatchScene.OnCourt(serving, upCpu, downCpu);
+        r.Ball.random = new Random(7); // the strikes' scatter
         return r;
     }
 
-    private static void Serve(RallyScene r, PlayerController server, Vector3 aim, float power = 0.6f)
+    private static void Serve(MatchScene r, PlayerController server, Vector3 aim, float power = 0.6f)
     {
         Assert.True(r.WaitForServe(), "the serve was never enabled");
         server.target.SetPosition(aim, true);
@@ -27,7 +27,7 @@ public class RallyTests
     public void Serve_received_set_and_spiked_to_a_point_then_the_receivers_rotate_and_serve()
     {
         using var r = Court(FieldSide.Up);
-        var m = r.M;
+        var m = r;
         Assert.Equal(TeamPhase.ServeDefense, m.Down.phase);
         var downPhases = new List<TeamPhase>();
         m.Down.phaseChanged += (_, e) => { if (downPhases.Count == 0 || downPhases[^1] != (TeamPhase)e.Param!) downPhases.Add((TeamPhase)e.Param!); };
@@ -67,7 +67,7 @@ public class RallyTests
     public void Serve_is_enabled_once_everyone_is_in_place_and_the_overlays_are_idle_with_one_check_at_a_time()
     {
         using var r = Court(FieldSide.Down);
-        var m = r.M;
+        var m = r;
         int gameReady = 0, teamReady = 0;
         object? sender = "unset";
         m.Game.serveReady += (side, server) => { gameReady++; Assert.Equal(FieldSide.Down, side); Assert.True(server.HasBall); };
@@ -108,7 +108,7 @@ public class RallyTests
     public void Server_outside_the_service_zone_at_the_toss_gives_the_point_away(float x, bool fault)
     {
         using var r = Court(FieldSide.Up);
-        var m = r.M;
+        var m = r;
         Assert.True(r.WaitForServe());
         var server = m.Up.ActivePlayers.Single();
         server.SetPosition(new Vector3(x, server.Transform.Position.Y, 0));
@@ -126,7 +126,7 @@ public class RallyTests
     public void Server_stepping_into_the_court_before_striking_commits_a_line_violation()
     {
         using var r = Court(FieldSide.Down);
-        var m = r.M;
+        var m = r;
         Serve(r, m.Down, new Vector3(0, 5, 0));
         var server = m.Down.ActivePlayers.Single();
         Assert.True(m.Host.RunUntil(() => server.serveSelected, 200));
@@ -139,7 +139,7 @@ public class RallyTests
     public void Fourth_touch_of_one_side_is_a_fault()
     {
         using var r = Court(FieldSide.Up);
-        var m = r.M;
+        var m = r;
         Serve(r, m.Up, new Vector3(0, -5, 0));
         Assert.True(r.RunUntil(() => m.Down.phase == TeamPhase.Set));
         var others = m.Down.activeTeam.Where(p => !p.isLiberoSub && p != m.Down.lastBallTouchedPlayer).Take(3).ToList();
@@ -156,7 +156,7 @@ public class RallyTests
     public void Attack_hit_out_of_the_court_scores_for_the_other_side()
     {
         using var r = Court(FieldSide.Up);
-        var m = r.M;
+        var m = r;
         Serve(r, m.Up, new Vector3(0, -5, 0));
         Assert.True(r.RunUntil(() => m.Down.phase == TeamPhase.Set));
         m.Down.Set(4);
@@ -173,7 +173,7 @@ public class RallyTests
     public void Cpu_serves_one_and_a_half_seconds_after_its_decision_and_tosses_after_the_throw()
     {
         using var r = Court(FieldSide.Up, upCpu: true);
-        var m = r.M;
+        var m = r;
         float? enabled = null, started = null, tossed = null;
         m.Up.serveStarted += (_, _) => started = Time.GameTime;
         Assert.True(m.Host.RunUntil(() =>
@@ -194,8 +194,8 @@ public class CpuMatchTests
     public void Two_cpu_teams_play_a_short_match_to_its_end()
     {
         Palvane.Engine.EngineRandom.InitState(11);
-        using var r = new RallyScene(FieldSide.Up, upCpu: true, downCpu: true, pointsToWinSet: 3, setsToWin: 2);
-        var m = r.M;
+        using var r = MatchScene.OnCourt(FieldSide.Up, upCpu: true, downCpu: true, pointsToWinSet: 3, setsToWin: 2);
+        var m = r;
         m.Ball.random = new Random(11);
         var failures = new List<Exception>();
         m.Host.Runtime.Routines.RoutineFailed += (_, e) => failures.Add(e);

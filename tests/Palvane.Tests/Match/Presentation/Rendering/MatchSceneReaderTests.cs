@@ -13,8 +13,8 @@ public class MatchSceneReaderTests
     [Fact]
     public void A_served_rally_is_read_from_the_players_ball_and_markers_as_they_stand()
     {
-        using var r = new RallyScene(FieldSide.Up, upCpu: false, downCpu: true);
-        var m = r.M;
+        using var r = MatchScene.OnCourt(FieldSide.Up, upCpu: false, downCpu: true);
+        var m = r;
         m.Up.shirtColor = new Color(0.8f, 0.1f, 0.1f);
         foreach (var p in m.Up.activeTeam) p.SetPlayerColors(p.matchPlayerPosition == MatchPlayerPosition.Libero ? m.Up.shirtLiberoColor : m.Up.shirtColor);
         var reader = new MatchSceneReader();
