@@ -37,7 +37,7 @@ public static class GameScenes
         new("court", MatchSceneContent.BuildCourt),
         new("presentation", MatchPresentationContent.Build),
         // After the rest of the match: the match controller takes what the scene holds.
-        new("controllers", MatchSceneContent.BuildControllers),
+        new("controllers", scene => MatchSceneContent.BuildControllers(scene, new UiMatchDialogs())),
         new("developer run", DevMatchRun.Build),
     ];
 

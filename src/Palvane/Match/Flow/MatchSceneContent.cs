@@ -8,7 +8,7 @@ using Palvane.Host;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Players;
 using Palvane.Match.Engine.Zones;
-using Palvane.Ui;
+using Palvane.Match.Engine.Interfaces;
 
 namespace Palvane.Match.Flow;
 
@@ -32,8 +32,11 @@ public static class MatchSceneContent
         referee.AddComponent<Referee>();
     }
 
-    /// <summary>The save-file manager, the on-screen controls, both team controllers and last the match controller.</summary>
-    public static void BuildControllers(Scene scene)
+    /// <summary>
+    /// The save-file manager, the on-screen controls, both team controllers and last the match controller, which asks
+    /// the person through the given dialogs (none: no question is asked, no toast or spinner shown).
+    /// </summary>
+    public static void BuildControllers(Scene scene, IMatchDialogs? dialogs)
     {
         if (MatchSaveStateManager.Instance is not { IsDestroyed: false })
             SceneObject.Create("Match Save").AddComponent<MatchSaveStateManager>();
@@ -56,7 +59,7 @@ public static class MatchSceneContent
             playerUp = up,
             playerDown = down,
             playerTemplate = name => PlayerTemplate.Create(name),
-            dialogs = new UiMatchDialogs(),
+            dialogs = dialogs,
         });
     }
 
