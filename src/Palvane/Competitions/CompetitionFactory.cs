@@ -12,7 +12,7 @@ public static class CompetitionFactory
         CompetitionType.PolishSuperLeague => new PolishSuperLeagueCompetition(),
         CompetitionType.ItalianTopLeague => new ItalianTopLeagueCompetition(),
         CompetitionType.BrazilianGrandLeague => new BrazilianGrandLeagueCompetition(),
-        CompetitionType.NationalWorldCup => throw new NotSupportedException("The national world cup cannot be run by this version of the game."),
+        CompetitionType.NationalWorldCup => new NationalWorldCupCompetition(),
         _ => throw new InvalidOperationException("Competition type unknown."),
     };
 
