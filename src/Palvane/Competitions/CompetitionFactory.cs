@@ -9,10 +9,10 @@ public static class CompetitionFactory
     /// <summary>A new object of the class that runs <paramref name="type"/>; never a shared one.</summary>
     public static ICompetition GetCompetitionObjectByType(CompetitionType type) => type switch
     {
+        CompetitionType.NationalWorldCup => new NationalWorldCupCompetition(),
         CompetitionType.PolishSuperLeague => new PolishSuperLeagueCompetition(),
         CompetitionType.ItalianTopLeague => new ItalianTopLeagueCompetition(),
         CompetitionType.BrazilianGrandLeague => new BrazilianGrandLeagueCompetition(),
-        CompetitionType.NationalWorldCup => new NationalWorldCupCompetition(),
         _ => throw new InvalidOperationException("Competition type unknown."),
     };
 

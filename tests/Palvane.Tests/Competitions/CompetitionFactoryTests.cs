@@ -9,10 +9,10 @@ namespace Palvane.Tests.Competitions;
 public class CompetitionFactoryTests
 {
     [Fact]
-    public void Each_league_type_gives_a_new_object_of_its_class_and_any_other_type_is_unknown()
+    public void Each_competition_type_gives_a_new_object_of_its_class_and_any_other_type_is_unknown()
     {
         using var db = new CareerDb();
-        foreach (var (type, cls) in new[] { (CompetitionType.PolishSuperLeague, typeof(PolishSuperLeagueCompetition)),
+        foreach (var (type, cls) in new[] { (CompetitionType.NationalWorldCup, typeof(NationalWorldCupCompetition)), (CompetitionType.PolishSuperLeague, typeof(PolishSuperLeagueCompetition)),
                      (CompetitionType.ItalianTopLeague, typeof(ItalianTopLeagueCompetition)), (CompetitionType.BrazilianGrandLeague, typeof(BrazilianGrandLeagueCompetition)) })
         {
             var a = CompetitionFactory.GetCompetitionObjectByType(type);
@@ -20,12 +20,14 @@ public class CompetitionFactoryTests
             Assert.NotSame(a, CompetitionFactory.GetCompetitionObjectByType(type));
             Assert.Equal(type, a.Type);
         }
-        Assert.Equal([400000d, 450000d, 300000d], new[] { 2, 3, 4 }.Select(t => CompetitionFactory.GetCompetitionObjectByType((CompetitionType)t).MaxPrize));
+        Assert.Equal([0d, 400000d, 450000d, 300000d], new[] { 1, 2, 3, 4 }.Select(t => CompetitionFactory.GetCompetitionObjectByType((CompetitionType)t).MaxPrize));
         foreach (var type in new[] { CompetitionType.Undefined, (CompetitionType)5 })
             Assert.Equal("Competition type unknown.", Assert.Throws<InvalidOperationException>(() => CompetitionFactory.GetCompetitionObjectByType(type)).Message);
         // The advancement tables of the classes are the ones the standings screens read.
         Assert.True(new[] { ItalianTopLeagueCompetition.NumberOfAdvancingTeamsToNextRound, PolishSuperLeagueCompetition.NumberOfAdvancingTeamsToNextRound,
             BrazilianGrandLeagueCompetition.NumberOfAdvancingTeamsToNextRound }.All(t => t.SequenceEqual([(1, 8)])));
+        Assert.Equal([(1, 2)], NationalWorldCupCompetition.NumberOfAdvancingTeamsToNextRound);
+        Assert.Equal([true, true, false], new[] { 1, 2, 3 }.Select(rank => CompetitionTypeHelpers.IsAdvancingToNextRound(CompetitionType.NationalWorldCup, 1, rank)));
     }
 
     [Fact]

@@ -19,9 +19,6 @@ public sealed partial class NationalWorldCupCompetition : ICompetition
     /// <summary>The day the cup starts, whatever the career's year.</summary>
     public static readonly DateTime StartDate = new(2022, 8, 20);
 
-    /// <summary>Makes the generator of each draw; tests replace it to script the draw.</summary>
-    internal static Func<Random> DrawGeneratorFactory { get; set; } = () => new Random();
-
     private readonly ICompetitionRepository _competitionRepository;
     private readonly ICompetitionParticipantRepository _participantRepository;
     private readonly ITeamRepository _teamRepository;
@@ -60,7 +57,8 @@ public sealed partial class NationalWorldCupCompetition : ICompetition
         {
             await DbTransaction.RunAsync(async () =>
             {
-                var random = DrawGeneratorFactory();
+                // A generator of its own for each draw, freshly seeded, so two cups from the same data can differ.
+                var random = new Random();
                 var teams = await Candidates(dataProfileId, gameModeStateId, playerTeamId);
                 var order = WorldCupDraw.DrawOrder(teams, playerTeamId, random);
 
