@@ -182,4 +182,27 @@ public class OnboardingTests : IDisposable
         Assert.Equal(0, layout.Overlay.Width);
         Assert.NotNull(_hub.CurrentPanel!.Transform.Find("Focus Item"));
     }
+
+    [Fact]
+    public void A_step_that_snaps_scrolls_its_control_into_view_before_it_is_shown()
+    {
+        var focus = new ScrollingFocus();
+        _hub.steps = Steps("a");
+        _hub.steps[0].focusItem = focus;
+        _hub.steps[0].snapToItem = true;
+        _hub.Begin();
+        Assert.True(focus.Snapped);
+        Assert.Empty(_views);
+        Run();
+        Assert.Equal(focus.Bounds, _views.Single().Layout!.Overlay);
+    }
+
+    private sealed class ScrollingFocus : IOnboardingFocus
+    {
+        public bool Snapped;
+        public RectangleF Bounds => Snapped ? new RectangleF(100, 200, 300, 40) : new RectangleF(100, 900, 300, 40);
+        public bool IsInScrollView => true;
+        public void SnapIntoView() => Snapped = true;
+        public void Click() { }
+    }
 }
