@@ -26,6 +26,9 @@ public sealed class PalvaneGame : Game
     // Why this window only shows the start-up error and runs no engine (another game holds the data folder).
     private readonly Exception? _refusal;
 
+    /// <summary>Samples per pixel asked of the device for anti-aliased edges.</summary>
+    public const int MultiSamples = 4;
+
     /// <summary>The running window, or null (headless runs and tests).</summary>
     public static PalvaneGame? Current { get; private set; }
 
@@ -45,7 +48,10 @@ public sealed class PalvaneGame : Game
             PreferredBackBufferHeight = Screen.DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = true,
         };
+        // Smooth edges where the device offers multisampling; the device settles on what it supports.
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = MultiSamples;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -110,7 +116,7 @@ public sealed class PalvaneGame : Game
         GameScenes.Register(_runtime);
         try { _runtime.Scenes.LoadScene(GameScenes.Menu); }
         catch (Exception ex) { Log.Error($"The menu scene could not be built: {ex}"); }
-        Log.Info($"Window open at {Screen.Width}x{Screen.Height}.");
+        Log.Info($"Window open at {Screen.Width}x{Screen.Height}, {Math.Max(1, GraphicsDevice.PresentationParameters.MultiSampleCount)} samples per pixel.");
     }
 
     protected override void Update(GameTime gameTime)

@@ -44,7 +44,8 @@ public sealed class MatchRenderer : IDisposable
     public MatchRenderer(GraphicsDevice device)
     {
         _device = device;
-        _lit = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = true, PreferPerPixelLighting = false };
+        // Lit per pixel: lit per vertex, the court's two big triangles showed their shared edge as a seam.
+        _lit = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = true, PreferPerPixelLighting = true };
         _lit.AmbientLightColor = new Vector3(0.38f, 0.38f, 0.42f);
         _lit.DirectionalLight0.Enabled = true;
         _lit.DirectionalLight0.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));

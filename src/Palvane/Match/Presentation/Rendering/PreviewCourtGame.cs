@@ -40,7 +40,9 @@ public sealed class PreviewCourtGame : Game
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
             GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = true,
         };
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = Palvane.Host.PalvaneGame.MultiSamples;
         Window.Title = "Palvane";
         IsMouseVisible = true;
     }
