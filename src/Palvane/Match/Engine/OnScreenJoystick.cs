@@ -15,10 +15,10 @@ public sealed class OnScreenJoystick : Component, IJoystick
     private Vector2 _device;
 
     /// <summary>Middle of the joystick's base, in screen fractions.</summary>
-    public Vector2 Center { get; set; } = new(0.115f, 0.8f);
+    public Vector2 Center { get; set; } = new(0.066f, 0.86f);
 
     /// <summary>Radius of the knob's travel, as a fraction of the screen height.</summary>
-    public float Radius { get; set; } = 0.095f;
+    public float Radius { get; set; } = 0.075f;
 
     /// <summary>True while the pointer drags the knob.</summary>
     public bool IsDragged { get; private set; }

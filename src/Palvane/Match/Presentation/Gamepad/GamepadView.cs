@@ -88,7 +88,7 @@ public sealed class GamepadView : Component
         var tag = new Panel
         {
             Height = hintH, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Bottom,
-            Background = UiTextures.RoundedPanel(new XColor(10, 16, 30, 225), new XColor(255, 255, 255, 120), hintH / 2 - 3),
+            Background = UiTextures.RoundedPanel(new XColor(10, 16, 30, 225), new XColor(255, 255, 255, 120), hintH / 2 - 1),
             Visible = key.Text.Length > 0,
         };
         tag.Widgets.Add(key);
@@ -99,8 +99,8 @@ public sealed class GamepadView : Component
             Left = (int)(r.Center.X * w - faceW / 2f), Top = (int)(r.Center.Y * h - faceH / 2f),
             HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top,
         };
-        // Corners that meet the texture's own size draw as a circle, or as a pill's round ends.
-        int radius = Math.Min(faceW, faceH) / 2 - 3;
+        // Corners of half the height: a circle, or a pill with round ends.
+        int radius = Math.Min(faceW, faceH) / 2 - 1;
         var halo = new Panel { Width = faceW, Height = faceH, VerticalAlignment = VerticalAlignment.Top, Background = UiTextures.RoundedPanel(new XColor(255, 255, 255, 90), radius: radius), Visible = false };
         var fill = new XColor(color.R, color.G, color.B, (byte)215);
         var face = new Panel { Width = faceW, Height = faceH, VerticalAlignment = VerticalAlignment.Top, Background = UiTextures.RoundedPanel(fill, new XColor(255, 255, 255, 210), radius) };
@@ -132,13 +132,13 @@ public sealed class GamepadView : Component
     private void DrawStick(OnScreenJoystick stick, int w, int h)
     {
         int radius = (int)(stick.Radius * h);
-        int baseSize = radius * 2 + ViewKit.Px(30), knob = (int)(radius * 0.95f);
+        int baseSize = radius * 2 + ViewKit.Px(20), knob = (int)(radius * 0.95f);
         if (_stickBase!.Width != baseSize)
         {
             _stickBase.Width = _stickBase.Height = baseSize;
-            _stickBase.Background = UiTextures.RoundedPanel(new XColor(12, 20, 38, 150), new XColor(255, 255, 255, 90), baseSize / 2 - 3);
+            _stickBase.Background = UiTextures.RoundedPanel(new XColor(12, 20, 38, 150), new XColor(255, 255, 255, 90), baseSize / 2 - 1);
             _stickKnob!.Width = _stickKnob.Height = knob;
-            _stickKnob.Background = UiTextures.RoundedPanel(new XColor(230, 236, 248, 220), radius: knob / 2 - 3);
+            _stickKnob.Background = UiTextures.RoundedPanel(new XColor(230, 236, 248, 220), radius: knob / 2 - 1);
         }
         int cx = (int)(stick.Center.X * w), cy = (int)(stick.Center.Y * h);
         _stickBase.Left = cx - baseSize / 2;
