@@ -184,12 +184,12 @@ public sealed class GamepadController : Component
     // The buttons keep to the bottom right corner, beside the court's near end in both views, so that no player
     // on court or on the bench is hidden; the joystick keeps to the bottom left over the stands. Sizes are in
     // screen heights for a 16:9 window; the view draws each face inside its touch area.
-    private static readonly ScreenRect Main = Circle(0.915f, 0.84f, 0.17f);
-    private static readonly ScreenRect Second = Circle(0.79f, 0.9f, 0.11f);
-    private static readonly ScreenRect WideBottom = new(0.765f, 0.875f, 0.205f, 0.095f);
+    private static readonly ScreenRect Main = Circle(0.902f, 0.84f, 0.17f);
+    private static readonly ScreenRect Second = Circle(0.785f, 0.9f, 0.11f);
+    private static readonly ScreenRect WideBottom = new(0.755f, 0.875f, 0.195f, 0.095f);
 
     /// <summary>A cell of the three-by-two grid of the set places and the block places.</summary>
-    private static ScreenRect Cell(int column, int row) => Circle(0.8f + column * 0.068f, row == 0 ? 0.795f : 0.92f, 0.1f);
+    private static ScreenRect Cell(int column, int row) => Circle(0.787f + column * 0.065f, row == 0 ? 0.795f : 0.92f, 0.1f);
 
     /// <summary>The square touch area of a round button: centre in screen fractions, diameter in screen heights.</summary>
     private static ScreenRect Circle(float cx, float cy, float diameter)

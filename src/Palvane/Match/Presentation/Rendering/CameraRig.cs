@@ -33,7 +33,7 @@ public static class CameraRig
     }
 
     /// <summary>The most the view tilts up after a high ball, in metres of the point looked at.</summary>
-    public const float MaxLookLift = 5f;
+    public const float MaxLookLift = 4f;
 
     public static Matrix Projection(float fieldOfViewDegrees, float aspect) =>
         Matrix.CreatePerspectiveFieldOfView(MathHelper.ToRadians(Math.Clamp(fieldOfViewDegrees, MainCamera.MinFieldOfView, MainCamera.MaxFieldOfView)),

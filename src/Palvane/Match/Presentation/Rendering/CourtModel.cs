@@ -12,7 +12,7 @@ public static class CourtModel
     public const float LineWidth = 0.08f;
 
     /// <summary>The teams' benches stand along this side line, from this far off the net toward each end.</summary>
-    public const float BenchX = 9.5f, BenchStart = 0.6f, BenchLength = 5.0f;
+    public const float BenchX = 9.5f, BenchStart = 0.4f, BenchLength = 4.6f;
 
     /// <summary>Height of a bench's seat: a seated figure's hips rest on it.</summary>
     public const float BenchSeatHeight = 0.52f;

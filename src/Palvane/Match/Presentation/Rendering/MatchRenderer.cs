@@ -22,7 +22,7 @@ public sealed class MatchRenderer : IDisposable
     private readonly List<(CrowdSectionView View, Mesh? Mesh, SectionType Type, Color Color)> _crowd = new();
     private readonly SpriteBatch _sprites;
     private SpriteFontBase _labelFont;
-    private int _labelFontFor;
+    private float _labelFontScale;
     private readonly Texture2D _white;
     private readonly LabelLayout _labelLayout = new();
     private readonly BannerPainter _banners;
@@ -64,8 +64,8 @@ public sealed class MatchRenderer : IDisposable
         _flat = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
         _court = CourtModel.Build(device);
         _sprites = new SpriteBatch(device);
-        _labelFont = Palvane.Ui.UiFonts.Get(LabelFontSize(device.Viewport.Height));
-        _labelFontFor = device.Viewport.Height;
+        _labelFont = Palvane.Ui.UiFonts.Get(LabelDesignSize);
+        _labelFontScale = Palvane.Ui.UiTheme.Scale;
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { Color.White });
         _banners = new BannerPainter(device);
@@ -265,8 +265,8 @@ public sealed class MatchRenderer : IDisposable
         }
     }
 
-    /// <summary>Names in the scoreboard's small print, growing with the window.</summary>
-    private static int LabelFontSize(int viewportHeight) => Math.Max(14, (int)MathF.Round(15f * viewportHeight / 720f));
+    /// <summary>Names in the scoreboard's small print; the style's scale grows it with the window.</summary>
+    private const int LabelDesignSize = 15;
 
     private static readonly Color PlateColor = new(10, 16, 30, 190);
 
@@ -274,10 +274,10 @@ public sealed class MatchRenderer : IDisposable
     {
         if (_labels.Count == 0) return;
         var vp = _device.Viewport;
-        if (_labelFontFor != vp.Height)
+        if (_labelFontScale != Palvane.Ui.UiTheme.Scale)
         {
-            _labelFont = Palvane.Ui.UiFonts.Get(LabelFontSize(vp.Height));
-            _labelFontFor = vp.Height;
+            _labelFont = Palvane.Ui.UiFonts.Get(LabelDesignSize);
+            _labelFontScale = Palvane.Ui.UiTheme.Scale;
         }
         int padX = Math.Max(4, vp.Height / 180), padY = Math.Max(1, vp.Height / 720);
         _labelLayout.Clear();

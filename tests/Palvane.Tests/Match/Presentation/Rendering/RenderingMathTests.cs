@@ -97,8 +97,8 @@ public class RenderingMathTests
         {
             float y = CourtModel.BenchSeatOffset(i, substitutes);
             Assert.InRange(y, CourtModel.BenchStart + 0.25f, CourtModel.BenchStart + CourtModel.BenchLength - 0.25f);
-            // Shoulders are about half a metre wide; fewer than eight get a full body's room.
-            if (i > 0) Assert.True(y - CourtModel.BenchSeatOffset(i - 1, substitutes) >= (substitutes <= 8 ? 0.6f : 0.35f));
+            // Shoulders are about half a metre wide; up to seven substitutes get a full body's room.
+            if (i > 0) Assert.True(y - CourtModel.BenchSeatOffset(i - 1, substitutes) >= (substitutes <= 7 ? 0.6f : 0.3f));
         }
     }
 
