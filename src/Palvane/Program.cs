@@ -66,7 +66,7 @@ public static class Program
         }
     }
 
-    // The window shows the refusal until it is closed; without a display the message on the error output is all.
+    // The window shows the refusal until it is closed; the error output carries it too.
     private static int ShowRefusal(Exception refusal, int? closeAfterFrames)
     {
         Console.Error.WriteLine($"{refusal.Message} ({Application.PersistentDataPath})");

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Palvane.Engine;
 using Palvane.Engine.Storage;
+using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Engine;
+namespace Palvane.Tests.Engine.Storage;
 
 public class DataFolderLockTests : IDisposable
 {
@@ -26,7 +27,8 @@ public class DataFolderLockTests : IDisposable
         Assert.NotNull(again);
     }
 
-    [Fact]
+    // The real game in a second process: it opens its window (so it needs the display) and shows the refusal.
+    [WindowFact]
     public async Task Second_game_on_a_held_folder_is_refused_and_writes_nothing()
     {
         using var running = DataFolderLock.TryAcquire(_folder);
