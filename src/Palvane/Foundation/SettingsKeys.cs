@@ -49,6 +49,15 @@ public static class SettingsKeys
     /// <summary>Base address of the maker's website (privacy policy and its version file); empty: not checked.</summary>
     public static readonly SettingsKey<string> WEBSITE_URL = new("WEBSITE_URL", "");
 
+    /// <summary>Base address of the content server that serves the welcome posts (empty: no request, the built-in slide shows).</summary>
+    public static readonly SettingsKey<string> CMS_URL = new("CMS_URL", "");
+
+    /// <summary>Invitation to the community server (empty: no community link).</summary>
+    public static readonly SettingsKey<string> COMMUNITY_URL = new("COMMUNITY_URL", "");
+
+    /// <summary>The short-video channel (empty: no channel link).</summary>
+    public static readonly SettingsKey<string> VIDEO_CHANNEL_URL = new("VIDEO_CHANNEL_URL", "");
+
     /// <summary>Every entry, in table order.</summary>
     public static readonly IReadOnlyList<ISettingsKey> All = new ISettingsKey[]
     {
@@ -57,6 +66,7 @@ public static class SettingsKeys
         CAMERA_FOV, MASTER_VOLUME, MASTER_VOLUME_BASE, REFEREE_VOLUME, AUDIENCE_VOLUME, MUSIC_VOLUME, MUSIC_VOLUME_BASE,
         CURRENT_VERSION, CURRENT_DB_VERSION, FIRST_POINT_PLAYED, FIRST_POINT_SCORED, FIRST_SET_PLAYED, FIRST_MATCH_PLAYED,
         ASKED_FOR_REVIEW_COUNTER, ONBOARDING_STEP_STATUS, DATA_DELETION_PENDING, REMOTE_SETTINGS_URL, WEBSITE_URL,
+        CMS_URL, COMMUNITY_URL, VIDEO_CHANNEL_URL,
     };
 
     // A store opened later (another folder) gets the defaults too, as a fresh install would.

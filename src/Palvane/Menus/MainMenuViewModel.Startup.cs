@@ -1,0 +1,189 @@
+using System.Collections;
+using Palvane.Db.Setup;
+using Palvane.Engine;
+using Palvane.Foundation;
+using Palvane.Host;
+using Palvane.Match.Flow;
+using Palvane.Services.VersionLog;
+using Palvane.Ui;
+
+namespace Palvane.Menus;
+
+public sealed partial class MainMenuViewModel
+{
+    /// <summary>The start-up routine, resumed once per frame; see the class summary for its steps.</summary>
+    public IEnumerator InitializeStreamingFiles()
+    {
+        ShowSpinner();
+        if (!_consent.CheckLegal())
+        {
+            _consent.OpenLegalPopup(false);
+            HideSpinner();
+            View.HideGameLoadPanel();
+        }
+        yield return new WaitForPopups();
+
+        ShowSpinner();
+        if (!SettingsKeys.DATA_COLLECTION_ASKED.GetValue())
+        {
+            _consent.OpenDataCollection(true);
+            HideSpinner();
+            View.HideGameLoadPanel();
+        }
+        yield return new WaitForPopups();
+
+        ShowSpinner();
+        View.HideGameLoadPanel();
+        yield return null;
+
+        var policyCheck = StartPolicyCheck();
+        while (!policyCheck.IsCompleted) yield return null;
+        // A check that could not be made counts as accepted: no update popup without a network.
+        if (policyCheck.IsCompletedSuccessfully && !policyCheck.Result)
+        {
+            _consent.OpenLegalPopup(true);
+            HideSpinner();
+            View.HideGameLoadPanel();
+            yield return new WaitForPopups();
+        }
+
+        ShowSpinner();
+        yield return null;
+
+        try { _consent.InitAnalytics(); }
+        catch (Exception ex) { ex.Log(); }
+        if (SetupGlobals.GameLaunched)
+        {
+            HideSpinner();
+            View.HideGameLoadPanel();
+            View.SetActiveButtons(true);
+            yield break;
+        }
+        PrepareData();
+    }
+
+    private Task<bool> StartPolicyCheck()
+    {
+        try { return _consent.CheckPrivacyPolicyVersionLog() ?? Task.FromResult(true); }
+        catch (Exception ex)
+        {
+            ex.Log();
+            return Task.FromResult(true);
+        }
+    }
+
+    // The restore of the packaged files, then the database step. A failed restore stops here only when there is
+    // no database to go on with.
+    private void PrepareData()
+    {
+        try { FilesUtils.RestoreAllStreamingAssetFiles(); }
+        catch (Exception ex)
+        {
+            ex.Log();
+            if (!File.Exists(Path.Combine(FilesUtils.PersistentDataPath, FilesUtils.DatabaseFileName)))
+            {
+                ShowPreparationError();
+                return;
+            }
+            Log.Warning("The packaged files could not be restored; going on with the database already there.");
+        }
+        SetupDbTask = SetupDb();
+    }
+
+    /// <summary>
+    /// Prepares the database on a worker task. Success enables the buttons, marks the run as launched, shows the
+    /// version log and offers a saved match; failure reports it and shows the "Error" popup with a retry.
+    /// </summary>
+    public async Task SetupDb()
+    {
+        _dbPrepared = false;
+        ShowSpinner();
+        try
+        {
+            var manager = DbManagerFactory();
+            await manager.PrepareDb(false);
+            _dbPrepared = true;
+        }
+        catch (Exception ex) { ex.Log(); }
+
+        SetupGlobals.GameLaunched = _dbPrepared;
+        HideSpinner();
+        if (!_dbPrepared)
+        {
+            ShowPreparationError();
+            return;
+        }
+        View.SetActiveButtons(true);
+
+        try
+        {
+            if (VersionLogManager.Instance is { IsDestroyed: false } versionLog) await versionLog.Check();
+        }
+        catch (Exception ex) { ex.Log(); }
+
+        if (!MatchData.MatchQuited) CheckIfMatchIsSaved();
+    }
+
+    // The menu stays shut but for Quit; the popup's retry runs the restore and the preparation again.
+    private void ShowPreparationError()
+    {
+        HideSpinner();
+        View.SetActiveButtons(false);
+        View.SetQuitActive(true);
+        if (PopupManager.Instance is not { IsDestroyed: false } popups) return;
+        ErrorPopup = popups.ShowTextPopup(ErrorTitle, PreparationFailedMessage,
+        [
+            new PopupButton("Retry", () => { ErrorPopup = null; View.StartRoutine(RetryPreparation()); }, PopupButtonColor.Success),
+            new PopupButton("Quit", () => { ErrorPopup = null; Application.Quit(); }, PopupButtonColor.Danger),
+        ]);
+    }
+
+    private IEnumerator RetryPreparation()
+    {
+        View.SetQuitActive(false);
+        ShowSpinner();
+        yield return null;
+        PrepareData();
+    }
+
+    /// <summary>Offers the match in the save file, when it holds one the game can continue.</summary>
+    public void CheckIfMatchIsSaved()
+    {
+        var saves = MatchSaveStateManager.Instance;
+        if (saves is not { IsDestroyed: false }) return;
+        var state = saves.LoadState();
+        if (state == null) return;
+        if (PopupManager.Instance is not { IsDestroyed: false } popups) return;
+        ResumePopup = popups.ShowTextPopup(ResumeTitle, ResumeMessage,
+        [
+            new PopupButton("Yes", () =>
+            {
+                ResumePopup = null;
+                ShowSpinner();
+                MatchData.Match = state;
+                try { _consent.MatchResume(state.Rank, state.CpuDifficulty.Level); }
+                catch (Exception ex) { ex.Log(); }
+                View.StartRoutine(StartLoad());
+            }),
+            new PopupButton("No", () =>
+            {
+                ResumePopup = null;
+                try { saves.ClearState(); }
+                catch (Exception ex) { ex.Log(); }
+            }),
+        ]);
+    }
+
+    /// <summary>Loads the match scene, which continues the match in <see cref="MatchData.Match"/>.</summary>
+    public IEnumerator StartLoad()
+    {
+        ShowSpinner();
+        var load = EngineRuntime.Current.Scenes.LoadSceneAsync(GameScenes.Game);
+        while (!load.IsDone) yield return null;
+        HideSpinner();
+    }
+
+    private static void ShowSpinner() => LoadingSpinner.Instance?.Show();
+
+    private static void HideSpinner() => LoadingSpinner.Instance?.Hide();
+}

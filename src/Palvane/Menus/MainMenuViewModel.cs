@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Collections.ObjectModel;
+using CommunityToolkit.Mvvm.Input;
+using Microsoft.Extensions.DependencyInjection;
+using Palvane.Db.Setup;
+using Palvane.Engine;
+using Palvane.Foundation;
+using Palvane.Host;
+using Palvane.Match.Flow;
+using Palvane.Services.Audio;
+using Palvane.Services.Cms;
+using Palvane.Services.Social;
+using Palvane.Services.VersionLog;
+using Palvane.Ui;
+
+namespace Palvane.Menus;
+
+/// <summary>
+/// The main menu's view model. Each new main menu runs the start-up: the open consent steps, analytics, and the
+/// first time in the run the restore of the packaged files, the database preparation, the version log and the
+/// offer to continue a saved match. It also fetches the welcome posts and carries the sound toggles and links.
+/// </summary>
+public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
+{
+    /// <summary>Title of the popup of a failed preparation.</summary>
+    public const string ErrorTitle = "Error";
+
+    /// <summary>What the person reads when the game's data could not be prepared.</summary>
+    public const string PreparationFailedMessage = "The game's data could not be prepared. Try again, or quit and see palvane.log for the details.";
+
+    public const string ResumeTitle = "Match is already started";
+    public const string ResumeMessage = "Do you want to continue the game?";
+
+    static MainMenuViewModel() => EngineRuntime.Reset += () => DbManagerFactory = () => new DbManager();
+
+    /// <summary>Makes the preparation of each start-up (tests make failing ones).</summary>
+    internal static Func<DbManager> DbManagerFactory { get; set; } = () => new DbManager();
+
+    private readonly IStartupConsentSteps _consent;
+    private readonly IWelcomePostClient? _welcomePostClient;
+    private ObservableCollection<WelcomePost> _welcomePosts = new();
+    private bool _dbPrepared;
+
+    /// <summary>
+    /// Builds the view model, reads the sound toggles, starts the start-up routine on the view and the fetch of
+    /// the welcome posts, in that order.
+    /// </summary>
+    public MainMenuViewModel(MainMenu view) : base(view)
+    {
+        _consent = DI.GetService<IStartupConsentSteps>() ?? new NoConsentSteps();
+        _welcomePostClient = DI.GetService<IWelcomePostClient>();
+        OnBtnStartPressed = new RelayCommand(() => Log.Info("The start menu is not part of this build yet."));
+        OnEditorPressed = new RelayCommand(() =>
+        {
+            _consent.EditorClicked();
+            Log.Info("The data editor is not part of this build yet.");
+        });
+        OnCreditsPressed = new RelayCommand(() => Log.Info("The credits are not part of this build yet."));
+        OnBtnDataCollectionSettings = new RelayCommand(() => _consent.OpenDataCollection(false));
+        InitSettings();
+        StartupRoutine = View.StartRoutine(InitializeStreamingFiles());
+        WelcomePostsTask = GetWelcomePosts();
+    }
+
+    /// <summary>The welcome posts, in the order the server sent them; replaced whole when they arrive.</summary>
+    public ObservableCollection<WelcomePost> WelcomePosts
+    {
+        get => _welcomePosts;
+        set => SetProperty(ref _welcomePosts, value);
+    }
+
+    /// <summary>The running start-up routine.</summary>
+    public Routine StartupRoutine { get; }
+
+    /// <summary>The database step of this start-up, once it started.</summary>
+    public Task? SetupDbTask { get; private set; }
+
+    /// <summary>The fetch of the welcome posts.</summary>
+    public Task WelcomePostsTask { get; }
+
+    /// <summary>The offer to continue a saved match, while it is open.</summary>
+    public PopupController? ResumePopup { get; private set; }
+
+    /// <summary>The popup of a failed preparation, while it is open.</summary>
+    public PopupController? ErrorPopup { get; private set; }
+
+    /// <summary>Whether the data-collection settings button has something to open.</summary>
+    public bool HasDataCollectionSettings => _consent.HasDataCollectionSettings;
+
+    /// <summary>The start menu, the data editor and the credits come with their own screens; until then they stay shut.</summary>
+    public bool HasStartMenu => false;
+
+    /// <inheritdoc cref="HasStartMenu"/>
+    public bool HasEditor => false;
+
+    /// <inheritdoc cref="HasStartMenu"/>
+    public bool HasCredits => false;
+
+    /// <summary>Opens the start menu over this one (not part of this build yet: the button stays shut).</summary>
+    public IRelayCommand OnBtnStartPressed { get; }
+
+    /// <summary>Opens the data editor (not part of this build yet: the button stays shut).</summary>
+    public IRelayCommand OnEditorPressed { get; }
+
+    /// <summary>Opens the credits (not part of this build yet: the button stays shut).</summary>
+    public IRelayCommand OnCreditsPressed { get; }
+
+    /// <summary>Quits the game.</summary>
+    public IRelayCommand OnQuitGame { get; } = new RelayCommand(Application.Quit);
+
+    /// <summary>Opens the privacy-policy page.</summary>
+    public IRelayCommand OnBtnPrivacyPolicy { get; } = new RelayCommand(() => Links.OpenPrivacyPolicy());
+
+    /// <summary>Opens the data-collection settings.</summary>
+    public IRelayCommand OnBtnDataCollectionSettings { get; }
+
+    /// <summary>Opens the community server.</summary>
+    public IRelayCommand OnBtnDiscordServer { get; } = new RelayCommand(() => Links.OpenDiscordServer());
+
+    /// <summary>Opens the short-video channel.</summary>
+    public IRelayCommand OnBtnTikTok { get; } = new RelayCommand(() => Links.OpenTikTok());
+
+    /// <summary>Sets both toggles from the stored volumes, then follows their clicks.</summary>
+    public void InitSettings()
+    {
+        View.SoundToggle.Clicked = SettingsKeys.MASTER_VOLUME.GetValue() > MainAudioManager.ZERO_VOLUME;
+        View.MusicToggle.Clicked = SettingsKeys.MUSIC_VOLUME.GetValue() > MainAudioManager.ZERO_VOLUME;
+        // Subscribed only now, so showing the stored state changes no volume.
+        View.SoundToggle.StateChanged += on => OnSoundSettingChanged(on, SettingsKeys.MASTER_VOLUME.Key);
+        View.MusicToggle.StateChanged += on => OnSoundSettingChanged(on, SettingsKeys.MUSIC_VOLUME.Key);
+    }
+
+    /// <summary>
+    /// Off stores silence; on restores the last volume that was not 0 (the key's "_BASE" setting), or the key's
+    /// default when that is absent or silent.
+    /// </summary>
+    public void OnSoundSettingChanged(bool isOn, string key)
+    {
+        float value = 0f;
+        if (isOn)
+        {
+            var store = Engine.Storage.SettingsStore.Default;
+            var baseKey = key + SettingsKeys.BASE_SUFFIX;
+            value = store.HasKey(baseKey) ? store.GetFloat(baseKey) : 0f;
+            // Back on must be audible: a missing or silent last volume gives the default.
+            if (value <= MainAudioManager.ZERO_VOLUME) value = DefaultVolume(key);
+        }
+        if (MainAudioManager.Instance is { IsDestroyed: false } audio) audio.ChangeFloatValue(key, value);
+        else Engine.Storage.SettingsStore.Default.SetFloat(key, Math.Clamp(value, MainAudioManager.ZERO_VOLUME, 1f));
+    }
+
+    private static float DefaultVolume(string key) =>
+        SettingsKeys.All.OfType<SettingsKey<float>>().FirstOrDefault(k => k.Key == key)?.DefaultValue ?? 1f;
+
+    /// <summary>Fetches the welcome posts; a failure is reported and the menu's own slide shows instead.</summary>
+    public async Task GetWelcomePosts()
+    {
+        View.SetCarouselLoading(true);
+        try
+        {
+            if (_welcomePostClient != null)
+            {
+                var result = await _welcomePostClient.GetLastPosts();
+                if (result != null)
+                    WelcomePosts = new ObservableCollection<WelcomePost>((result.Data ?? []).Where(p => p?.Attributes != null));
+            }
+        }
+        catch (Exception ex) { ex.Log(); }
+        finally
+        {
+            View.SetCarouselLoading(false);
+            View.ShowCarouselImage(WelcomePosts.Count == 0);
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra;
+using Myra.Graphics2D.TextureAtlases;
+
+namespace Palvane.Menus;
+
+/// <summary>The picture of the menu's own welcome slide: a court seen from the stands with a ball in flight, drawn once.</summary>
+internal static class WelcomeSlideArt
+{
+    public const int Width = 640, Height = 300;
+    private static TextureRegion? _picture;
+    private static GraphicsDevice? _device;
+
+    public static TextureRegion Picture
+    {
+        get
+        {
+            var device = MyraEnvironment.GraphicsDevice ?? throw new InvalidOperationException("Cannot draw the welcome slide before the window exists.");
+            if (_picture != null && ReferenceEquals(_device, device)) return _picture;
+            var tex = new Texture2D(device, Width, Height);
+            tex.SetData(Draw());
+            _device = device;
+            return _picture = new TextureRegion(tex);
+        }
+    }
+
+    private static Color[] Draw()
+    {
+        var px = new Color[Width * Height];
+        var top = new Color(24, 44, 86);
+        var bottom = new Color(10, 20, 40);
+        var floor = new Color(222, 120, 52);
+        var apron = new Color(38, 96, 150);
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            float v = y / (float)Height;
+            var c = Color.Lerp(top, bottom, v);
+            // The hall's floor from two thirds of the way down, the court on it in perspective.
+            if (v > 0.42f)
+            {
+                float depth = (v - 0.42f) / 0.58f;
+                c = Color.Lerp(apron * 0.7f, apron, depth);
+                float half = 120 + 230 * depth;
+                float dx = Math.Abs(x - Width / 2f);
+                if (dx < half) c = Color.Lerp(floor * 0.8f, floor, depth);
+                float line = 1.2f + 2f * depth;
+                bool sideLine = Math.Abs(dx - half) < line;
+                bool endLine = Math.Abs(v - 0.995f) < 0.006f && dx < half;
+                bool farLine = Math.Abs(v - 0.425f) < 0.004f && dx < half;
+                bool attackLine = (Math.Abs(depth - 0.22f) < 0.008f || Math.Abs(depth - 0.62f) < 0.01f) && dx < half;
+                if (sideLine || endLine || farLine || attackLine) c = Color.White;
+            }
+            px[y * Width + x] = c;
+        }
+        // The net across the middle of the court.
+        float netDepth = 0.4f, netY = 0.42f + 0.58f * netDepth;
+        int netBottom = (int)(netY * Height), netTop = netBottom - 46;
+        float netHalf = 120 + 230 * netDepth + 14;
+        for (int y = netTop; y <= netBottom; y++)
+        for (int x = (int)(Width / 2f - netHalf); x <= (int)(Width / 2f + netHalf); x++)
+        {
+            bool band = y - netTop < 4;
+            bool mesh = (x % 7 == 0) || ((y - netTop) % 7 == 0);
+            if (band) px[y * Width + x] = Color.White;
+            else if (mesh) px[y * Width + x] = Color.Lerp(px[y * Width + x], new Color(20, 20, 26), 0.65f);
+        }
+        Ball(px, 455, 78, 34);
+        return px;
+    }
+
+    // A ball with the three seams of a volleyball and a soft shadow side.
+    private static void Ball(Color[] px, int cx, int cy, int r)
+    {
+        var light = new Color(250, 248, 240);
+        var yellow = new Color(246, 198, 52);
+        var blue = new Color(40, 92, 184);
+        for (int y = cy - r - 1; y <= cy + r + 1; y++)
+        for (int x = cx - r - 1; x <= cx + r + 1; x++)
+        {
+            float dx = (x - cx) / (float)r, dy = (y - cy) / (float)r;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d > 1f || y < 0 || y >= Height || x < 0 || x >= Width) continue;
+            float angle = MathF.Atan2(dy, dx) + 0.4f * d;
+            int panel = (int)MathF.Floor((angle + MathF.PI) / (2 * MathF.PI / 3)) % 3;
+            var c = panel switch { 0 => light, 1 => yellow, _ => blue };
+            float shade = 1f - 0.35f * Math.Clamp((dx + dy) * 0.7f + 0.2f, 0f, 1f);
+            c = Color.Lerp(Color.Black, c, shade);
+            float edge = Math.Clamp((1f - d) * r, 0f, 1f);
+            px[y * Width + x] = Color.Lerp(px[y * Width + x], c, edge);
+        }
+    }
+}
