@@ -23,8 +23,7 @@ public static class Program
         using var folderLock = LockDataFolder(out var refusal);
         if (refusal != null) return ShowRefusal(refusal, CloseAfterFrames(args));
 
-        Palvane.Menus.DirectMatchStart.IsOn = true;
-        Palvane.Menus.DirectMatchStart.Options = Palvane.Menus.DevRunOptions.Parse(args);
+        Palvane.Menus.DevMatchStart.Options = Palvane.Menus.DevRunOptions.Parse(args);
         Log.OpenDefaultFile();
         Log.Info($"{Application.ProductName} {Application.Version} starting; data folder {Application.PersistentDataPath}");
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");

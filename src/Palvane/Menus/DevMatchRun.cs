@@ -15,7 +15,7 @@ public sealed class DevMatchRun : Component
     /// <summary>Adds the run's options to the match scene when a developer run asked for any.</summary>
     public static void Build(Scene scene)
     {
-        if (DirectMatchStart.IsOn && DirectMatchStart.Options.Any) SceneObject.Create("Developer Run").AddComponent<DevMatchRun>();
+        if (DevMatchStart.Options.DevMatch && DevMatchStart.Options.Any) SceneObject.Create("Developer Run").AddComponent<DevMatchRun>();
     }
 
     protected override void Update()
@@ -28,15 +28,15 @@ public sealed class DevMatchRun : Component
             g.wonSet += OnWonSet;
             _startedAt = Time.GameTime;
         }
-        var limit = DirectMatchStart.Options.GameSecondsLimit;
+        var limit = DevMatchStart.Options.GameSecondsLimit;
         if (limit > 0 && Time.GameTime - _startedAt >= limit) _setEnded = true;
         // The pause menu stops time; otherwise keep the asked speed.
-        if (Time.TimeScale > 0 && Time.TimeScale != DirectMatchStart.Options.Speed) Time.TimeScale = DirectMatchStart.Options.Speed;
+        if (Time.TimeScale > 0 && Time.TimeScale != DevMatchStart.Options.Speed) Time.TimeScale = DevMatchStart.Options.Speed;
         if (_setEnded && !_shotTaken && PalvaneGame.ForCurrentEngine is { } window)
         {
             _shotTaken = true;
             // A moment on, so the set-result board has started to rise over the court.
-            StartRoutine(ShotLater(window, DirectMatchStart.Options.ShotAfterFirstSet));
+            StartRoutine(ShotLater(window, DevMatchStart.Options.ShotAfterFirstSet));
         }
     }
 

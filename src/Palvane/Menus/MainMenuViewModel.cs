@@ -31,7 +31,14 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     public const string ResumeTitle = "Match is already started";
     public const string ResumeMessage = "Do you want to continue the game?";
 
-    static MainMenuViewModel() => EngineRuntime.Reset += () => DbManagerFactory = () => new DbManager();
+    static MainMenuViewModel() => EngineRuntime.Reset += () =>
+    {
+        DbManagerFactory = () => new DbManager();
+        ConsentStepsOverride = null;
+    };
+
+    /// <summary>Consent steps used in place of the registered ones (tests).</summary>
+    internal static IStartupConsentSteps? ConsentStepsOverride { get; set; }
 
     /// <summary>Makes the preparation of each start-up (tests make failing ones).</summary>
     internal static Func<DbManager> DbManagerFactory { get; set; } = () => new DbManager();
@@ -47,7 +54,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// </summary>
     public MainMenuViewModel(MainMenu view) : base(view)
     {
-        _consent = DI.GetService<IStartupConsentSteps>() ?? new NoConsentSteps();
+        _consent = ConsentStepsOverride ?? DI.GetService<IStartupConsentSteps>() ?? new NoConsentSteps();
         _welcomePostClient = DI.GetService<IWelcomePostClient>();
         OnBtnStartPressed = new RelayCommand(() => Log.Info("The start menu is not part of this build yet."));
         OnEditorPressed = new RelayCommand(() =>

@@ -148,7 +148,7 @@ internal sealed class MainMenuWidgets
         _carouselSpinner.Visible = menu.CarouselLoading;
         _carouselImage.Visible = menu.CarouselImageVisible && !menu.CarouselLoading;
         _carouselEmpty.Visible = !menu.CarouselImageVisible && !menu.CarouselLoading;
-        _carouselEmpty.Text = menu.Model is { WelcomePosts.Count: > 0 } vm ? vm.WelcomePosts[0].Attributes?.Title ?? "" : "";
+        _carouselEmpty.Text = menu.ViewModel is MainMenuViewModel { WelcomePosts.Count: > 0 } vm ? vm.WelcomePosts[0].Attributes?.Title ?? "" : "";
     }
 
     private static Button MenuButton(string text, XColor color, int textSize = UiTheme.ButtonSize + 2, int height = 52)

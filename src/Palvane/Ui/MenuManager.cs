@@ -152,11 +152,19 @@ public sealed class MenuManager : EngineComponent
         finally { _askedForQuit = false; }
     }
 
-    /// <summary>Opens the scene's first menu, then runs the review-or-advert step when a match asked for it.</summary>
+    /// <summary>
+    /// Opens the scene's first menu (the one a returning match asked for, else the main menu; a menu without a
+    /// template is logged and the main menu opens instead), then runs the review-or-advert step when a match asked for it.
+    /// </summary>
     public void OpenCorrectMenu()
     {
-        if (_returnInfo?.MenuReturnType is { } returnType) OpenMenu(returnType);
-        else OpenFromTemplate(_menuTemplatesByType[_mainMenuType], closePrevious: false);
+        var first = _returnInfo?.MenuReturnType;
+        if (first != null && !_menuTemplatesByType.ContainsKey(first))
+        {
+            Log.Error($"The match asked for {first.Name}, which the menu scene cannot open; the main menu opens instead.");
+            first = null;
+        }
+        OpenFromTemplate(_menuTemplatesByType[first ?? _mainMenuType], closePrevious: false);
         if (_returnInfo == null) return;
         try { (_reviewStep ?? DefaultReviewStep()).Run(_returnInfo); }
         catch (Exception ex) { Log.Error($"The review-or-advert step failed: {ex}"); }

@@ -27,7 +27,7 @@ internal sealed class MatchSaveReader
     /// <summary>
     /// The saved model, or null when the stream holds some other object. A stream that is damaged, cut short or
     /// holds records that do not fit the saved types fails with <see cref="InvalidDataException"/>, before any
-    /// model object has been created.
+    /// model object has been created; so does a match without both teams and their players.
     /// </summary>
     public static Models.Match? Read(Stream stream)
     {
@@ -51,7 +51,11 @@ internal sealed class MatchSaveReader
         try
         {
             new MatchSaveReader(build: false, maxElements).ReadClass(rootClass, matchType, "match");
-            return (Models.Match?)new MatchSaveReader(build: true, maxElements).ReadClass(rootClass, matchType, "match");
+            var match = (Models.Match)new MatchSaveReader(build: true, maxElements).ReadClass(rootClass, matchType, "match");
+            // The match scene needs both sides with their players; without them it would wait for ever.
+            if (match.HomeTeam is not { Roster.Count: > 0 } || match.AwayTeam is not { Roster.Count: > 0 })
+                throw Bad("The saved match lacks a team or a team's players.");
+            return match;
         }
         catch (Exception e) when (e is not InvalidDataException)
         {

@@ -57,7 +57,13 @@ public sealed class MainAudioManager : Component
         globalMusicSource = music.AddComponent<AudioSource>();
         if (mainAudioMixer.TryGetGroup("Music", out var group)) globalMusicSource.Group = group;
         if (musicClips == null) MusicPlaylist.Prepare();
+        Ui.MenuManager.MenuSceneStarted += OnMenuSceneStarted;
     }
+
+    /// <summary>Fade-in of the menu music whenever the menu scene starts.</summary>
+    public const float MenuMusicFadeIn = 0.3f;
+
+    private void OnMenuSceneStarted(Ui.MenuManager menus) => PlayMusic(MenuMusicFadeIn);
 
     protected override void Start() => SetOptionsFromSettings();
 
@@ -71,6 +77,7 @@ public sealed class MainAudioManager : Component
 
     protected override void OnDestroy()
     {
+        Ui.MenuManager.MenuSceneStarted -= OnMenuSceneStarted;
         if (Instance == this) Instance = null;
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Palvane.Db.Repositories;
-using Palvane.Db.Setup;
 using Palvane.Engine;
 using Palvane.Foundation;
 using Palvane.Host;
@@ -10,17 +9,14 @@ using Palvane.Match.Flow;
 namespace Palvane.Menus;
 
 /// <summary>
-/// Until the main menu exists: restores the packaged files, prepares the database as the main menu's start-up
-/// will, then opens the match scene, which plays the random test match. Only the game's own start turns it on.
+/// A developer run straight into the match: once the main menu's start-up has prepared the data, opens the match
+/// scene on the random test match (with "--autoplay" the CPU plays both sides). Only "--dev-match" turns it on.
 /// </summary>
-public sealed class DirectMatchStart : Component
+public sealed class DevMatchStart : Component
 {
-    static DirectMatchStart() => EngineRuntime.Reset += () => Started = false;
+    static DevMatchStart() => EngineRuntime.Reset += () => Started = false;
 
-    /// <summary>Set by the program's entry when it starts the window.</summary>
-    public static bool IsOn { get; set; }
-
-    /// <summary>Options of developer runs (the end-to-end test): both sides CPU, time sped up, a screenshot after the first set.</summary>
+    /// <summary>The developer options of this run, read from the command line.</summary>
     public static DevRunOptions Options { get; set; } = new();
 
     private static bool Started;
@@ -28,7 +24,7 @@ public sealed class DirectMatchStart : Component
     /// <summary>Adds the start once per run, when the game's own start turned it on and the start-up succeeded.</summary>
     public static void Build(Scene scene)
     {
-        if (IsOn && !Started && SetupGlobals.IsStarted) SceneObject.Create("Direct Match Start").AddComponent<DirectMatchStart>();
+        if (Options.DevMatch && !Started && SetupGlobals.IsStarted) SceneObject.Create("Developer Match Start").AddComponent<DevMatchStart>();
     }
 
     protected override void Start()
@@ -39,16 +35,8 @@ public sealed class DirectMatchStart : Component
 
     private IEnumerator Run()
     {
-        Task prepare;
-        try
-        {
-            FilesUtils.RestoreAllStreamingAssetFiles();
-            prepare = new DbManager().PrepareDb();
-        }
-        catch (Exception e) { Fail(e); yield break; }
-        yield return prepare;
-        if (prepare.IsFaulted) { Fail(prepare.Exception!.GetBaseException()); yield break; }
-
+        // The main menu prepares the data; its buttons open once it has.
+        yield return new WaitUntil(() => SetupGlobals.GameLaunched && MainMenu.Instance is { ButtonsActive: true });
         if (Options.Autoplay)
         {
             // Both sides by the CPU: the test match as usual, handed over with the person's side switched to the CPU.
@@ -68,14 +56,17 @@ public sealed class DirectMatchStart : Component
 
     private static void Fail(Exception e)
     {
-        Log.Error("The match could not be opened: the data could not be prepared.");
+        Log.Error("The developer match could not be set up.");
         e.Log();
     }
 }
 
-/// <summary>What a developer run of the match asks for.</summary>
+/// <summary>What a developer run asks for.</summary>
 public sealed class DevRunOptions
 {
+    /// <summary>Opens the match scene once the main menu has prepared the data.</summary>
+    public bool DevMatch;
+
     /// <summary>The CPU plays both sides.</summary>
     public bool Autoplay;
 
@@ -88,13 +79,14 @@ public sealed class DevRunOptions
     /// <summary>Game seconds after which the run ends as if the set had (0 for no limit).</summary>
     public float GameSecondsLimit;
 
-    /// <summary>Reads "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
+    /// <summary>Reads "--dev-match", "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
     public static DevRunOptions Parse(string[] args)
     {
         var o = new DevRunOptions();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--autoplay") o.Autoplay = true;
+            if (args[i] == "--dev-match") o.DevMatch = true;
+            else if (args[i] == "--autoplay") o.Autoplay = true;
             else if (args[i] == "--speed" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 20) o.Speed = s;
             else if (args[i] == "--shot-after-set" && i + 1 < args.Length) o.ShotAfterFirstSet = args[++i];
             else if (args[i] == "--game-seconds" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var g) && g > 0) o.GameSecondsLimit = g;
@@ -102,5 +94,6 @@ public sealed class DevRunOptions
         return o;
     }
 
+    /// <summary>True when the match scene has something of this run to carry out.</summary>
     public bool Any => Autoplay || Speed != 1f || ShotAfterFirstSet != null || GameSecondsLimit > 0;
 }

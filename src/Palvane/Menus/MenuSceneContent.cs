@@ -1,0 +1,49 @@
+using Palvane.Engine;
+using Palvane.Host;
+using Palvane.Match.Flow;
+using Palvane.Services.Audio;
+using Palvane.Services.VersionLog;
+using Palvane.Ui;
+
+namespace Palvane.Menus;
+
+/// <summary>
+/// The menu scene's own objects: the run-wide music and version-log managers (kept from the first load), the
+/// save-file handle and last the menu manager with every menu's template, which opens the first menu.
+/// </summary>
+public static class MenuSceneContent
+{
+    /// <summary>After the UI services, before the developer start.</summary>
+    public const int Order = 0;
+
+    /// <summary>Every menu the menu scene can open, one template each.</summary>
+    public static IReadOnlyList<MenuTemplate> Templates() =>
+    [
+        MenuTemplate.For<MainMenu>(),
+    ];
+
+    [SceneContent(GameScenes.Menu, Order)]
+    public static void Build(Scene scene)
+    {
+        if (MainAudioManager.Instance is not { IsDestroyed: false })
+            SceneObject.Create("Main Audio").AddComponent<MainAudioManager>();
+        if (VersionLogManager.Instance is not { IsDestroyed: false })
+            SceneObject.Create("Version Log").AddComponent<VersionLogManager>();
+        SceneObject.Create("Match Save").AddComponent<MatchSaveStateManager>();
+        SceneObject.Create("Menu Manager").AddComponent(new MenuManager(Templates(), typeof(MainMenu), new MatchReturnInfo()));
+    }
+}
+
+/// <summary>What the last match hands back to the menu scene, read from <see cref="MatchReturnResult"/>.</summary>
+public sealed class MatchReturnInfo : IMenuReturnInfo
+{
+    public Type? MenuReturnType => MatchReturnResult.MenuReturnType;
+
+    public bool ShowAd
+    {
+        get => MatchReturnResult.ShowAd;
+        set => MatchReturnResult.ShowAd = value;
+    }
+
+    public bool PlayerWon => MatchReturnResult.PlayerWon;
+}

@@ -1,0 +1,182 @@
+using Palvane.Data.Enums;
+using Palvane.Foundation;
+using Palvane.Host;
+using Palvane.Match.Flow;
+using Palvane.Menus;
+using Palvane.Tests.MatchFlow;
+using Palvane.Ui;
+
+namespace Palvane.Tests.Menus;
+
+public class MainMenuStartupTests
+{
+    [Fact]
+    public void First_start_walks_each_open_consent_step_after_the_last_closed_then_prepares_and_opens_the_menu()
+    {
+        using var s = new MenuScene();
+        s.Consent.LegalConfirmed = false;
+        s.Consent.PolicyAccepted = false;
+        var menu = s.Open();
+        Assert.False(menu.ButtonsActive);
+
+        s.WaitForPopup("Legal");
+        s.Host.Steps(30);
+        // The next step waits for the person's answer.
+        Assert.Equal(["check legal", "legal"], s.Consent.Calls);
+        Assert.False(menu.GameLoadPanelVisible);
+        s.Press("Legal", "Ok");
+
+        s.Press("Data collection", "Ok");
+        s.Press("Policy update", "Ok");
+        s.RunUntilReady();
+
+        Assert.Equal(["check legal", "legal", "data collection", "policy check", "legal update", "analytics"], s.Consent.Calls);
+        Assert.Equal(1, s.Preparations);
+        Assert.True(SetupGlobals.GameLaunched);
+        Assert.False(LoadingSpinner.Instance!.IsShowing);
+        Assert.True(File.Exists(Path.Combine(s.Data.Path, "teams.csv")), "the packaged files were not restored");
+    }
+
+    [Fact]
+    public void Answered_consents_open_no_popup_and_a_failed_policy_check_counts_as_accepted()
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        s.Consent.PolicyFailure = new HttpRequestException("offline");
+        var menu = s.Open();
+        Assert.True(menu.GameLoadPanelVisible);
+        Assert.True(LoadingSpinner.Instance!.IsShowing);
+        s.RunUntilReady();
+        Assert.Equal(["check legal", "policy check", "analytics"], s.Consent.Calls);
+        Assert.Empty(s.Popups.ActivePopups);
+        Assert.False(menu.GameLoadPanelVisible);
+    }
+
+    [Fact]
+    public void A_later_main_menu_in_the_run_only_checks_consent_and_opens_at_once()
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        s.Open();
+        s.RunUntilReady();
+        s.Save(SavedMatches.MidMatch());
+        s.Consent.Calls.Clear();
+
+        var again = s.Open();
+        s.RunUntilReady();
+        Assert.Equal(["check legal", "policy check", "analytics"], s.Consent.Calls);
+        Assert.Equal(1, s.Preparations);
+        s.Host.Steps(30);
+        Assert.Empty(s.Popups.ActivePopups); // no version log, no offer
+        Assert.Null(again.Model.SetupDbTask);
+    }
+
+    [Fact]
+    public void A_failed_preparation_shows_the_error_with_a_retry_and_keeps_all_but_quit_shut()
+    {
+        using var s = new MenuScene { FailPreparation = true };
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        s.Save(SavedMatches.MidMatch());
+        var menu = s.Open();
+
+        var error = s.WaitForPopup(MainMenuViewModel.ErrorTitle);
+        Assert.Equal(MainMenuViewModel.PreparationFailedMessage, error.Message);
+        Assert.Equal(["Retry", "Quit"], error.Buttons.Select(b => b.Text));
+        Assert.False(menu.ButtonsActive);
+        Assert.True(menu.QuitActive);
+        Assert.False(SetupGlobals.GameLaunched);
+        Assert.False(LoadingSpinner.Instance!.IsShowing);
+        Assert.DoesNotContain(s.Popups.ActivePopups, p => p.Title == MainMenuViewModel.ResumeTitle);
+
+        s.FailPreparation = false;
+        s.Press(MainMenuViewModel.ErrorTitle, "Retry");
+        s.RunUntilReady();
+        Assert.Equal(2, s.Preparations);
+        Assert.True(SetupGlobals.GameLaunched);
+        // Prepared at last: now the saved match is offered.
+        s.WaitForPopup(MainMenuViewModel.ResumeTitle);
+    }
+
+    [Fact]
+    public void A_main_menu_after_a_failed_preparation_prepares_again_but_offers_no_match_after_a_quit()
+    {
+        using var s = new MenuScene { FailPreparation = true };
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        s.Save(SavedMatches.MidMatch());
+        s.Open();
+        s.WaitForPopup(MainMenuViewModel.ErrorTitle);
+
+        // The person then played and left a match through the pause menu.
+        MatchData.QuitMatch();
+        s.FailPreparation = false;
+        s.Open();
+        s.RunUntilReady();
+        Assert.Equal(2, s.Preparations);
+        s.Host.Steps(30);
+        Assert.DoesNotContain(s.Popups.ActivePopups, p => p.Title == MainMenuViewModel.ResumeTitle);
+        Assert.True(File.Exists(MatchSaveFile.SaveFilePath));
+    }
+
+    [Fact]
+    public void Yes_continues_the_saved_match_in_the_match_scene_and_No_deletes_the_save()
+    {
+        using (var s = new MenuScene())
+        {
+            SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+            s.Save(SavedMatches.MidMatch());
+            s.Open();
+            var offer = s.WaitForPopup(MainMenuViewModel.ResumeTitle);
+            Assert.Equal(MainMenuViewModel.ResumeMessage, offer.Message);
+            Assert.Equal(["Yes", "No"], offer.Buttons.Select(b => b.Text));
+            Assert.All(offer.Buttons, b => Assert.Equal(PopupButtonColor.Info, b.Color));
+            s.Press(MainMenuViewModel.ResumeTitle, "Yes");
+            Assert.True(s.Host.RunUntil(() => s.GameLoads == 1, 20));
+            Assert.Equal(17, MatchData.Match!.HomeTeamPoints);
+            Assert.Contains($"resume {MatchRank.SemiFinal} {CpuDifficultyLevel.Easy}", s.Consent.Calls);
+        }
+        using (var s = new MenuScene())
+        {
+            SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+            s.Save(SavedMatches.MidMatch());
+            s.Open();
+            s.Press(MainMenuViewModel.ResumeTitle, "No");
+            Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
+            Assert.Equal(0, s.GameLoads);
+            Assert.True(s.Menu.ButtonsActive);
+        }
+    }
+
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("no away team")]
+    public void A_save_that_cannot_be_continued_is_set_aside_and_never_offered(string kind)
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        if (kind == "unreadable") File.WriteAllBytes(MatchSaveFile.SaveFilePath, [1, 2, 3, 4, 5]);
+        else
+        {
+            var match = SavedMatches.MidMatch();
+            match.AwayTeam!.Roster.Clear();
+            s.Save(match);
+        }
+        s.Open();
+        s.RunUntilReady();
+        s.Host.Steps(30);
+        Assert.Empty(s.Popups.ActivePopups);
+        Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
+        Assert.True(File.Exists(MatchSaveFile.SaveFilePath + MatchSaveFile.CorruptSuffix));
+    }
+
+    [Fact]
+    public void The_menu_scene_opens_the_menu_a_match_asked_for_or_the_main_menu_when_it_has_no_such_menu()
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        MatchReturnResult.MenuReturnType = typeof(Palvane.Tests.Ui.MenuTests.SquadMenu);
+        MatchReturnResult.ShowAd = true;
+        s.Open();
+        Assert.IsType<MainMenu>(MenuManager.Instance!.Top);
+        Assert.False(MatchReturnResult.ShowAd); // the review-or-advert step ran
+    }
+}
