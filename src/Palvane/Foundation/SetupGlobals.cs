@@ -2,6 +2,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
 using Palvane.Engine;
+using Palvane.Services.Cms;
 using Palvane.Ui.Binding;
 
 namespace Palvane.Foundation;
@@ -118,5 +119,7 @@ public sealed class SetupGlobals : Component
         services.Add<ICompetitionRepository>(new CompetitionRepository());
         services.Add<ICompetitionParticipantRepository>(new CompetitionParticipantRepository());
         services.Add<IConversions>(new Conversions(playerContractRepository, teamRepository));
+        var cmsClient = services.Add<ICmsClient>(new CmsClient());
+        services.Add<IWelcomePostClient>(new WelcomePostClient(cmsClient));
     }
 }
