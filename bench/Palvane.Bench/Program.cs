@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> 
     ["match-frame"] = ("CPU time per frame of update and physics, and of the drawing's CPU side, during CPU rallies of the real match scene [frames]", MatchFrameBenchmark.Run),
     ["cpu-search"] = ("time of one CPU serve or attack target search, and of its round trip through a worker task [runs]", CpuSearchBenchmark.Run),
     ["season"] = ("simulating a whole season of the three leagues (about 600 matches with their statistics) in one career", SeasonBenchmark.Run),
+    ["cold-start"] = ("process start to enabled main-menu buttons, on a fresh data folder and on a second start; needs a display [runs]", ColdStartBenchmark.Run),
     ["match-save"] = ("snapshot, write and load of the match save file for a fifth-set model [runs]", MatchSaveBenchmark.Run),
 };
 

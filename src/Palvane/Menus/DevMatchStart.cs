@@ -67,6 +67,9 @@ public sealed class DevRunOptions
     /// <summary>Opens the match scene once the main menu has prepared the data.</summary>
     public bool DevMatch;
 
+    /// <summary>Prints the time from process start to the main menu's enabled buttons, then quits (the cold-start benchmark).</summary>
+    public bool ReadyAndQuit;
+
     /// <summary>The CPU plays both sides.</summary>
     public bool Autoplay;
 
@@ -79,13 +82,14 @@ public sealed class DevRunOptions
     /// <summary>Game seconds after which the run ends as if the set had (0 for no limit).</summary>
     public float GameSecondsLimit;
 
-    /// <summary>Reads "--dev-match", "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
+    /// <summary>Reads "--dev-match", "--ready-and-quit", "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
     public static DevRunOptions Parse(string[] args)
     {
         var o = new DevRunOptions();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--dev-match") o.DevMatch = true;
+            else if (args[i] == "--ready-and-quit") o.ReadyAndQuit = true;
             else if (args[i] == "--autoplay") o.Autoplay = true;
             else if (args[i] == "--speed" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 20) o.Speed = s;
             else if (args[i] == "--shot-after-set" && i + 1 < args.Length) o.ShotAfterFirstSet = args[++i];

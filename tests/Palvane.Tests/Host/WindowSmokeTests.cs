@@ -1,4 +1,5 @@
 using Palvane.Host;
+using Palvane.Menus;
 using Palvane.Tests.TestSupport;
 using XColor = Microsoft.Xna.Framework.Color;
 
@@ -7,14 +8,20 @@ namespace Palvane.Tests.Host;
 [Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
+    /// <summary>
+    /// The game's own start in its window: the main menu opens with its buttons shut, the start-up restores the
+    /// files and prepares the database of a fresh data folder, the buttons open and the menu is drawn.
+    /// </summary>
     [WindowFact]
-    public void Window_opens_and_draws_the_title()
+    public void The_window_opens_at_the_main_menu_and_enables_its_buttons_once_the_data_is_prepared()
     {
         using var dir = new TempDataDir();
         XColor[]? pixels = null;
-        int width = 0, drawn = 0, order = 0, firstAt = -1, secondAt = -1;
-        WindowHarness.Run(20, (g, frame) =>
+        int width = 0, drawn = 0, order = 0, firstAt = -1, secondAt = -1, readyAt = -1;
+        bool shutAtFirst = false;
+        WindowHarness.Run(600, (g, frame) =>
         {
+            if (frame == 1) shutAtFirst = MainMenu.Instance is { ButtonsActive: false };
             if (frame == 2)
             {
                 // Registered once the engine runs; the broken one is dropped, the others keep drawing in order.
@@ -22,21 +29,28 @@ public class WindowSmokeTests
                 DrawHooks.Add("broken", 0, _ => throw new InvalidOperationException("renderer bug"));
                 DrawHooks.Add("first", 1, _ => firstAt = order++);
             }
-            if (frame != 15) return;
+            if (readyAt < 0 && MainMenu.Instance is { ButtonsActive: true }) readyAt = frame;
+            if (readyAt < 0 || frame != readyAt + 5 || pixels != null) return;
             pixels = g.CaptureBackBuffer();
             width = g.GraphicsDevice.PresentationParameters.BackBufferWidth;
             Assert.Equal("Palvane", g.Window.Title);
+            Assert.False(MainMenu.Instance!.GameLoadPanelVisible);
+            Assert.False(Palvane.Ui.LoadingSpinner.Instance!.IsShowing);
         });
+        Assert.True(shutAtFirst, "the main menu was not open with its buttons shut on the first frame");
+        Assert.True(readyAt > 0, "the main menu's buttons were never enabled");
         Assert.NotNull(pixels);
-        Assert.Equal(18, drawn); // frames 3 to 20
+        Assert.True(File.Exists(dir.File("Database.db3")));
+        Assert.True(drawn > 5);
         Assert.True(firstAt >= 0 && secondAt == firstAt + 1);
         Assert.Equal(1280, width);
-        // Not blank: the background plus light text covering a fair share of the frame.
+        // Not blank: the background, light text and the coloured welcome picture.
         var background = pixels!.GroupBy(p => p).OrderByDescending(g => g.Count()).First().Key;
         int bright = pixels.Count(p => p.R > 200 && p.G > 200 && p.B > 200);
+        int court = pixels.Count(p => p.R > 180 && p.G is > 90 and < 150 && p.B < 90);
         Assert.NotEqual(XColor.Black, background);
-        Assert.True(bright > 5000, $"only {bright} light pixels: the title was not drawn");
-        Assert.True(pixels.Distinct().Count() > 20);
+        Assert.True(bright > 5000, $"only {bright} light pixels: the menu's text was not drawn");
+        Assert.True(court > 20000, $"only {court} court-coloured pixels: the welcome slide was not drawn");
     }
 
     [WindowFact]

@@ -7,8 +7,8 @@ namespace Palvane.Tests.Match.Presentation;
 public class MatchEndToEndTests
 {
     /// <summary>
-    /// The real game from its own start: files restored, database prepared, the test match opened and played by
-    /// the CPU on both sides at eight times the speed, until its first set ends (or two game minutes pass).
+    /// The real game from its own start: the main menu restores the files and prepares the database, the developer
+    /// switch opens the test match, played by the CPU on both sides at eight times the speed, until its first set ends (or two game minutes pass).
     /// </summary>
     [WindowFact]
     public void The_game_opens_the_test_match_plays_it_and_draws_it()
@@ -20,7 +20,7 @@ public class MatchEndToEndTests
             var exe = Path.Combine(AppContext.BaseDirectory, "Palvane.dll");
             var info = new System.Diagnostics.ProcessStartInfo("dotnet")
             {
-                ArgumentList = { exe, "--autoplay", "--speed", "8", "--game-seconds", "120", "--shot-after-set", shot },
+                ArgumentList = { exe, "--dev-match", "--autoplay", "--speed", "8", "--game-seconds", "120", "--shot-after-set", shot },
                 RedirectStandardError = true, RedirectStandardOutput = true,
             };
             info.Environment["PALVANE_DATA_DIR"] = data;
