@@ -34,7 +34,8 @@ public static class Program
         };
         try
         {
-            using var game = new PalvaneGame { ExitAfterFrames = CloseAfterFrames(args) };
+            var size = Palvane.Menus.DevMatchStart.Options.WindowSize;
+            using var game = new PalvaneGame(size?.Width, size?.Height) { ExitAfterFrames = CloseAfterFrames(args) };
             game.Run();
             return 0;
         }

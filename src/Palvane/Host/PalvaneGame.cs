@@ -39,13 +39,14 @@ public sealed class PalvaneGame : Game
     public static PalvaneGame? ForCurrentEngine =>
         Current is { _runtime: { } r } g && EngineRuntime.HasCurrent && ReferenceEquals(EngineRuntime.Current, r) ? g : null;
 
-    public PalvaneGame()
+    /// <summary>A window of the default size, or of the given size (developer runs).</summary>
+    public PalvaneGame(int? width = null, int? height = null)
     {
         Current = this;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Screen.DefaultWidth,
-            PreferredBackBufferHeight = Screen.DefaultHeight,
+            PreferredBackBufferWidth = width ?? Screen.DefaultWidth,
+            PreferredBackBufferHeight = height ?? Screen.DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = true,

@@ -70,6 +70,12 @@ public sealed class DevRunOptions
     /// <summary>Prints the time from process start to the main menu's enabled buttons, then quits (the cold-start benchmark).</summary>
     public bool ReadyAndQuit;
 
+    /// <summary>A menu moment to save as a PNG, then quit; null for none.</summary>
+    public (string Moment, string Path)? MenuShot;
+
+    /// <summary>The window's size in pixels, or null for the default.</summary>
+    public (int Width, int Height)? WindowSize;
+
     /// <summary>The CPU plays both sides.</summary>
     public bool Autoplay;
 
@@ -82,7 +88,7 @@ public sealed class DevRunOptions
     /// <summary>Game seconds after which the run ends as if the set had (0 for no limit).</summary>
     public float GameSecondsLimit;
 
-    /// <summary>Reads "--dev-match", "--ready-and-quit", "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
+    /// <summary>Reads "--dev-match", "--ready-and-quit", "--menu-shot MOMENT FILE", "--window WxH", "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
     public static DevRunOptions Parse(string[] args)
     {
         var o = new DevRunOptions();
@@ -90,12 +96,21 @@ public sealed class DevRunOptions
         {
             if (args[i] == "--dev-match") o.DevMatch = true;
             else if (args[i] == "--ready-and-quit") o.ReadyAndQuit = true;
+            else if (args[i] == "--menu-shot" && i + 2 < args.Length) { o.MenuShot = (args[i + 1], args[i + 2]); i += 2; }
+            else if (args[i] == "--window" && i + 1 < args.Length && ParseSize(args[++i]) is { } size) o.WindowSize = size;
             else if (args[i] == "--autoplay") o.Autoplay = true;
             else if (args[i] == "--speed" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 20) o.Speed = s;
             else if (args[i] == "--shot-after-set" && i + 1 < args.Length) o.ShotAfterFirstSet = args[++i];
             else if (args[i] == "--game-seconds" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var g) && g > 0) o.GameSecondsLimit = g;
         }
         return o;
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w is >= 640 and <= 7680 && h is >= 360 and <= 4320
+            ? (w, h) : null;
     }
 
     /// <summary>True when the match scene has something of this run to carry out.</summary>

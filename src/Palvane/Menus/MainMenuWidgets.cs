@@ -26,7 +26,6 @@ internal sealed class MainMenuWidgets
     public MainMenuWidgets(MainMenu menu)
     {
         Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        Root.Widgets.Add(Backdrop());
 
         var left = new VerticalStackPanel
         {
@@ -53,7 +52,7 @@ internal sealed class MainMenuWidgets
             VerticalAlignment = VerticalAlignment.Center,
             Margin = new Thickness(0, 0, UiTheme.Px(80), UiTheme.Px(40)),
             Width = UiTheme.Px(WelcomeSlideArt.Width),
-            Height = UiTheme.Px(WelcomeSlideArt.Height + 130),
+            Height = UiTheme.Px(WelcomeSlideArt.Height + 146),
             Background = UiWidgets.PanelBrush(),
             Padding = new Thickness(UiTheme.Px(2)),
         };
@@ -217,22 +216,5 @@ internal sealed class MainMenuWidgets
         stack.Widgets.Add(new Panel { Width = UiTheme.Px(300), Height = UiTheme.Px(5), HorizontalAlignment = HorizontalAlignment.Center, Background = UiWidgets.Fill(Accent) });
         panel.Widgets.Add(stack);
         return panel;
-    }
-
-    // Large faint rings behind everything, like balls in flight.
-    private static Widget Backdrop()
-    {
-        var layer = new Panel();
-        foreach (var (x, y, size, alpha) in new[] { (-140, -160, 520, 0.05f), (820, 380, 620, 0.04f), (560, -220, 300, 0.035f) })
-            layer.Widgets.Add(new Image
-            {
-                Renderable = UiTextures.Ring,
-                Color = XColor.White * alpha,
-                Left = UiTheme.Px(x),
-                Top = UiTheme.Px(y),
-                Width = UiTheme.Px(size),
-                Height = UiTheme.Px(size),
-            });
-        return layer;
     }
 }

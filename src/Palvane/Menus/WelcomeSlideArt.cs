@@ -8,7 +8,9 @@ namespace Palvane.Menus;
 /// <summary>The picture of the menu's own welcome slide: a court seen from the stands with a ball in flight, drawn once.</summary>
 internal static class WelcomeSlideArt
 {
+    /// <summary>Size on screen at the 720-pixel design; the picture is drawn at twice that, sharp on large windows.</summary>
     public const int Width = 640, Height = 300;
+    private const int S = 2, W = Width * S, H = Height * S;
     private static TextureRegion? _picture;
     private static GraphicsDevice? _device;
 
@@ -18,7 +20,7 @@ internal static class WelcomeSlideArt
         {
             var device = MyraEnvironment.GraphicsDevice ?? throw new InvalidOperationException("Cannot draw the welcome slide before the window exists.");
             if (_picture != null && ReferenceEquals(_device, device)) return _picture;
-            var tex = new Texture2D(device, Width, Height);
+            var tex = new Texture2D(device, W, H);
             tex.SetData(Draw());
             _device = device;
             return _picture = new TextureRegion(tex);
@@ -27,46 +29,46 @@ internal static class WelcomeSlideArt
 
     private static Color[] Draw()
     {
-        var px = new Color[Width * Height];
+        var px = new Color[W * H];
         var top = new Color(24, 44, 86);
         var bottom = new Color(10, 20, 40);
         var floor = new Color(222, 120, 52);
         var apron = new Color(38, 96, 150);
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W; x++)
         {
-            float v = y / (float)Height;
+            float v = y / (float)H;
             var c = Color.Lerp(top, bottom, v);
             // The hall's floor from two thirds of the way down, the court on it in perspective.
             if (v > 0.42f)
             {
                 float depth = (v - 0.42f) / 0.58f;
                 c = Color.Lerp(apron * 0.7f, apron, depth);
-                float half = 120 + 230 * depth;
-                float dx = Math.Abs(x - Width / 2f);
+                float half = (120 + 230 * depth) * S;
+                float dx = Math.Abs(x - W / 2f);
                 if (dx < half) c = Color.Lerp(floor * 0.8f, floor, depth);
-                float line = 1.2f + 2f * depth;
+                float line = (1.2f + 2f * depth) * S;
                 bool sideLine = Math.Abs(dx - half) < line;
                 bool endLine = Math.Abs(v - 0.995f) < 0.006f && dx < half;
                 bool farLine = Math.Abs(v - 0.425f) < 0.004f && dx < half;
                 bool attackLine = (Math.Abs(depth - 0.22f) < 0.008f || Math.Abs(depth - 0.62f) < 0.01f) && dx < half;
                 if (sideLine || endLine || farLine || attackLine) c = Color.White;
             }
-            px[y * Width + x] = c;
+            px[y * W + x] = c;
         }
         // The net across the middle of the court.
         float netDepth = 0.4f, netY = 0.42f + 0.58f * netDepth;
-        int netBottom = (int)(netY * Height), netTop = netBottom - 46;
-        float netHalf = 120 + 230 * netDepth + 14;
+        int netBottom = (int)(netY * H), netTop = netBottom - 46 * S;
+        float netHalf = (120 + 230 * netDepth + 14) * S;
         for (int y = netTop; y <= netBottom; y++)
-        for (int x = (int)(Width / 2f - netHalf); x <= (int)(Width / 2f + netHalf); x++)
+        for (int x = (int)(W / 2f - netHalf); x <= (int)(W / 2f + netHalf); x++)
         {
-            bool band = y - netTop < 4;
-            bool mesh = (x % 7 == 0) || ((y - netTop) % 7 == 0);
-            if (band) px[y * Width + x] = Color.White;
-            else if (mesh) px[y * Width + x] = Color.Lerp(px[y * Width + x], new Color(20, 20, 26), 0.65f);
+            bool band = y - netTop < 4 * S;
+            bool mesh = (x / S % 7 == 0) || ((y - netTop) / S % 7 == 0);
+            if (band) px[y * W + x] = Color.White;
+            else if (mesh) px[y * W + x] = Color.Lerp(px[y * W + x], new Color(20, 20, 26), 0.65f);
         }
-        Ball(px, 455, 78, 34);
+        Ball(px, 455 * S, 78 * S, 34 * S);
         return px;
     }
 
@@ -81,14 +83,14 @@ internal static class WelcomeSlideArt
         {
             float dx = (x - cx) / (float)r, dy = (y - cy) / (float)r;
             float d = MathF.Sqrt(dx * dx + dy * dy);
-            if (d > 1f || y < 0 || y >= Height || x < 0 || x >= Width) continue;
+            if (d > 1f || y < 0 || y >= H || x < 0 || x >= W) continue;
             float angle = MathF.Atan2(dy, dx) + 0.4f * d;
             int panel = (int)MathF.Floor((angle + MathF.PI) / (2 * MathF.PI / 3)) % 3;
             var c = panel switch { 0 => light, 1 => yellow, _ => blue };
             float shade = 1f - 0.35f * Math.Clamp((dx + dy) * 0.7f + 0.2f, 0f, 1f);
             c = Color.Lerp(Color.Black, c, shade);
             float edge = Math.Clamp((1f - d) * r, 0f, 1f);
-            px[y * Width + x] = Color.Lerp(px[y * Width + x], c, edge);
+            px[y * W + x] = Color.Lerp(px[y * W + x], c, edge);
         }
     }
 }
