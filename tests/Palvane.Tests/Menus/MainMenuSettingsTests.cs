@@ -48,7 +48,7 @@ public class MainMenuSettingsTests
     {
         using var s = new MenuScene();
         var menu = s.Open();
-        s.Host.Await(menu.Model.WelcomePostsTask);
+        Assert.True(s.RunUntil(() => menu.Model.WelcomePostsTask.IsCompleted));
         Assert.Empty(menu.Model.WelcomePosts);
         Assert.True(menu.CarouselImageVisible);
         Assert.False(menu.CarouselLoading);

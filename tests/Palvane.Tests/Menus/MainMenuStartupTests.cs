@@ -130,7 +130,7 @@ public class MainMenuStartupTests
             Assert.Equal(["Yes", "No"], offer.Buttons.Select(b => b.Text));
             Assert.All(offer.Buttons, b => Assert.Equal(PopupButtonColor.Info, b.Color));
             s.Press(MainMenuViewModel.ResumeTitle, "Yes");
-            Assert.True(s.Host.RunUntil(() => s.GameLoads == 1, 20));
+            Assert.True(s.RunUntil(() => s.GameLoads == 1));
             Assert.Equal(17, MatchData.Match!.HomeTeamPoints);
             Assert.Contains($"resume {MatchRank.SemiFinal} {CpuDifficultyLevel.Easy}", s.Consent.Calls);
         }

@@ -58,7 +58,7 @@ internal sealed class MenuScene : IDisposable
     /// <summary>Runs until the popup with this title is open.</summary>
     public PopupController WaitForPopup(string title)
     {
-        Assert.True(Host.RunUntil(() => Popups.ActivePopups.Any(p => p.Title == title), 600), $"no popup '{title}' opened; open: {string.Join(", ", Popups.ActivePopups.Select(p => p.Title))}");
+        Assert.True(RunUntil(() => Popups.ActivePopups.Any(p => p.Title == title)), $"no popup '{title}' opened; open: {string.Join(", ", Popups.ActivePopups.Select(p => p.Title))}");
         return Popups.ActivePopups.Single(p => p.Title == title);
     }
 
@@ -71,7 +71,23 @@ internal sealed class MenuScene : IDisposable
 
     /// <summary>Runs until the menu's buttons are enabled.</summary>
     public void RunUntilReady() =>
-        Assert.True(Host.RunUntil(() => Menu.ButtonsActive, 600), "the main menu's buttons were never enabled");
+        Assert.True(RunUntil(() => Menu.ButtonsActive), "the main menu's buttons were never enabled");
+
+    /// <summary>
+    /// Steps frames until the condition holds, for up to 30 seconds of real time: the database work runs on
+    /// workers, which a headless frame does not wait for.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
 
     public void Dispose()
     {

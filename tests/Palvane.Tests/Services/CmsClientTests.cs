@@ -119,7 +119,7 @@ public class CmsClientTests
             SettingsKeys.CMS_URL.SetValue(server.BaseAddress + "/");
             var menu = s.Open();
             Assert.True(menu.CarouselLoading);
-            s.Host.Await(menu.Model.WelcomePostsTask);
+            Assert.True(s.RunUntil(() => menu.Model.WelcomePostsTask.IsCompleted));
             Assert.Equal([7, 8], menu.Model.WelcomePosts.Select(p => p.Id));
             Assert.False(menu.CarouselImageVisible);
             Assert.False(menu.CarouselLoading);
@@ -129,7 +129,7 @@ public class CmsClientTests
         {
             SettingsKeys.CMS_URL.SetValue(server.BaseAddress);
             var menu = s.Open();
-            s.Host.Await(menu.Model.WelcomePostsTask);
+            Assert.True(s.RunUntil(() => menu.Model.WelcomePostsTask.IsCompleted));
             Assert.Empty(menu.Model.WelcomePosts);
             Assert.True(menu.CarouselImageVisible);
         }
