@@ -49,6 +49,10 @@ public static class ColdStartBenchmark
     {
         var info = new ProcessStartInfo("dotnet") { ArgumentList = { game, "--ready-and-quit" }, RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["PALVANE_DATA_DIR"] = folder;
+        // Consents answered before (as after a reinstall that kept them): the benchmark times the data, not a person reading popups.
+        var settings = new Palvane.Engine.Storage.SettingsStore(Path.Combine(folder, Palvane.Engine.Storage.SettingsStore.FileName));
+        foreach (var key in new[] { "PRIVACY_POLICY_ALLOWED", "AGE_RESTRICTION_CONFIRMED", "DATA_COLLECTION_ASKED" })
+            if (settings.GetInt(key) != 1) settings.SetInt(key, 1);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();

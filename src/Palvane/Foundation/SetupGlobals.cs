@@ -121,5 +121,6 @@ public sealed class SetupGlobals : Component
         services.Add<IConversions>(new Conversions(playerContractRepository, teamRepository));
         var cmsClient = services.Add<ICmsClient>(new CmsClient());
         services.Add<IWelcomePostClient>(new WelcomePostClient(cmsClient));
+        services.Add<Palvane.Services.Legal.IPrivacyPolicyLinks>(new Palvane.Services.Social.PrivacyPolicyLinks());
     }
 }

@@ -25,7 +25,11 @@ public static class GameScenes
         // First, so that the set-up of what follows may already show popups.
         new("UI services", UiSceneContent.Build),
         new("app services", AppServicesContent.Build),
-        new("direct match start", DirectMatchStart.Build),
+        // The menu manager, last of the menus' own objects, opens the first menu when the scene starts.
+        new("menus", MenuSceneContent.Build),
+        new("developer match start", DevMatchStart.Build),
+        new("developer ready report", DevReadyReport.Build),
+        new("developer menu shot", DevMenuShot.Build),
         new("widget preview", UiPreview.Build),
     ];
 

@@ -14,7 +14,6 @@ public sealed class DevMenuShot : Engine.Component
     private int _seenFor = -1;
     private bool _taken;
 
-    [SceneContent(GameScenes.Menu, 920)]
     public static void Build(Scene scene)
     {
         if (DevMatchStart.Options.MenuShot != null && PalvaneGame.ForCurrentEngine != null)
@@ -36,7 +35,7 @@ public sealed class DevMenuShot : Engine.Component
         };
         _seenFor = there ? _seenFor + 1 : -1;
         // The spinner is caught at once; the others once their entrance has settled.
-        if (_seenFor < (moment == "spinner" ? 0 : 30)) return;
+        if (_seenFor < (moment == "spinner" ? 0 : moment == "menu" ? 90 : 30)) return;
         _taken = true;
         void Save(PalvaneGame w)
         {

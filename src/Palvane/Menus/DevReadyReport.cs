@@ -15,7 +15,6 @@ public sealed class DevReadyReport : Component
 
     private bool _done;
 
-    [SceneContent(GameScenes.Menu, 910)]
     public static void Build(Scene scene)
     {
         if (DevMatchStart.Options.ReadyAndQuit) SceneObject.Create("Developer Ready Report").AddComponent<DevReadyReport>();

@@ -32,16 +32,3 @@ public interface IStartupConsentSteps
     /// <summary>True when the data-collection settings can be opened from the menu.</summary>
     bool HasDataCollectionSettings { get; }
 }
-
-/// <summary>The steps while no consent service is registered: everything counts as confirmed and nothing is sent.</summary>
-public sealed class NoConsentSteps : IStartupConsentSteps
-{
-    public bool CheckLegal() => true;
-    public void OpenLegalPopup(bool isUpdate) { }
-    public void OpenDataCollection(bool init) { }
-    public Task<bool> CheckPrivacyPolicyVersionLog() => Task.FromResult(true);
-    public void InitAnalytics() { }
-    public void MatchResume(MatchRank rank, CpuDifficultyLevel level) { }
-    public void EditorClicked() { }
-    public bool HasDataCollectionSettings => false;
-}

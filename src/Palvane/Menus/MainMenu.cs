@@ -36,6 +36,9 @@ public sealed class MainMenu : Menu<MainMenu>
     /// <summary>True while the menu's own welcome slide stands in for the posts.</summary>
     public bool CarouselImageVisible { get; private set; }
 
+    /// <summary>The carousel of welcome posts.</summary>
+    public CarouselView Carousel { get; private set; } = null!;
+
     /// <summary>The main menu's view model.</summary>
     public MainMenuViewModel Model => (MainMenuViewModel)(ViewModel ?? throw new InvalidOperationException("The main menu's view model exists from its first frame."));
 
@@ -44,6 +47,10 @@ public sealed class MainMenu : Menu<MainMenu>
     protected override void Awake()
     {
         base.Awake();
+        Carousel = SceneObject.Create("Carousel", Owner).AddComponent<CarouselView>();
+        Carousel.SlideTemplate = slide => slide.AddComponent<MainCarouselItemView>();
+        Carousel.IndicatorTemplate = MainMenuWidgets.Indicator;
+        _w?.HoldCarousel(Carousel);
         SetActiveButtons(false);
     }
 
@@ -52,7 +59,9 @@ public sealed class MainMenu : Menu<MainMenu>
         var vm = new MainMenuViewModel(this);
         ViewModel = vm;
         DataContext = vm;
-        _w?.Bind(Bind(vm), vm);
+        var binder = Bind(vm);
+        binder.OneWay(m => m.WelcomePosts, posts => Carousel.Items = posts);
+        _w?.Bind(binder, vm);
         ShowCarouselImage(CarouselImageVisible || vm.WelcomePosts.Count == 0);
         Apply();
     }
@@ -83,6 +92,7 @@ public sealed class MainMenu : Menu<MainMenu>
     public void SetCarouselLoading(bool loading)
     {
         CarouselLoading = loading;
+        Carousel.IsLoading = loading;
         Apply();
     }
 

@@ -21,7 +21,7 @@ public sealed partial class MainMenuViewModel
             HideSpinner();
             View.HideGameLoadPanel();
         }
-        yield return new WaitForPopups();
+        yield return WaitForPopups();
 
         ShowSpinner();
         if (!SettingsKeys.DATA_COLLECTION_ASKED.GetValue())
@@ -30,7 +30,7 @@ public sealed partial class MainMenuViewModel
             HideSpinner();
             View.HideGameLoadPanel();
         }
-        yield return new WaitForPopups();
+        yield return WaitForPopups();
 
         ShowSpinner();
         View.HideGameLoadPanel();
@@ -44,7 +44,7 @@ public sealed partial class MainMenuViewModel
             _consent.OpenLegalPopup(true);
             HideSpinner();
             View.HideGameLoadPanel();
-            yield return new WaitForPopups();
+            yield return WaitForPopups();
         }
 
         ShowSpinner();
@@ -60,6 +60,15 @@ public sealed partial class MainMenuViewModel
             yield break;
         }
         PrepareData();
+    }
+
+    // One frame for a popup to open, then, only while one is open, the wait that looks every 9th frame:
+    // with nothing on screen the start-up does not stand still for those frames.
+    private static IEnumerator WaitForPopups()
+    {
+        yield return null;
+        if (PopupManager.Instance is { IsDestroyed: false } popups && popups.IsAnyPopupActive())
+            yield return new Palvane.Ui.WaitForPopups();
     }
 
     private Task<bool> StartPolicyCheck()

@@ -45,7 +45,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
 
     private readonly IStartupConsentSteps _consent;
     private readonly IWelcomePostClient? _welcomePostClient;
-    private ObservableCollection<WelcomePost> _welcomePosts = new();
+    private ObservableCollection<CarouselItemViewModel> _welcomePosts = new();
     private bool _dbPrepared;
 
     /// <summary>
@@ -54,7 +54,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// </summary>
     public MainMenuViewModel(MainMenu view) : base(view)
     {
-        _consent = ConsentStepsOverride ?? DI.GetService<IStartupConsentSteps>() ?? new NoConsentSteps();
+        _consent = ConsentStepsOverride ?? DI.GetService<IStartupConsentSteps>() ?? new ServicesConsentSteps();
         _welcomePostClient = DI.GetService<IWelcomePostClient>();
         OnBtnStartPressed = new RelayCommand(() => Log.Info("The start menu is not part of this build yet."));
         OnEditorPressed = new RelayCommand(() =>
@@ -69,8 +69,8 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
         WelcomePostsTask = GetWelcomePosts();
     }
 
-    /// <summary>The welcome posts, in the order the server sent them; replaced whole when they arrive.</summary>
-    public ObservableCollection<WelcomePost> WelcomePosts
+    /// <summary>The welcome posts as carousel slides (each one's data is its post), in the order the server sent them; replaced whole when they arrive.</summary>
+    public ObservableCollection<CarouselItemViewModel> WelcomePosts
     {
         get => _welcomePosts;
         set => SetProperty(ref _welcomePosts, value);
@@ -169,7 +169,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
             {
                 var result = await _welcomePostClient.GetLastPosts();
                 if (result != null)
-                    WelcomePosts = new ObservableCollection<WelcomePost>((result.Data ?? []).Where(p => p?.Attributes != null));
+                    WelcomePosts = (result.Data ?? []).Where(p => p?.Attributes != null).ToCarouselViewDataSource();
             }
         }
         catch (Exception ex) { ex.Log(); }

@@ -19,8 +19,8 @@ internal sealed class MainMenuWidgets
     private readonly Button _btnPrivacyPolicy, _btnDataCollectionSettings, _btnDiscord, _btnTikTok;
     private readonly Button _btnSound, _btnMusic;
     private readonly Panel _disablePanel;
-    private readonly Widget _carouselImage, _carouselSpinner;
-    private readonly Label _carouselEmpty;
+    private readonly Widget _carouselImage;
+    private readonly Panel _card;
     private bool _hasStart, _hasEditor, _hasCredits, _hasDataCollection;
 
     public MainMenuWidgets(MainMenu menu)
@@ -46,7 +46,7 @@ internal sealed class MainMenuWidgets
         foreach (var b in new[] { _btnStart, _btnEditor, _btnCredits, _btnQuit }) left.Widgets.Add(b);
         Root.Widgets.Add(left);
 
-        var card = new Panel
+        var card = _card = new Panel
         {
             HorizontalAlignment = HorizontalAlignment.Right,
             VerticalAlignment = VerticalAlignment.Center,
@@ -58,20 +58,6 @@ internal sealed class MainMenuWidgets
         };
         _carouselImage = BuiltInSlide();
         card.Widgets.Add(_carouselImage);
-        _carouselEmpty = UiWidgets.Label("", UiTheme.BodySize, UiTheme.MutedText);
-        _carouselEmpty.HorizontalAlignment = HorizontalAlignment.Center;
-        _carouselEmpty.VerticalAlignment = VerticalAlignment.Center;
-        card.Widgets.Add(_carouselEmpty);
-        _carouselSpinner = new Image
-        {
-            Renderable = UiTextures.Ring,
-            Color = UiTheme.Success,
-            Width = UiTheme.Px(48),
-            Height = UiTheme.Px(48),
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Center,
-        };
-        card.Widgets.Add(_carouselSpinner);
         Root.Widgets.Add(card);
 
         var toggles = new HorizontalStackPanel
@@ -144,10 +130,49 @@ internal sealed class MainMenuWidgets
         _btnQuit.Enabled = menu.QuitActive;
         foreach (var b in new[] { _btnPrivacyPolicy, _btnDataCollectionSettings, _btnDiscord, _btnTikTok }) b.Enabled = on;
         _disablePanel.Visible = menu.GameLoadPanelVisible;
-        _carouselSpinner.Visible = menu.CarouselLoading;
         _carouselImage.Visible = menu.CarouselImageVisible && !menu.CarouselLoading;
-        _carouselEmpty.Visible = !menu.CarouselImageVisible && !menu.CarouselLoading;
-        _carouselEmpty.Text = menu.ViewModel is MainMenuViewModel { WelcomePosts.Count: > 0 } vm ? vm.WelcomePosts[0].Attributes?.Title ?? "" : "";
+    }
+
+    /// <summary>Puts the carousel's widgets into the welcome card, over the menu's own slide.</summary>
+    public void HoldCarousel(CarouselView carousel)
+    {
+        if (carousel.Root == null) return;
+        carousel.Root.Margin = new Thickness(UiTheme.Px(2));
+        _card.Widgets.Add(carousel.Root);
+    }
+
+    // A soft-edged white disc, drawn once and tinted per dot.
+    private static readonly Lazy<Engine.Graphics.Sprite> Dot = new(() =>
+    {
+        const int size = 32;
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+            float a = Math.Clamp(size / 2f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            int i = (y * size + x) * 4;
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+            rgba[i + 3] = (byte)(a * 255);
+        }
+        return new Engine.Graphics.Sprite(new Engine.Graphics.Image(size, size, rgba)) { Name = "carousel-dot" };
+    });
+
+    /// <summary>One page dot of the carousel.</summary>
+    public static UiImage Indicator(Engine.SceneObject dot)
+    {
+        dot.AddComponent<UiButton>();
+        var image = dot.AddComponent<UiImage>();
+        image.Sprite = Dot.Value;
+        image.Color = UiTheme.Text;
+        if (image.Root is { } root)
+        {
+            root.Width = UiTheme.Px(9);
+            root.Height = UiTheme.Px(9);
+            root.VerticalAlignment = VerticalAlignment.Center;
+            dot.GetComponent<UiButton>()!.Attach(root);
+        }
+        return image;
     }
 
     private static Button MenuButton(string text, XColor color, int textSize = UiTheme.ButtonSize + 2, int height = 52)

@@ -13,8 +13,6 @@ namespace Palvane.Menus;
 /// </summary>
 public static class MenuSceneContent
 {
-    /// <summary>After the UI services, before the developer start.</summary>
-    public const int Order = 0;
 
     /// <summary>Every menu the menu scene can open, one template each.</summary>
     public static IReadOnlyList<MenuTemplate> Templates() =>
@@ -22,7 +20,6 @@ public static class MenuSceneContent
         MenuTemplate.For<MainMenu>(),
     ];
 
-    [SceneContent(GameScenes.Menu, Order)]
     public static void Build(Scene scene)
     {
         if (MainAudioManager.Instance is not { IsDestroyed: false })

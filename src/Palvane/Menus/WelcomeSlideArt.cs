@@ -11,6 +11,9 @@ internal static class WelcomeSlideArt
     /// <summary>Size on screen at the 720-pixel design; the picture is drawn at twice that, sharp on large windows.</summary>
     public const int Width = 640, Height = 300;
     private const int S = 2, W = Width * S, H = Height * S;
+    /// <summary>The colour at the picture's top edge.</summary>
+    public static readonly Color Sky = new(24, 44, 86);
+
     private static TextureRegion? _picture;
     private static GraphicsDevice? _device;
 
@@ -30,7 +33,7 @@ internal static class WelcomeSlideArt
     private static Color[] Draw()
     {
         var px = new Color[W * H];
-        var top = new Color(24, 44, 86);
+        var top = Sky;
         var bottom = new Color(10, 20, 40);
         var floor = new Color(222, 120, 52);
         var apron = new Color(38, 96, 150);

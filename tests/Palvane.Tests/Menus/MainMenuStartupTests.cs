@@ -3,7 +3,7 @@ using Palvane.Foundation;
 using Palvane.Host;
 using Palvane.Match.Flow;
 using Palvane.Menus;
-using Palvane.Tests.MatchFlow;
+using Palvane.Tests.Match.Flow;
 using Palvane.Ui;
 
 namespace Palvane.Tests.Menus;
@@ -35,6 +35,19 @@ public class MainMenuStartupTests
         Assert.True(SetupGlobals.GameLaunched);
         Assert.False(LoadingSpinner.Instance!.IsShowing);
         Assert.True(File.Exists(Path.Combine(s.Data.Path, "teams.csv")), "the packaged files were not restored");
+    }
+
+    [Fact]
+    public void On_the_run_s_own_consent_managers_a_first_start_asks_for_the_legal_consent_then_the_data_collection()
+    {
+        using var s = new MenuScene(realConsent: true);
+        var menu = s.Open();
+        s.WaitForPopup("Legal information");
+        Assert.False(menu.ButtonsActive);
+        Palvane.Services.Legal.LegalManager.Instance!.Popup!.HidePopup(); // as if confirmed
+        s.WaitForPopup("Data collection information");
+        Assert.False(menu.ButtonsActive);
+        Assert.Equal(0, s.Preparations);
     }
 
     [Fact]

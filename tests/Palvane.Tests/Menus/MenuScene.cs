@@ -22,12 +22,13 @@ internal sealed class MenuScene : IDisposable
     public int Preparations, GameLoads;
     public bool FailPreparation;
 
-    public MenuScene()
+    /// <param name="realConsent">The run's own consent and analytics managers in place of the recording steps.</param>
+    public MenuScene(bool realConsent = false)
     {
         FilesUtils.PersistentDataPath = Data.Path;
         GameScenes.Register(Host.Runtime);
         Host.Runtime.Scenes.Register(GameScenes.Game, _ => GameLoads++);
-        MainMenuViewModel.ConsentStepsOverride = Consent;
+        if (!realConsent) MainMenuViewModel.ConsentStepsOverride = Consent;
         MainMenuViewModel.DbManagerFactory = () =>
         {
             Preparations++;

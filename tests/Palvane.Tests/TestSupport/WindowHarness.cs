@@ -44,8 +44,21 @@ public static class WindowHarness
         done.Task.GetAwaiter().GetResult();
     }
 
+    /// <summary>
+    /// Whether each run starts with the legal consent and the data-collection question answered, so the main menu
+    /// opens without its consent popups (true unless a test of those popups says otherwise).
+    /// </summary>
+    public static bool ConsentsGiven { get; set; } = true;
+
     private static void RunOnWindowThread(int frames, Func<PalvaneGame, int, bool> afterFrame)
     {
+        // The window's menu scene prepares its data: never in the person's own data folder.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Palvane.Engine.Application.DataDirVariable)))
+        {
+            Environment.SetEnvironmentVariable(Palvane.Engine.Application.DataDirVariable, SharedDataDir.Value);
+            Palvane.Engine.Storage.SettingsStore.ResetDefault();
+        }
+        if (ConsentsGiven) GiveConsents();
         bool fresh = _game == null;
         var game = _game ??= new PalvaneGame();
         if (!fresh)
@@ -82,6 +95,16 @@ public static class WindowHarness
             Palvane.Engine.Screen.SetSize(Palvane.Engine.Screen.DefaultWidth, Palvane.Engine.Screen.DefaultHeight);
         }
         if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
+    private static readonly Lazy<string> SharedDataDir = new(() => Directory.CreateTempSubdirectory("palvane-window-").FullName);
+
+    /// <summary>Answers the consent questions in the current data folder, as a person who played before would have.</summary>
+    public static void GiveConsents()
+    {
+        Palvane.Foundation.SettingsKeys.PRIVACY_POLICY_ALLOWED.SetValue(true);
+        Palvane.Foundation.SettingsKeys.AGE_RESTRICTION_CONFIRMED.SetValue(true);
+        Palvane.Foundation.SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
     }
 
     private static Thread StartThread()

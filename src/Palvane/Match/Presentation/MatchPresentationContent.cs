@@ -19,7 +19,9 @@ public static class MatchPresentationContent
         BuildArena();
         SceneObject.Create("Audience").AddComponent<Audience>();
         SceneObject.Create("Match Sounds").AddComponent<MatchSoundPlayer>();
-        SceneObject.Create("Match Music").AddComponent<MatchMusic>();
+        // The run's music manager comes from the menu scene; a match opened on its own makes it here.
+        if (Palvane.Services.Audio.MainAudioManager.Instance is not { IsDestroyed: false })
+            SceneObject.Create("Main Audio").AddComponent<Palvane.Services.Audio.MainAudioManager>();
         if (GameToastManager.Instance is not { IsDestroyed: false })
             SceneObject.Create("Game Toasts").AddComponent<GameToastManager>();
         SceneObject.Create("Broadcast").AddComponent<BroadcastController>();

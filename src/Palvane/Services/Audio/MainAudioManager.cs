@@ -53,6 +53,8 @@ public sealed class MainAudioManager : Component
         Instance = this;
         Owner.DontDestroyOnLoad();
         globalAudioSource = Owner.AddComponent<AudioSource>();
+        // The controls' clicks and swipes sound through the general source.
+        Ui.UiSounds.GlobalSource = globalAudioSource;
         var music = SceneObject.Create("Music", Owner);
         globalMusicSource = music.AddComponent<AudioSource>();
         if (mainAudioMixer.TryGetGroup("Music", out var group)) globalMusicSource.Group = group;

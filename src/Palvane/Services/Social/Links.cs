@@ -3,6 +3,14 @@ using Palvane.Foundation;
 
 namespace Palvane.Services.Social;
 
+/// <summary>The privacy-policy links of the consent popups, opened through <see cref="Links"/>.</summary>
+public sealed class PrivacyPolicyLinks : Legal.IPrivacyPolicyLinks
+{
+    public void OpenPrivacyPolicy() => Links.OpenPrivacyPolicy();
+
+    public void OpenPrivacyPolicyInfoCollect() => Links.OpenPrivacyPolicyInfoCollect();
+}
+
 /// <summary>The game's links out: the community server, the short-video channel and the privacy-policy page.</summary>
 public static class Links
 {
@@ -58,7 +66,15 @@ public static class Links
 
     private static bool Open(string eventName, string url)
     {
-        try { LinkClicked?.Invoke(eventName); }
+        try
+        {
+            LinkClicked?.Invoke(eventName);
+            // Sent only while the person lets analytics collect.
+            var analytics = Analytics.AnalyticsEvents.Instance;
+            if (eventName == DiscordLinkClicked) analytics?.DiscordLinkClicked();
+            else if (eventName == TikTokLinkClicked) analytics?.TikTokLinkClicked();
+            else analytics?.PrivacyPolicyLinkClicked();
+        }
         catch (Exception ex) { Log.Warning($"The {eventName} event failed: {ex.Message}"); }
         if (url.Length == 0)
         {

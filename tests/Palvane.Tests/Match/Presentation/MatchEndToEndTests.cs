@@ -24,6 +24,9 @@ public class MatchEndToEndTests
                 RedirectStandardError = true, RedirectStandardOutput = true,
             };
             info.Environment["PALVANE_DATA_DIR"] = data;
+            // A person who answered the consent questions before: the main menu opens without its popups.
+            var settings = new Palvane.Engine.Storage.SettingsStore(Path.Combine(data, Palvane.Engine.Storage.SettingsStore.FileName));
+            foreach (var key in new[] { "PRIVACY_POLICY_ALLOWED", "AGE_RESTRICTION_CONFIRMED", "DATA_COLLECTION_ASKED" }) settings.SetInt(key, 1);
             using var run = System.Diagnostics.Process.Start(info)!;
             var err = run.StandardError.ReadToEndAsync();
             var output = run.StandardOutput.ReadToEndAsync();

@@ -49,7 +49,7 @@ public sealed class SetResultPanel : Palvane.Engine.Component
     public void Show(Models.Match match)
     {
         _match = match ?? throw new ArgumentNullException(nameof(match));
-        Audio.MatchMusic.Instance?.PlayMusic(0.5f);
+        Palvane.Services.Audio.MainAudioManager.Instance?.PlayMusic(0.5f);
         Visible = true;
         BoardOffset = BaseYPosition;
         _arrived = false;
@@ -90,7 +90,7 @@ public sealed class SetResultPanel : Palvane.Engine.Component
         yield return new WaitForSeconds(seconds);
         _hideRoutine = null;
         _arrived = false;
-        Audio.MatchMusic.Instance?.StopMusic(3f);
+        Palvane.Services.Audio.MainAudioManager.Instance?.StopMusic(3f);
         yield return Animate.Run(1f, Ease.InCubic, t => BoardOffset = BaseYPosition * t);
         Visible = false;
         if (Broadcast != null) { Broadcast._isWorking = false; Broadcast.HideSkip(); }

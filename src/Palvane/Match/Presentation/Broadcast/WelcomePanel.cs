@@ -80,7 +80,7 @@ public sealed class WelcomePanel : Component
         ArgumentNullException.ThrowIfNull(match);
         if (_shown) return;
         _shown = true;
-        Audio.MatchMusic.Instance?.PlayMusic(0.5f);
+        Palvane.Services.Audio.MainAudioManager.Instance?.PlayMusic(0.5f);
         _match = match;
         _homeTeamColor = BroadcastTexts.ParseTeamColor(match.HomeTeam?.ShirtColor);
         _homeTeamSecondaryColor = BroadcastTexts.ParseTeamColor(match.HomeTeam?.ShirtLiberoColor);
@@ -160,7 +160,7 @@ public sealed class WelcomePanel : Component
                 }));
                 break;
             default:
-                Audio.MatchMusic.Instance?.StopMusic(3f);
+                Palvane.Services.Audio.MainAudioManager.Instance?.StopMusic(3f);
                 StartRoutine(Animate.Run(1f, Ease.InCubic, t => PanelOffset = BaseYPosition * t, () =>
                 {
                     _nextStepAdvancing = false;

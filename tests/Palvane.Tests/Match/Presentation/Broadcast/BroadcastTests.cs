@@ -17,7 +17,7 @@ public class BroadcastTests
         public BroadcastController Broadcast = null!;
         public GameToastManager Toasts = null!;
         public GamepadController Pad = null!;
-        public Palvane.Match.Presentation.Audio.MatchMusic Music = null!;
+        public Palvane.Services.Audio.MainAudioManager Audio = null!;
         public readonly Models.Match Match = NewMatch();
 
         public Broadcasting()
@@ -26,7 +26,8 @@ public class BroadcastTests
             {
                 Toasts = SceneObject.Create("Toasts").AddComponent(new GameToastManager(() => new NullToastView()));
                 Pad = SceneObject.Create("Gamepad").AddComponent<GamepadController>();
-                Music = SceneObject.Create("Music").AddComponent<Palvane.Match.Presentation.Audio.MatchMusic>();
+                Audio = SceneObject.Create("Music").AddComponent<Palvane.Services.Audio.MainAudioManager>();
+                Audio.musicClips = [new Palvane.Services.Audio.MusicClip(Palvane.Match.Presentation.Audio.MatchSoundBank.Music)];
                 Broadcast = SceneObject.Create("Broadcast").AddComponent<BroadcastController>();
             });
             Host.LoadScene("Game");
@@ -67,7 +68,7 @@ public class BroadcastTests
         Assert.True(s.Broadcast.IsWorking);
         Assert.False(s.Pad.Owner.ActiveSelf);
         Assert.True(s.Broadcast.SkipVisible);
-        Assert.True(s.Music.IsPlaying);
+        Assert.True(s.Audio.globalMusicSource.IsPlaying);
         Assert.Equal("2022-08-20", w.Date);
         Assert.True(w.CompetitionVisible);
         Assert.False(w.SeriesInfoVisible);
@@ -102,7 +103,7 @@ public class BroadcastTests
         Assert.False(s.Broadcast.SkipVisible);
         Assert.True(w.awayTeamPositions.All(f => f.Dressed));
         s.Host.RunFor(2.1f); // the music fades out over 3 s from the start of the last slide
-        Assert.False(s.Music.IsPlaying);
+        Assert.False(s.Audio.globalMusicSource.IsPlaying);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Palvane.Foundation;
 using Palvane.Services.Social;
 using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Services;
+namespace Palvane.Tests.Services.Social;
 
 public class UrlOpenerTests
 {

@@ -5,7 +5,7 @@ using Palvane.Services.Cms;
 using Palvane.Tests.Menus;
 using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Services;
+namespace Palvane.Tests.Services.Cms;
 
 public class CmsClientTests
 {
@@ -120,7 +120,8 @@ public class CmsClientTests
             var menu = s.Open();
             Assert.True(menu.CarouselLoading);
             Assert.True(s.RunUntil(() => menu.Model.WelcomePostsTask.IsCompleted));
-            Assert.Equal([7, 8], menu.Model.WelcomePosts.Select(p => p.Id));
+            Assert.Equal([7, 8], menu.Model.WelcomePosts.Select(p => ((WelcomePost)p.Data!).Id));
+            Assert.Equal(2, menu.Carousel.Slides.Count);
             Assert.False(menu.CarouselImageVisible);
             Assert.False(menu.CarouselLoading);
         }

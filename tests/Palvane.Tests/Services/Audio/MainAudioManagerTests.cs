@@ -5,7 +5,7 @@ using Palvane.Foundation;
 using Palvane.Services.Audio;
 using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Services;
+namespace Palvane.Tests.Services.Audio;
 
 public class MainAudioManagerTests
 {

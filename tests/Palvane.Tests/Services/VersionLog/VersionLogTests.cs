@@ -6,7 +6,7 @@ using Palvane.Tests.TestSupport;
 using Palvane.Tests.Ui;
 using Palvane.Ui;
 
-namespace Palvane.Tests.Services;
+namespace Palvane.Tests.Services.VersionLog;
 
 public class VersionLogTests
 {
