@@ -5,10 +5,11 @@ using Palvane.Services.AppServices;
 using Palvane.Services.DataCollection;
 using Palvane.Services.ExceptionLog;
 using Palvane.Services.Legal;
+using Palvane.Services.RemoteSettings;
 
 namespace Palvane.Services;
 
-/// <summary>Creates the run-wide service managers with the first menu scene and starts the online services.</summary>
+/// <summary>Creates the run-wide service managers with the first menu scene, starts the online services and the remote settings.</summary>
 public static class AppServicesContent
 {
     /// <summary>Adds the managers; listed right after the UI services, before the menus that use them.</summary>
@@ -21,5 +22,12 @@ public static class AppServicesContent
         if (DataCollectionManager.Instance == null) scene.CreateObject("Data Collection Manager").AddComponent<DataCollectionManager>();
         if (ExceptionLogManager.Instance == null) scene.CreateObject("Exception Log Manager").AddComponent<ExceptionLogManager>();
         _ = AppServicesManager.Init();
+        // One controller for the run; it fetches when created and again at every later menu load.
+        if (MenuRemoteConfigController.Instance == null) scene.CreateObject("Menu Remote Config").AddComponent<MenuRemoteConfigController>();
+        else MenuRemoteConfigController.Instance.Fetch();
     }
+
+    /// <summary>The match scene's remote tuning, which waits for the team controllers by itself.</summary>
+    [SceneContent(GameScenes.Game, Order)]
+    public static void BuildMatch(Scene scene) => scene.CreateObject("Match Remote Config").AddComponent<MatchRemoteConfigController>();
 }

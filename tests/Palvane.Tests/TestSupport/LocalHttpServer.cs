@@ -52,17 +52,24 @@ public sealed class LocalHttpServer : IDisposable
             catch (HttpListenerException) { return; }
             catch (ObjectDisposedException) { return; }
             Interlocked.Increment(ref _requests);
-            var path = ctx.Request.Url!.AbsolutePath;
-            lock (Paths) Paths.Add(ctx.Request.Url.PathAndQuery);
-            (int Status, string Body) answer;
-            lock (_answers) answer = _answers.TryGetValue(path, out var a) ? a : (404, "not found");
-            var bytes = Encoding.UTF8.GetBytes(answer.Body);
-            ctx.Response.StatusCode = answer.Status;
-            ctx.Response.ContentType = "text/plain; charset=utf-8";
-            ctx.Response.ContentLength64 = bytes.Length;
-            try { ctx.Response.OutputStream.Write(bytes); ctx.Response.Close(); }
-            catch (HttpListenerException) { }
+            try { Respond(ctx); }
+            // The test may end while an answer is on its way.
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException) { }
         }
+    }
+
+    private void Respond(HttpListenerContext ctx)
+    {
+        var path = ctx.Request.Url!.AbsolutePath;
+        lock (Paths) Paths.Add(ctx.Request.Url.PathAndQuery);
+        (int Status, string Body) answer;
+        lock (_answers) answer = _answers.TryGetValue(path, out var a) ? a : (404, "not found");
+        var bytes = Encoding.UTF8.GetBytes(answer.Body);
+        ctx.Response.StatusCode = answer.Status;
+        ctx.Response.ContentType = "text/plain; charset=utf-8";
+        ctx.Response.ContentLength64 = bytes.Length;
+        ctx.Response.OutputStream.Write(bytes);
+        ctx.Response.Close();
     }
 
     private static int FreePort()

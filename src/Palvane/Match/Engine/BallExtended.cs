@@ -25,6 +25,9 @@ public static class BallExtended
     /// <summary>Launch-speed cap for flat and downward shots; the match's remote tuning replaces it.</summary>
     public static float MaxVelocity { get; set; } = DefaultMaxVelocity;
 
+    // A new engine is a new run: the remote tuning of an earlier one does not carry over.
+    static BallExtended() => EngineRuntime.Reset += () => MaxVelocity = DefaultMaxVelocity;
+
     /// <summary>The physics world's gravity (the default gravity when no engine runs).</summary>
     public static Vector3 Gravity => EngineRuntime.HasCurrent ? PhysicsWorld.Current.Gravity : new Vector3(0, 0, 9.81f);
 

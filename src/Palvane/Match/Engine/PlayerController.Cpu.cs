@@ -22,18 +22,31 @@ public partial class PlayerController
     private int _cpuSetGeneration;
     private List<Players.Player>? _cpuSetCandidates;
 
-    // Tuning the remote settings write; the level's factors are applied over whatever was written last.
-    private float _playerSpeedMultiplier = 1;
-    private int _cpuBlockSideDecisionFactor = 90;
-    private float _cpuDecisionTime = 0.6f;
+    // The tuning as written (built in, or by the remote settings) and the values in force; the level's factors
+    // scale the written values, so each value in force is derived once from its base, however often it is written.
+    private float _basePlayerSpeedMultiplier = 1, _playerSpeedMultiplier = 1;
+    private int _baseCpuBlockSideDecisionFactor = 90, _cpuBlockSideDecisionFactor = 90;
+    private float _baseCpuDecisionTime = 0.6f, _cpuDecisionTime = 0.6f;
     private bool _tuningWritten;
 
     /// <summary>Speed factor handed to every active player at each phase change.</summary>
-    public float playerSpeedMultiplier { get => _playerSpeedMultiplier; set { _playerSpeedMultiplier = value; _tuningWritten = true; } }
+    public float playerSpeedMultiplier
+    {
+        get => _playerSpeedMultiplier;
+        set { _basePlayerSpeedMultiplier = _playerSpeedMultiplier = value; _tuningWritten = true; }
+    }
     /// <summary>Weight (percent at a volley IQ of 1) with which the CPU block reads the opponent's set.</summary>
-    public int cpuBlockSideDecisionFactor { get => _cpuBlockSideDecisionFactor; set { _cpuBlockSideDecisionFactor = value; _tuningWritten = true; } }
+    public int cpuBlockSideDecisionFactor
+    {
+        get => _cpuBlockSideDecisionFactor;
+        set { _baseCpuBlockSideDecisionFactor = _cpuBlockSideDecisionFactor = value; _tuningWritten = true; }
+    }
     /// <summary>CPU reaction delay in seconds.</summary>
-    public float cpuDecisionTime { get => _cpuDecisionTime; set { _cpuDecisionTime = value; _tuningWritten = true; } }
+    public float cpuDecisionTime
+    {
+        get => _cpuDecisionTime;
+        set { _baseCpuDecisionTime = _cpuDecisionTime = value; _tuningWritten = true; }
+    }
     /// <summary>Sideways offset of a CPU blocker from the predicted attack line.</summary>
     public float cpuBlockSideDistance = 0.3f;
     /// <summary>Base of the CPU's chance (1 in this plus its lead) to substitute after a rally.</summary>
@@ -338,19 +351,22 @@ public partial class PlayerController
 
     /// <summary>
     /// Applies the CPU level's factors to the tuning: reaction time, block reading, setter learning, player speed.
-    /// Runs at the match start with the built-in tuning and again after the remote settings wrote theirs;
-    /// a second call over the same values changes nothing.
+    /// Runs at the match start with the built-in tuning and again after the remote settings wrote theirs; every
+    /// value in force is its written value scaled once, so a second call, or a write of one value, scales nothing twice.
     /// </summary>
     public void OnAfterRemoteConfigFetched()
     {
         if (_remoteConfigLoaded && !_tuningWritten) return;
+        _cpuDecisionTime = _baseCpuDecisionTime;
+        _cpuBlockSideDecisionFactor = _baseCpuBlockSideDecisionFactor;
+        _playerSpeedMultiplier = _basePlayerSpeedMultiplier;
         if (isCpu)
         {
             var d = Difficulty;
-            _cpuDecisionTime *= d.CpuDecisionTimeFactor;
-            _cpuBlockSideDecisionFactor = (int)MathF.Floor(d.CpuBlockSideDecisionFactor * _cpuBlockSideDecisionFactor);
+            _cpuDecisionTime = _baseCpuDecisionTime * d.CpuDecisionTimeFactor;
+            _cpuBlockSideDecisionFactor = (int)MathF.Floor(d.CpuBlockSideDecisionFactor * _baseCpuBlockSideDecisionFactor);
             if (CpuSetterDecisions != null) CpuSetterDecisions.Enabled = d.CpuSetterDecisionsEnabled;
-            _playerSpeedMultiplier *= d.CpuPlayerSpeedFactor;
+            _playerSpeedMultiplier = _basePlayerSpeedMultiplier * d.CpuPlayerSpeedFactor;
         }
         _tuningWritten = false;
         _remoteConfigLoaded = true;

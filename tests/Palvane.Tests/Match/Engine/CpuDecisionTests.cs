@@ -225,6 +225,13 @@ public class CpuDecisionTests
         Assert.Equal(0.72f, cpu.playerSpeedMultiplier, 5);
         Assert.Equal(45, cpu.cpuBlockSideDecisionFactor);
 
+        // Writing one value again scales only that one, from its written value: nothing is scaled twice.
+        cpu.cpuDecisionTime = 0.6f;
+        cpu.OnAfterRemoteConfigFetched();
+        Assert.Equal(0.96f, cpu.cpuDecisionTime, 5);
+        Assert.Equal(0.72f, cpu.playerSpeedMultiplier, 5);
+        Assert.Equal(45, cpu.cpuBlockSideDecisionFactor);
+
         // The person's side keeps its tuning.
         m.Up.OnAfterRemoteConfigFetched();
         Assert.Equal((0.6f, 90, 1f), (m.Up.cpuDecisionTime, m.Up.cpuBlockSideDecisionFactor, m.Up.playerSpeedMultiplier));

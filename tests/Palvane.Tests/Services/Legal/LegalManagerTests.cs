@@ -103,7 +103,7 @@ public class LegalManagerTests
         SettingsKeys.WEBSITE_URL.SetValue(web.BaseAddress + "/");
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("v2");
         var legal = LegalManager.Instance!;
-        Assert.False(s.Host.Await(legal.CheckPrivacyPolicyVersionLog()));
+        Assert.False(s.Host.AwaitReal(legal.CheckPrivacyPolicyVersionLog()));
 
         var closed = legal.OpenPopup(true);
         Assert.False(legal.Panel!.ShowFirstRunFields);
@@ -114,7 +114,7 @@ public class LegalManagerTests
         s.Ui.PopupViews[0].Press("Confirm");
         s.Host.Await(closed, 100);
         Assert.Equal("v3", SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
-        Assert.True(s.Host.Await(legal.CheckPrivacyPolicyVersionLog()));
+        Assert.True(s.Host.AwaitReal(legal.CheckPrivacyPolicyVersionLog()));
     }
 
     // accepted before, last-seen app version, website answer (null: unreachable), expected result and stored version after.
@@ -135,7 +135,7 @@ public class LegalManagerTests
         SettingsKeys.WEBSITE_URL.SetValue(published != null ? web.BaseAddress : LocalHttpServer.UnreachableAddress());
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue(accepted);
         SettingsKeys.CURRENT_VERSION.SetValue(lastSeen);
-        Assert.Equal(expected, s.Host.Await(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
+        Assert.Equal(expected, s.Host.AwaitReal(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
         Assert.Equal(stored, SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
     }
 
@@ -148,7 +148,7 @@ public class LegalManagerTests
         using var s = Scene();
         SettingsKeys.WEBSITE_URL.SetValue(website);
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("1.4");
-        Assert.True(s.Host.Await(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
+        Assert.True(s.Host.AwaitReal(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
         Assert.Null(LegalManager.Instance.PrivacyPolicyVersion);
     }
 
@@ -160,7 +160,7 @@ public class LegalManagerTests
         web.Answer(LegalManager.VersionFilePath, "oops", status: 500);
         SettingsKeys.WEBSITE_URL.SetValue(web.BaseAddress);
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("1.4");
-        Assert.True(s.Host.Await(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
+        Assert.True(s.Host.AwaitReal(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
         Assert.Equal(1, web.Requests);
         Assert.Equal("1.4", SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
     }
