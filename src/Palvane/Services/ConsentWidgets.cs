@@ -29,13 +29,19 @@ internal static class ConsentWidgets
     {
         var label = UiWidgets.Label(text, UiTheme.BodySize, UiTheme.Text, wrap: true);
         label.Width = UiTheme.Px(ColumnWidth - 48);
-        return new CheckButton
+        var toggle = new CheckButton
         {
             Content = label,
             CheckContentSpacing = UiTheme.Px(12),
             HorizontalAlignment = HorizontalAlignment.Left,
             Padding = new Thickness(0, UiTheme.Px(2)),
+            // The stock box is too dark on the panel; ours is framed when off and filled in the accent when on.
+            UncheckedImage = UiTextures.RoundedPanel(UiTheme.ScreenBackground, UiTheme.MutedText, radius: 6),
+            CheckedImage = UiTextures.RoundedPanel(UiTheme.Success, UiTheme.Text, radius: 6),
         };
+        toggle.CheckImage.Width = UiTheme.Px(22);
+        toggle.CheckImage.Height = UiTheme.Px(22);
+        return toggle;
     }
 
     /// <summary>A link in the accent colour that runs <paramref name="open"/>.</summary>

@@ -10,7 +10,7 @@ internal static class ExceptionLogPanelView
     public static Widget Create(ExceptionLogPanelController panel)
     {
         if (UiHost.Current == null) return new Panel();
-        var text = UiWidgets.Label(panel.Text, UiTheme.SmallSize, UiTheme.Text, wrap: true);
+        var text = UiWidgets.Label(PlainText(panel.Text), UiTheme.SmallSize, UiTheme.Text, wrap: true);
         text.Width = UiTheme.Px(580);
         return new ScrollViewer
         {
@@ -22,4 +22,7 @@ internal static class ExceptionLogPanelView
             Background = UiWidgets.Fill(UiTheme.ScreenBackground),
         };
     }
+
+    // Labels read "/c[...]" and the like as styling; a path or message in the text must show as written.
+    internal static string PlainText(string text) => text.Replace("/", "//", StringComparison.Ordinal);
 }

@@ -1,0 +1,87 @@
+using Microsoft.Xna.Framework.Graphics;
+using Palvane.Foundation;
+using Palvane.Host;
+using Palvane.Services.DataCollection;
+using Palvane.Services.ExceptionLog;
+using Palvane.Services.Legal;
+using Palvane.Tests.TestSupport;
+using Palvane.Ui;
+using Xunit.Abstractions;
+
+namespace Palvane.Tests.Services;
+
+/// <summary>The consent popups and the exception popup drawn over the title screen in a real window; skipped without a display.</summary>
+[Collection(WindowCollection.Name)]
+public class ConsentWindowTests(ITestOutputHelper output)
+{
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
+
+    [WindowFact]
+    public void Legal_data_collection_and_exception_popups_draw_over_the_title_screen()
+    {
+        using var data = new TempDataDir();
+        Directory.CreateDirectory(ShotFolder);
+        var saved = new List<string>();
+        Myra.Graphics2D.UI.Widget? title = null;
+        var script = new Dictionary<int, Action<PalvaneGame>>
+        {
+            [2] = g =>
+            {
+                title = ShellScreens.Title();
+                UiHost.Current!.Mount(title, UiLayer.Menus);
+                _ = LegalManager.Instance!.OpenPopup(false);
+                var panel = LegalManager.Instance.Panel!;
+                panel.YearIndex = panel.DdlYears.IndexOf(1998);
+                panel.MonthIndex = 4;
+                panel.DayIndex = 16;
+                panel.PrivacyPolicy = true;
+            },
+            [60] = g => saved.Add(Save(g, "legal")),
+            [61] = g =>
+            {
+                LegalManager.Instance!.Popup!.HidePopup();
+                _ = LegalManager.Instance.OpenPopup(true);
+            },
+            [120] = g => saved.Add(Save(g, "legal-update")),
+            [121] = g =>
+            {
+                LegalManager.Instance!.Popup!.HidePopup();
+                SettingsKeys.DATA_COLLECTION_ALLOWED.SetValue(true);
+                _ = DataCollectionManager.Instance!.OpenSettings(false);
+            },
+            [180] = g => saved.Add(Save(g, "data-collection")),
+            [181] = g =>
+            {
+                DataCollectionManager.Instance!.Popup!.HidePopup();
+                _ = DataCollectionManager.Instance.OpenSettings(true);
+            },
+            [240] = g => saved.Add(Save(g, "data-collection-first-ask")),
+            [241] = g =>
+            {
+                DataCollectionManager.Instance!.Popup!.HidePopup();
+                try { throw new InvalidOperationException("Sample failure for the developer popup: /c[red] is not a colour here", new IOException("disk full")); }
+                catch (Exception e) { _ = ExceptionLogManager.Instance!.Show(e.FullMessage()); }
+            },
+            [300] = g => saved.Add(Save(g, "dev-exception")),
+            [301] = g =>
+            {
+                ExceptionLogManager.Instance!.Popup!.HidePopup();
+                UiHost.Current!.Unmount(title!);
+            },
+        };
+        WindowHarness.Run(305, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); });
+        Assert.Equal(5, saved.Count);
+        foreach (var p in saved) output.WriteLine(p);
+    }
+
+    private static string Save(PalvaneGame game, string name)
+    {
+        var pp = game.GraphicsDevice.PresentationParameters;
+        var pixels = game.CaptureBackBuffer();
+        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+        tex.SetData(pixels);
+        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
+        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        return path;
+    }
+}
