@@ -42,6 +42,8 @@ public static class GameScenes
         new("presentation", MatchPresentationContent.Build),
         // After the rest of the match: the match controller takes what the scene holds.
         new("controllers", scene => MatchSceneContent.BuildControllers(scene, new UiMatchDialogs())),
+        // Fetches and writes the tuning over the controllers once they exist.
+        new("remote tuning", AppServicesContent.BuildMatch),
         new("developer run", DevMatchRun.Build),
     ];
 

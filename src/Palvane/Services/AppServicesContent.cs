@@ -1,5 +1,4 @@
 using Palvane.Engine;
-using Palvane.Host;
 using Palvane.Services.Analytics;
 using Palvane.Services.AppServices;
 using Palvane.Services.DataCollection;
@@ -28,6 +27,5 @@ public static class AppServicesContent
     }
 
     /// <summary>The match scene's remote tuning, which waits for the team controllers by itself.</summary>
-    [SceneContent(GameScenes.Game, Order)]
     public static void BuildMatch(Scene scene) => scene.CreateObject("Match Remote Config").AddComponent<MatchRemoteConfigController>();
 }

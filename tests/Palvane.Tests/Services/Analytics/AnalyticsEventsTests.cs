@@ -226,6 +226,14 @@ public class AnalyticsEventsTests
         s.Host.Runtime.Scenes.Register("Game", _ => { });
         s.Host.LoadScene("Game");
         s.Host.Step();
-        Assert.Same(AnalyticsEvents.Instance, s.Host.Runtime.Scenes.FindComponent<Palvane.Match.Engine.Interfaces.IMatchAnalytics>());
+        var match = s.Host.Runtime.Scenes.FindComponent<Palvane.Match.Engine.Interfaces.IMatchAnalytics>();
+        Assert.Same(AnalyticsEvents.Instance, match);
+
+        // Through the port, the events of the pause menu and the tutorial reach the file too.
+        SettingsKeys.DATA_COLLECTION_ALLOWED.SetValue(true);
+        AnalyticsEvents.Instance!.InitAnalytics();
+        match!.MatchQuit(MatchRank.Season, CpuDifficultyLevel.Hard, 10, 1, 12, 0);
+        match.TutorialStarted();
+        Assert.Equal(["palvane22_analytics_allowed", "palvane22_matchQuit", "palvane22_tutorialStarted"], s.AnalyticsLines().Select(l => Parse(l).Name));
     }
 }

@@ -5,7 +5,7 @@ using Palvane.Foundation;
 using Palvane.Match.Engine;
 using Palvane.Services.RemoteSettings;
 using Palvane.Tests.TestSupport;
-using Palvane.Tests.MatchEngine;
+using Palvane.Tests.Match.Engine;
 
 namespace Palvane.Tests.Services.RemoteSettings;
 

@@ -22,4 +22,16 @@ public interface IMatchAnalytics
 
     /// <summary>The first match ever played has ended.</summary>
     void FirstMatchPlayed(CpuDifficultyLevel level, int homeSets, int awaySets) { }
+
+    /// <summary>The person left a match from the pause menu.</summary>
+    void MatchQuit(MatchRank rank, CpuDifficultyLevel level, int homePoints, int homeSets, int awayPoints, int awaySets) { }
+
+    /// <summary>The in-match tutorial started.</summary>
+    void TutorialStarted() { }
+
+    /// <summary>The in-match tutorial was skipped.</summary>
+    void TutorialSkipped() { }
+
+    /// <summary>The in-match tutorial was completed.</summary>
+    void TutorialFinished() { }
 }
