@@ -1,6 +1,7 @@
 using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
+using Palvane.Db.Repositories;
 using SQLite;
 
 namespace Palvane.Career;
@@ -19,6 +20,32 @@ public static class GameModeNotificationsManager
         DateTime addDate, DateTime showDate, GameModeNotificationType type, string extraParameter) =>
         BaseRepository<GameModeNotification>.InsertOne(conn,
             Build(gameModeStateId, title, message, addDate, showDate, type, extraParameter));
+
+    /// <summary>The career's unshown notifications due on <paramref name="currentDate"/>, by show date then as written.</summary>
+    public static async Task<List<GameModeNotificationController>> GetNotifications(int gameModeStateId, DateTime currentDate)
+    {
+        var rows = await new GameModeNotificationRepository().FindAsync(n =>
+            n.GameModeStateId == gameModeStateId && n.ShowDate <= currentDate && !n.WasShown);
+        return rows.OrderBy(n => n.ShowDate).ThenBy(n => n.Id).Select(Create).ToList();
+    }
+
+    /// <summary>The object that shows the row, by its kind; unknown kinds show as a plain message.</summary>
+    public static GameModeNotificationController Create(GameModeNotification notification) => notification.Type switch
+    {
+        GameModeNotificationType.TransferOffer => new TransferOfferNotification(notification),
+        GameModeNotificationType.PlayerContractExpiring => new PlayerContractExpiringNotification(notification),
+        GameModeNotificationType.SponsorshipAgreementExpired => new SponsorshipAgreementExpiredNotification(notification),
+        _ => new DefaultNotification(notification),
+    };
+
+    /// <summary>Marks the notification answered; it is never listed again. Fails for an unknown id.</summary>
+    public static async Task MarkAsShown(int notificationId)
+    {
+        var repository = new GameModeNotificationRepository();
+        var row = await repository.GetAsync(notificationId);
+        row.WasShown = true;
+        await repository.UpdateAsync(row);
+    }
 
     private static GameModeNotification Build(int gameModeStateId, string title, string message, DateTime addDate,
         DateTime showDate, GameModeNotificationType type, string extraParameter) => new()

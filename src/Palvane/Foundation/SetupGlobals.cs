@@ -1,3 +1,4 @@
+using Palvane.Career;
 using Microsoft.Extensions.DependencyInjection;
 using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
@@ -113,6 +114,7 @@ public sealed class SetupGlobals : Component
         services.Add<ITeamRepository>(teamRepository);
         services.Add<ILeagueRepository>(new LeagueRepository());
         services.Add<IGameModeStateRepository>(new GameModeStateRepository());
+        services.Add<IGameModeStateCpuTurnManager>(new GameModeStateCpuTurnManager(playerRepository, playerContractRepository, teamRepository, playerTransferRepository));
         services.Add<IMatchRepository>(new MatchRepository());
         services.Add<IMatchSetRepository>(new MatchSetRepository());
         services.Add<IGameModeNotificationRepository>(new GameModeNotificationRepository());

@@ -1,0 +1,16 @@
+using Palvane.Data.Entities;
+using Palvane.Ui;
+
+namespace Palvane.Career;
+
+/// <summary>An expired sponsorship agreement, with a way to the sponsors screen.</summary>
+public sealed class SponsorshipAgreementExpiredNotification(GameModeNotification entity) : GameModeNotificationController(entity)
+{
+    /// <inheritdoc />
+    public override async Task Show()
+    {
+        var check = new PopupButton("Check", () => CareerScreens.Current.OpenSponsors(false), PopupButtonColor.Success);
+        await CareerPopups.Current.Notification(Entity.Title, Entity.Message, check);
+        await GameModeNotificationsManager.MarkAsShown(Entity.Id);
+    }
+}
