@@ -19,7 +19,7 @@ internal sealed class CareerDb : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly PreparedDatabase _db;
 
-    public CareerDb(int seed = 7)
+    public CareerDb(int seed = 7, bool withCareer = true)
     {
         TestRandom.SeedAll(seed);
         // Only the start-up and the dispatcher, not the menus: the container is all the competitions need.
@@ -37,6 +37,7 @@ internal sealed class CareerDb : IDisposable
         Run(async () =>
         {
             await _db.Manager(0).PrepareDb();
+            if (!withCareer) return;
             var career = new GameModeState { StartDate = new DateTime(2023, 9, 1), CurrentDate = new DateTime(2023, 9, 1), PointsToWinSet = 25, SetsToWinMatch = 3 };
             await new BaseRepository<GameModeState>().InsertAsync(career);
             CareerId = career.Id;
