@@ -45,10 +45,11 @@ public sealed class GameModeStateCpuTurnManager : IGameModeStateCpuTurnManager
     {
         var state = State;
         var day = state.CurrentDate.Date;
-        var in7 = day.AddDays(7);
-        var in3 = day.AddDays(3);
         var stateId = state.Id;
-        var found = await _playerContractRepository.FindAsync(c => c.GameModeStateId == stateId && (c.To == in7 || c.To == in3));
+        // Compared as calendar days: a stored end may carry a time of day.
+        var found = await SqlCommand.ExecuteQueryAsync<PlayerContract>(
+            "SELECT * FROM PlayerContracts WHERE GameModeState_Id = ? AND date(\"To\") IN (date(?), date(?)) ORDER BY Id;",
+            stateId, day.AddDays(7), day.AddDays(3));
         var percentage = MenuRemoteSettings.GameModeState.PercentagePlayersCpuExtendExpiringContracts;
         var kept = found.Where(_ => EngineRandom.Range(1, 100) <= percentage).ToList();
         if (kept.Count == 0) return;
