@@ -76,15 +76,15 @@ public sealed class PlayerContractRepository : BaseRepository<PlayerContract>, I
             JOIN GameModeStates g ON g.Id = p.GameModeState_Id
             LEFT JOIN PlayersMoneyEstimationsView e ON e.PlayerId = p.Id
             WHERE p.Team_Id > 0 AND t.League_Id > 1 AND p.Age > 0
-              AND (? = 0 OR p.GameModeState_Id = ?)
+              AND (?1 = 0 OR p.GameModeState_Id = ?1)
+              AND (?2 IS NULL OR p.Id IN (SELECT value FROM json_each(?2)))
               AND NOT EXISTS (SELECT 1 FROM PlayerContracts c WHERE c.Player_Id = p.Id)
             ORDER BY p.Id;
-            """, gameModeStateId, gameModeStateId);
-        // The id list is filtered here rather than written into the statement: it can hold a whole career.
-        var only = playersIds is { Length: > 0 } ? playersIds.ToHashSet() : null;
+            """, gameModeStateId, playersIds is { Length: > 0 } ? System.Text.Json.JsonSerializer.Serialize(playersIds) : null);
+        // The id list goes in as one bound JSON array: it can hold a whole career, and the daily renewals of a few
+        // players must not estimate every player of the career.
         foreach (var c in candidates)
         {
-            if (only != null && !only.Contains(c.PlayerId)) continue;
             var contract = Draw(c, random);
             BaseRepository<PlayerContract>.InsertOne(conn, contract);
         }
