@@ -59,7 +59,7 @@ internal static class CpuMatchBenchmark
     }
 
     // Two teams of generated players, both played by the CPU, as a quick game between two CPU sides.
-    private static Models.Match NewMatch()
+    internal static Models.Match NewMatch(CpuDifficultyLevel level = CpuDifficultyLevel.Medium)
     {
         var lineups = new TeamLineupRepository();
         var home = new Entities.Team { Id = 1, Name = "Home", Code = "HOM", ShirtColor = "#D7263D", ShirtLiberoColor = "#F4F4F4", IsCpu = true };
@@ -71,7 +71,7 @@ internal static class CpuMatchBenchmark
             HomeTeam = home, AwayTeam = away,
             OriginalHomeTeamId = 1, OriginalAwayTeamId = 2,
             HomeTeamCurrentFormation = 1, AwayTeamCurrentFormation = 1,
-            CpuDifficulty = new Models.CpuDifficulty(CpuDifficultyLevel.Medium),
+            CpuDifficulty = new Models.CpuDifficulty(level),
             TeamBall = FieldSide.Up,
         };
     }

@@ -48,6 +48,16 @@ public class Match
 
     public CpuDifficulty CpuDifficulty { get; set; } = new(CpuDifficultyLevel.Hard);
 
+    /// <summary>
+    /// The away side's own CPU level, for headless runs between two CPU sides of different strength; the game keeps
+    /// one level a match and leaves it empty (it is not saved).
+    /// </summary>
+    public CpuDifficulty? AwayCpuDifficulty { get; set; }
+
+    /// <summary>The CPU level that plays the given side: the away side's own level when set, else the match's.</summary>
+    public CpuDifficulty CpuDifficultyOf(FieldSide side) =>
+        side == FieldSide.Down && AwayCpuDifficulty != null ? AwayCpuDifficulty : CpuDifficulty;
+
     /// <summary>Side that serves the next rally.</summary>
     public FieldSide TeamBall { get; set; } = FieldSide.Up;
 

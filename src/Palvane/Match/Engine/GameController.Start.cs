@@ -155,7 +155,7 @@ public partial class GameController
         controller.roster = new List<Players.Player>();
 
         // Legend: the CPU's players play at the top of every rating; the person's keep theirs.
-        bool legend = team.IsCpu && Match.CpuDifficulty.Level == CpuDifficultyLevel.Legend;
+        bool legend = team.IsCpu && Match.CpuDifficultyOf(side).Level == CpuDifficultyLevel.Legend;
         int benchIndex = 0;
         foreach (var entity in team.Roster)
         {

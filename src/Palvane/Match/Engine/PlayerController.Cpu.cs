@@ -52,8 +52,8 @@ public partial class PlayerController
     /// <summary>Base of the CPU's chance (1 in this plus its lead) to substitute after a rally.</summary>
     public int cpuBaseSubstitutionsFactor = 28;
 
-    /// <summary>The CPU level of the match (Hard when the scene has no match).</summary>
-    public Models.CpuDifficulty Difficulty => Game?.Match?.CpuDifficulty ?? DefaultDifficulty;
+    /// <summary>The CPU level of this side (Hard when the scene has no match).</summary>
+    public Models.CpuDifficulty Difficulty => Game?.Match?.CpuDifficultyOf(fieldSide) ?? DefaultDifficulty;
 
     private static float Uniform(float a, float b) => EngineRandom.Range(a, b);
 
