@@ -7,7 +7,7 @@ namespace Palvane.Match.Engine;
 /// <summary>The net: a ball running into it loses most of its speed and drops.</summary>
 public sealed class Net : Component, ICollisionListener
 {
-    /// <summary>Share of the ball's velocity kept after hitting the net.</summary>
+    /// <summary>Share of the ball's incoming velocity kept after hitting the net.</summary>
     public float absorption = 0.02f;
 
     /// <summary>The match controller, found when the net starts.</summary>
@@ -36,7 +36,10 @@ public sealed class Net : Component, ICollisionListener
         if (collision.GameObject.Tag != Tags.Ball) return;
         var body = collision.RigidBody;
         if (body == null) return;
-        body.Velocity *= absorption;
+        // The contact has already bounced the ball off the band; the share is of the speed it came in with, so a
+        // ball at 20 leaves at 0.4 and not at a share of the bounce.
+        var incoming = -collision.RelativeVelocity;
+        body.Velocity = incoming * absorption;
         _ball = body;
     }
 

@@ -86,13 +86,13 @@ public class BallContactTests : MatchFixture
     }
 
     [Fact]
-    public void Net_keeps_two_percent_of_the_balls_velocity()
+    public void Net_keeps_two_percent_of_the_balls_incoming_velocity()
     {
         var netObject = SceneObject("Net", new Vector3(0, 0, -1.7f), new Vector3(10, 0.05f, 1.5f));
         var net = netObject.AddComponent<Net>();
         var ball = TemplateBall(new Vector3(0, -1, -1.6f), kinematic: true);
-        ball.rigidbody.Velocity = new Vector3(0, 20, 0);
-        var collision = new Collision(netObject.GetComponent<BoxCollider>()!, ball.Owner.GetComponent<SphereCollider>()!, Vector3.Zero, -Vector3.UnitY, Vector3.Zero);
+        ball.rigidbody.Velocity = new Vector3(0, -2, 0); // what the bounce left; the share is of the way in
+        var collision = new Collision(netObject.GetComponent<BoxCollider>()!, ball.Owner.GetComponent<SphereCollider>()!, Vector3.Zero, -Vector3.UnitY, new Vector3(0, -20, 0));
 
         net.OnCollisionEnter(collision);
         Assert.Equal(0.4f, ball.rigidbody.Velocity.Y, 5);
@@ -101,6 +101,17 @@ public class BallContactTests : MatchFixture
         other.AddComponent<Palvane.Engine.Physics.RigidBody>().Velocity = new Vector3(3, 0, 0);
         net.OnCollisionEnter(new Collision(netObject.GetComponent<BoxCollider>()!, other.GetComponent<BoxCollider>()!, Vector3.Zero, Vector3.UnitY, Vector3.Zero));
         Assert.Equal(3f, other.GetComponent<Palvane.Engine.Physics.RigidBody>()!.Velocity.X); // only the ball
+    }
+
+    [Fact]
+    public void Ball_hitting_the_court_net_at_20_leaves_it_at_0_4()
+    {
+        Net.Create();
+        var ball = FlyingBall(new Vector3(0, -1.5f, -1.5f), new Vector3(0, 20, 0));
+
+        for (int i = 0; i < 20 && ball.rigidbody.Velocity.Length() > 19f; i++) Host.Step();
+
+        Assert.Equal(0.4f, ball.rigidbody.Velocity.Length(), 2);
     }
 
     [Fact]
