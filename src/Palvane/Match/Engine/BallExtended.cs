@@ -80,6 +80,7 @@ public static class BallExtended
         time = 0;
         while (time < MaxSimulatedSeconds)
         {
+            var before = position;
             Step(ref position, ref velocity, ref time, gravity, h);
             bool landed = IsDownAt(position, velocity, FloorZ);
             if (landed)
@@ -88,12 +89,37 @@ public static class BallExtended
                     verdict = false;
                 if (MathF.Abs(position.X) > 4.9f) return verdict;
             }
-            else if (MathF.Abs(position.X) > 4.9f) continue;
-            if (position.Z + 0.45f >= NetTopZ && MathF.Abs(position.Y) <= 0.45f) return false;
+            // The whole step is tested: a fast flat shot moves more than the net band's width in one step.
+            if (StepMeetsNet(before, position)) return false;
             if (landed) return verdict;
         }
         return false; // never came down within the cap
     }
+
+    // Whether the straight step from a to b passes within 0.45 of the net plane, no more than 0.45 above the net top
+    // and within the net's width. Height and width change linearly along the step, so the band's two edges decide.
+    private static bool StepMeetsNet(Vector3 a, Vector3 b)
+    {
+        const float band = 0.45f;
+        float dy = b.Y - a.Y;
+        float t0 = 0, t1 = 1;
+        if (MathF.Abs(dy) < 1e-9f)
+        {
+            if (MathF.Abs(a.Y) > band) return false;
+        }
+        else
+        {
+            t0 = (-band - a.Y) / dy;
+            t1 = (band - a.Y) / dy;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            t0 = MathF.Max(t0, 0);
+            t1 = MathF.Min(t1, 1);
+            if (t0 > t1) return false;
+        }
+        return MeetsNetAt(Vector3.Lerp(a, b, t0)) || MeetsNetAt(Vector3.Lerp(a, b, t1));
+    }
+
+    private static bool MeetsNetAt(Vector3 p) => MathF.Abs(p.X) <= 4.9f && p.Z + 0.45f >= NetTopZ;
 
     /// <summary>Seconds of physics steps until the ball is within 0.15 of the target on every axis, or comes down.</summary>
     public static float CalculateTimeToReachTarget(Vector3 startPos, Vector3 velocity, Vector3 target)

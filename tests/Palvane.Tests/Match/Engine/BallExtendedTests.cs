@@ -55,7 +55,8 @@ public class BallExtendedTests : MatchFixture
         Assert.InRange(AngleOf(list[0].Velocity), 75f, 85f); // 88° to 84° need more than their low cap
         Assert.All(list, c => Assert.True(AngleOf(c.Velocity) > 0, "no downward launch reaches a target at the same height"));
 
-        var spike = BallExtended.CalculateVelocity(new Vector3(0, -1, -3.2f), new Vector3(0, 6, 0), checkNet: true);
+        // High enough that a downward spike passes the net band as a whole, not only between two steps.
+        var spike = BallExtended.CalculateVelocity(new Vector3(0, -1, -3.6f), new Vector3(0, 6, 0), checkNet: true);
         Assert.Contains(spike, c => AngleOf(c.Velocity) < -10);
         Assert.All(spike, c => Assert.True(c.Velocity.Length() <= max + 1e-3f));
     }
@@ -88,11 +89,35 @@ public class BallExtendedTests : MatchFixture
         Assert.Contains(all, c => MeetsNet(source, c.Velocity));
     }
 
-    private static bool MeetsNet(Vector3 p, Vector3 v)
+    [Theory]
+    [InlineData(30f, -6.6f)] // steps land at y -0.6 and 0.6: the band lies between two steps
+    [InlineData(40f, -8.8f)]
+    [InlineData(24f, -5.3f)]
+    public void Fast_flat_shot_through_the_net_is_refused_even_between_two_steps(float speed, float startY)
     {
-        float h = 2 * Dt;
+        var source = new Vector3(0, startY, -2.5f);
+        var velocity = new Vector3(0, speed, 0);
+        Assert.True(MeetsNet(source, velocity, fine: true), "the path does go through the net");
+
+        Assert.False(BallExtended.SimulateProjectileNetBall(source, velocity, new Vector3(0, 8, -0.25f), out _, false));
+    }
+
+    [Fact]
+    public void Every_fast_serve_candidate_clears_the_net_on_a_fine_step()
+    {
+        BallExtended.MaxVelocity = 90;
+        var source = new Vector3(2, -9.5f, -3.1f);
+        foreach (var target in new[] { new Vector3(-2, 1.5f, -0.25f), new Vector3(0, 4, -0.25f), new Vector3(3, 8.5f, -0.25f) })
+            foreach (var c in BallExtended.CalculateVelocity(source, target, checkNet: true))
+                Assert.False(MeetsNet(source, c.Velocity, fine: true), $"{c.Velocity} toward {target} meets the net");
+    }
+
+    // Fine steps (a tenth of the search's) find a net the search's own steps could skip.
+    private static bool MeetsNet(Vector3 p, Vector3 v, bool fine = false)
+    {
+        float h = 2 * Dt / (fine ? 20 : 1);
         var g = BallExtended.Gravity;
-        for (int i = 0; i < 2000; i++)
+        for (int i = 0; i < 40000; i++)
         {
             v += h * g; p += h * v;
             bool landed = v.Z >= 0 && p.Z >= -0.25f;
