@@ -25,8 +25,8 @@ internal static class MatchQualityBenchmark
         (CpuDifficultyLevel.Legend, CpuDifficultyLevel.Hard),
     ];
 
-    // A rally this long in game seconds is held up: the match is given up and counted as a stall.
-    private const float StallSeconds = 120f;
+    // A rally this long in game seconds is held up, not merely long: the match is given up and counted as a stall.
+    private const float StallSeconds = 600f;
     private const float MatchCapSeconds = 4 * 3600f;
 
     /// <summary>args: [matches per pairing] [pairings, as Easy-Easy,Hard-Medium,...] [processes].</summary>
@@ -172,7 +172,9 @@ internal static class MatchQualityBenchmark
             _f.Rallies++;
             if (winner != _server) _f.SideOuts++;
             if (winner == _server && touches <= 1) _f.Aces++;
-            if (winner != _server && touches == 0) _f.ServeErrors++;
+            // Serve faults by their reason, or a serve the receivers never touched that still lost the point.
+            bool serveFault = reason.StartsWith("Serve", StringComparison.Ordinal) || reason.StartsWith("Service", StringComparison.Ordinal);
+            if (winner != _server && (serveFault || touches == 0)) _f.ServeErrors++;
             _f.Touches += touches;
             _f.Crossings += _crossings;
             _f.InPlaySeconds += Time.GameTime - _servedAt;
@@ -188,12 +190,13 @@ internal static class MatchQualityBenchmark
     private static void Print((CpuDifficultyLevel Home, CpuDifficultyLevel Away) pairing, List<MatchFigures> all)
     {
         var ok = all.Where(f => !f.Failed).ToList();
+        var finished = ok.Where(f => f.Stalls == 0).ToList();
         int failed = all.Count - ok.Count;
         double rallies = Math.Max(1, ok.Sum(f => f.Rallies));
-        int homeWins = ok.Count(f => f.HomeSets > f.AwaySets);
+        int homeWins = finished.Count(f => f.HomeSets > f.AwaySets);
         string won = pairing.Home == pairing.Away
-            ? $"home won {homeWins}/{ok.Count}"
-            : $"stronger ({pairing.Home}) won {homeWins}/{ok.Count}";
+            ? $"home won {homeWins}/{finished.Count} finished"
+            : $"stronger ({pairing.Home}) won {homeWins}/{finished.Count} finished";
         Console.WriteLine();
         Console.WriteLine($"== {pairing.Home}-{pairing.Away}: {ok.Count} matches{(failed > 0 ? $", {failed} failed" : "")}, {won}, {rallies:F0} rallies");
         Console.WriteLine($"   side-out {ok.Sum(f => f.SideOuts) / rallies:P1}  aces {ok.Sum(f => f.Aces) / rallies:P1}  serve errors {ok.Sum(f => f.ServeErrors) / rallies:P1}");

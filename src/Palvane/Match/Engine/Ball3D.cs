@@ -123,6 +123,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
 
         var start = Transform.Position;
         var candidates = BallExtended.CalculateVelocity(start, target, phase != TeamPhase.Set);
+        if (phase == TeamPhase.Serve) DropServesIntoOwnTeam(candidates, player, start);
         rigidbody.Drag = 0;
         rigidbody.AngularDrag = 0;
         rigidbody.IsKinematic = false;
@@ -146,6 +147,29 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         rigidbody.Velocity = chosen.Velocity;
         _timeInAir = 0;
         rigidbody.AngularVelocity = Vector3.Cross(chosen.Velocity, Vector3.UnitZ);
+    }
+
+    // A serve that clears the net may still run into the server's own front row waiting at the net (the flattest
+    // paths at full power do), which is a serve error: those paths are dropped unless no other is left.
+    private static void DropServesIntoOwnTeam(List<TrajectoryCalculations> candidates, Players.Player server, Vector3 start)
+    {
+        var team = server.PlayerController?.activeTeam;
+        if (team == null || candidates.Count == 0) return;
+        var bodies = new List<Vector3>(team.Count);
+        foreach (var p in team)
+            if (p != server && p.Owner.ActiveInHierarchy) bodies.Add(p.Transform.Position);
+        if (bodies.Count == 0) return;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bodies);
+        // Around the body and the arms' reach (a ball in the arms is a touch of the serving side): the longer core,
+        // the wider radius, the ball's radius and a little room.
+        const float half = Players.PlayerTemplate.BodyHeight / 2 - Players.PlayerTemplate.BodyRadius;
+        const float clearance = Players.PlayerTemplate.ArmsRadius + BallTemplate.Diameter / 2 + 0.05f;
+        var clear = new List<TrajectoryCalculations>(candidates.Count);
+        foreach (var c in candidates)
+            if (BallExtended.ClearsBodies(start, c.Velocity, span, half, clearance)) clear.Add(c);
+        if (clear.Count == 0 || clear.Count == candidates.Count) return;
+        candidates.Clear();
+        candidates.AddRange(clear);
     }
 
     private void CountSideTouch(Players.Player player)

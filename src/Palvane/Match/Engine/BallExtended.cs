@@ -96,6 +96,34 @@ public static class BallExtended
         return false; // never came down within the cap
     }
 
+    /// <summary>
+    /// Whether a flight, stepped at the physics step until it reaches the net plane or comes down, passes clear of
+    /// upright bodies standing at the given places: no closer than clearance to the vertical segment reaching
+    /// halfLength above and below each place (a body capsule's core).
+    /// </summary>
+    public static bool ClearsBodies(Vector3 startPos, Vector3 velocity, ReadOnlySpan<Vector3> bodies, float halfLength, float clearance)
+    {
+        if (bodies.IsEmpty) return true;
+        var gravity = Gravity;
+        float dt = Time.FixedDeltaTime;
+        float side = MathF.Sign(startPos.Y);
+        var position = startPos;
+        float time = 0;
+        float half = halfLength, clear2 = clearance * clearance;
+        while (time < MaxSimulatedSeconds)
+        {
+            Step(ref position, ref velocity, ref time, gravity, dt);
+            if (IsDownAt(position, velocity, FloorZ) || MathF.Sign(position.Y) != side) return true;
+            foreach (var b in bodies)
+            {
+                float dz = position.Z - Math.Clamp(position.Z, b.Z - half, b.Z + half);
+                float dx = position.X - b.X, dy = position.Y - b.Y;
+                if (dx * dx + dy * dy + dz * dz < clear2) return false;
+            }
+        }
+        return true;
+    }
+
     // Whether the straight step from a to b passes within 0.45 of the net plane, no more than 0.45 above the net top
     // and within the net's width. Height and width change linearly along the step, so the band's two edges decide.
     private static bool StepMeetsNet(Vector3 a, Vector3 b)

@@ -29,6 +29,38 @@ public class Ball3DTests : MatchFixture
         }
     }
 
+    [Fact]
+    public void Full_power_serve_never_runs_into_the_arms_of_the_servers_own_front_row()
+    {
+        var down = TeamController(FieldSide.Down);
+        var server = StillPlayer("server", down, TeamPhase.Serve, new Vector3(3.1f, -8.8f, -2.2f));
+        // The front row waits at the net, in the line of the flattest paths of a jump serve.
+        var front = new[] { new Vector3(-2.1f, -0.58f, -2.2f), new Vector3(0, -0.58f, -2.2f), new Vector3(1.6f, -0.58f, -2.2f) };
+        for (int i = 0; i < front.Length; i++) StillPlayer("front" + i, down, TeamPhase.ServeDefense, front[i]);
+        var start = new Vector3(3.1f, -8.8f, -5.4f);
+        var ball = TemplateBall(start);
+
+        ball.HitBall(server, new Vector3(0.6f, 5.5f, 0), 1f, TeamPhase.Serve, 0);
+
+        var v = ball.LastTrajectoryCalculations.Velocity;
+        Assert.NotEqual(Vector3.Zero, v);
+        // The arms' trigger: a ball inside it is a touch of the serving side.
+        float reach = Palvane.Match.Engine.Players.PlayerTemplate.ArmsRadius + BallTemplate.Diameter / 2;
+        float core = Palvane.Match.Engine.Players.PlayerTemplate.ArmsHeight / 2 - Palvane.Match.Engine.Players.PlayerTemplate.ArmsRadius;
+        var p = start;
+        float dt = Time.FixedDeltaTime / 10;
+        for (int step = 0; step < 10000 && p.Y < 0; step++)
+        {
+            v += dt * BallExtended.Gravity; p += dt * v;
+            foreach (var b in front)
+            {
+                float dz = p.Z - Math.Clamp(p.Z, b.Z - core, b.Z + core);
+                Assert.True(MathF.Sqrt((p.X - b.X) * (p.X - b.X) + (p.Y - b.Y) * (p.Y - b.Y) + dz * dz) >= reach,
+                    $"the serve {ball.LastTrajectoryCalculations.Velocity} passes through a team-mate at {b}, ball at {p}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(TeamPhase.Attack, 0.5f)]
     [InlineData(TeamPhase.Serve, 0.9f)]
