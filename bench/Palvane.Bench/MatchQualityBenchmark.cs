@@ -106,7 +106,7 @@ internal static class MatchQualityBenchmark
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Register(GameScenes.Menu, _ => { });
             var match = CpuMatchBenchmark.NewMatch(homeLevel);
-            if (awayLevel != homeLevel) match.AwayCpuDifficulty = new Models.CpuDifficulty(awayLevel);
+            if (awayLevel != homeLevel) match.SetAwayCpuDifficulty(new Models.CpuDifficulty(awayLevel));
             MatchData.Match = match;
             host.LoadScene(GameScenes.Game);
             host.Step();

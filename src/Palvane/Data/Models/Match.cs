@@ -52,7 +52,12 @@ public class Match
     /// The away side's own CPU level, for headless runs between two CPU sides of different strength; the game keeps
     /// one level a match and leaves it empty (it is not saved).
     /// </summary>
-    public CpuDifficulty? AwayCpuDifficulty { get; set; }
+    public CpuDifficulty? AwayCpuDifficulty => _awayCpuDifficulty;
+
+    private CpuDifficulty? _awayCpuDifficulty;
+
+    /// <summary>Gives the away side its own CPU level for a headless run (null: the match's level again).</summary>
+    public void SetAwayCpuDifficulty(CpuDifficulty? level) => _awayCpuDifficulty = level;
 
     /// <summary>The CPU level that plays the given side: the away side's own level when set, else the match's.</summary>
     public CpuDifficulty CpuDifficultyOf(FieldSide side) =>
