@@ -10,25 +10,22 @@ using Xunit.Abstractions;
 
 namespace Palvane.Tests.Services;
 
-/// <summary>The consent popups and the exception popup drawn over the title screen in a real window; skipped without a display.</summary>
+/// <summary>The consent popups and the exception popup drawn over the main menu in a real window; skipped without a display.</summary>
 [Collection(WindowCollection.Name)]
 public class ConsentWindowTests(ITestOutputHelper output)
 {
     private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
 
     [WindowFact]
-    public void Legal_data_collection_and_exception_popups_draw_over_the_title_screen()
+    public void Legal_data_collection_and_exception_popups_draw_over_the_main_menu()
     {
         using var data = new TempDataDir();
         Directory.CreateDirectory(ShotFolder);
         var saved = new List<string>();
-        Myra.Graphics2D.UI.Widget? title = null;
         var script = new Dictionary<int, Action<PalvaneGame>>
         {
             [2] = g =>
             {
-                title = ShellScreens.Title();
-                UiHost.Current!.Mount(title, UiLayer.Menus);
                 _ = LegalManager.Instance!.OpenPopup(false);
                 var panel = LegalManager.Instance.Panel!;
                 panel.YearIndex = panel.DdlYears.IndexOf(1998);
@@ -66,7 +63,6 @@ public class ConsentWindowTests(ITestOutputHelper output)
             [301] = g =>
             {
                 ExceptionLogManager.Instance!.Popup!.HidePopup();
-                UiHost.Current!.Unmount(title!);
             },
         };
         WindowHarness.Run(305, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); });
