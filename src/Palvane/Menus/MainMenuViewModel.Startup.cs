@@ -4,6 +4,7 @@ using Palvane.Engine;
 using Palvane.Foundation;
 using Palvane.Host;
 using Palvane.Match.Flow;
+using Palvane.Services.Social;
 using Palvane.Services.VersionLog;
 using Palvane.Ui;
 
@@ -131,6 +132,12 @@ public sealed partial class MainMenuViewModel
         catch (Exception ex) { ex.Log(); }
 
         if (!MatchData.MatchQuited) CheckIfMatchIsSaved();
+        // Once per installation, and only when there is somewhere to follow the game.
+        if (ResumePopup == null && SocialMediaManager.HasLinks)
+        {
+            try { SocialMediaManager.Instance?.ShowSocialMedia(false); }
+            catch (Exception ex) { ex.Log(); }
+        }
     }
 
     // The menu stays shut but for Quit; the popup's retry runs the restore and the preparation again.

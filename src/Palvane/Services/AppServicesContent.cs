@@ -5,6 +5,7 @@ using Palvane.Services.DataCollection;
 using Palvane.Services.ExceptionLog;
 using Palvane.Services.Legal;
 using Palvane.Services.RemoteSettings;
+using Palvane.Services.Social;
 
 namespace Palvane.Services;
 
@@ -20,6 +21,7 @@ public static class AppServicesContent
         if (LegalManager.Instance == null) scene.CreateObject("Legal Manager").AddComponent<LegalManager>();
         if (DataCollectionManager.Instance == null) scene.CreateObject("Data Collection Manager").AddComponent<DataCollectionManager>();
         if (ExceptionLogManager.Instance == null) scene.CreateObject("Exception Log Manager").AddComponent<ExceptionLogManager>();
+        if (SocialMediaManager.Instance == null) scene.CreateObject("Social Media Manager").AddComponent<SocialMediaManager>();
         _ = AppServicesManager.Init();
         // One controller for the run; it fetches when created and again at every later menu load.
         if (MenuRemoteConfigController.Instance == null) scene.CreateObject("Menu Remote Config").AddComponent<MenuRemoteConfigController>();
