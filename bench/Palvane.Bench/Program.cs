@@ -16,6 +16,7 @@ var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> 
     ["career-year"] = ("a season career advanced 365 days through the day loop, every match simulated [days]", CareerYearBenchmark.Run),
     ["career-days"] = ("(child of the kill-safety test) advances a season career in the environment's data folder, printing each day [days]", CareerDaysChild.Run),
     ["match-save"] = ("snapshot, write and load of the match save file for a fifth-set model [runs]", MatchSaveBenchmark.Run),
+    ["repositories"] = ("player search pages over a career-sized layer and a day on which 100 contracts end [runs]", RepositoriesBenchmark.Run),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var benchmark))

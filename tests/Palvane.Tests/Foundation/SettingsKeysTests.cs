@@ -12,7 +12,7 @@ public class SettingsKeysTests
         using var dir = new TempDataDir();
         Assert.True(SettingsKeys.SHOW_TIPS.GetValue());
         var store = new SettingsStore(dir.File(SettingsStore.FileName)); // what is on disk
-        Assert.Equal(31, store.Keys.Count);
+        Assert.Equal(SettingsKeys.All.Count, store.Keys.Count);
         Assert.Equal(SettingsKeys.All.Select(k => k.Key).Order(), store.Keys.Order());
         Assert.Equal(1, store.GetInt("SHOW_TIPS"));
         Assert.Equal(45f, store.GetFloat("CAMERA_FOV"));

@@ -20,8 +20,8 @@ public sealed class PreparedDatabase : IDisposable
     public List<float> StoredVersions { get; } = new();
     public RecordingUpgrade Upgrade { get; } = new();
 
-    public DbManager Manager(float stored, string app = "1.00") =>
-        new(stored, app, v => StoredVersions.Add(v), Upgrade, Upgrade);
+    public DbManager Manager(float stored, string app = "1.00", string? storedName = null) =>
+        new(stored, app, v => StoredVersions.Add(v), Upgrade, Upgrade, storedName);
 
     /// <summary>Overwrites one restored seed file (the next preparation reads it).</summary>
     public void Rewrite(string file, Func<string, string> change)

@@ -15,7 +15,7 @@ public class Match
     public int GameModeStateId { get; set; }
 
     /// <summary>Owning competition; 0 for a quick game.</summary>
-    [Column("Competition_Id")]
+    [Column("Competition_Id"), Indexed]
     public int CompetitionId { get; set; }
 
     [Column("CompetitionRound")]

@@ -26,7 +26,7 @@ public class Player
     public int CountryId { get; set; }
 
     /// <summary>Club; 0 for a free agent.</summary>
-    [Column("Team_Id")]
+    [Column("Team_Id"), Indexed]
     public int TeamId { get; set; }
 
     [Column("GameModeState_Id")]

@@ -17,10 +17,10 @@ public class PlayerContract
     [Column("OriginalRecord_Id"), Indexed, NotNull, DefaultValue(0)]
     public int OriginalRecordId { get; set; }
 
-    [Column("Team_Id")]
+    [Column("Team_Id"), Indexed]
     public int TeamId { get; set; }
 
-    [Column("Player_Id")]
+    [Column("Player_Id"), Indexed]
     public int PlayerId { get; set; }
 
     [Column("GameModeState_Id")]

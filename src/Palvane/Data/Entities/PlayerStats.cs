@@ -10,7 +10,7 @@ public class PlayerStats
     [PrimaryKey, AutoIncrement, NotNull, Column("Id")]
     public int Id { get; set; }
 
-    [Column("Match_Id")]
+    [Column("Match_Id"), Indexed]
     public int MatchId { get; set; }
 
     [Column("Player_Id")]

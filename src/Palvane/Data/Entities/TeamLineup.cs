@@ -19,7 +19,7 @@ public class TeamLineup
     [PrimaryKey, AutoIncrement, NotNull, Column("Id")]
     public int Id { get; set; }
 
-    [Column("Team_Id")]
+    [Column("Team_Id"), Indexed]
     public int TeamId { get; set; }
 
     [Column("GameModeState_Id")]

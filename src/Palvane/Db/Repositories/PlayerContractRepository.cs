@@ -21,8 +21,11 @@ public sealed class PlayerContractRepository : BaseRepository<PlayerContract>, I
     }
 
     /// <inheritdoc />
-    public Task RemoveDefaultContracts() =>
-        SqlCommand.ExecuteNonQueryAsync("DELETE FROM PlayerContracts WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0;");
+    public Task RemoveDefaultContracts() => DbWork.WriteAsync(RemoveDefaultContracts);
+
+    /// <summary>The shipped contracts, on an open connection (the preparation's transaction).</summary>
+    internal static void RemoveDefaultContracts(SQLiteConnection conn) =>
+        conn.Execute("DELETE FROM PlayerContracts WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0;");
 
     /// <inheritdoc />
     public Task GenerateContractsForPlayersWithoutContract(int[]? playersIds, int gameModeStateId) =>

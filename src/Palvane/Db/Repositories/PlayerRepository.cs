@@ -40,8 +40,11 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
     }
 
     /// <inheritdoc />
-    public Task RemoveDefaultPlayers() =>
-        SqlCommand.ExecuteNonQueryAsync("DELETE FROM Players WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0;");
+    public Task RemoveDefaultPlayers() => DbWork.WriteAsync(RemoveDefaultPlayers);
+
+    /// <summary>The shipped players, on an open connection (the preparation's transaction).</summary>
+    internal static void RemoveDefaultPlayers(SQLiteConnection conn) =>
+        conn.Execute("DELETE FROM Players WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0;");
 
     /// <inheritdoc />
     public Task MakeCopyForGameModeState(int gameModeStateId, int dataProfileId)

@@ -25,14 +25,17 @@ public sealed class TeamRepository : BaseRepository<Team>, ITeamRepository
     }
 
     /// <inheritdoc />
-    public Task RemoveDefaultTeams() => DbWork.WriteAsync(conn =>
+    public Task RemoveDefaultTeams() => DbWork.WriteAsync(RemoveDefaultTeams);
+
+    /// <summary>The shipped teams and their stored lineups, on an open connection (the preparation's transaction).</summary>
+    internal static void RemoveDefaultTeams(SQLiteConnection conn)
     {
         conn.Execute("""
-            DELETE FROM TeamLineups WHERE GameModeState_Id = 0
-              AND Team_Id IN (SELECT Id FROM Teams WHERE DataProfile_Id = 0 AND GameModeState_Id = 0);
+            DELETE FROM TeamLineups WHERE IFNULL(GameModeState_Id, 0) = 0
+              AND Team_Id IN (SELECT Id FROM Teams WHERE DataProfile_Id = 0 AND IFNULL(GameModeState_Id, 0) = 0);
             """);
-        conn.Execute("DELETE FROM Teams WHERE GameModeState_Id = 0 AND DataProfile_Id = 0;");
-    });
+        conn.Execute("DELETE FROM Teams WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0;");
+    }
 
     /// <inheritdoc />
     public Task WeeklyEarnings(int gameModeStateId, int playerTeamId, DateTime stateCurrentDate) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.DependencyInjection;
 using Palvane.Data.Access;
+using Palvane.Db.Repositories;
 using Palvane.Engine;
 using Palvane.Foundation;
 using SQLite;
@@ -27,37 +28,56 @@ public sealed class DbManager
     public DbManager() : this(
         SettingsKeys.CURRENT_DB_VERSION.GetValue(),
         Application.Version,
-        v => SyncContext.PostToMainThread(() => SettingsKeys.CURRENT_DB_VERSION.SetValue(v)),
+        StoreInSettings,
         Services?.GetService<IDataProfileUpdate>(),
-        Services?.GetService<IConversions>())
+        Services?.GetService<IConversions>(),
+        SettingsKeys.CURRENT_DB_VERSION_NAME.GetValue())
     {
     }
 
+    // The number keeps older builds reading a version; the text keeps "1.10" apart from "1.1".
+    private static void StoreInSettings(float version) => SyncContext.PostToMainThread(() =>
+    {
+        SettingsKeys.CURRENT_DB_VERSION.SetValue(version);
+        SettingsKeys.CURRENT_DB_VERSION_NAME.SetValue(DbVersion.Parse(Application.Version).ToString());
+    });
+
     private static IServiceProvider? Services => SetupGlobals.IsStarted ? SetupGlobals.Services : null;
 
-    /// <summary>A preparation with explicit versions and services (tests, tools).</summary>
+    /// <summary>
+    /// A preparation with explicit versions and services (tests, tools). The stored version's text, when given and
+    /// matching the stored number, says which version the number stands for ("1.10" rather than "1.1"); a number
+    /// written without it by an older build is read as its shortest decimal text.
+    /// </summary>
     public DbManager(float storedVersion, string appVersion, Action<float> storeVersion,
-        IDataProfileUpdate? profiles = null, IConversions? conversions = null)
+        IDataProfileUpdate? profiles = null, IConversions? conversions = null, string? storedVersionName = null)
     {
         ArgumentNullException.ThrowIfNull(appVersion);
-        StoredVersion = storedVersion;
-        AppVersion = float.Parse(appVersion, NumberStyles.AllowDecimalPoint | NumberStyles.AllowThousands, CultureInfo.GetCultureInfo("en-US"));
+        App = DbVersion.Parse(appVersion);
+        var named = DbVersion.TryParse(storedVersionName);
+        Stored = named is { } n && n.ToNumber() == storedVersion ? n : DbVersion.FromNumber(storedVersion);
         _storeVersion = storeVersion ?? throw new ArgumentNullException(nameof(storeVersion));
         _profiles = profiles;
         _conversions = conversions;
     }
 
-    /// <summary>The version the database was last prepared for; 0 when never (0.88 once the probe finds a pre-version file).</summary>
-    public float StoredVersion { get; private set; }
+    /// <summary>The version the database was last prepared for; none when never (0.88 once the probe finds a pre-version file).</summary>
+    public DbVersion Stored { get; private set; }
 
-    /// <summary>The app's version as a number.</summary>
-    public float AppVersion { get; }
+    /// <summary>The app's version.</summary>
+    public DbVersion App { get; }
+
+    /// <summary><see cref="Stored"/> as the number the settings keep; 0 when never prepared.</summary>
+    public float StoredVersion => Stored.IsNone ? 0 : Stored.ToNumber();
+
+    /// <summary>The app's version as the number the settings keep.</summary>
+    public float AppVersion => App.ToNumber();
 
     /// <summary>The shipped data of the last preparation (the team power was taken from its players).</summary>
     public ShippedData? Shipped { get; private set; }
 
     /// <summary>Whether <see cref="PrepareDb"/> would prepare.</summary>
-    public bool NeedsPreparation(bool resetData = false) => resetData || StoredVersion == 0 || StoredVersion < AppVersion;
+    public bool NeedsPreparation(bool resetData = false) => resetData || Stored.IsNone || Stored < App;
 
     /// <summary>
     /// Prepares the database when needed (<paramref name="resetData"/> prepares even when the version is current).
@@ -70,11 +90,11 @@ public sealed class DbManager
             // The stored version speaks for the file only while the file holds the schema: a database deleted or
             // emptied behind the setting is prepared afresh. A damaged file fails here and is left as it is.
             if (await Task.Run(HoldsSchema)) return;
-            Log.Warning($"The database holds no complete schema although version {StoredVersion} was prepared; it is prepared again.");
-            StoredVersion = 0;
+            Log.Warning($"The database holds no complete schema although version {Stored} was prepared; it is prepared again.");
+            Stored = DbVersion.None;
         }
         await Task.Run(PrepareSchemaAndShippedData);
-        if (StoredVersion > 0) await RunUpgradeSteps();
+        if (!Stored.IsNone) await RunUpgradeSteps();
         _storeVersion(AppVersion);
     }
 
@@ -92,13 +112,15 @@ public sealed class DbManager
             conn.Execute("BEGIN IMMEDIATE;");
             try
             {
+                // The views go first: a table rebuilt for its key declaration must not be named by a view meanwhile.
+                DbSchema.DropViews(conn);
                 conn.Execute($"DROP TABLE IF EXISTS {Table<E.League>()};");
                 foreach (var table in DbSchema.Tables) DbSchema.CreateOrUpgradeTable(conn, table);
                 AddViews(db);
 
-                AddDefaultCountries(conn, shipped);
+                CountryRepository.ReplaceAll(conn, shipped.Countries);
                 RemoveShippedRows(conn);
-                AddDefaultLeagues(conn, shipped);
+                LeagueRepository.AddAll(conn, shipped.Leagues);
                 AddShippedRows(conn, shipped.Players, ShippedData.PlayersFile);
                 AddShippedRows(conn, shipped.Teams, ShippedData.TeamsFile);
                 AddShippedRows(conn, shipped.Contracts, ShippedData.ContractsFile);
@@ -132,12 +154,12 @@ public sealed class DbManager
 
     private void ProbePreVersionDatabase(SQLiteConnection conn)
     {
-        if (StoredVersion != 0) return;
+        if (!Stored.IsNone) return;
         try
         {
             var found = conn.ExecuteScalar<string>("SELECT name FROM sqlite_master WHERE type = 'table' AND name = ?;",
                 Table<E.SponsorshipAgreement>(unquoted: true));
-            if (string.IsNullOrEmpty(found)) StoredVersion = PreVersionDatabase;
+            if (string.IsNullOrEmpty(found)) Stored = DbVersion.FromNumber(PreVersionDatabase);
         }
         catch (Exception ex)
         {
@@ -153,23 +175,15 @@ public sealed class DbManager
         else Log.Info("Database upgrade: no conversions registered");
     }
 
-    private static void AddDefaultCountries(SQLiteConnection conn, ShippedData shipped)
-    {
-        conn.Execute($"DELETE FROM {Table<E.Country>()};");
-        foreach (var c in shipped.Countries) conn.Insert(c, typeof(E.Country));
-    }
-
-    private static void AddDefaultLeagues(SQLiteConnection conn, ShippedData shipped)
-    {
-        foreach (var l in shipped.Leagues) conn.Insert(l, typeof(E.League));
-    }
-
-    /// <summary>Deletes the shipped teams, players and contracts; rows of data profiles and careers stay.</summary>
+    /// <summary>
+    /// Deletes the shipped contracts, players and teams with the shipped teams' stored lineups (a lineup left behind
+    /// would name players of the old seed); rows of data profiles and careers stay.
+    /// </summary>
     private static void RemoveShippedRows(SQLiteConnection conn)
     {
-        foreach (var table in DbSchema.LayeredTables)
-            conn.Execute($"DELETE FROM {EntityColumns.Quote(EntityColumns.Mapping(table).TableName)} " +
-                         "WHERE DataProfile_Id = 0 AND IFNULL(GameModeState_Id, 0) = 0;");
+        PlayerContractRepository.RemoveDefaultContracts(conn);
+        PlayerRepository.RemoveDefaultPlayers(conn);
+        TeamRepository.RemoveDefaultTeams(conn);
     }
 
     /// <summary>

@@ -60,6 +60,8 @@ public static class DbSchema
                 conn.Execute($"ALTER TABLE {table} ADD COLUMN {Declaration(c, false)};");
             }
         }
+        if (existing.Count > 0 && LayeredTables.Contains(entity) && !HasAutoIncrementKey(conn, map.TableName))
+            RebuildWithAutoIncrementKey(conn, entity);
         foreach (var c in columns)
             foreach (var index in c.Indices)
             {
@@ -72,11 +74,55 @@ public static class DbSchema
     /// <summary>Drops and creates the four views.</summary>
     public static void AddViews(SQLiteConnection conn)
     {
-        foreach (var (name, sql) in Views)
-        {
-            conn.Execute($"DROP VIEW IF EXISTS {name};");
-            conn.Execute(sql);
-        }
+        DropViews(conn);
+        foreach (var (_, sql) in Views) conn.Execute(sql);
+    }
+
+    /// <summary>Drops the four views, so that tables they read can be rebuilt.</summary>
+    public static void DropViews(SQLiteConnection conn)
+    {
+        foreach (var (name, _) in Views) conn.Execute($"DROP VIEW IF EXISTS {name};");
+    }
+
+    /// <summary>Whether the table's key is declared auto-increment, the only form whose key sequence can be raised.</summary>
+    private static bool HasAutoIncrementKey(SQLiteConnection conn, string tableName)
+    {
+        var sql = conn.ExecuteScalar<string>("SELECT sql FROM sqlite_master WHERE type = 'table' AND name = ?;", tableName) ?? "";
+        return sql.Contains("autoincrement", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>
+    /// Rebuilds a table whose key was declared without auto-increment (older files): such a key ignores the
+    /// reserved sequence and would give copies the next id after the shipped rows. Every row and every column,
+    /// also columns this version no longer maps, is copied over with its key.
+    /// </summary>
+    private static void RebuildWithAutoIncrementKey(SQLiteConnection conn, Type entity)
+    {
+        var map = EntityColumns.Mapping(entity);
+        var table = EntityColumns.Quote(map.TableName);
+        var temporary = EntityColumns.Quote(map.TableName + "_rebuild");
+        var mapped = EntityColumns.Ordered(entity);
+        var mappedNames = mapped.Select(c => c.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var extra = conn.Query<ColumnInfo>($"PRAGMA table_info({table});").Where(c => !mappedNames.Contains(c.Name)).ToList();
+        var declarations = mapped.Select(c => Declaration(c, true))
+            .Concat(extra.Select(c => EntityColumns.Quote(c.Name) + " " + (string.IsNullOrWhiteSpace(c.Type) ? "" : c.Type)).Select(d => d.TrimEnd()));
+        var names = string.Join(", ", mapped.Select(c => EntityColumns.Quote(c.Name)).Concat(extra.Select(c => EntityColumns.Quote(c.Name))));
+        // An old NULL in a column now declared not null takes the column's default instead of failing the copy.
+        var values = string.Join(", ", mapped.Select(c =>
+                c.PropertyInfo.GetCustomAttribute<DefaultValueAttribute>() is { } def && !c.IsNullable
+                    ? $"IFNULL({EntityColumns.Quote(c.Name)}, {Literal(def.Value)})"
+                    : EntityColumns.Quote(c.Name))
+            .Concat(extra.Select(c => EntityColumns.Quote(c.Name))));
+        conn.Execute($"CREATE TABLE {temporary} ({string.Join(", ", declarations)});");
+        conn.Execute($"INSERT INTO {temporary} ({names}) SELECT {values} FROM {table};");
+        conn.Execute($"DROP TABLE {table};");
+        conn.Execute($"ALTER TABLE {temporary} RENAME TO {table};");
+    }
+
+    private sealed class ColumnInfo
+    {
+        [Column("name")] public string Name { get; set; } = "";
+        [Column("type")] public string Type { get; set; } = "";
     }
 
     /// <summary>

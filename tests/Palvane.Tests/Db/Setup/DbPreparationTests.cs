@@ -62,7 +62,7 @@ public class DbPreparationTests
         prepared.StoredVersions.Clear();
 
         await prepared.Manager(1.00f, "1.00").PrepareDb();
-        await prepared.Manager(1.9f, "1.10").PrepareDb();   // 1.10 reads as 1.1, below 1.9
+        await prepared.Manager(1.1f, "1.9", storedName: "1.10").PrepareDb();   // 1.9 is older than 1.10
 
         Assert.Equal(97, Count("Countries"));
         Assert.Empty(prepared.StoredVersions);
