@@ -5,6 +5,7 @@ using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
+using Palvane.Foundation;
 
 namespace Palvane.Bench;
 
@@ -27,13 +28,16 @@ public static class RepositoriesBenchmark
             FilesUtils.AppDataPath = Path.Combine(AppContext.BaseDirectory, "Content");
             FilesUtils.RestoreAllStreamingAssetFiles();
             await new DbManager(0, "1.00", _ => { }).PrepareDb();
+            RandomExt.Seed(2026);   // the same contracts and the same players generated in every run of the benchmark
             var (career, players) = await CareerLayer();
             var searches = await TimeSearches(career, players, runs);
             var expiry = await TimeExpiringContracts(career, runs);
+            var floor = await TimeOneRowWrite(career, runs);
 
             Console.WriteLine($"repositories: career layer of {players.Count} players, median and worst of {runs} runs");
             foreach (var (name, times) in searches) Print("FilterPlayers " + name, times);
             Print("ManageExpiringContracts, 100 contracts end", expiry);
+            Print("one-row write (connection and durable commit)", floor);
             return 0;
         }
         finally
@@ -89,20 +93,19 @@ public static class RepositoriesBenchmark
         return results;
     }
 
-    /// <summary>Each run starts from the same file: 100 career contracts (ten of them the person's) ended yesterday.</summary>
+    /// <summary>Each run starts from the same file: 100 career contracts ended yesterday.</summary>
     private static async Task<List<double>> TimeExpiringContracts(GameModeState career, int runs)
     {
         var path = FilesUtils.GetStreamingAssetsFilePath(DbConnection.DatabaseName);
         using (var db = new DbConnection())
         {
+            // Spread over the clubs as a real calendar spreads them: about two a club, the person's club included.
             db.Conn.Execute("""
                 UPDATE PlayerContracts SET "To" = ? WHERE Id IN (
-                    SELECT Id FROM PlayerContracts WHERE GameModeState_Id = ? AND Team_Id = ? ORDER BY Id LIMIT 10);
-                """, Today.AddDays(-1), career.Id, career.PlayerTeamId);
-            db.Conn.Execute("""
-                UPDATE PlayerContracts SET "To" = ? WHERE Id IN (
-                    SELECT Id FROM PlayerContracts WHERE GameModeState_Id = ? AND Team_Id <> ? ORDER BY (Id * 7919) % 1009 LIMIT 90);
-                """, Today.AddDays(-1), career.Id, career.PlayerTeamId);
+                    SELECT Id FROM (SELECT Id, ROW_NUMBER() OVER (PARTITION BY Team_Id ORDER BY Id) AS n
+                                    FROM PlayerContracts WHERE GameModeState_Id = ?)
+                    ORDER BY n, Id LIMIT 100);
+                """, Today.AddDays(-1), career.Id);
         }
         var snapshot = path + ".bench";
         File.Copy(path, snapshot, overwrite: true);
@@ -112,6 +115,9 @@ public static class RepositoriesBenchmark
         for (var i = 0; i <= runs; i++)
         {
             File.Copy(snapshot, path, overwrite: true);
+            // The copy goes to disk first: else the operation's commit would pay for flushing the whole copied file.
+            using (var written = new FileStream(path, FileMode.Open, FileAccess.ReadWrite)) written.Flush(flushToDisk: true);
+            RandomExt.Seed(i);
             var sw = Stopwatch.StartNew();
             await repository.ManageExpiringContracts(career.Id, career.PlayerTeamId, Today);
             sw.Stop();
@@ -120,6 +126,21 @@ public static class RepositoriesBenchmark
         using var check = new DbConnection();
         var ended = check.Conn.ExecuteScalar<int>("SELECT COUNT(*) FROM PlayerContracts WHERE date(\"To\") < date(?);", Today);
         if (ended != 0) throw new InvalidOperationException($"{ended} ended contracts were left behind.");
+        return times;
+    }
+
+    /// <summary>The floor under every writing operation: open, one update, commit to disk.</summary>
+    private static async Task<List<double>> TimeOneRowWrite(GameModeState career, int runs)
+    {
+        var teams = new TeamRepository();
+        var times = new List<double>();
+        for (var i = 0; i <= runs; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            await teams.AddMoney(career.PlayerTeamId, 1);
+            sw.Stop();
+            if (i > 0) times.Add(sw.Elapsed.TotalMilliseconds);
+        }
         return times;
     }
 

@@ -80,8 +80,13 @@ internal static class PlayerMoves
             """, gameModeStateId, today, playerTeamId, today.AddDays(7), today.AddDays(14));
         var ended = contracts.Where(c => c.To.Date < today && c.GameModeStateId == gameModeStateId).ToList();
 
-        foreach (var contract in contracts.Where(c => c.TeamId == playerTeamId))
-            Notify(conn, gameModeStateId, contract, contract.To.Date < today, today);
+        var own = contracts.Where(c => c.TeamId == playerTeamId).ToList();
+        var players = own.Count == 0
+            ? new Dictionary<int, Player>()
+            : conn.Query<Player>("SELECT * FROM Players WHERE Id IN (SELECT value FROM json_each(?));", Json(own.Select(c => c.PlayerId)))
+                .ToDictionary(p => p.Id);
+        foreach (var contract in own)
+            Notify(conn, gameModeStateId, contract, players.GetValueOrDefault(contract.PlayerId), today);
 
         if (ended.Count == 0) return;
         var others = ended.Count(c => c.TeamId != playerTeamId);
@@ -92,13 +97,12 @@ internal static class PlayerMoves
         conn.Execute("UPDATE Players SET Team_Id = 0 WHERE Id IN (SELECT value FROM json_each(?));", Json(ended.Select(c => c.PlayerId)));
         conn.Execute("DELETE FROM TeamLineups WHERE Team_Id IN (SELECT value FROM json_each(?));", Json(ended.Select(c => c.TeamId)));
         // Once per team: a second recalculation of a mended team changes nothing.
-        foreach (var teamId in ended.Select(c => c.TeamId).Distinct())
-            PlayerRepository.RecalculatePower(conn, teamId, random);
+        PlayerRepository.RecalculatePowers(conn, ended.Select(c => c.TeamId).Distinct().ToList(), random);
     }
 
-    private static void Notify(SQLiteConnection conn, int gameModeStateId, PlayerContract contract, bool hasEnded, DateTime today)
+    private static void Notify(SQLiteConnection conn, int gameModeStateId, PlayerContract contract, Player? player, DateTime today)
     {
-        var player = conn.Query<Player>("SELECT * FROM Players WHERE Id = ? LIMIT 1;", contract.PlayerId).FirstOrDefault();
+        var hasEnded = contract.To.Date < today;
         if (player == null)
         {
             // A broken row must not stop every later career day: it is reported and the day goes on.

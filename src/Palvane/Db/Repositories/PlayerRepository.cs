@@ -125,6 +125,45 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
             PlayerMoves.ManageExpiringContracts(conn, gameModeStateId, playerTeamId, currentDate, RandomExt.Random));
 
     /// <summary>
+    /// <see cref="RecalculatePower"/> for many teams whose stored lineups were just deleted: the clubs' rosters are
+    /// read in one query and their default lineups built in memory; a team that has a stored lineup, is a national
+    /// team or cannot field seven goes through the full load (which may generate players).
+    /// </summary>
+    internal static void RecalculatePowers(SQLiteConnection conn, IReadOnlyCollection<int> teamIds, Random random)
+    {
+        if (teamIds.Count == 0) return;
+        var ids = System.Text.Json.JsonSerializer.Serialize(teamIds);
+        var teams = conn.Query<Team>("SELECT * FROM Teams WHERE Id IN (SELECT value FROM json_each(?)) ORDER BY Id;", ids)
+            .ToDictionary(t => t.Id);
+        var withLineup = conn.QueryScalars<int>("SELECT DISTINCT Team_Id FROM TeamLineups WHERE Team_Id IN (SELECT value FROM json_each(?));", ids)
+            .ToHashSet();
+        var rosters = conn.Query<Player>($"""
+            SELECT p.* FROM Players p JOIN Teams t ON t.Id = p.Team_Id
+            WHERE p.Team_Id IN (SELECT value FROM json_each(?)) AND t.League_Id <> ?
+              AND p.DataProfile_Id = t.DataProfile_Id AND IFNULL(p.GameModeState_Id, 0) = IFNULL(t.GameModeState_Id, 0)
+              AND p.Position IN ({RosterLoader.PlayingPositions})
+            ORDER BY p.Id;
+            """, ids, (int)LeagueId.International).ToLookup(p => p.TeamId);
+        foreach (var teamId in teamIds)
+        {
+            if (!teams.TryGetValue(teamId, out var team)) continue;
+            var roster = rosters[teamId].ToList();
+            if (!team.IsNationalTeam && !withLineup.Contains(teamId))
+            {
+                team.Roster = roster;
+                team.Lineup = TeamLineupRepository.BuildDefault(roster, team.Id, team.GameModeStateId);
+                if (team.IsLineupFilled(out _))
+                {
+                    team.RecalculatePower(true);
+                    conn.Execute("UPDATE Teams SET TeamPower = ? WHERE Id = ?;", team.TeamPower, team.Id);
+                    continue;
+                }
+            }
+            RecalculatePower(conn, teamId, random);
+        }
+    }
+
+    /// <summary>
     /// Reloads the team's roster and lineup on an open connection (mending empty slots, generating players where
     /// seven cannot be fielded) and stores its power; an unknown id does nothing.
     /// </summary>

@@ -75,7 +75,7 @@ internal static class RosterLoader
         return reloaded;
     }
 
-    private const string PlayingPositions = "0, 1, 2, 3, 6";
+    internal const string PlayingPositions = "0, 1, 2, 3, 6";
 
     private static List<Player> QueryRoster(SQLiteConnection conn, TeamKey team, int gameModeId, int dataProfileId)
     {

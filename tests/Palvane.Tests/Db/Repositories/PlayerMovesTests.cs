@@ -1,5 +1,6 @@
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
+using Palvane.Db.Repositories;
 using Palvane.Foundation;
 
 namespace Palvane.Tests.Db.Repositories;
@@ -229,5 +230,31 @@ public class PlayerMovesTests
         Assert.Equal(0, db.Players.Get(myPlayers[3].Id).TeamId);
         Assert.Equal(0, db.Count("PlayerContracts", "Player_Id = ?", myPlayers[3].Id));
         Assert.Equal(1, db.Count("PlayerContracts", "Player_Id = 777777"));
+    }
+
+    [Fact]
+    public async Task Recalculating_many_teams_at_once_gives_each_the_power_of_its_own_recalculation()
+    {
+        using var db = await RepositoryDb.CreateAsync();
+        var career = db.AddCareer(Today);
+        await db.Teams.MakeCopyForGameModeState(career.Id, 0);
+        await db.Players.MakeCopyForGameModeState(career.Id, 0);
+        var teams = db.Teams.Find(t => t.GameModeStateId == career.Id).Select(t => t.Id).ToList();
+        var (thin, _) = Squad(db, career, "Thin", 1, 2, 2, 1, 0);   // no libero: only the full load can field seven
+        teams.Add(thin.Id);
+        await db.Lineups.InsertAsync(new TeamLineup { TeamId = teams[0], GameModeStateId = career.Id });
+        db.Exec("DELETE FROM Players WHERE Team_Id = ? AND Id IN (SELECT Id FROM Players WHERE Team_Id = ? ORDER BY PlayerPower DESC LIMIT 3);", teams[1], teams[1]);
+        db.Exec("UPDATE Teams SET TeamPower = 1 WHERE GameModeState_Id = ?;", career.Id);
+
+        RandomExt.Seed(4);
+        using (var conn = new Palvane.Data.Access.DbConnection())
+            Palvane.Data.Access.DbErrors.Run(() => PlayerRepository.RecalculatePowers(conn.Conn, teams, RandomExt.Random));
+        var batch = teams.ToDictionary(id => id, id => db.Teams.Get(id).TeamPower);
+        db.Exec("UPDATE Teams SET TeamPower = 1 WHERE GameModeState_Id = ?;", career.Id);
+        foreach (var id in teams) await db.Players.RecalculateTeamPower(id);
+
+        Assert.All(teams, id => Assert.Equal(db.Teams.Get(id).TeamPower, batch[id]));
+        Assert.All(batch.Values, p => Assert.True(p > 1));
+        Assert.True(db.Count("Players", "Team_Id = ?", thin.Id) > 6, "the thin club got a generated libero");
     }
 }
