@@ -1,8 +1,9 @@
 using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Db.Setup;
+using Palvane.Tests.TestSupport;
 
-namespace Palvane.Tests.Db;
+namespace Palvane.Tests.Db.Setup;
 
 public class DbVersionTests
 {
