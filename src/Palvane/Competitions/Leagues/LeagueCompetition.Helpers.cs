@@ -48,18 +48,11 @@ public abstract partial class LeagueCompetition
         return Position(b) < Position(a) ? (b, a) : (a, b);
     }
 
-    private async Task<CompetitionParticipant> ParticipantOf(int teamId)
-    {
-        var id = Competition.Id;
-        return await _participantRepository.GetAsync(p => p.CompetitionId == id && p.TeamId == teamId)
-            ?? throw new InvalidOperationException($"Team {teamId} does not take part in competition {id}.");
-    }
+    private Task<CompetitionParticipant> ParticipantOf(int teamId) => CompetitionSteps.ParticipantOf(_participantRepository, Competition, teamId);
 
-    private bool IsPlayerTeam(int teamId) => Competition.PlayerTeamId != 0 && teamId == Competition.PlayerTeamId;
+    private bool IsPlayerTeam(int teamId) => CompetitionSteps.IsPlayerTeam(Competition, teamId);
 
-    private Task Notify(DateTime currentDate, string message) =>
-        GameModeNotificationsManager.AddNotification(Competition.GameModeStateId, Name, message, currentDate, currentDate,
-            GameModeNotificationType.Info, "");
+    private Task Notify(DateTime currentDate, string message) => CompetitionSteps.Notify(Competition, Name, currentDate, message);
 
     private static Entities.Competition Copy(Entities.Competition row)
     {
