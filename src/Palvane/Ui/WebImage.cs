@@ -15,7 +15,7 @@ public sealed class WebImage : EngineComponent
 {
     private string? _url;
     private UiImage? _image;
-    private AspectRatioFitter? _imageAspectRatioFilter;
+    private PictureAspect? _imageAspectRatioFilter;
     private SceneObject? _loadingSpinner;
     private Routine? _loading;
     private bool _started;
@@ -61,7 +61,7 @@ public sealed class WebImage : EngineComponent
     protected override void Awake()
     {
         _image = GetComponent<UiImage>();
-        _imageAspectRatioFilter = GetComponent<AspectRatioFitter>();
+        _imageAspectRatioFilter = GetComponent<PictureAspect>();
         _loadingSpinner = Owner.Transform.Find("Loading Spinner")?.Owner;
         _loadingSpinner?.SetActive(false);
         ShowPlaceholder();
