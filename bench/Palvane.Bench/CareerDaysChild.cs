@@ -18,15 +18,7 @@ public static class CareerDaysChild
     {
         var days = args.Length > 0 && int.TryParse(args[0], out var d) ? d : 1000;
         using var host = new HeadlessHost();
-        host.Runtime.Scenes.Register("Menu", scene =>
-        {
-            var globals = scene.CreateObject("Globals");
-            globals.AddComponent<SyncContext>();
-            globals.AddComponent<SetupGlobals>();
-        });
-        host.LoadScene("Menu");
-        FilesUtils.AppDataPath = Path.Combine(AppContext.BaseDirectory, "Content");
-        FilesUtils.RestoreAllStreamingAssetFiles();
+        BenchHost.StartServices(host);
         return Task.FromResult(host.Await(Task.Run(() => Days(days)), int.MaxValue));
     }
 

@@ -22,15 +22,7 @@ public static class CareerYearBenchmark
         using var host = new HeadlessHost();
         try
         {
-            host.Runtime.Scenes.Register("Menu", scene =>
-            {
-                var globals = scene.CreateObject("Globals");
-                globals.AddComponent<SyncContext>();
-                globals.AddComponent<SetupGlobals>();
-            });
-            host.LoadScene("Menu");
-            FilesUtils.AppDataPath = Path.Combine(AppContext.BaseDirectory, "Content");
-            FilesUtils.RestoreAllStreamingAssetFiles();
+            BenchHost.StartServices(host);
             return Task.FromResult(host.Await(Task.Run(() => Year(days)), int.MaxValue));
         }
         finally

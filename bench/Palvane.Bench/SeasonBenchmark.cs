@@ -25,16 +25,7 @@ public static class SeasonBenchmark
         using var host = new HeadlessHost();
         try
         {
-            // The start-up builds the service container the competitions and the simulation resolve from.
-            host.Runtime.Scenes.Register("Menu", scene =>
-            {
-                var globals = scene.CreateObject("Globals");
-                globals.AddComponent<SyncContext>();
-                globals.AddComponent<SetupGlobals>();
-            });
-            host.LoadScene("Menu");
-            FilesUtils.AppDataPath = Path.Combine(AppContext.BaseDirectory, "Content");
-            FilesUtils.RestoreAllStreamingAssetFiles();
+            BenchHost.StartServices(host);
             // Frames drain the work the preparation posts to the main thread.
             return Task.FromResult(host.Await(Task.Run(Season), int.MaxValue));
         }
