@@ -56,7 +56,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     {
         _consent = ConsentStepsOverride ?? DI.GetService<IStartupConsentSteps>() ?? new ServicesConsentSteps();
         _welcomePostClient = DI.GetService<IWelcomePostClient>();
-        OnBtnStartPressed = new RelayCommand(() => Log.Info("The start menu is not part of this build yet."));
+        OnBtnStartPressed = new RelayCommand(() => Start.StartMenu.Open(false));
         OnEditorPressed = new RelayCommand(() =>
         {
             _consent.EditorClicked();
@@ -94,16 +94,16 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>Whether the data-collection settings button has something to open.</summary>
     public bool HasDataCollectionSettings => _consent.HasDataCollectionSettings;
 
-    /// <summary>The start menu, the data editor and the credits come with their own screens; until then they stay shut.</summary>
-    public bool HasStartMenu => false;
+    /// <summary>Play opens the start menu.</summary>
+    public bool HasStartMenu => true;
 
-    /// <inheritdoc cref="HasStartMenu"/>
+    /// <summary>The data editor and the credits come with their own screens; until then they stay shut.</summary>
     public bool HasEditor => false;
 
-    /// <inheritdoc cref="HasStartMenu"/>
+    /// <inheritdoc cref="HasEditor"/>
     public bool HasCredits => false;
 
-    /// <summary>Opens the start menu over this one (not part of this build yet: the button stays shut).</summary>
+    /// <summary>Opens the start menu over this one.</summary>
     public IRelayCommand OnBtnStartPressed { get; }
 
     /// <summary>Opens the data editor (not part of this build yet: the button stays shut).</summary>

@@ -18,6 +18,8 @@ public static class MenuSceneContent
     public static IReadOnlyList<MenuTemplate> Templates() =>
     [
         MenuTemplate.For<MainMenu>(),
+        MenuTemplate.For<Start.StartMenu>(),
+        MenuTemplate.For<QuickGame.QuickGameMenu>(),
     ];
 
     public static void Build(Scene scene)

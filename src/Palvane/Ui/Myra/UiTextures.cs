@@ -15,6 +15,7 @@ public static class UiTextures
     private static TextureRegion? _ring;
     private static TextureRegion? _dot;
     private static TextureRegion? _chevron;
+    private static TextureRegion? _star, _chevronLeft, _chevronRight;
 
     private static GraphicsDevice Device => MyraEnvironment.GraphicsDevice
         ?? throw new InvalidOperationException("Cannot make UI textures before the window exists.");
@@ -26,6 +27,7 @@ public static class UiTextures
         _ring = null;
         _dot = null;
         _chevron = null;
+        _star = _chevronLeft = _chevronRight = null;
     }
 
     /// <summary>A stretchable rounded rectangle in a fill colour with an optional border.</summary>
@@ -122,6 +124,56 @@ public static class UiTextures
             tex.SetData(data);
             return _chevron = new TextureRegion(tex);
         }
+    }
+
+    /// <summary>A white chevron pointing left (previous buttons).</summary>
+    public static TextureRegion ChevronLeft => _chevronLeft ??= Shape(32, (x, y) =>
+        Math.Clamp(2.6f - MathF.Min(SegmentDistance(x, y, 20, 6, 10, 16), SegmentDistance(x, y, 10, 16, 20, 26)), 0f, 1f));
+
+    /// <summary>A white chevron pointing right (next buttons).</summary>
+    public static TextureRegion ChevronRight => _chevronRight ??= Shape(32, (x, y) =>
+        Math.Clamp(2.6f - MathF.Min(SegmentDistance(x, y, 12, 6, 22, 16), SegmentDistance(x, y, 22, 16, 12, 26)), 0f, 1f));
+
+    /// <summary>A white five-pointed star (team power).</summary>
+    public static TextureRegion Star => _star ??= Shape(64, StarCoverage);
+
+    // Coverage of a pixel by the star, from 4 x 4 samples.
+    private static float StarCoverage(float px, float py)
+    {
+        var points = new (float X, float Y)[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? 31f : 12.5f, a = -MathF.PI / 2 + i * MathF.PI / 5;
+            points[i] = (32 + r * MathF.Cos(a), 34 + r * MathF.Sin(a));
+        }
+        int inside = 0;
+        for (int sy = 0; sy < 4; sy++)
+        for (int sx = 0; sx < 4; sx++)
+            if (Inside(points, px - 0.5f + (sx + 0.5f) / 4, py - 0.5f + (sy + 0.5f) / 4)) inside++;
+        return inside / 16f;
+    }
+
+    private static bool Inside((float X, float Y)[] polygon, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var (xi, yi) = polygon[i];
+            var (xj, yj) = polygon[j];
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static TextureRegion Shape(int size, Func<float, float, float> coverage)
+    {
+        var data = new Color[size * size];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+            data[y * size + x] = Premultiply(Color.White, coverage(x + 0.5f, y + 0.5f));
+        var tex = new Texture2D(Device, size, size);
+        tex.SetData(data);
+        return new TextureRegion(tex);
     }
 
     private static float SegmentDistance(float px, float py, float ax, float ay, float bx, float by)

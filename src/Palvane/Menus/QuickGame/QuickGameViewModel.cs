@@ -1,0 +1,211 @@
+using System.Collections;
+using CommunityToolkit.Mvvm.Input;
+using Microsoft.Extensions.DependencyInjection;
+using Palvane.Data.Entities;
+using Palvane.Data.Enums;
+using Palvane.Data.Models;
+using Palvane.Db.Repositories;
+using Palvane.Engine;
+using Palvane.Foundation;
+using Palvane.Host;
+using Palvane.Match.Flow;
+using Palvane.Menus.Components;
+using Palvane.Ui;
+
+namespace Palvane.Menus.QuickGame;
+
+/// <summary>
+/// The quick game's choices (data profile, the person's home team, the CPU's away team, points, sets, CPU level)
+/// and Play, which stores an exhibition row, hands the match over and loads the match scene.
+/// </summary>
+public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
+{
+    /// <summary>Title of every popup of a refused or failed Play.</summary>
+    public const string ErrorTitle = "Error";
+
+    /// <summary>Play without a team on either side.</summary>
+    public const string MissingTeamMessage = "You have to choose teams";
+
+    /// <summary>Play with the same team on both sides: the match's statistics and CPU flags would collide.</summary>
+    public const string SameTeamMessage = "Choose two different teams";
+
+    /// <summary>Play failed while storing or building the match.</summary>
+    public const string StartFailedMessage = "The match could not be started. Please try again.";
+
+    private readonly IPlayerRepository _playerRepository;
+    private readonly IMatchRepository _matchRepository;
+    private int _selectedDataProfileId;
+    private Team? _homeTeam, _awayTeam;
+    private int _points = 25, _sets = 3;
+    private Data.Enums.CpuDifficultyLevel _cpuDifficultyLevel = Data.Enums.CpuDifficultyLevel.Easy;
+    private (int Home, int Away)? _presetTeams;
+    private bool _starting;
+
+    /// <summary>Builds the view model; the repositories come from the service container.</summary>
+    public QuickGameViewModel(QuickGameMenu view) : base(view)
+    {
+        _playerRepository = DI.GetService<IPlayerRepository>()
+            ?? throw new InvalidOperationException("Cannot build the quick game: no player repository is registered.");
+        _matchRepository = DI.GetService<IMatchRepository>() ?? new MatchRepository();
+        PointsDataSource = BaseDataSources.DdlPointsDataSource;
+        SetsDataSource = BaseDataSources.DdlSetsDataSource;
+        CpuLevelsDataSource = BaseDataSources.DdlCpuLevelsDataSource;
+        PlayGame = new RelayCommand(() => _ = OnBtnStartGame());
+    }
+
+    /// <summary>The choices of points to win a set.</summary>
+    public List<Option> PointsDataSource { get; }
+
+    /// <summary>The choices of sets to win.</summary>
+    public List<Option> SetsDataSource { get; }
+
+    /// <summary>The CPU's levels.</summary>
+    public List<Option> CpuLevelsDataSource { get; }
+
+    /// <summary>The data profile whose teams both selectors offer; a change reloads both.</summary>
+    public int SelectedDataProfileId
+    {
+        get => _selectedDataProfileId;
+        set
+        {
+            if (!SetProperty(ref _selectedDataProfileId, value)) return;
+            ReloadSelector(View.TeamSelectorHome, _presetTeams?.Home ?? 0, value);
+            ReloadSelector(View.TeamSelectorAway, _presetTeams?.Away ?? 0, value);
+        }
+    }
+
+    /// <summary>The person's team, or null.</summary>
+    public Team? HomeTeam
+    {
+        get => _homeTeam;
+        set => SetProperty(ref _homeTeam, value);
+    }
+
+    /// <summary>The CPU's team, or null.</summary>
+    public Team? AwayTeam
+    {
+        get => _awayTeam;
+        set => SetProperty(ref _awayTeam, value);
+    }
+
+    /// <summary>Dropdown index of the points to win a set.</summary>
+    public int Points
+    {
+        get => GetDropdownIndex(_points, PointsDataSource);
+        set => SetDropdownValue(ref _points, value, nameof(Points), PointsDataSource);
+    }
+
+    /// <summary>Dropdown index of the sets to win.</summary>
+    public int Sets
+    {
+        get => GetDropdownIndex(_sets, SetsDataSource);
+        set => SetDropdownValue(ref _sets, value, nameof(Sets), SetsDataSource);
+    }
+
+    /// <summary>Dropdown index of the CPU's level.</summary>
+    public int CpuDifficultyLevel
+    {
+        get => GetDropdownIndex(_cpuDifficultyLevel, CpuLevelsDataSource);
+        set => SetDropdownValue(ref _cpuDifficultyLevel, value, nameof(CpuDifficultyLevel), CpuLevelsDataSource);
+    }
+
+    /// <summary>Points to win a set, as chosen.</summary>
+    public int PointsToWinSet => _points;
+
+    /// <summary>Sets to win the match, as chosen.</summary>
+    public int SetsToWin => _sets;
+
+    /// <summary>The CPU's level, as chosen.</summary>
+    public Data.Enums.CpuDifficultyLevel CpuLevel => _cpuDifficultyLevel;
+
+    /// <summary>Starts <see cref="OnBtnStartGame"/>.</summary>
+    public IRelayCommand PlayGame { get; }
+
+    /// <summary>The Play in progress (or the last one), for callers that wait on it.</summary>
+    public Task? Starting { get; private set; }
+
+    /// <summary>
+    /// Keeps two team ids to select in both selectors until the data profile dropdown has made its first choice,
+    /// so teams of a finished match stay selected when their profile is chosen.
+    /// </summary>
+    public void SetPresetTeams(int homeTeamId, int awayTeamId)
+    {
+        _presetTeams = (homeTeamId, awayTeamId);
+        View.TeamSelectorHome.ViewModel.ChangeTeam(homeTeamId);
+        View.TeamSelectorAway.ViewModel.ChangeTeam(awayTeamId);
+    }
+
+    /// <summary>The data profile dropdown has made its first choice: later reloads start from the first league again.</summary>
+    public void ClearPresetTeams() => _presetTeams = null;
+
+    /// <summary>
+    /// Play: refuses a missing team or the same team on both sides with a popup; otherwise stores an exhibition
+    /// row dated today, builds the match with the home team as the person's, fills in the chosen settings and loads
+    /// the match scene. A failure is reported with a popup and the spinner hidden.
+    /// </summary>
+    public Task OnBtnStartGame()
+    {
+        if (_starting) return Starting ?? Task.CompletedTask;
+        return Starting = Start();
+    }
+
+    private async Task Start()
+    {
+        var home = HomeTeam;
+        var away = AwayTeam;
+        if (home == null || away == null || home.Id == 0 || away.Id == 0)
+        {
+            PopupManager.Instance?.ShowTextPopup(ErrorTitle, MissingTeamMessage);
+            return;
+        }
+        if (home.Id == away.Id)
+        {
+            PopupManager.Instance?.ShowTextPopup(ErrorTitle, SameTeamMessage);
+            return;
+        }
+        _starting = true;
+        LoadingSpinner.Instance?.Show();
+        try
+        {
+            var row = new Data.Entities.Match
+            {
+                Rank = MatchRank.Exhibition,
+                MatchDate = DateTime.Today,
+                TeamHomeId = home.Id,
+                TeamAwayId = away.Id,
+            };
+            await _matchRepository.InsertAsync(row);
+            await MatchData.SetMatchObject(_playerRepository, home, away, home.Id, 0, SelectedDataProfileId);
+            var match = MatchData.Match!;
+            match.SetsToWin = _sets;
+            match.PointsToWinSet = _points;
+            match.CpuDifficulty = new CpuDifficulty(_cpuDifficultyLevel);
+            match.Date = row.MatchDate;
+            match.MatchId = row.Id;
+            View.StartRoutine(LoadGame());
+        }
+        catch (Exception ex)
+        {
+            Log.Error("The quick game could not be started.");
+            ex.Log();
+            _starting = false;
+            LoadingSpinner.Instance?.Hide();
+            PopupManager.Instance?.ShowTextPopup(ErrorTitle, StartFailedMessage);
+        }
+    }
+
+    private static IEnumerator LoadGame()
+    {
+        LoadingSpinner.Instance?.Show();
+        var load = EngineRuntime.Current.Scenes.LoadSceneAsync(GameScenes.Game);
+        while (!load.IsDone) yield return null;
+        LoadingSpinner.Instance?.Hide();
+    }
+
+    private static void ReloadSelector(TeamSelectorComponent selector, int presetTeamId, int dataProfileId)
+    {
+        selector.dataProfileId = dataProfileId;
+        if (presetTeamId > 0) selector.ViewModel.PresetTeam(presetTeamId);
+        _ = selector.ViewModel.LoadData();
+    }
+}
