@@ -23,17 +23,19 @@ internal sealed class MenuScene : IDisposable
     public bool FailPreparation;
 
     /// <param name="realConsent">The run's own consent and analytics managers in place of the recording steps.</param>
-    public MenuScene(bool realConsent = false)
+    /// <param name="shippedData">The start-up prepares the database from the shipped content (teams, players, leagues).</param>
+    /// <param name="realGame">The real match scene in place of one that only counts its loads.</param>
+    public MenuScene(bool realConsent = false, bool shippedData = false, bool realGame = false)
     {
         FilesUtils.PersistentDataPath = Data.Path;
         GameScenes.Register(Host.Runtime);
-        Host.Runtime.Scenes.Register(GameScenes.Game, _ => GameLoads++);
+        if (!realGame) Host.Runtime.Scenes.Register(GameScenes.Game, _ => GameLoads++);
         if (!realConsent) MainMenuViewModel.ConsentStepsOverride = Consent;
         MainMenuViewModel.DbManagerFactory = () =>
         {
             Preparations++;
             // An app version that is not a number makes the preparation fail as it is built.
-            return new DbManager(1f, FailPreparation ? "one" : "1.00", _ => { });
+            return new DbManager(shippedData ? 0f : 1f, FailPreparation ? "one" : "1.00", _ => { });
         };
     }
 

@@ -1,0 +1,25 @@
+using Palvane.Menus.QuickGame;
+using Palvane.Menus.Start;
+using Palvane.Tests.Menus.QuickGame;
+
+namespace Palvane.Tests.Menus.Start;
+
+public class StartMenuTests
+{
+    [Fact]
+    public void Play_opens_the_start_menu_over_the_main_menu_whose_quick_game_opens_without_teams_and_back_returns()
+    {
+        using var s = new QuickGameScene();
+        s.OpenQuickGame();
+        var manager = Palvane.Ui.MenuManager.Instance!;
+        Assert.Equal(3, manager.Count);
+        // Without career screens the career buttons cannot be pressed.
+        Assert.False(StartMenu.Instance!.Model.NationalWorldCup.CanExecute(null));
+        Assert.False(StartMenu.Instance.Model.SeasonMode.CanExecute(null));
+
+        manager.OnBackKey();
+        s.Menu.Host.Step();
+        Assert.Null(QuickGameMenu.Instance);
+        Assert.Same(StartMenu.Instance, manager.Top);
+    }
+}
