@@ -62,10 +62,11 @@ public class TeamSelectorTests
             .AddSingleton<ILeagueRepository>(new ListLeagues(leagues))
             .AddSingleton<ITeamRepository>(teams).BuildServiceProvider();
         var previous = ApplicationContext.ServicesOrNull;
-        ApplicationContext.Services = services;
         try
         {
             using var scene = new UiScene();
+            // After the new engine's reset, which empties the application context.
+            ApplicationContext.Services = services;
             var selector = SceneObject.Create("Selector").AddComponent<TeamSelectorComponent>();
             scene.Host.Step();
             teams.Release(1, new Team { Id = 11, LeagueId = 1, Name = "North A", TeamPower = 60 });
