@@ -55,23 +55,22 @@ internal sealed class QuickGameWidgets
         teams.Widgets.Add(_awaySlot);
         page.Widgets.Add(teams);
 
-        var settings = new Grid { ColumnSpacing = UiTheme.Px(20), RowSpacing = UiTheme.Px(6) };
-        for (int i = 0; i < 4; i++) settings.ColumnsProportions.Add(new Proportion(i < 3 ? ProportionType.Fill : ProportionType.Auto));
-        DdlPoints = Setting(settings, 0, "Points per set");
-        DdlSets = Setting(settings, 1, "Sets to win");
-        DdlCpuDifficulty = Setting(settings, 2, "CPU level");
+        var settings = new HorizontalStackPanel { Spacing = UiTheme.Px(20) };
+        DdlPoints = Setting(settings, "Points per set");
+        DdlSets = Setting(settings, "Sets to win");
+        DdlCpuDifficulty = Setting(settings, "CPU level");
+        settings.Widgets.Add(new Panel { Width = UiTheme.Px(36) });
         BtnPlay = UiWidgets.Button("Play", UiTheme.Success);
         ((Label)BtnPlay.Content).Font = UiFonts.Get(UiTheme.TitleSize);
-        BtnPlay.MinWidth = UiTheme.Px(200);
+        BtnPlay.MinWidth = UiTheme.Px(220);
         BtnPlay.MinHeight = UiTheme.Px(56);
         BtnPlay.VerticalAlignment = VerticalAlignment.Bottom;
-        Grid.SetColumn(BtnPlay, 3);
-        Grid.SetRow(BtnPlay, 1);
+        BtnPlay.DisabledBackground = UiTextures.RoundedPanel(UiTheme.Darker(UiTheme.Success, 0.55f), radius: 10);
         settings.Widgets.Add(BtnPlay);
         var settingsCard = new Panel
         {
             Background = UiWidgets.PanelBrush(),
-            Padding = new Thickness(UiTheme.Px(22), UiTheme.Px(14), UiTheme.Px(22), UiTheme.Px(16)),
+            Padding = new Thickness(UiTheme.Px(24), UiTheme.Px(16), UiTheme.Px(24), UiTheme.Px(18)),
         };
         settingsCard.Widgets.Add(settings);
         page.Widgets.Add(settingsCard);
@@ -110,21 +109,19 @@ internal sealed class QuickGameWidgets
         BtnBack.Click += (_, _) => menu.OnBackButtonPressed(null);
     }
 
-    private static ComboView Setting(Grid grid, int column, string label)
+    // A label over a dropdown, one column of the settings line.
+    private static ComboView Setting(HorizontalStackPanel line, string label)
     {
-        var text = UiWidgets.Label(label, UiTheme.SmallSize, UiTheme.MutedText);
-        Grid.SetColumn(text, column);
-        grid.Widgets.Add(text);
+        var column = new VerticalStackPanel { Spacing = UiTheme.Px(6), Width = UiTheme.Px(210) };
+        column.Widgets.Add(UiWidgets.Label(label, UiTheme.SmallSize, UiTheme.MutedText));
         var dropdown = new ComboView
         {
             HorizontalAlignment = HorizontalAlignment.Stretch,
-            Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(6)),
-            MinHeight = UiTheme.Px(44),
+            Padding = new Thickness(UiTheme.Px(12), UiTheme.Px(8)),
         };
         UiWidgetStyles.Dropdown(dropdown);
-        Grid.SetColumn(dropdown, column);
-        Grid.SetRow(dropdown, 1);
-        grid.Widgets.Add(dropdown);
+        column.Widgets.Add(dropdown);
+        line.Widgets.Add(column);
         return dropdown;
     }
 }
