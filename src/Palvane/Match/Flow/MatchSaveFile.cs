@@ -116,6 +116,12 @@ public static class MatchSaveFile
         catch (Exception) { /* a failed deletion was reported to its own caller */ }
     }
 
+    /// <summary>A task that ends when every save and deletion queued so far has run; it never fails.</summary>
+    public static Task WhenIdle()
+    {
+        lock (Gate) return _tail.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
     private static Task Enqueue(Action work)
     {
         lock (Gate)

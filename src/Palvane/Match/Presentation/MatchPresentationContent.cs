@@ -7,7 +7,7 @@ using Palvane.Ui;
 
 namespace Palvane.Match.Presentation;
 
-/// <summary>What the match scene shows around play: camera, tips, ball mark, arena with crowd and banners, sounds, broadcast overlays and the view.</summary>
+/// <summary>What the match scene shows around play: camera, tips, ball mark, arena with crowd and banners, sounds, broadcast overlays, the view and the pause menu.</summary>
 public static class MatchPresentationContent
 {
     /// <summary>Adds the presentation to the match scene.</summary>
@@ -30,6 +30,9 @@ public static class MatchPresentationContent
         view.AddComponent<BroadcastView>();
         view.AddComponent<PresentationLinker>();
         view.AddComponent<Gamepad.GamepadView>();
+        var pause = SceneObject.Create("Pause Menu");
+        pause.AddComponent<Pause.PauseMenuController>();
+        pause.AddComponent<Pause.PauseMenuView>();
     }
 
     /// <summary>The stands with their sections, the crowd that dresses them and the banners.</summary>
