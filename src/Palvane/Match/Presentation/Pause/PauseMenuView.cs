@@ -57,9 +57,12 @@ public sealed class PauseMenuView : Component
         _team = TeamPage();
         _rows = new PauseSettingsRows(_menu);
         _settings = _rows.Root;
-        column.Widgets.Add(_main);
-        column.Widgets.Add(_team);
-        column.Widgets.Add(_settings);
+        // One page at a time in the same place: hidden pages take no room.
+        var pages = new Panel();
+        pages.Widgets.Add(_main);
+        pages.Widgets.Add(_team);
+        pages.Widgets.Add(_settings);
+        column.Widgets.Add(pages);
         _card.Widgets.Add(column);
         _overlay.Widgets.Add(_card);
         _root.Widgets.Add(_overlay);
@@ -73,9 +76,12 @@ public sealed class PauseMenuView : Component
     private Widget PauseButton()
     {
         var button = UiWidgets.Button("II", PopupButtonColor.Info, () => { if (_menu.CanPause) GameController.Instance?.PauseGame(); });
-        button.MinWidth = button.MinHeight = UiTheme.Px(46);
-        button.Width = button.Height = UiTheme.Px(46);
+        button.MinWidth = button.MinHeight = UiTheme.Px(48);
+        button.Width = button.Height = UiTheme.Px(48);
         button.Padding = new Thickness(0);
+        button.Background = UiTextures.RoundedPanel(UiTheme.Info, new XColor(255, 255, 255, 160), UiTheme.Px(24) - 1);
+        button.OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.Info), new XColor(255, 255, 255, 200), UiTheme.Px(24) - 1);
+        button.PressedBackground = UiTextures.RoundedPanel(UiTheme.Darker(UiTheme.Info), new XColor(255, 255, 255, 160), UiTheme.Px(24) - 1);
         button.HorizontalAlignment = HorizontalAlignment.Right;
         button.VerticalAlignment = VerticalAlignment.Top;
         button.Margin = new Thickness(0, UiTheme.Px(18), UiTheme.Px(22), 0);
@@ -85,7 +91,7 @@ public sealed class PauseMenuView : Component
     private Widget MainPage()
     {
         var stack = new VerticalStackPanel { Spacing = UiTheme.Px(12), HorizontalAlignment = HorizontalAlignment.Center };
-        Widget Wide(Button b) { b.Width = UiTheme.Px(320); stack.Widgets.Add(b); return b; }
+        Widget Wide(Button b) { b.Width = UiTheme.Px(320); b.HorizontalAlignment = HorizontalAlignment.Center; stack.Widgets.Add(b); return b; }
         Wide(UiWidgets.Button("Resume", PopupButtonColor.Success, () => _menu.Resume()));
         _teamButton = UiWidgets.Button("Team management", PopupButtonColor.Info, () => _menu.GoToTeamManagement());
         Wide(_teamButton);
