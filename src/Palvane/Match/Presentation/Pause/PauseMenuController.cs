@@ -34,6 +34,7 @@ public sealed partial class PauseMenuController : Palvane.Engine.Component, IPau
     public const string ResetMessage = "Are you sure you want to reset current action?";
 
     private float _scaleBeforePause = 1f;
+    private readonly List<PopupController> _heldPopups = new();
     private Routine? _hold;
     private Tween? _fade;
 
@@ -91,8 +92,8 @@ public sealed partial class PauseMenuController : Palvane.Engine.Component, IPau
             if (CanPause) GameController.Instance!.PauseGame();
             return;
         }
-        // A question or a warning above the menu answers first.
-        if (PopupManager.Instance?.IsAnyPopupActive() == true) return;
+        // A question or a warning asked over the menu answers first.
+        if (PopupManager.Instance?.ActivePopups.Any(p => !p.IsClosing && !_heldPopups.Contains(p)) == true) return;
         Back();
     }
 
@@ -114,6 +115,7 @@ public sealed partial class PauseMenuController : Palvane.Engine.Component, IPau
         PersonController = EngineRuntime.Current.Scenes.FindComponents<PlayerController>().FirstOrDefault(c => !c.isCpu);
         _scaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0;
+        HoldPopups();
         ShowPage(PauseMenuPage.Main);
         _hold = StartRoutine(HoldTime());
         _fade?.Kill();
@@ -130,6 +132,27 @@ public sealed partial class PauseMenuController : Palvane.Engine.Component, IPau
         StopHold();
         Time.TimeScale = _scaleBeforePause;
         ShowPage(PauseMenuPage.Hidden);
+        ReleasePopups();
+    }
+
+    /// <summary>The popups that were open when the menu opened; they wait hidden under it and come back on resume.</summary>
+    public IReadOnlyList<PopupController> HeldPopups => _heldPopups;
+
+    private void HoldPopups()
+    {
+        _heldPopups.Clear();
+        if (PopupManager.Instance is not { } popups) return;
+        foreach (var p in popups.ActivePopups.Where(p => !p.IsClosing && !p.IsDestroyed))
+        {
+            p.View.SetCanvasVisible(false);
+            _heldPopups.Add(p);
+        }
+    }
+
+    private void ReleasePopups()
+    {
+        foreach (var p in _heldPopups.Where(p => !p.IsClosing && !p.IsDestroyed)) p.View.SetCanvasVisible(true);
+        _heldPopups.Clear();
     }
 
     private IEnumerator HoldTime()

@@ -122,6 +122,27 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void A_popup_open_when_the_match_pauses_waits_under_the_menu_and_comes_back_on_resume()
+    {
+        var (s, _, menu) = Open();
+        using var __ = s;
+        var answer = PopupManager.Instance!.Confirm("Hint", "Hold the button to aim.");
+        s.Host.Step();
+
+        Press(s, Key.Escape);
+        var held = Assert.Single(menu.HeldPopups);
+        Assert.Equal("Hint", held.Title);
+        // The held popup does not stop the back key: Escape resumes.
+        Press(s, Key.Escape);
+
+        Assert.Equal(PauseMenuPage.Hidden, menu.Page);
+        Assert.Empty(menu.HeldPopups);
+        Assert.False(answer.IsCompleted);
+        Answer(s, "Hint", "Yes");
+        Assert.True(s.Host.Await(answer));
+    }
+
+    [Fact]
     public void Queued_substitutions_wait_for_the_next_rally_and_are_made_at_its_start()
     {
         var (s, game, menu) = Open();
