@@ -111,7 +111,7 @@ internal static class MatchQualityBenchmark
             host.LoadScene(GameScenes.Game);
             host.Step();
             var g = GameController.Instance!;
-            return new RallyRecorder(g).Play(host);
+            return new RallyRecorder(g, seed).Play(host);
         }
         finally
         {
@@ -132,11 +132,15 @@ internal static class MatchQualityBenchmark
         private int _crossings;
         private FieldSide? _runSide;
         private int _run;
+        private bool _receiversPlayedOn;
 
-        public RallyRecorder(GameController g)
+        private readonly int _seed;
+
+        public RallyRecorder(GameController g, int seed)
         {
             _g = g;
-            g.served += side => { _live = true; _servedAt = Time.GameTime; _server = side; _crossings = 0; _side = 0; };
+            _seed = seed;
+            g.served += side => { _live = true; _servedAt = Time.GameTime; _server = side; _crossings = 0; _side = 0; _receiversPlayedOn = false; };
             g.scoredPoint += OnPoint;
         }
 
@@ -155,8 +159,11 @@ internal static class MatchQualityBenchmark
                 int now = y > 0.3f ? 1 : y < -0.3f ? -1 : _side;
                 if (_side != 0 && now != _side) _crossings++;
                 _side = now;
+                // A second touch of the receivers puts them into Attack: the serve was played, not an ace.
+                if (_g.ControllerOf(_server == FieldSide.Up ? FieldSide.Down : FieldSide.Up).phase == TeamPhase.Attack) _receiversPlayedOn = true;
             }
             if (!_g.matchIsFinished && _f.Stalls == 0) _f.Stalls++;
+            _f.Seed = _seed;
             _f.GameSeconds = Time.GameTime - start;
             _f.WallSeconds = clock.Elapsed.TotalSeconds;
             _f.HomeSets = _g.Match.HomeTeamSets;
@@ -171,7 +178,8 @@ internal static class MatchQualityBenchmark
             long touches = _g._ball?.ActionTouches ?? 0;
             _f.Rallies++;
             if (winner != _server) _f.SideOuts++;
-            if (winner == _server && touches <= 1) _f.Aces++;
+            // An ace: the serve won the point with at most one touch of the receivers and no ball sent back.
+            if (winner == _server && !_receiversPlayedOn && _crossings <= 1) _f.Aces++;
             // Serve faults by their reason, or a serve the receivers never touched that still lost the point.
             bool serveFault = reason.StartsWith("Serve", StringComparison.Ordinal) || reason.StartsWith("Service", StringComparison.Ordinal);
             if (winner != _server && (serveFault || touches == 0)) _f.ServeErrors++;
@@ -201,9 +209,15 @@ internal static class MatchQualityBenchmark
         Console.WriteLine($"== {pairing.Home}-{pairing.Away}: {ok.Count} matches{(failed > 0 ? $", {failed} failed" : "")}, {won}, {rallies:F0} rallies");
         Console.WriteLine($"   side-out {ok.Sum(f => f.SideOuts) / rallies:P1}  aces {ok.Sum(f => f.Aces) / rallies:P1}  serve errors {ok.Sum(f => f.ServeErrors) / rallies:P1}");
         Console.WriteLine($"   touches/rally {ok.Sum(f => f.Touches) / rallies:F2}  net crossings/rally {ok.Sum(f => f.Crossings) / rallies:F2}  in play {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s");
-        Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}  stalls {ok.Sum(f => f.Stalls)}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");
+        Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}  stalls {ok.Sum(f => f.Stalls)}{StalledSeeds(ok)}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");
         var reasons = ok.SelectMany(f => f.Reasons).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count);
         Console.WriteLine("   points by reason: " + string.Join("; ", reasons.Select(r => $"{r.Key.Replace(" X scored point.", "").Replace(" X scored point", "").Replace("X scored point.", "landed")} {r.Count / rallies:P1}")));
+    }
+
+    private static string StalledSeeds(List<MatchFigures> ok)
+    {
+        var seeds = ok.Where(f => f.Stalls > 0).Select(f => f.Seed).ToList();
+        return seeds.Count == 0 ? "" : " (seeds " + string.Join(", ", seeds) + ")";
     }
 
     private static (CpuDifficultyLevel, CpuDifficultyLevel)[]? ParsePairings(string text)
@@ -232,6 +246,7 @@ internal static class MatchQualityBenchmark
         public double InPlaySeconds { get; set; }
         public int LongestRun { get; set; }
         public int Stalls { get; set; }
+        public int Seed { get; set; }
         public double GameSeconds { get; set; }
         public double WallSeconds { get; set; }
         public int HomeSets { get; set; }

@@ -381,7 +381,7 @@ public class PlayerTests : MatchFixture
         Assert.True(p.HasBall);
         Assert.Same(p.Transform, ball.Transform.Parent);
         var right = p.blockArms!.Transform.Find("Right")!;
-        AssertNear(right.LocalPosition + new Vector3(0, 0.98f, -PlayerTemplate.HandHeight), ball.Transform.LocalPosition);
+        AssertNear(right.LocalPosition + p.blockArms.Transform.LocalPosition + new Vector3(0, 0.98f, -PlayerTemplate.HandHeight), ball.Transform.LocalPosition);
     }
 
     [Fact]

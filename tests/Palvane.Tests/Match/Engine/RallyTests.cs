@@ -63,6 +63,25 @@ public class RallyTests
         Assert.True(m.Down.ActivePlayers.Single().HasBall);
     }
 
+    // Rotation 1 receives with the setter deep in the back court; the reception is passed low to his setting
+    // place a metre from the net.
+    [Fact]
+    public void A_low_reception_near_the_net_is_played_by_the_setter()
+    {
+        using var r = MatchScene.OnCourt(FieldSide.Up, rotationDown: 1);
+        r.Ball.random = new Random(7);
+        foreach (var p in r.Down.activeTeam) p.playerDataGo.speed = 2.55f; // a mid speed rating at Medium
+        var setter = r.Slot(FieldSide.Down, MatchPlayerPosition.Setter);
+
+        Serve(r, r.Up, new Vector3(-2, -5, 0));
+        Assert.True(r.RunUntil(() => r.Down.phase == TeamPhase.Set), "the serve was not received: " + string.Join(", ", r.Points));
+        Assert.NotSame(setter, r.Down.lastBallTouchedPlayer);
+        Assert.InRange(MathF.Abs(r.Ball.ballDestination.Transform.Position.Y), 0f, 2f);
+
+        Assert.True(r.RunUntil(() => r.Down.phase == TeamPhase.Attack), "nobody made the second touch: " + string.Join(", ", r.Points));
+        Assert.Same(setter, r.Down.lastBallTouchedPlayer);
+    }
+
     [Fact]
     public void Serve_is_enabled_once_everyone_is_in_place_and_the_overlays_are_idle_with_one_check_at_a_time()
     {

@@ -284,7 +284,8 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
         ArgumentNullException.ThrowIfNull(ballToHold);
         var hand = blockArms?.Transform.Find("Right");
         var handCapsule = hand?.Owner.GetComponent<CapsuleCollider>();
-        var handLocal = hand?.LocalPosition ?? Vector3.Zero;
+        // The hand's place in the player's own frame (the raised arms need not sit at the player's origin).
+        var handLocal = hand == null ? Vector3.Zero : hand.LocalPosition + blockArms!.Transform.LocalPosition;
         float armLength = (handCapsule?.Height ?? 0f) * (hand?.LocalScale.Z ?? 1f);
         ballToHold.Transform.SetParent(Transform, false);
         ballToHold.Transform.LocalPosition = handLocal + new Vector3(0f, 0.98f, -armLength);

@@ -17,6 +17,8 @@ public static class PlayerTemplate
     public const float ArmsRadius = 0.45f;
     public const float ArmsCenterZ = 0f;
     public const float HandHeight = 0.6f;
+    /// <summary>Height of the raised arms' middle above the player's origin, where they turn.</summary>
+    public const float BlockArmsPivotZ = -1.1f;
 
     private static AnimatorController? _controller;
 
@@ -47,15 +49,18 @@ public static class PlayerTemplate
         armsCapsule.Radius = ArmsRadius;
         armsCapsule.Center = new Vector3(0f, 0f, ArmsCenterZ);
 
+        // The raised arms turn forward during the jump about their own middle: turned about the head, the long
+        // lever swung the hands 1.3 over the net and the block took the set on the attacker's side.
         var blockArms = SceneObject.Create("BlockArms", root);
         blockArms.Layer = Layers.Players;
+        blockArms.Transform.LocalPosition = new Vector3(0f, 0f, BlockArmsPivotZ);
         var blockCapsule = blockArms.AddComponent<CapsuleCollider>();
         blockCapsule.Height = 1.2f;
         blockCapsule.Radius = 0.5f;
-        blockCapsule.Center = new Vector3(0f, 0.1f, -1.1f);
+        blockCapsule.Center = new Vector3(0f, 0.1f, 0f);
         var right = SceneObject.Create("Right", blockArms);
         right.Layer = Layers.Players;
-        right.Transform.LocalPosition = new Vector3(0.25f, 0f, -1.0f);
+        right.Transform.LocalPosition = new Vector3(0.25f, 0f, -1.0f - BlockArmsPivotZ);
         var hand = right.AddComponent<CapsuleCollider>();
         hand.Height = HandHeight;
         hand.Radius = 0.08f;

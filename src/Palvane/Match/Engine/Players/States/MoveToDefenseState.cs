@@ -23,7 +23,11 @@ public sealed class MoveToDefenseState : PlayerState
     public override void Tick()
     {
         var p = Player;
-        if (!p.isNearestBall) return;
+        if (!p.isNearestBall)
+        {
+            RunInToSetPlace();
+            return;
+        }
         if (p.PlayerHelpers.IsBallDestOut() && LastTouchWasOpponents) return;
 
         var d = D;
@@ -65,6 +69,18 @@ public sealed class MoveToDefenseState : PlayerState
         {
             DigMove.Dig(p, d, p.playerDefenseDigSpeedMultiplier, ref _speedMultiplier);
         }
+    }
+
+    // The setter never takes the serve, and from his receiving place (deep in the back court, or at the far wing)
+    // he cannot reach a reception passed to his setting place near the net: he runs in while the serve flies.
+    private void RunInToSetPlace()
+    {
+        var p = Player;
+        if (p.phase != Data.Enums.TeamPhase.ServeDefense || p.matchPlayerPosition != Data.Enums.MatchPlayerPosition.Setter || p.isLiberoSub) return;
+        if (!LastTouchWasOpponents || p.PlayerHelpers.IsInAir()) return;
+        var place = p.GetPreferredPosition(Data.Enums.TeamPhase.Set);
+        SetHomingVelocity(place, p.RunSpeed);
+        p.PlayerHelpers.LookAt(place);
     }
 
     private IEnumerator WaitForDefense()

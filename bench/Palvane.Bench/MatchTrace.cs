@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Db.Setup;
+using Palvane.Host;
+using Models = Palvane.Data.Models;
+using Palvane.Match.Engine;
+using Palvane.Match.Flow;
+
+namespace Palvane.Bench;
+
+/// <summary>
+/// One seeded CPU match told rally by rally: every strike and contact with the striker, both phases, the ball's
+/// place, speed and predicted landing point, and who of the side the ball heads for stands nearest to it.
+/// For looking at why rallies end as they do; it prints and measures nothing else.
+/// </summary>
+internal static class MatchTrace
+{
+    /// <summary>args: home level, away level, seed, [rallies to print, 40].</summary>
+    public static Task<int> Run(string[] args)
+    {
+        if (args.Length < 3) { Console.Error.WriteLine("match-trace <home level> <away level> <seed> [rallies]"); return Task.FromResult(2); }
+        var home = Enum.Parse<CpuDifficultyLevel>(args[0], true);
+        var away = Enum.Parse<CpuDifficultyLevel>(args[1], true);
+        int seed = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int rallies = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 40;
+
+        var folder = Directory.CreateTempSubdirectory("palvane-trace-").FullName;
+        Environment.SetEnvironmentVariable(Application.DataDirVariable, folder);
+        FilesUtils.PersistentDataPath = folder;
+        try
+        {
+            EngineRandom.InitState(seed);
+            using var host = new HeadlessHost();
+            GameScenes.Register(host.Runtime);
+            host.Runtime.Scenes.Register(GameScenes.Menu, _ => { });
+            var match = CpuMatchBenchmark.NewMatch(home);
+            if (away != home) match.SetAwayCpuDifficulty(new Models.CpuDifficulty(away));
+            MatchData.Match = match;
+            host.LoadScene(GameScenes.Game);
+            host.Step();
+            Follow(host, GameController.Instance!, rallies);
+        }
+        finally
+        {
+            MatchSaveFile.WaitForQueue();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+        return Task.FromResult(0);
+    }
+
+    private static void Follow(HeadlessHost host, GameController g, int rallies)
+    {
+        int told = 0;
+        float servedAt = 0;
+        bool live = false;
+        g.served += side => { live = true; servedAt = Time.GameTime; Console.WriteLine($"-- serve {side} at {g.pointsUp}:{g.pointsDown}"); };
+        g.scoredPoint += (side, reason) =>
+        {
+            if (!live) return;
+            live = false;
+            var b = g._ball!;
+            Console.WriteLine($"   {Time.GameTime - servedAt,6:F2} POINT {side}: {reason}  ball {V(b.Transform.Position)} touches {b.ActionTouches}");
+            told++;
+        };
+        TrajectoryCalculations? lastFlight = null;
+        Palvane.Match.Engine.Players.Player? lastToucher = null;
+        float start = Time.GameTime;
+        while (!g.matchIsFinished && told < rallies && Time.GameTime - start < 4 * 3600)
+        {
+            host.Step();
+            var b = g._ball;
+            if (b == null || !live) continue;
+            if (Time.GameTime - servedAt > 600) { Console.WriteLine("   STALL"); DumpState(g, b); break; }
+            if (Environment.GetEnvironmentVariable("TRACE_SETTER") == "1" && Time.FrameCount % 10 == 0)
+                foreach (var c in new[] { g.playerUp, g.playerDown })
+                    if (c.phase == TeamPhase.Set)
+                        foreach (var s in c.activeTeam.Where(x => x.IsSetting))
+                            Console.WriteLine($"   {Time.GameTime - servedAt,6:F2}   setter {s.side} {s.matchPlayerPosition} {s.phase} at {V(s.Transform.Position)} v {V(s.Velocity)} state {s.StateMachine.CurrentState?.GetType().Name} moveT {s.timeSinceLastMove:F2} jumped {s.jumped} ball {V(b.Transform.Position)} dest {V(b.ballDestination.Transform.Position)} t {b.TimeToReach:F2}");
+            if (ReferenceEquals(b.LastTrajectoryCalculations, lastFlight) && b.LastTouchPlayer == lastToucher) continue;
+            string what = b.LastTouchPlayer != lastToucher ? "touch" : "flight";
+            lastFlight = b.LastTrajectoryCalculations;
+            lastToucher = b.LastTouchPlayer;
+            var p = b.LastTouchPlayer;
+            string who = p == null ? "-" : $"{p.side} {p.matchPlayerPosition} pl{p.preferredPlace} {p.phase}{(p.IsBlocking ? " BLOCK" + V(p.Transform.Position) : "")}";
+            var dest = b.ballDestination.Transform.Position;
+            Console.WriteLine($"   {Time.GameTime - servedAt,6:F2} {what,-6} {who,-34} ball {V(b.Transform.Position)} v {b.Speed,5:F1} dest {V(dest)} t {b.TimeToReach,5:F2}  Up {g.playerUp.phase} Down {g.playerDown.phase}");
+            if (dest != Vector3.Zero)
+            {
+                var headsFor = dest.Y > 0 ? g.playerUp : g.playerDown;
+                var near = headsFor.activeTeam.Where(x => !x.isLiberoSub).OrderBy(x => Vector2.Distance(new(x.Transform.Position.X, x.Transform.Position.Y), new(dest.X, dest.Y))).Take(2);
+                foreach (var n in near)
+                    Console.WriteLine($"          near {n.matchPlayerPosition} pl{n.preferredPlace} {n.phase} at {V(n.Transform.Position)} d {Vector2.Distance(new(n.Transform.Position.X, n.Transform.Position.Y), new(dest.X, dest.Y)),4:F1} state {n.StateMachine.CurrentState?.GetType().Name} nearest {n.isNearestBall} setting {n.IsSetting}");
+            }
+        }
+    }
+
+    private static void DumpState(GameController g, Ball3D b)
+    {
+        Console.WriteLine($"   ball {V(b.Transform.Position)} v {V(b.rigidbody.Velocity)} kinematic {b.rigidbody.IsKinematic} parent {b.Transform.Parent?.Owner.Name}");
+        foreach (var c in new[] { g.playerUp, g.playerDown })
+        {
+            Console.WriteLine($"   {c.fieldSide} phase {c.phase} canServe {c.CanServe} teamBall {c.teamBall}");
+            foreach (var p in c.activeTeam)
+                Console.WriteLine($"     {p.matchPlayerPosition} pl{p.preferredPlace} {p.phase} at {V(p.Transform.Position)} pref {V(p.GetPreferredPosition(p.phase))} reached {p.ReachedPreferredPos} hasBall {p.HasBall} state {p.StateMachine.CurrentState?.GetType().Name} bench {p.IsBench} liberoSub {p.isLiberoSub}");
+        }
+    }
+
+    private static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X,5:F1},{v.Y,5:F1},{v.Z,5:F2})");
+}
