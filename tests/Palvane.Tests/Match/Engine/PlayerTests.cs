@@ -243,9 +243,28 @@ public class PlayerTests : MatchFixture
             refreshed = frame % 2 == (side == FieldSide.Up ? 0 : 1);
             float angle = 2 * MathF.Acos(Math.Clamp(p.blockArms.Transform.LocalRotation.W, -1f, 1f)) * 180f / MathF.PI;
             Assert.Equal(refreshed ? 48f : 0f, angle, 2);
-            if (refreshed) Assert.Equal(Layers.PlayerAttacker, p.Owner.Layer);
+            if (refreshed)
+            {
+                Assert.Equal(Layers.PlayerAttacker, p.Owner.Layer);
+                // Leaning, the raised hands stay within a short reach of the body: a blocker at the net must not
+                // play the set on the attacker's side of it.
+                Assert.InRange(BlockReach(p), 0.5f, 0.8f);
+            }
         }
         Assert.True(refreshed);
+    }
+
+    // Horizontal distance from the player's upright axis to the farthest point of the block arms' capsule.
+    private static float BlockReach(Player p)
+    {
+        var capsule = p.blockArms!.GetComponent<CapsuleCollider>()!;
+        var m = capsule.Transform.LocalToWorld;
+        var centre = Vector3.Transform(capsule.Center, m);
+        var axis = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
+        float half = capsule.Height / 2 - capsule.Radius;
+        var at = p.Transform.Position;
+        float Off(Vector3 q) => new Vector2(q.X - at.X, q.Y - at.Y).Length();
+        return MathF.Max(Off(centre + axis * half), Off(centre - axis * half)) + capsule.Radius;
     }
 
     [Fact]
