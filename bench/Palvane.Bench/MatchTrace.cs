@@ -55,7 +55,7 @@ internal static class MatchTrace
         int told = 0;
         float servedAt = 0;
         bool live = false;
-        g.served += side => { live = true; servedAt = Time.GameTime; Console.WriteLine($"-- serve {side} at {g.pointsUp}:{g.pointsDown}"); };
+        g.served += side => { live = true; servedAt = Time.GameTime; Console.WriteLine($"-- serve {side} at {g.pointsUp}:{g.pointsDown} rotations {g.playerUp.CurrentFormation}/{g.playerDown.CurrentFormation}"); };
         g.scoredPoint += (side, reason) =>
         {
             if (!live) return;
