@@ -60,6 +60,9 @@ public static class SettingsKeys
     /// <summary>The short-video channel (empty: no channel link).</summary>
     public static readonly SettingsKey<string> VIDEO_CHANNEL_URL = new("VIDEO_CHANNEL_URL", "");
 
+    /// <summary>The advertising account's game id, handed to the advert service when it initialises.</summary>
+    public static readonly SettingsKey<string> ADS_GAME_ID = new("ADS_GAME_ID", "palvane-desktop");
+
     /// <summary>Every entry, in table order.</summary>
     public static readonly IReadOnlyList<ISettingsKey> All = new ISettingsKey[]
     {
@@ -68,7 +71,7 @@ public static class SettingsKeys
         CAMERA_FOV, MASTER_VOLUME, MASTER_VOLUME_BASE, REFEREE_VOLUME, AUDIENCE_VOLUME, MUSIC_VOLUME, MUSIC_VOLUME_BASE,
         CURRENT_VERSION, CURRENT_DB_VERSION, CURRENT_DB_VERSION_NAME, FIRST_POINT_PLAYED, FIRST_POINT_SCORED, FIRST_SET_PLAYED, FIRST_MATCH_PLAYED,
         ASKED_FOR_REVIEW_COUNTER, ONBOARDING_STEP_STATUS, DATA_DELETION_PENDING, REMOTE_SETTINGS_URL, WEBSITE_URL,
-        CMS_URL, COMMUNITY_URL, VIDEO_CHANNEL_URL,
+        CMS_URL, COMMUNITY_URL, VIDEO_CHANNEL_URL, ADS_GAME_ID,
     };
 
     // A store opened later (another folder) gets the defaults too, as a fresh install would.

@@ -2,6 +2,7 @@ using Palvane.Engine;
 using Palvane.Host;
 using Palvane.Match.Flow;
 using Palvane.Services.Audio;
+using Palvane.Services.Store;
 using Palvane.Services.VersionLog;
 using Palvane.Ui;
 
@@ -29,7 +30,10 @@ public static class MenuSceneContent
         if (VersionLogManager.Instance is not { IsDestroyed: false })
             SceneObject.Create("Version Log").AddComponent<VersionLogManager>();
         SceneObject.Create("Match Save").AddComponent<MatchSaveStateManager>();
-        SceneObject.Create("Menu Manager").AddComponent(new MenuManager(Templates(), typeof(MainMenu), new MatchReturnInfo()));
+        // The run's review and advert managers answer the step after a match; without them the local stand-ins log it.
+        IReviewService review = MainReviewManager.Instance is { IsDestroyed: false } r ? r : new LocalReviewService();
+        IAdsService ads = AdsManager.Instance is { IsDestroyed: false } a ? a : new LocalAdsService();
+        SceneObject.Create("Menu Manager").AddComponent(new MenuManager(Templates(), typeof(MainMenu), new MatchReturnInfo(), ReviewOrAdvertStep.WithSettings(review, ads)));
     }
 }
 

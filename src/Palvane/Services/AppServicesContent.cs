@@ -6,6 +6,7 @@ using Palvane.Services.ExceptionLog;
 using Palvane.Services.Legal;
 using Palvane.Services.RemoteSettings;
 using Palvane.Services.Social;
+using Palvane.Services.Store;
 
 namespace Palvane.Services;
 
@@ -22,6 +23,9 @@ public static class AppServicesContent
         if (DataCollectionManager.Instance == null) scene.CreateObject("Data Collection Manager").AddComponent<DataCollectionManager>();
         if (ExceptionLogManager.Instance == null) scene.CreateObject("Exception Log Manager").AddComponent<ExceptionLogManager>();
         if (SocialMediaManager.Instance == null) scene.CreateObject("Social Media Manager").AddComponent<SocialMediaManager>();
+        if (MainReviewManager.Instance == null) scene.CreateObject("Review Manager").AddComponent<MainReviewManager>();
+        // Before the remote settings, whose first handling initialises the advert service.
+        if (AdsManager.Instance == null) scene.CreateObject("Ads Manager").AddComponent<AdsManager>();
         _ = AppServicesManager.Init();
         // One controller for the run; it fetches when created and again at every later menu load.
         if (MenuRemoteConfigController.Instance == null) scene.CreateObject("Menu Remote Config").AddComponent<MenuRemoteConfigController>();
