@@ -99,12 +99,13 @@ public static class WindowHarness
 
     private static readonly Lazy<string> SharedDataDir = new(() => Directory.CreateTempSubdirectory("palvane-window-").FullName);
 
-    /// <summary>Answers the consent questions in the current data folder, as a person who played before would have.</summary>
+    /// <summary>Answers the consent questions (and has the tutorial behind) in the current data folder, as a person who played before would have.</summary>
     public static void GiveConsents()
     {
         Palvane.Foundation.SettingsKeys.PRIVACY_POLICY_ALLOWED.SetValue(true);
         Palvane.Foundation.SettingsKeys.AGE_RESTRICTION_CONFIRMED.SetValue(true);
         Palvane.Foundation.SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        Palvane.Foundation.SettingsKeys.TUTORIAL_MADE.SetValue(true);
     }
 
     private static Thread StartThread()

@@ -421,7 +421,8 @@ public partial class PlayerController : Component
     protected override void Update()
     {
         // The tutorial holds time still; the person may still move and aim.
-        if (!isCpu && tutorialInProgress && Time.TimeScale == 0) PhysicsStep();
+        // Not while the pause menu is open: its own hold must not let play go on.
+        if (!isCpu && tutorialInProgress && Time.TimeScale == 0 && Game?.pauseMenu?.IsPaused != true) PhysicsStep();
     }
 
     private void PhysicsStep()

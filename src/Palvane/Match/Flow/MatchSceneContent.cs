@@ -67,6 +67,12 @@ public static class MatchSceneContent
     {
         var o = SceneObject.Create(name);
         var target = SceneObject.Create(name + " Target", o).AddComponent<Target>();
-        return o.AddComponent(new PlayerController { fieldSide = side, ball = ball, target = target });
+        return o.AddComponent(new PlayerController
+        {
+            fieldSide = side,
+            ball = ball,
+            target = target,
+            playerTutorialTemplate = () => SceneObject.Create("Player Tutorial").AddComponent<Engine.Tutorial.PlayerTutorialController>(),
+        });
     }
 }

@@ -30,6 +30,7 @@ public static class MatchPresentationContent
         view.AddComponent<BroadcastView>();
         view.AddComponent<PresentationLinker>();
         view.AddComponent<Gamepad.GamepadView>();
+        view.AddComponent<Tutorial.MatchTutorialView>();
         var pause = SceneObject.Create("Pause Menu");
         pause.AddComponent<Pause.PauseMenuController>();
         pause.AddComponent<Pause.PauseMenuView>();

@@ -32,6 +32,10 @@ internal sealed class RecordingAnalytics : IMatchAnalytics
     public void FirstPointPlayed(bool downSideScored) => Points.Add(downSideScored);
     public int FirstScored;
     public void FirstPointScored() => FirstScored++;
+    public readonly List<string> Tutorial = new();
+    public void TutorialStarted() => Tutorial.Add("started");
+    public void TutorialSkipped() => Tutorial.Add("skipped");
+    public void TutorialFinished() => Tutorial.Add("finished");
 }
 
 internal sealed class FakeJoystick : IJoystick

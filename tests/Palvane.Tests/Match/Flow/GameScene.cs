@@ -26,8 +26,10 @@ internal sealed class GameScene : IDisposable
 
     /// <param name="shippedData">The database prepared from the shipped content, in place of bare match tables.</param>
     /// <param name="seed">Seeds every random source of the match, so a failure replays.</param>
-    public GameScene(bool withDatabase = true, bool createTables = true, bool shippedData = false, int seed = 1)
+    /// <param name="tutorialMade">The in-match tutorial counts as made, so a person's match is not held by its offer.</param>
+    public GameScene(bool withDatabase = true, bool createTables = true, bool shippedData = false, int seed = 1, bool tutorialMade = true)
     {
+        if (tutorialMade) Palvane.Foundation.SettingsKeys.TUTORIAL_MADE.SetValue(true);
         TestRandom.SeedAll(seed);
         if (shippedData)
         {

@@ -5,4 +5,7 @@ public interface IPauseMenu
 {
     /// <summary>Stops the game and shows the pause menu.</summary>
     void Pause();
+
+    /// <summary>True while the pause menu is open; other holds of time (the tutorial's) wait for it to close.</summary>
+    bool IsPaused => false;
 }

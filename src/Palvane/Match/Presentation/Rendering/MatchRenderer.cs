@@ -88,8 +88,13 @@ public sealed class MatchRenderer : IDisposable
     {
         var vp = _device.Viewport;
         _projection = CameraRig.Projection(scene.FieldOfView, vp.AspectRatio);
-        FollowHighBall(scene, gameTime, vp);
-        _view = CameraRig.View(scene.CameraPosition, scene.RotationFactor, _lookLift);
+        if (scene.CameraOverride is { } eye)
+            _view = Matrix.CreateLookAt(ToWorld(eye.Eye), ToWorld(eye.Target), Vector3.Up);
+        else
+        {
+            FollowHighBall(scene, gameTime, vp);
+            _view = CameraRig.View(scene.CameraPosition, scene.RotationFactor, _lookLift);
+        }
         foreach (var e in new[] { _lit, _flat }) { e.View = _view; e.Projection = _projection; e.World = Matrix.Identity; }
 
         _banners.Prepare(scene);

@@ -58,6 +58,8 @@ public sealed class MatchSceneView
     /// <summary>The camera's glide position in match coordinates.</summary>
     public NV CameraPosition = new(0, 0, -32f);
     public int RotationFactor = 1;
+    /// <summary>An eye and the point it looks at, in match coordinates, in place of the broadcast camera (small scenes).</summary>
+    public (NV Eye, NV Target)? CameraOverride;
     public float FieldOfView = MainCamera.DefaultFieldOfView;
 
     /// <summary>Banner texts around the court; empty lines are not shown.</summary>
