@@ -18,6 +18,9 @@ public sealed class PlayerTutorialController : Component
 
     private readonly Dictionary<TeamPhase, PopupTutorialStatus> _phaseTutorialMadeDictionary = new();
     private readonly HashSet<string> _subscribedActions = new();
+    // Actions the person made while a lesson's panel was due or showing (the game does not stop the keys).
+    private readonly HashSet<string> _earlyActions = new();
+    private TeamPhase? _shownPhase;
     private IMatchTutorialView? _view;
     private IMatchDialogs? _dialogs;
     private PlayerController? _opponent;
@@ -149,6 +152,9 @@ public sealed class PlayerTutorialController : Component
         var status = StatusOf(phase);
         if (status.Finished) yield break;
         status.IsOpened = true;
+        _shownPhase = phase;
+        _earlyActions.Clear();
+        foreach (var action in TutorialPhases.Of(phase)?.RequiredActions ?? []) SubscribeAction(action);
         yield return new WaitForSeconds(waitSeconds);
 
         // The phase's own lesson: the recorded phase may have moved on during the wait.
@@ -167,7 +173,17 @@ public sealed class PlayerTutorialController : Component
         status.IsOpened = false;
         // The actions count toward the phase being practised, whatever phase was recorded meanwhile.
         _lastPhase = phase;
-        status.EventsCounters = (TutorialPhases.Of(phase)?.RequiredActions ?? []).ToDictionary(a => a, _ => 1);
+        _shownPhase = null;
+        // An action already made while the panel was up counts: a serve started then cannot be started again,
+        // and waiting for it would hold time for good.
+        status.EventsCounters = (TutorialPhases.Of(phase)?.RequiredActions ?? [])
+            .Where(a => !_earlyActions.Contains(a)).ToDictionary(a => a, _ => 1);
+        _earlyActions.Clear();
+        if (status.EventsCounters.Count == 0)
+        {
+            MakePhase(status);
+            return;
+        }
         foreach (var action in status.EventsCounters.Keys) SubscribeAction(action);
         SetInfoElementsActive(true);
     }
@@ -185,12 +201,22 @@ public sealed class PlayerTutorialController : Component
 
     private void OnPlayerControllerEvent(object? sender, PlayerControllerEventArgs e)
     {
+        if (_shownPhase is { } shown && StatusOf(shown).IsOpened)
+        {
+            _earlyActions.Add(e.Name);
+            UnsubscribeAction(e.Name);
+            return;
+        }
         if (_lastPhase is not { } phase) return;
         var status = StatusOf(phase);
         if (status.EventsCounters.TryGetValue(e.Name, out int left)) status.EventsCounters[e.Name] = left - 1;
         UnsubscribeAction(e.Name);
         if (status.EventsCounters.Values.Any(v => v > 0)) return;
+        MakePhase(status);
+    }
 
+    private void MakePhase(PopupTutorialStatus status)
+    {
         status.Finished = true;
         status.IsOpened = false;
         status.EventsCounters.Clear();

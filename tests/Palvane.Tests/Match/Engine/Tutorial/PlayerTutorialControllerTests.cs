@@ -84,6 +84,22 @@ public class PlayerTutorialControllerTests
     }
 
     [Fact]
+    public void A_serve_started_while_its_panel_shows_counts_so_the_hold_can_end()
+    {
+        using var s = new TutorialScene();
+        s.AcceptAndCloseIntroduction();
+        s.WaitForPopup("Serve");
+        // The keys still work behind the panel.
+        Perform(s, "serveStarted");
+        s.Press("Serve", "Ok");
+        Assert.Equal(new Dictionary<string, int> { ["moveStarted"] = 1 }, s.Tutorial!.StatusOf(TeamPhase.Serve).EventsCounters);
+        Assert.Equal(0, Time.TimeScale);
+        Perform(s, "moveStarted");
+        Assert.Equal(1, Time.TimeScale);
+        Assert.True(s.Tutorial!.StatusOf(TeamPhase.Serve).Finished);
+    }
+
+    [Fact]
     public void The_offer_comes_after_the_welcome_overlay_and_skipping_it_is_stored_for_every_later_match()
     {
         using var s = new TutorialScene();
