@@ -17,34 +17,36 @@ public static class TutorialPhases
     /// <summary>The label shown while the person practises.</summary>
     public const string TryItOut = "Try it out! The game waits for you.";
 
+    // Lines kept short: the panels centre each line and wrap only what is longer than the panel.
     public const string BeginTutorial =
-        "You control the whole team with the joystick and the action buttons.\n" +
-        "At each new situation of the rally the game stops and shows you what to do.\n" +
-        "Then it waits until you have tried it yourself.";
+        "You play the whole team: the joystick moves your\n" +
+        "players and the buttons serve, set, attack and block.\n" +
+        "At each new moment of a rally the game stops to show\n" +
+        "you what to do, and waits until you have tried it.";
 
     public const string ServeTutorial =
-        "Move your server along the end line with the joystick.\n" +
-        "Hold the Serve button: the power grows and you aim with the joystick.\n" +
+        "Move the server along the end line with the joystick.\n" +
+        "Hold Serve: the power grows while you aim.\n" +
         "Release it to serve.";
 
     public const string ServeDefenseTutorial =
-        "The other team serves.\n" +
-        "Move your players with the joystick toward the yellow mark,\n" +
-        "where the ball will land. The nearest player passes it on his own.";
+        "The other team serves. Steer your players with the\n" +
+        "joystick to the yellow mark where the ball will land:\n" +
+        "the nearest player passes it by himself.";
 
     public const string DefenseTutorial =
-        "The other team attacks.\n" +
-        "Move your players, pick the side of the block (left, centre or right)\n" +
-        "and press Block to jump at the net as the attacker strikes.";
+        "The other team attacks. Move with the joystick,\n" +
+        "choose the side of the block (left, centre, right)\n" +
+        "and press Block to jump as the attacker strikes.";
 
     public const string SetTutorial =
-        "Your setter plays the second ball.\n" +
-        "Hold the button of a place to choose who attacks; the longer you hold, the higher the set.\n" +
-        "Release it to set.";
+        "Your setter plays the second ball. Hold the button\n" +
+        "of a place to pick your attacker; hold it longer\n" +
+        "for a higher set. Release it to set.";
 
     public const string AttackTutorial =
-        "Your attacker runs in to spike.\n" +
-        "Move with the joystick, hold Spike and aim into the other court,\n" +
+        "Your attacker runs in. Move with the joystick,\n" +
+        "hold Spike and aim into the other court,\n" +
         "then release it to strike.";
 
     private static readonly TutorialPhase[] Table =

@@ -29,6 +29,9 @@ public sealed class MatchTutorialView : Component, IMatchTutorialView
     /// <summary>True while the repeat button and the "try it out" line are shown.</summary>
     public bool InfoElementsActive { get; private set; }
 
+    /// <summary>The player of the lessons' moving scenes (in the window only).</summary>
+    public TutorialClipPlayer? Clip => _clip;
+
     /// <summary>The phase whose clip was last prepared, or null.</summary>
     public TeamPhase? ClipPhase { get; private set; }
 
@@ -38,8 +41,8 @@ public sealed class MatchTutorialView : Component, IMatchTutorialView
     {
         if (!InWindow) return;
         _clip = new TutorialClipPlayer();
-        // After the match view, before the UI: the panel shows this frame's picture.
-        _drawHook = DrawHooks.Add("Tutorial clip", 10, device => _clip?.Draw(device, Time.UnscaledDeltaTime));
+        // Before the match view: drawing into the picture and back discards what the back buffer held.
+        _drawHook = DrawHooks.Add("Tutorial clip", -10, device => _clip?.Draw(device, Time.UnscaledDeltaTime));
         BuildInfoElements();
     }
 
@@ -127,14 +130,15 @@ public sealed class MatchTutorialView : Component, IMatchTutorialView
             panel.Widgets.Add(frame);
         }
         var label = UiWidgets.Label(text, UiTheme.BodySize, UiTheme.Text, wrap: true);
-        label.Width = UiTheme.Px(540);
+        label.Width = UiTheme.Px(560);
         label.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         label.HorizontalAlignment = HorizontalAlignment.Center;
         panel.Widgets.Add(label);
         return panel;
     }
 
-    // Top centre, below the scoreboard: the line says why the game stands still, the button shows the panel again.
+    // Top centre over the stands, clear of the court and the scoreboard: the line says why the game stands still,
+    // the button shows the panel again.
     private void BuildInfoElements()
     {
         var row = new HorizontalStackPanel
@@ -151,7 +155,7 @@ public sealed class MatchTutorialView : Component, IMatchTutorialView
         {
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Top,
-            Margin = new Thickness(0, UiTheme.Px(96), 0, 0),
+            Margin = new Thickness(0, UiTheme.Px(18), 0, 0),
             Padding = new Thickness(UiTheme.Px(20), UiTheme.Px(10)),
             Background = UiTextures.RoundedPanel(new Microsoft.Xna.Framework.Color(UiTheme.PanelBackground.R, UiTheme.PanelBackground.G, UiTheme.PanelBackground.B, (byte)225), UiTheme.PanelBorder),
             Visible = InfoElementsActive,

@@ -14,6 +14,9 @@ public sealed class TutorialClipPlayer : IDisposable
     public const int Width = 960, Height = 540;
 
     private readonly MatchSceneView _view = new() { RotationFactor = -1 };
+
+    // The stands are full in the lessons too: the preview court's crowd, built once.
+    public TutorialClipPlayer() => _view.Crowd.AddRange(PreviewScene.Build("serve", 0).Crowd);
     private RenderTarget2D? _picture;
     private MatchRenderer? _renderer;
     private TeamPhase? _phase;

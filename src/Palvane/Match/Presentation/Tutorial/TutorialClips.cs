@@ -20,8 +20,16 @@ public static class TutorialClips
     private static readonly Dictionary<string, float> ClipLengths =
         PlayerAnimations.CreateController().States.ToDictionary(s => s.Key, s => s.Value.Clip.Length);
 
-    /// <summary>The camera of the clips: behind the near half's right corner, raised, looking at the net.</summary>
-    public static (NV Eye, NV Target) Camera => (new NV(8.5f, 15.5f, -8.2f), new NV(-0.4f, 0.6f, -1.2f));
+    /// <summary>
+    /// The camera of a phase's scene, from beside the court (the near half at the right): the serves need the whole
+    /// length of the court, the plays at the net are seen closer.
+    /// </summary>
+    public static (NV Eye, NV Target) CameraOf(TeamPhase phase) => phase switch
+    {
+        TeamPhase.Serve => (new NV(14.5f, 1.0f, -7.0f), new NV(0f, 1.0f, -1.0f)),
+        TeamPhase.ServeDefense => (new NV(13.5f, 2.5f, -6.5f), new NV(0f, 2.0f, -1.0f)),
+        _ => (new NV(10.5f, 1.2f, -5.2f), new NV(-0.6f, 0.8f, -1.5f)),
+    };
 
     /// <summary>Fills a view with the scene of a phase at a time (seconds, looped over <see cref="Length"/>).</summary>
     public static void Place(MatchSceneView v, TeamPhase phase, float time)
@@ -31,7 +39,7 @@ public static class TutorialClips
         v.Aims.Clear();
         v.Destination.Visible = v.Trace.Visible = false;
         Array.Clear(v.Tips.Opacity);
-        v.CameraOverride = Camera;
+        v.CameraOverride = CameraOf(phase);
         v.Ball.Visible = true;
         v.Ball.HeldBy = null;
         switch (phase)
