@@ -4,6 +4,7 @@ using Palvane.Foundation;
 using Palvane.Match.Engine;
 using Palvane.Match.Engine.Interfaces;
 using Palvane.Match.Engine.Tutorial;
+using Palvane.Match.Presentation.Pause;
 
 namespace Palvane.Tests.Match.Engine.Tutorial;
 
@@ -164,39 +165,40 @@ public class PlayerTutorialControllerTests
         Assert.Equal(1, Time.TimeScale);
     }
 
-    /// <summary>A pause menu that only says whether it is open; pausing keeps the scale it found, as the real one does.</summary>
-    private sealed class FakePause : Component, IPauseMenu
-    {
-        private float _saved;
-        public bool IsPaused { get; private set; }
-        public void Pause() { _saved = Time.TimeScale; Time.TimeScale = 0; IsPaused = true; }
-        public void Resume() { IsPaused = false; Time.TimeScale = _saved; }
-    }
-
     [Fact]
     public void A_pause_during_a_lesson_holds_both_and_the_lesson_goes_on_after_it()
     {
         using var s = new TutorialScene();
-        var pause = SceneObject.Create("Pause").AddComponent<FakePause>();
-        s.Game.pauseMenu = pause;
+        var pause = EngineRuntime.Current.Scenes.FindComponent<PauseMenuController>()!;
         s.AcceptAndCloseIntroduction();
-        s.WaitForPopup("Serve");
+        var panel = s.WaitForPopup("Serve");
 
-        pause.Pause();
-        s.Press("Serve", "Ok");
-        // While paused the joystick does not count as practice.
-        s.Move();
+        s.Game.PauseGame();
+        Assert.True(pause.IsPaused);
+        Assert.Contains(panel, pause.HeldPopups);
+        s.Host.RunFor(2);
         Assert.Equal(0, Time.TimeScale);
         pause.Resume();
         s.Host.Step();
+        // The lesson's hold outlives the pause, and its panel is back where it was.
         Assert.Equal(0, Time.TimeScale);
+        Assert.Same(panel, s.Popup);
+        s.Press("Serve", "Ok");
+
+        s.Game.PauseGame();
+        // While paused the joystick does not count as practice.
+        s.Move();
         Assert.Equal(1, s.Tutorial!.StatusOf(TeamPhase.Serve).EventsCounters["moveStarted"]);
+        pause.Resume();
+        s.Host.Step();
+        Assert.Equal(0, Time.TimeScale);
 
         Perform(s, "moveStarted");
-        pause.Pause();
+        s.Game.PauseGame();
         Perform(s, "serveStarted");
         // The lesson is done, but the pause menu keeps time still until it is left.
         Assert.True(s.Tutorial!.StatusOf(TeamPhase.Serve).Finished);
+        s.Host.Step();
         Assert.Equal(0, Time.TimeScale);
         pause.Resume();
         s.Host.Step();
