@@ -61,7 +61,7 @@ public sealed class LineupItem : Component<LineupItem, SimpleViewModel<LineupIte
         column.Widgets.Add(_txtName);
         _panel = new Panel
         {
-            Width = UiTheme.Px(176), Height = UiTheme.Px(64),
+            Width = UiTheme.Px(176), Height = UiTheme.Px(64), ClipToBounds = true,
             Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(6)),
             Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, UiTheme.PanelBorder, 8),
             OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.PanelHeader, 0.08f), UiTheme.PanelBorder, 8),

@@ -78,10 +78,11 @@ public sealed partial class PauseMenuController
     private bool SettingsShown => Page == PauseMenuPage.Settings;
 
     /// <summary>Stores the field of view and gives it to the camera at once.</summary>
+    /// <remarks>Kept within what the camera accepts, not the slider's range, so a stored value outside the slider survives opening the page.</remarks>
     public void OnFOVChange(float value)
     {
         if (!SettingsShown) return;
-        float fov = float.IsNaN(value) ? MainCamera.DefaultFieldOfView : Math.Clamp(value, FovMinimum, FovMaximum);
+        float fov = float.IsNaN(value) ? MainCamera.DefaultFieldOfView : Math.Clamp(value, MainCamera.MinFieldOfView, MainCamera.MaxFieldOfView);
         SettingsValues.FieldOfView = fov;
         SettingsKeys.CAMERA_FOV.SetValue(fov);
         Palvane.Engine.EngineRuntime.Current.Scenes.FindComponent<MainCamera>()?.InitSettings();

@@ -86,6 +86,23 @@ public class PauseMenuTests
         Assert.True(waits.GameDone);
     }
 
+    [Fact]
+    public void A_pause_during_the_welcome_panel_holds_it_and_resume_lets_it_finish()
+    {
+        using var s = new GameScene();
+        s.Open(GameScene.NewMatch(homeCpu: false, awayCpu: true));
+        var broadcast = Palvane.Match.Presentation.Broadcast.BroadcastController.Instance!;
+        var menu = EngineRuntime.Current.Scenes.FindComponent<PauseMenuController>()!;
+        Assert.True(broadcast.BroadcastWorking);
+
+        menu.Pause();
+        s.Host.RunFor(60f);
+        Assert.True(broadcast.BroadcastWorking);
+
+        menu.Resume();
+        Assert.True(s.Host.RunUntil(() => !broadcast.BroadcastWorking, 3000), "the welcome panel never finished after resume");
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)] // a slowed or sped-up match
@@ -220,19 +237,20 @@ public class PauseMenuTests
         using var __ = s;
         var camera = EngineRuntime.Current.Scenes.FindComponent<MainCamera>()!;
         var tips = EngineRuntime.Current.Scenes.FindComponent<TipsController>()!;
-        SettingsKeys.CAMERA_FOV.SetValue(50f);
+        // Wider than the slider reaches, but a view the camera takes: kept as it is.
+        SettingsKeys.CAMERA_FOV.SetValue(80f);
         SettingsKeys.MUSIC_VOLUME.SetValue(0.3f);
         menu.Pause();
 
         menu.OnFOVChange(60f);
         menu.OnShowTipsCheck(false);
-        Assert.Equal(50f, SettingsKeys.CAMERA_FOV.GetValue());
+        Assert.Equal(80f, SettingsKeys.CAMERA_FOV.GetValue());
         Assert.True(SettingsKeys.SHOW_TIPS.GetValue());
 
         // Opening the page writes the stored values back unchanged.
         menu.GoToSettings();
-        Assert.Equal((50f, 0.3f), (SettingsKeys.CAMERA_FOV.GetValue(), SettingsKeys.MUSIC_VOLUME.GetValue()));
-        Assert.Equal((50f, 0.3f), (menu.SettingsValues.FieldOfView, menu.SettingsValues.MusicVolume));
+        Assert.Equal((80f, 0.3f), (SettingsKeys.CAMERA_FOV.GetValue(), SettingsKeys.MUSIC_VOLUME.GetValue()));
+        Assert.Equal((80f, 0.3f), (menu.SettingsValues.FieldOfView, menu.SettingsValues.MusicVolume));
 
         menu.OnFOVChange(60f);
         menu.OnMasterVolumeChange(0f);

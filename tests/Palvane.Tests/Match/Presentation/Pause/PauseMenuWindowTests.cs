@@ -1,0 +1,106 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Palvane.Engine;
+using Palvane.Host;
+using Palvane.Match.Engine;
+using Palvane.Match.Flow;
+using Palvane.Match.Presentation.Pause;
+using Palvane.Menus;
+using Palvane.Tests.TestSupport;
+using Xunit.Abstractions;
+
+namespace Palvane.Tests.Match.Presentation.Pause;
+
+/// <summary>The test match paused in the window: each page of the pause menu and the lineup selector, saved as screenshots.</summary>
+[Collection(WindowCollection.Name)]
+public class PauseMenuWindowTests(ITestOutputHelper output)
+{
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
+
+    [WindowFact]
+    public void Pause_pages_draw_at_1280x720() => Run(1280, 720);
+
+    [WindowFact]
+    public void Pause_pages_draw_at_1920x1080() => Run(1920, 1080);
+
+    private void Run(int width, int height)
+    {
+        using var data = new TempDataDir();
+        Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
+        Palvane.Foundation.SetupGlobals.GameLaunched = false;
+        Directory.CreateDirectory(ShotFolder);
+        var shots = new List<string>();
+        int stage = 0, at = 0;
+        bool selectorShown = false;
+        try
+        {
+            WindowHarness.RunUntil(2500, (g, frame) =>
+            {
+                if (frame == 1) Resize(g, width, height);
+                var menu = stage >= 2 ? EngineRuntime.Current.Scenes.FindComponent<PauseMenuController>() : null;
+                switch (stage)
+                {
+                    case 0 when Palvane.Foundation.SetupGlobals.GameLaunched && MainMenu.Instance is { ButtonsActive: true }:
+                        // With no match handed over, the match scene plays the random test match: the person at home.
+                        EngineRuntime.Current.Scenes.LoadScene(GameScenes.Game);
+                        (stage, at) = (1, frame);
+                        break;
+                    case 1 when frame >= at + 90 && GameController.Instance is { } game && game.ControllerOf(game.teamBall).activeTeam.Any(p => p.HasBall):
+                        game.PauseGame();
+                        (stage, at) = (2, frame);
+                        break;
+                    case 2 when frame == at + 30:
+                        shots.Add(Save(g, "pause-main"));
+                        menu!.GoToTeamManagement();
+                        at = frame;
+                        break;
+                    case 2 when frame == at + 20 && menu!.Page == PauseMenuPage.TeamManagement:
+                        selectorShown = menu.lineupSelectorComponent.Root is { Visible: true };
+                        shots.Add(Save(g, "pause-team"));
+                        menu.TeamManagementBack();
+                        menu.GoToSettings();
+                        (stage, at) = (3, frame);
+                        break;
+                    case 3 when frame == at + 20:
+                        shots.Add(Save(g, "pause-settings"));
+                        menu!.SettingsBack();
+                        menu.Resume();
+                        return true;
+                }
+                return false;
+            });
+        }
+        finally
+        {
+            // The run leaves no match behind for the window's next test.
+            MatchSaveFile.WaitForQueue();
+            MatchData.Match = null;
+            Time.TimeScale = 1;
+        }
+        foreach (var s in shots) output.WriteLine(s);
+        Assert.True(shots.Count == 3, $"stopped at stage {stage} with {shots.Count} screenshots");
+        Assert.True(selectorShown, "the team-management page did not show the lineup selector");
+    }
+
+    private static void Resize(PalvaneGame game, int width, int height)
+    {
+        var graphics = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager))!;
+        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height) return;
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+        Screen.SetSize(width, height);
+    }
+
+    private static string Save(PalvaneGame game, string name)
+    {
+        var pp = game.GraphicsDevice.PresentationParameters;
+        var pixels = game.CaptureBackBuffer();
+        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+        tex.SetData(pixels);
+        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
+        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        return path;
+    }
+}
