@@ -159,6 +159,29 @@ public class PauseMenuTests
         Assert.True(s.Host.Await(answer));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void During_a_tutorial_hold_the_person_moves_the_team_but_not_under_the_pause_menu(bool paused)
+    {
+        var (s, game, menu) = Open();
+        using var _ = s;
+        var person = game.playerUp;
+        int moves = 0;
+        person.moveStarted += (_, _) => moves++;
+        person.tutorialInProgress = true;
+        Time.TimeScale = 0f;
+        if (paused) menu.Pause();
+
+        for (int i = 0; i < 40; i++)
+        {
+            s.Host.Runtime.Input.Feed(InputFrame.WithKeys(Key.Left, Key.Up));
+            s.Host.Step();
+        }
+
+        Assert.Equal(!paused, moves > 0);
+    }
+
     [Fact]
     public void Queued_substitutions_wait_for_the_next_rally_and_are_made_at_its_start()
     {
