@@ -31,6 +31,14 @@ public class PauseMenuTests
         private IEnumerator Real() { yield return new WaitForSecondsRealtime(1f); RealDone = true; }
     }
 
+    /// <summary>Records the quit events.</summary>
+    private sealed class QuitEvents : Palvane.Match.Engine.Interfaces.IMatchAnalytics
+    {
+        public readonly List<string> Sent = new();
+        public void MatchQuit(MatchRank rank, CpuDifficultyLevel level, int homePoints, int homeSets, int awayPoints, int awaySets) =>
+            Sent.Add($"{rank} {level} {homePoints}:{homeSets} {awayPoints}:{awaySets}");
+    }
+
     /// <summary>A quick match with the person at home, played to its first serve.</summary>
     private static (GameScene Scene, GameController Game, PauseMenuController Menu) Open()
     {
@@ -361,12 +369,15 @@ public class PauseMenuTests
             s.Point(FieldSide.Down);
             s.Host.Steps(3);
             var menu = EngineRuntime.Current.Scenes.FindComponent<PauseMenuController>()!;
+            var events = new QuitEvents();
+            game.analytics = events;
             Press(s, Key.Escape);
 
             menu.Exit();
             menu.Exit();
             Assert.True(s.Host.RunUntil(() => s.MenuLoads == 1, 200));
 
+            Assert.Equal([$"{game.Match.Rank} {game.Match.CpuDifficulty.Level} 0:0 1:0"], events.Sent);
             Assert.True(MatchData.MatchQuited);
             Assert.Null(MatchData.Match);
             Assert.True(MatchReturnResult.ShowAd);
