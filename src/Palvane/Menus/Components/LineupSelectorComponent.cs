@@ -85,7 +85,8 @@ public sealed class LineupSelectorComponent : Component<LineupSelectorComponent,
         for (int i = 0; i < 3; i++) _court.RowsProportions.Add(new Proportion(ProportionType.Auto));
         left.Widgets.Add(_court);
 
-        var info = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
+        // Beside the libero, under the back row.
+        var info = new VerticalStackPanel { Spacing = UiTheme.Px(2), VerticalAlignment = VerticalAlignment.Center, Margin = new Thickness(UiTheme.Px(8), 0, 0, 0) };
         var count = new HorizontalStackPanel { Spacing = UiTheme.Px(10) };
         count.Widgets.Add(UiWidgets.Label("Substitutions left", UiTheme.SmallSize + 2, UiTheme.MutedText));
         _txtLeftSubs = UiWidgets.Label("0", UiTheme.BodySize, UiTheme.Text);
@@ -93,7 +94,10 @@ public sealed class LineupSelectorComponent : Component<LineupSelectorComponent,
         info.Widgets.Add(count);
         info.Widgets.Add(UiWidgets.Label("Pick a court player and a bench player to swap them.", UiTheme.SmallSize, UiTheme.MutedText, wrap: true));
         _infoGroup = info;
-        left.Widgets.Add(info);
+        Grid.SetRow(info, 2);
+        Grid.SetColumn(info, 1);
+        Grid.SetColumnSpan(info, 2);
+        _court.Widgets.Add(info);
         root.Widgets.Add(left);
 
         var right = new Grid { RowSpacing = UiTheme.Px(10) };
@@ -125,7 +129,7 @@ public sealed class LineupSelectorComponent : Component<LineupSelectorComponent,
         item.position = slot;
         if (item.Root != null && _court != null)
         {
-            // The libero stands beside the court, under the back row's left end.
+            // The libero sits under the back row's left end.
             Grid.SetRow(item.Root, index / 3);
             Grid.SetColumn(item.Root, index % 3);
             _court.Widgets.Add(item.Root);
