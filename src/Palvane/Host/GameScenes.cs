@@ -28,6 +28,7 @@ public static class GameScenes
         // The menu manager, last of the menus' own objects, opens the first menu when the scene starts.
         new("menus", MenuSceneContent.Build),
         new("developer match start", DevMatchStart.Build),
+        new("developer quick game", DevQuickGame.Build),
         new("developer ready report", DevReadyReport.Build),
         new("developer menu shot", DevMenuShot.Build),
         new("widget preview", UiPreview.Build),
@@ -40,6 +41,8 @@ public static class GameScenes
         // Before the presentation, so its pieces find the court.
         new("court", MatchSceneContent.BuildCourt),
         new("presentation", MatchPresentationContent.Build),
+        // A developer quick game played by the CPU on both sides flips the person's side before the teams are built.
+        new("developer autoplay", DevMatchRun.BuildAutoplay),
         // After the rest of the match: the match controller takes what the scene holds.
         new("controllers", scene => MatchSceneContent.BuildControllers(scene, new UiMatchDialogs())),
         // Fetches and writes the tuning over the controllers once they exist.

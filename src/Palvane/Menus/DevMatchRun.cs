@@ -15,7 +15,20 @@ public sealed class DevMatchRun : Component
     /// <summary>Adds the run's options to the match scene when a developer run asked for any.</summary>
     public static void Build(Scene scene)
     {
-        if (DevMatchStart.Options.DevMatch && DevMatchStart.Options.Any) SceneObject.Create("Developer Run").AddComponent<DevMatchRun>();
+        var o = DevMatchStart.Options;
+        if ((o.DevMatch || o.DevQuickGame) && o.Any) SceneObject.Create("Developer Run").AddComponent<DevMatchRun>();
+    }
+
+    /// <summary>
+    /// A quick game of a developer run with "--autoplay": the CPU takes the person's side too. Runs before the
+    /// controllers, which build both teams from the handed-over match.
+    /// </summary>
+    public static void BuildAutoplay(Scene scene)
+    {
+        var o = DevMatchStart.Options;
+        if (!o.DevQuickGame || !o.Autoplay || Palvane.Match.Flow.MatchData.Match is not { HomeTeam: { } home, AwayTeam: { } away }) return;
+        home.IsCpu = true;
+        away.IsCpu = true;
     }
 
     protected override void Update()

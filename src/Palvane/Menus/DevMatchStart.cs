@@ -67,6 +67,9 @@ public sealed class DevRunOptions
     /// <summary>Opens the match scene once the main menu has prepared the data.</summary>
     public bool DevMatch;
 
+    /// <summary>Goes from the main menu through the start menu to the quick game and presses Play, clicking the real buttons.</summary>
+    public bool DevQuickGame;
+
     /// <summary>Prints the time from process start to the main menu's enabled buttons, then quits (the cold-start benchmark).</summary>
     public bool ReadyAndQuit;
 
@@ -88,13 +91,14 @@ public sealed class DevRunOptions
     /// <summary>Game seconds after which the run ends as if the set had (0 for no limit).</summary>
     public float GameSecondsLimit;
 
-    /// <summary>Reads "--dev-match", "--ready-and-quit", "--menu-shot MOMENT FILE", "--window WxH", "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
+    /// <summary>Reads "--dev-match", "--dev-quick-game", "--ready-and-quit", "--menu-shot MOMENT FILE", "--window WxH", "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
     public static DevRunOptions Parse(string[] args)
     {
         var o = new DevRunOptions();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--dev-match") o.DevMatch = true;
+            else if (args[i] == "--dev-quick-game") o.DevQuickGame = true;
             else if (args[i] == "--ready-and-quit") o.ReadyAndQuit = true;
             else if (args[i] == "--menu-shot" && i + 2 < args.Length) { o.MenuShot = (args[i + 1], args[i + 2]); i += 2; }
             else if (args[i] == "--window" && i + 1 < args.Length && ParseSize(args[++i]) is { } size) o.WindowSize = size;

@@ -39,6 +39,9 @@ public sealed class MainMenu : Menu<MainMenu>
     /// <summary>The carousel of welcome posts.</summary>
     public CarouselView Carousel { get; private set; } = null!;
 
+    /// <summary>The Play button, or null without a window.</summary>
+    public Button? PlayButton => _w?.StartButton;
+
     /// <summary>The main menu's view model.</summary>
     public MainMenuViewModel Model => (MainMenuViewModel)(ViewModel ?? throw new InvalidOperationException("The main menu's view model exists from its first frame."));
 

@@ -23,6 +23,9 @@ internal sealed class MainMenuWidgets
     private readonly Panel _card;
     private bool _hasStart, _hasEditor, _hasCredits, _hasDataCollection;
 
+    /// <summary>The Play button.</summary>
+    public Button StartButton => _btnStart;
+
     public MainMenuWidgets(MainMenu menu)
     {
         Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };

@@ -8,10 +8,12 @@ public class MatchEndToEndTests
 {
     /// <summary>
     /// The real game from its own start: the main menu restores the files and prepares the database, the developer
-    /// switch opens the test match, played by the CPU on both sides at eight times the speed, until its first set ends (or two game minutes pass).
+    /// switch clicks the real buttons from the main menu's Play through the start menu to the quick game's Play, and
+    /// the match is played by the CPU on both sides at eight times the speed until its first set ends (or two game
+    /// minutes pass).
     /// </summary>
     [WindowFact]
-    public void The_game_opens_the_test_match_plays_it_and_draws_it()
+    public void The_game_goes_through_the_menus_into_a_quick_game_plays_it_and_draws_it()
     {
         var data = Directory.CreateTempSubdirectory("palvane-e2e-").FullName;
         try
@@ -20,7 +22,7 @@ public class MatchEndToEndTests
             var exe = Path.Combine(AppContext.BaseDirectory, "Palvane.dll");
             var info = new System.Diagnostics.ProcessStartInfo("dotnet")
             {
-                ArgumentList = { exe, "--dev-match", "--autoplay", "--speed", "8", "--game-seconds", "120", "--shot-after-set", shot },
+                ArgumentList = { exe, "--dev-quick-game", "--autoplay", "--speed", "8", "--game-seconds", "120", "--shot-after-set", shot },
                 RedirectStandardError = true, RedirectStandardOutput = true,
             };
             info.Environment["PALVANE_DATA_DIR"] = data;
@@ -47,12 +49,17 @@ public class MatchEndToEndTests
             Assert.True(colours.Count > 300, $"only {colours.Count} colours in the frame");
             Assert.True(court > 3000, $"court pixels: {court}");
 
-            // The match was stored and moved on: its row exists and the save file holds a later score.
+            // The quick game stored its exhibition row, and the save file holds that match at a later score.
+            int homeId;
             using (var db = new SQLite.SQLiteConnection(Path.Combine(data, "Database.db3")))
-                Assert.Equal(1, db.ExecuteScalar<int>("SELECT COUNT(*) FROM Matches WHERE TeamHome_Id = ?", MatchData.TestHomeTeamId));
+            {
+                Assert.Equal(1, db.ExecuteScalar<int>("SELECT COUNT(*) FROM Matches WHERE Rank = ?", (int)Palvane.Data.Enums.MatchRank.Exhibition));
+                homeId = db.ExecuteScalar<int>("SELECT TeamHome_Id FROM Matches");
+            }
             using var save = File.OpenRead(Path.Combine(data, MatchSaveFile.FileName));
             var match = MatchSaveReader.Read(save);
             Assert.NotNull(match);
+            Assert.Equal(homeId, match!.HomeTeam!.Id);
             int played = match!.HomeTeamPoints + match.AwayTeamPoints + match.SetResults.Sum(s => s.HomeTeamPts + s.AwayTeamPts);
             Assert.True(played > 3, $"only {played} points were played");
         }
