@@ -38,18 +38,23 @@ public class TutorialWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(ShotFolder);
         var match = GameScene.NewMatch(homeCpu: false, awayCpu: true);
         match.TeamBall = FieldSide.Up; // the person serves first
+        match.HomeTeamPoints = 1;      // under way: no welcome sequence before the offer
         GameScene.StoreLineup(match.HomeTeam!);
         var saved = new List<string>();
         Color[]? clipA = null, clipB = null;
         int step = 0, wait = 0, clipsChecked = 0;
+        bool loaded = false;
         var moved = new Dictionary<TeamPhase, int>();
         string state = "";
 
         WindowHarness.RunUntil(3000, (game, frame) =>
         {
-            if (frame == 1)
+            if (frame == 1) Resize(game, width, height);
+            if (!loaded)
             {
-                Resize(game, width, height);
+                // As a match starts from the menus: once the main menu is done with its start-up.
+                if (Palvane.Menus.MainMenu.Instance is not { ButtonsActive: true }) return false;
+                loaded = true;
                 SettingsKeys.TUTORIAL_MADE.SetValue(false);
                 MatchData.Match = match;
                 game.Runtime.Scenes.LoadScene(GameScenes.Game);
@@ -84,6 +89,8 @@ public class TutorialWindowTests(ITestOutputHelper output)
                     break;
                 case 4 when ++wait > 30:
                     saved.Add(Save(game, "tutorial-practice"));
+                    // The scenes themselves do not change with the window: checked once, at the base size.
+                    if (width != 1280) { Resize(game, 1280, 720); return true; }
                     step = 5; wait = 0;
                     Player().Prepare(TutorialPhases.All[0].Phase, TutorialPhases.All[0].PlaybackSpeed);
                     break;
@@ -109,8 +116,8 @@ public class TutorialWindowTests(ITestOutputHelper output)
             return false;
         });
 
-        Assert.True(clipsChecked == 5, state);
-        Assert.Equal(9, saved.Count);
+        Assert.True(saved.Count == (width == 1280 ? 9 : 4), state);
+        Assert.Equal(width == 1280 ? 5 : 0, clipsChecked);
         Assert.All(moved, m => Assert.True(m.Value > 500, $"the {m.Key} scene did not move"));
         foreach (var p in saved) output.WriteLine(p);
     }
