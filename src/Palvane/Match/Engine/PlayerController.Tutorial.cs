@@ -20,7 +20,9 @@ public partial class PlayerController
         tutorial.playerController = this;
         tutorial.StartTutorial();
         Tutorial = tutorial;
-        StartRoutine(RunTutorialRoutine(tutorial));
+        // The same match played on after its scene was built again: the lessons go on, unasked.
+        if (tutorial.ResumeKeptProgress()) tutorialInProgress = true;
+        else StartRoutine(RunTutorialRoutine(tutorial));
     }
 
     /// <summary>A second into the match, once the overlays are idle, the tutorial is offered.</summary>

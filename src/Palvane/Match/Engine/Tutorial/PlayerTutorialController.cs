@@ -28,6 +28,14 @@ public sealed class PlayerTutorialController : Component
     private TeamPhase? _lastPhase;
     private bool _holding, _releasePending, _completed, _started;
 
+    // Where an accepted tutorial stood when its match's scene went (a rally played again, a match left and resumed):
+    // the same match picks it up there instead of offering it again from the start.
+    private static (int MatchId, TeamPhase[] Made)? _kept;
+
+    static PlayerTutorialController() => EngineRuntime.Reset += () => _kept = null;
+
+    private int _matchId;
+
     /// <summary>The person accepted the tutorial.</summary>
     public bool UserWantsTutorial => _userWantToSeeTutorial;
 
@@ -47,6 +55,7 @@ public sealed class PlayerTutorialController : Component
         if (playerController == null) throw new InvalidOperationException("Cannot start the tutorial: it has no team controller.");
         _started = true;
         var game = GameController.Instance;
+        _matchId = game?.Match?.MatchId ?? 0;
         _view = EngineRuntime.Current.Scenes.FindComponent<IMatchTutorialView>();
         _dialogs = game?.dialogs;
         if (_view != null) _view.RepeatPressed += ShowAgainInstructions;
@@ -56,6 +65,19 @@ public sealed class PlayerTutorialController : Component
         playerController.serveReady += OnServeReady;
         _opponent = playerController.opponent;
         if (_opponent != null) _opponent.serveReady += OnOpponentServeReady;
+    }
+
+    /// <summary>
+    /// Takes up the progress kept for this match, if any: the tutorial counts as accepted and its made lessons stay
+    /// made. True when there was some (then no offer is shown).
+    /// </summary>
+    public bool ResumeKeptProgress()
+    {
+        if (_kept is not { } kept || kept.MatchId == 0 || kept.MatchId != _matchId) return false;
+        _kept = null;
+        _userWantToSeeTutorial = true;
+        foreach (var phase in kept.Made) StatusOf(phase).Finished = true;
+        return true;
     }
 
     /// <summary>Shows or hides the repeat button and the "try it out" line.</summary>
@@ -271,6 +293,10 @@ public sealed class PlayerTutorialController : Component
 
     protected override void OnDestroy()
     {
+        if (_started)
+            _kept = _userWantToSeeTutorial && !_completed && _matchId != 0
+                ? (_matchId, _phaseTutorialMadeDictionary.Where(kv => kv.Value.Finished).Select(kv => kv.Key).ToArray())
+                : null;
         if (_view != null) _view.RepeatPressed -= ShowAgainInstructions;
         SetInfoElementsActive(false);
         if (playerController != null)

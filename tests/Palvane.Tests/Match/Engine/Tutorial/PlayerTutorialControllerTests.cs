@@ -166,6 +166,31 @@ public class PlayerTutorialControllerTests
     }
 
     [Fact]
+    public void Playing_the_rally_again_keeps_the_lessons_made_and_does_not_offer_the_tutorial_again()
+    {
+        using var s = new TutorialScene(storedRow: true);
+        s.AcceptAndCloseIntroduction();
+        s.WaitForPopup("Serve");
+        s.Press("Serve", "Ok");
+        Perform(s, "moveStarted");
+        Perform(s, "serveStarted");
+
+        s.Game.Restart();
+        s.Host.Step();
+        var person = s.Scene.Game.playerUp;
+        var tutorial = person.Tutorial!;
+        Assert.True(tutorial.UserWantsTutorial);
+        Assert.True(tutorial.StatusOf(TeamPhase.Serve).Finished);
+        Assert.True(person.tutorialInProgress);
+        s.Scene.RunToServe();
+        s.Host.RunFor(3);
+        Assert.True(s.Popup == null, $"popup '{s.Popup?.Title}'");
+        // The lessons still to come still come.
+        person.SetPhase(TeamPhase.Defense);
+        s.WaitForPopup("Defense");
+    }
+
+    [Fact]
     public void A_pause_during_a_lesson_holds_both_and_the_lesson_goes_on_after_it()
     {
         using var s = new TutorialScene();

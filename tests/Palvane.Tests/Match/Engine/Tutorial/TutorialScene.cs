@@ -16,9 +16,10 @@ internal sealed class TutorialScene : IDisposable
     public readonly RecordingAnalytics Analytics = new();
     public readonly GameController Game;
 
-    public TutorialScene(FieldSide serving = FieldSide.Up, bool personPlays = true)
+    /// <param name="storedRow">The match has a stored row (and so an id), as every match from the menus has.</param>
+    public TutorialScene(FieldSide serving = FieldSide.Up, bool personPlays = true, bool storedRow = false)
     {
-        var match = GameScene.NewMatch(homeCpu: !personPlays, awayCpu: true);
+        var match = GameScene.NewMatch(homeCpu: !personPlays, awayCpu: true, matchId: storedRow ? GameScene.InsertMatchRow() : 0);
         match.TeamBall = serving;
         Game = Scene.Open(match);
         Game.analytics = Analytics;
