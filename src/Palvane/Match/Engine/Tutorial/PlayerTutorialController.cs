@@ -27,14 +27,13 @@ public sealed class PlayerTutorialController : Component
     private bool _userWantToSeeTutorial;
     private TeamPhase? _lastPhase;
     private bool _holding, _releasePending, _completed, _started;
+    private int _matchId;
 
     // Where an accepted tutorial stood when its match's scene went (a rally played again, a match left and resumed):
     // the same match picks it up there instead of offering it again from the start.
     private static (int MatchId, TeamPhase[] Made)? _kept;
 
     static PlayerTutorialController() => EngineRuntime.Reset += () => _kept = null;
-
-    private int _matchId;
 
     /// <summary>The person accepted the tutorial.</summary>
     public bool UserWantsTutorial => _userWantToSeeTutorial;
