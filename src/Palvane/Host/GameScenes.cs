@@ -43,6 +43,8 @@ public static class GameScenes
         new("presentation", MatchPresentationContent.Build),
         // A developer quick game played by the CPU on both sides flips the person's side before the teams are built.
         new("developer autoplay", DevMatchRun.BuildAutoplay),
+        // The menu a finished match returns to; the engine only carries the type, it does not know the menus.
+        new("result screen", _ => Match.Engine.GameController.ResultMenuType = typeof(Menus.Result.GameResultMenu)),
         // After the rest of the match: the match controller takes what the scene holds.
         new("controllers", scene => MatchSceneContent.BuildControllers(scene, new UiMatchDialogs())),
         // Fetches and writes the tuning over the controllers once they exist.

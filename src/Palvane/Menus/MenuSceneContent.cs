@@ -21,6 +21,7 @@ public static class MenuSceneContent
         MenuTemplate.For<MainMenu>(),
         MenuTemplate.For<Start.StartMenu>(),
         MenuTemplate.For<QuickGame.QuickGameMenu>(),
+        MenuTemplate.For<Result.GameResultMenu>(),
     ];
 
     public static void Build(Scene scene)

@@ -35,19 +35,30 @@ public partial class GameController
     public async Task ResetLineupAfterSet()
     {
         substitutionsQueue.Clear();
-        var person = PersonController;
-        if (person != null)
+        try
         {
-            var team = person.teamData;
-            var stored = await _teamLineupRepository.GetTeamLineupOfDefault(team, Match.GameModeStateId);
-            if (!stored.Equals(team.Lineup))
+            var person = PersonController;
+            if (person != null)
             {
-                bool revert = dialogs != null
-                    && await dialogs.Confirm("Warning", "Do you want to revert lineup to starting lineup?");
-                if (revert) QueueLineupRevert(person, stored);
+                var team = person.teamData;
+                var stored = await _teamLineupRepository.GetTeamLineupOfDefault(team, Match.GameModeStateId);
+                if (!stored.Equals(team.Lineup))
+                {
+                    bool revert = dialogs != null
+                        && await dialogs.Confirm("Warning", "Do you want to revert lineup to starting lineup?");
+                    if (revert) QueueLineupRevert(person, stored);
+                }
             }
         }
+        finally
+        {
+            // Also after a failed lineup read or question: the last set's substitutions must not carry over.
+            ClearSetSubstitutions();
+        }
+    }
 
+    private void ClearSetSubstitutions()
+    {
         foreach (var team in new[] { Match.HomeTeam, Match.AwayTeam })
         {
             if (team == null) continue;

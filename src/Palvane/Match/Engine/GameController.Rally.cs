@@ -28,6 +28,7 @@ public partial class GameController
             // A failed lineup question counts as answered: play goes on.
             var lineupReset = ResetLineupAfterSet();
             yield return new WaitUntil(() => lineupReset.IsCompleted);
+            if (lineupReset.Exception is { } failed) Foundation.ExceptionExt.Log(failed.GetBaseException());
         }
 
         // No CPU substitution before the first point of a set.
