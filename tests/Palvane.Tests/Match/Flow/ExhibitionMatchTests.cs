@@ -85,7 +85,7 @@ public class ExhibitionMatchTests
         Assert.True(stats.Sum(x => x.TotalServes) > 0);
         Assert.True(stats.Sum(x => x.ScoredPoints) > 0);
 
-        Assert.Equal(GameController.ResultMenuType, MatchReturnResult.MenuReturnType);
+        Assert.Equal(typeof(Palvane.Menus.Result.GameResultMenu), MatchReturnResult.MenuReturnType);
         Assert.True(MatchReturnResult.ShowAd);
         Assert.False(MatchReturnResult.PlayerWon); // the person played neither side
         MatchSaveFile.WaitForQueue();

@@ -44,7 +44,7 @@ public class MatchEndTests
         Assert.All(stats.GroupBy(x => x.PlayerId), g => Assert.Equal([0, 1, 2, 3], g.Select(x => x.SetNumber).Order()));
         Assert.All(stats, x => Assert.Equal(x.PlayerId / 100, x.TeamId));
 
-        Assert.Equal(GameController.ResultMenuType, MatchReturnResult.MenuReturnType);
+        Assert.Equal(typeof(Palvane.Menus.Result.GameResultMenu), MatchReturnResult.MenuReturnType);
         Assert.True(MatchReturnResult.ShowAd);
         Assert.True(MatchReturnResult.PlayerWon);
         MatchSaveFile.WaitForQueue();

@@ -53,6 +53,28 @@ public class RallyCycleTests
         Assert.All(g.playerUp.roster, p => Assert.Equal(1, p.playerEntity.Stats.Peek().SetNumber));
     }
 
+    [Fact]
+    public void A_failed_lineup_read_at_a_set_start_still_gives_both_teams_a_fresh_set_of_substitutions()
+    {
+        // No lineup table: the read of the stored lineup fails.
+        using var s = new GameScene(createTables: false);
+        var match = GameScene.NewMatch(homeCpu: false, awayCpu: true, pointsToWinSet: 3);
+        s.Open(match);
+        s.RunToServe();
+        match.HomeTeam!.TeamLeftSubstitutions = 5;
+        match.AwayTeam!.TeamLeftSubstitutions = 9;
+        match.HomeTeam.Roster[0].SubstitutionStatus = PlayerSubstitutionStatus.Substituted;
+        match.HomeTeam.Roster[7].SubstitutedPlayerId = 100;
+
+        s.WinSet(FieldSide.Down);
+        s.RunToServe();
+
+        Assert.Equal((12, 12), (match.HomeTeam.TeamLeftSubstitutions, match.AwayTeam.TeamLeftSubstitutions));
+        Assert.Equal(PlayerSubstitutionStatus.NotSubstituted, match.HomeTeam.Roster[0].SubstitutionStatus);
+        Assert.Equal(0, match.HomeTeam.Roster[7].SubstitutedPlayerId);
+        Assert.False(PopupManager.Instance!.IsAnyPopupActive());
+    }
+
     // Scores the set's last point and answers the lineup question once it shows.
     private static void WinThenAnswer(GameScene s, string answer)
     {
