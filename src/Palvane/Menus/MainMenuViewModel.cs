@@ -62,7 +62,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
             _consent.EditorClicked();
             Log.Info("The data editor is not part of this build yet.");
         });
-        OnCreditsPressed = new RelayCommand(() => Log.Info("The credits are not part of this build yet."));
+        OnCreditsPressed = new RelayCommand(() => Credits.CreditsMenu.Open(false));
         OnBtnDataCollectionSettings = new RelayCommand(() => _consent.OpenDataCollection(false));
         InitSettings();
         StartupRoutine = View.StartRoutine(InitializeStreamingFiles());
@@ -97,11 +97,11 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>Play opens the start menu.</summary>
     public bool HasStartMenu => true;
 
-    /// <summary>The data editor and the credits come with their own screens; until then they stay shut.</summary>
+    /// <summary>The data editor comes with its own screen; until then it stays shut.</summary>
     public bool HasEditor => false;
 
-    /// <inheritdoc cref="HasEditor"/>
-    public bool HasCredits => false;
+    /// <summary>The credits can be opened.</summary>
+    public bool HasCredits => true;
 
     /// <summary>Opens the start menu over this one.</summary>
     public IRelayCommand OnBtnStartPressed { get; }
@@ -109,7 +109,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>Opens the data editor (not part of this build yet: the button stays shut).</summary>
     public IRelayCommand OnEditorPressed { get; }
 
-    /// <summary>Opens the credits (not part of this build yet: the button stays shut).</summary>
+    /// <summary>Opens the credits over the main menu.</summary>
     public IRelayCommand OnCreditsPressed { get; }
 
     /// <summary>Quits the game.</summary>

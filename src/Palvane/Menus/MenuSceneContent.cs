@@ -22,6 +22,8 @@ public static class MenuSceneContent
         MenuTemplate.For<Start.StartMenu>(),
         MenuTemplate.For<QuickGame.QuickGameMenu>(),
         MenuTemplate.For<Result.GameResultMenu>(),
+        MenuTemplate.For<Credits.CreditsMenu>(),
+        MenuTemplate.For<Credits.ExhibitionGameMenu>(),
     ];
 
     public static void Build(Scene scene)
