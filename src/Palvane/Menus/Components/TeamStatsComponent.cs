@@ -10,6 +10,7 @@ namespace Palvane.Menus.Components;
 public sealed class TeamStatsComponent : Component<TeamStatsComponent, TeamStatsViewModel>
 {
     private VerticalStackPanel? _column;
+    private Grid? _header;
 
     /// <summary>The list of rows.</summary>
     public ListView List { get; private set; } = null!;
@@ -17,10 +18,13 @@ public sealed class TeamStatsComponent : Component<TeamStatsComponent, TeamStats
     protected override Widget? CreateRoot()
     {
         _column = new VerticalStackPanel { Spacing = UiTheme.Px(6) };
-        var header = PlayerStatsItem.RowGrid();
+        _header = PlayerStatsItem.RowGrid();
+        _header.HorizontalAlignment = HorizontalAlignment.Left;
+        // The list's rows start inside its scroll view's padding.
+        _header.Margin = new Thickness(UiTheme.Px(2), 0, 0, 0);
         for (int i = 0; i < PlayerStatsItem.Columns.Length; i++)
-            PlayerStatsItem.Cell(header, i, PlayerStatsItem.Columns[i].Header, UiTheme.MutedText);
-        _column.Widgets.Add(header);
+            PlayerStatsItem.Cell(_header, i, PlayerStatsItem.Columns[i].Header, UiTheme.MutedText);
+        _column.Widgets.Add(_header);
         return _column;
     }
 
@@ -42,6 +46,15 @@ public sealed class TeamStatsComponent : Component<TeamStatsComponent, TeamStats
     {
         DataContext = ViewModel;
         Bind(ViewModel).OneWay(m => m.Players, rows => List.Items = rows);
+    }
+
+    // The header keeps the rows' width, which the list's scroll bar narrows only while it is needed.
+    protected override void Update()
+    {
+        if (_header == null || List.Root == null) return;
+        var first = List.Rows.FirstOrDefault()?.GetComponent<View>()?.Root;
+        int width = first != null && first.ActualBounds.Width > 0 ? first.ActualBounds.Width : List.Root.ActualBounds.Width;
+        if (width > 0 && _header.Width != width) _header.Width = width;
     }
 
     /// <summary>Gives the list the height left for it on its screen.</summary>

@@ -58,7 +58,10 @@ internal sealed class CreditsLayout
         Grid.SetColumnSpan(_headingSlot, 2);
         page.Widgets.Add(_headingSlot);
 
-        _viewport = new Panel { ClipToBounds = true, Background = UiWidgets.PanelBrush() };
+        var frame = new Panel { Background = UiWidgets.PanelBrush() };
+        // Clipped inside the frame's border, so a line leaving the top never runs over it.
+        _viewport = new Panel { ClipToBounds = true, Margin = new Thickness(UiTheme.Px(4), UiTheme.Px(10)) };
+        frame.Widgets.Add(_viewport);
         _content = new VerticalStackPanel { Spacing = UiTheme.Px(8), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top };
         foreach (var (text, heading) in Lines)
         {
@@ -67,8 +70,8 @@ internal sealed class CreditsLayout
             _content.Widgets.Add(label);
         }
         _viewport.Widgets.Add(_content);
-        Grid.SetRow(_viewport, 1);
-        page.Widgets.Add(_viewport);
+        Grid.SetRow(frame, 1);
+        page.Widgets.Add(frame);
 
         _devOptions = DevOptions(menu);
         Grid.SetRow(_devOptions, 1);

@@ -8,7 +8,7 @@ namespace Palvane.Menus.Result;
 internal sealed class GameResultLayout
 {
     /// <summary>Design height of each team's statistics list, so the tabs fill a 720-pixel window.</summary>
-    public const int StatsListHeight = 468;
+    public const int StatsListHeight = 536;
 
     public readonly Panel Root;
     private readonly VerticalStackPanel _card;
@@ -17,6 +17,7 @@ internal sealed class GameResultLayout
     private readonly HorizontalStackPanel _playoffsRow;
     private readonly Grid _score;
     private readonly VerticalStackPanel _sets;
+    private readonly Label _setsHomeCode, _setsAwayCode;
     private readonly Button _btnFinish;
 
     public GameResultLayout()
@@ -66,6 +67,23 @@ internal sealed class GameResultLayout
         _score.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1));
 
         _sets = new VerticalStackPanel { Spacing = UiTheme.Px(4) };
+        var header = new Grid { ColumnSpacing = UiTheme.Px(8), Padding = new Thickness(UiTheme.Px(16), 0, UiTheme.Px(16), UiTheme.Px(2)) };
+        header.ColumnsProportions.Add(new Proportion(ProportionType.Part, 1));
+        header.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(70)));
+        header.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(70)));
+        header.Widgets.Add(UiWidgets.Label("Points", UiTheme.SmallSize, UiTheme.MutedText));
+        _setsHomeCode = SetsHeader(header, 1);
+        _setsAwayCode = SetsHeader(header, 2);
+        _sets.Widgets.Add(header);
+    }
+
+    private static Label SetsHeader(Grid header, int column)
+    {
+        var label = UiWidgets.Label("", UiTheme.SmallSize, UiTheme.MutedText);
+        label.HorizontalAlignment = HorizontalAlignment.Center;
+        Grid.SetColumn(label, column);
+        header.Widgets.Add(label);
+        return label;
     }
 
     /// <summary>Puts the menu's texts, flags, set rows and tabs in their places.</summary>
@@ -103,9 +121,11 @@ internal sealed class GameResultLayout
 
     public void ShowPlayoffsPanel(bool visible) => _playoffsPanel.Visible = visible;
 
-    /// <summary>Texts that may be empty (no competition) take no room.</summary>
+    /// <summary>Texts that follow the match's: the codes over the set points; the competition takes no room when empty.</summary>
     public void ShowOptionalTexts(GameResultMenu menu)
     {
+        _setsHomeCode.Text = menu.txtHomeTeamCode.Text;
+        _setsAwayCode.Text = menu.txtAwayTeamCode.Text;
         if (menu.txtCompetition.Label is { } competition) competition.Visible = menu.txtCompetition.Text.Length > 0;
     }
 
@@ -119,17 +139,19 @@ internal sealed class GameResultLayout
             image.HorizontalAlignment = HorizontalAlignment.Center;
             side.Widgets.Add(image);
         }
-        if (name.Label is { } n)
-        {
-            n.Wrap = true;
-            n.HorizontalAlignment = HorizontalAlignment.Center;
-            n.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
-            side.Widgets.Add(n);
-        }
         if (code.Label is { } c)
         {
             c.HorizontalAlignment = HorizontalAlignment.Center;
             side.Widgets.Add(c);
+        }
+        if (name.Label is { } n)
+        {
+            // Long club names take two lines, under the code so both sides stay level.
+            n.Wrap = true;
+            n.HorizontalAlignment = HorizontalAlignment.Stretch;
+            n.Height = UiTheme.Px(50);
+            n.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+            side.Widgets.Add(n);
         }
         Grid.SetColumn(side, column);
         return side;

@@ -1,0 +1,50 @@
+using Palvane.Foundation;
+using Palvane.Menus;
+using Palvane.Menus.Credits;
+using Palvane.Tests.TestSupport;
+using Palvane.Ui;
+using Xunit.Abstractions;
+
+namespace Palvane.Tests.Menus.Credits;
+
+/// <summary>The credits over the main menu in the real window at both sizes, rolling and in developer mode.</summary>
+[Collection(WindowCollection.Name)]
+public class CreditsWindowTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void The_credits_and_the_developer_options_draw_at_1280x720() => Run(1280, 720);
+
+    [WindowFact]
+    public void The_credits_and_the_developer_options_draw_at_1920x1080() => Run(1920, 1080);
+
+    private void Run(int width, int height)
+    {
+        using var dir = new TempDataDir();
+        var saved = new List<string>();
+        var tooNarrow = new List<string>();
+        float rolled = 0;
+        int ready = -1;
+        var script = new Dictionary<int, Action<Palvane.Host.PalvaneGame>>
+        {
+            // Opened as the main menu's button would, once its start-up has prepared the data.
+            [0] = _ => MainMenu.Instance!.Model.OnCreditsPressed.Execute(null),
+            [90] = g => { saved.Add(MenuWindow.Save(g, "credits")); rolled = CreditsMenu.Instance!.ScrollOffset; },
+            [91] = _ => CreditsMenu.Instance!.TurnOnDevMode(),
+            [130] = g => { saved.Add(MenuWindow.Save(g, "credits-developer")); tooNarrow.AddRange(MenuWindow.LabelsThatDoNotFit(CreditsMenu.Instance!.Root!)); },
+            [131] = g => { CreditsMenu.Instance!.TurnOnDevMode(); MenuWindow.Resize(g, 1280, 720); },
+        };
+        WindowHarness.RunUntil(1500, (g, frame) =>
+        {
+            if (frame == 1) { MenuWindow.Resize(g, width, height); g.Runtime.Scenes.LoadScene(Palvane.Host.GameScenes.Menu); }
+            if (ready < 0 && frame > 1 && MainMenu.Instance is { ButtonsActive: true } && !LoadingSpinner.Instance!.IsShowing) ready = frame;
+            if (ready > 0 && script.TryGetValue(frame - ready, out var step)) step(g);
+            return ready > 0 && frame - ready >= 131;
+        });
+
+        foreach (var p in saved) output.WriteLine(p);
+        Assert.Equal(2, saved.Count);
+        Assert.True(rolled > 50, $"the credits rolled only {rolled} px");
+        Assert.Empty(tooNarrow);
+        Assert.False(SettingsKeys.IS_DEV_MODE);
+    }
+}
