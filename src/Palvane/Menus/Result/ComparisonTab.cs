@@ -16,7 +16,7 @@ public sealed class ComparisonTab : View
         ("OpponentErrors", "Opponent errors"), ("Total", "Total points"),
     ];
 
-    private readonly SpriteConverter _converter = FlagSprites.Converter();
+    private readonly SpriteConverter _converter = SpriteFolder.FlagsConverter();
     private VerticalStackPanel? _column;
     private Grid? _flags;
 

@@ -110,7 +110,7 @@ public sealed class GameResultMenu : Menu<GameResultMenu>
 
     protected override void Start()
     {
-        FlagSprites.RegisterConverter();
+        ValueConverters.Register(SpriteConverter.Name, SpriteFolder.FlagsConverter());
         var vm = new GameResultViewModel(this);
         ViewModel = vm;
         DataContext = vm;

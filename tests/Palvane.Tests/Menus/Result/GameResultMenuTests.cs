@@ -170,4 +170,24 @@ public class GameResultMenuTests
         Assert.Empty(r.Exits);
         Assert.Null(MatchData.Match);
     }
+
+    [Fact]
+    public void Finish_after_a_quick_game_replaces_the_result_with_the_quick_game_on_both_teams()
+    {
+        using var q = new Palvane.Tests.Menus.QuickGame.QuickGameScene();
+        var teams = q.TeamsOf(1);
+        var match = ResultScreen.Match((25, 20), (25, 20));
+        (match.HomeTeam, match.AwayTeam) = (teams[3], teams[5]);
+        MatchData.Match = match;
+        var result = GameResultMenu.Open(isPreviewMode: false, closePrevious: true);
+        Assert.True(q.Menu.RunUntil(() => result.ViewModel != null && result.Model.Loading.IsCompleted));
+
+        result.Model.FinishGame.Execute(null);
+        var quick = q.WaitLoaded();
+
+        Assert.Equal(1, MenuManager.Instance!.Count);
+        Assert.Same(quick, MenuManager.Instance.Top);
+        Assert.Equal((teams[3].Id, teams[5].Id), (quick.Model.HomeTeam?.Id, quick.Model.AwayTeam?.Id));
+        Assert.Null(MatchData.Match);
+    }
 }
