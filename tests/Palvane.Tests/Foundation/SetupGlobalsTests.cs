@@ -97,7 +97,7 @@ public class SetupGlobalsTests
             host.LoadScene(GameScenes.Game);
             Assert.Equal(new[] { "early", "late" }, built);
             // The listed contents first, in their order, then those added by hand.
-            Assert.Equal(["UI services", "court", "presentation", "developer autoplay", "controllers", "remote tuning", "developer run", "early", "broken", "late"],
+            Assert.Equal(["UI services", "court", "presentation", "developer autoplay", "result screen", "controllers", "remote tuning", "developer run", "early", "broken", "late"],
                 GameScenes.ContentsOf(GameScenes.Game).Select(c => c.Name));
             Assert.Single(host.Runtime.Scenes.FindComponents<SyncContext>()); // the match scene dispatches too
             Assert.Throws<ArgumentException>(() => GameScenes.AddContent("Nope", "x", _ => { }));

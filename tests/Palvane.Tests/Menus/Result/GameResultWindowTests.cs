@@ -53,7 +53,13 @@ public class GameResultWindowTests(ITestOutputHelper output)
             [101] = g => MenuWindow.Resize(g, 1280, 720),
         };
         try { WindowHarness.Run(102, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); }); }
-        finally { MatchData.Match = null; }
+        finally
+        {
+            // The window's engine lives on: the next window run must open the main menu again.
+            MatchData.Match = null;
+            MatchReturnResult.MenuReturnType = null;
+            MatchReturnResult.ShowAd = false;
+        }
 
         foreach (var p in saved) output.WriteLine(p);
         Assert.True(loaded, "the result was not loaded after 60 frames");
