@@ -11,7 +11,7 @@ public class AdsManagerTests
     {
         public readonly ServicesScene Scene;
         public readonly LocalAdvertisingService Service = new();
-        public readonly List<(LogLevel Level, string Text)> Lines = new();
+        private readonly List<(LogLevel Level, string Text)> _lines = new();
         public bool Loaded;
 
         public AdsScene()
@@ -24,7 +24,10 @@ public class AdsManagerTests
             Log.Written += OnLine;
         }
 
-        private void OnLine(LogLevel level, string text) { lock (Lines) Lines.Add((level, text)); }
+        private void OnLine(LogLevel level, string text) { lock (_lines) _lines.Add((level, text)); }
+
+        /// <summary>The log lines so far; a copy, since work of other tests may still be logging from workers.</summary>
+        public List<(LogLevel Level, string Text)> Lines { get { lock (_lines) return _lines.ToList(); } }
 
         public AdsManager Ads => AdsManager.Instance!;
         public int Loads => Service.Calls.Count(c => c.StartsWith("load:"));
