@@ -23,6 +23,7 @@ internal static class CpuMatchBenchmark
         try
         {
             EngineRandom.InitState(11);
+            Palvane.Foundation.RandomExt.Seed(11);
             using var host = new HeadlessHost();
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Register(GameScenes.Menu, _ => { });
@@ -36,6 +37,7 @@ internal static class CpuMatchBenchmark
             int rallies = 0;
             g.scoredPoint += (_, _) => rallies++;
             float start = Time.GameTime;
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
             clock.Restart();
             long frames = 0;
             while (Time.GameTime - start < gameSeconds && !g.matchIsFinished)
@@ -44,11 +46,14 @@ internal static class CpuMatchBenchmark
                 frames++;
             }
             double wall = clock.Elapsed.TotalSeconds;
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             float played = Time.GameTime - start;
             Console.WriteLine($"scene set-up: {setup * 1000:F0} ms");
             Console.WriteLine($"played {played:F0} game s in {wall:F2} wall s ({frames} frames of {host.FrameSeconds * 1000:F0} ms), {rallies} rallies, score {g.setsUp}:{g.setsDown} sets, {g.pointsUp}:{g.pointsDown}");
             Console.WriteLine($"game seconds per wall-clock second: {played / wall:F1}");
             Console.WriteLine($"frames per wall-clock second: {frames / wall:F0}");
+            Console.WriteLine($"ms per 20 ms step: {wall * 1000 / Math.Max(1, frames):F3}");
+            Console.WriteLine($"allocated bytes per step (all threads): {allocated / (double)Math.Max(1, frames):F0}");
             return Task.FromResult(0);
         }
         finally

@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> 
     ["match-quality"] = ("seeded whole CPU matches per level pairing: side-outs, aces, serve errors, rally length, runs, faults, stalls [matches] [Easy-Easy,Hard-Medium,...] [processes]", MatchQualityBenchmark.Run),
     ["match-quality-one"] = ("one seeded match of match-quality, printed as a line of figures <home level> <away level> <seed>", MatchQualityBenchmark.RunOne),
     ["match-trace"] = ("one seeded CPU match told rally by rally: strikes, phases, ball and the nearest receivers <home level> <away level> <seed> [rallies]", MatchTrace.Run),
+    ["match-fingerprint"] = ("a seeded CPU match rally by rally with one hash, to show a speed change alters no play [seed] [level] [rallies] [quiet]", MatchFingerprintBenchmark.Run),
     ["match-frame"] = ("CPU time per frame of update and physics, and of the drawing's CPU side, during CPU rallies of the real match scene [frames]", MatchFrameBenchmark.Run),
     ["cpu-search"] = ("time of one CPU serve or attack target search, and of its round trip through a worker task [runs]", CpuSearchBenchmark.Run),
     ["season"] = ("simulating a whole season of the three leagues (about 600 matches with their statistics) in one career", SeasonBenchmark.Run),
