@@ -48,6 +48,8 @@ internal static class CpuMatchBenchmark
             double wall = clock.Elapsed.TotalSeconds;
             long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             float played = Time.GameTime - start;
+            var pw = Palvane.Engine.Physics.PhysicsWorld.Current;
+            Console.WriteLine($"PROBE routines {host.Runtime.Routines.Count} bodies {pw.Bodies.Count} colliders {pw.Colliders.Count}");
             Console.WriteLine($"scene set-up: {setup * 1000:F0} ms");
             Console.WriteLine($"played {played:F0} game s in {wall:F2} wall s ({frames} frames of {host.FrameSeconds * 1000:F0} ms), {rallies} rallies, score {g.setsUp}:{g.setsDown} sets, {g.pointsUp}:{g.pointsDown}");
             Console.WriteLine($"game seconds per wall-clock second: {played / wall:F1}");

@@ -113,6 +113,7 @@ public abstract class Component
         if (DestroyCalled) return;
         if (EnabledCalled) { EnabledCalled = false; OnDisable(); }
         DestroyCalled = true;
+        HierarchyVersion.Changed();
         EngineRuntime.Current.Routines.StopAllOf(this);
         OnDestroy();
         Owner.RemoveComponent(this);

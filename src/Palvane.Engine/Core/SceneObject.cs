@@ -91,6 +91,7 @@ public sealed class SceneObject
         if (c.Owner != null) throw new InvalidOperationException($"Cannot add {c.GetType().Name}: it already belongs to '{c.Owner.Name}'.");
         c.Owner = this;
         _components.Add(c);
+        HierarchyVersion.Changed();
         c.RunAwake();
     }
 
@@ -129,7 +130,14 @@ public sealed class SceneObject
     /// <summary>Destroys the object, its children and components at the end of the current frame.</summary>
     public void Destroy() => EngineRuntime.Current.Scenes.ScheduleDestroy(this);
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        HierarchyVersion.Changed();
+    }
+
+    /// <summary>The components in the order added, for loops that must not allocate an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
 
     internal void DestroyNow()
     {

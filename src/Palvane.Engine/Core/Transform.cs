@@ -65,6 +65,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        HierarchyVersion.Changed();
         if (keepWorld) { Position = pos; Rotation = rot; }
         bool nowActive = Owner.ActiveInHierarchy;
         if (wasActive != nowActive && !Owner.IsDestroyed) Owner.PropagateActiveChange(nowActive);
@@ -80,6 +81,7 @@ public sealed class Transform
         var siblings = Parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        HierarchyVersion.Changed();
     }
 
     /// <summary>Child with the given name, searched depth first, or null.</summary>

@@ -36,18 +36,33 @@ public abstract class Collider : Component
         }
     }
 
+    private RigidBody? _body;
+    private int _bodyVersion = -1;
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public RigidBody? AttachedBody
     {
         get
         {
-            for (var t = Owner?.Transform; t != null; t = t.Parent)
+            // Asked many times a physics step; the answer only changes with the hierarchy.
+            int version = HierarchyVersion.Current;
+            if (version != _bodyVersion)
             {
-                var b = t.Owner.GetComponent<RigidBody>();
-                if (b != null) return b;
+                _body = FindBody();
+                _bodyVersion = version;
             }
-            return null;
+            return _body;
         }
+    }
+
+    private RigidBody? FindBody()
+    {
+        for (var t = Owner?.Transform; t != null; t = t.Parent)
+        {
+            var b = t.Owner.GetComponent<RigidBody>();
+            if (b != null) return b;
+        }
+        return null;
     }
 
     /// <summary>The collider's physics layer (its object's layer).</summary>

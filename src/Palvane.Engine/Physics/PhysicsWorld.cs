@@ -21,7 +21,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private HashSet<PairKey> _triggerPairs = new();
     private HashSet<PairKey> _nextTriggerPairs = new();
     private readonly Dictionary<Collider, List<(Vector3 From, Vector3 To)>> _sweeps = new();
-    private readonly Dictionary<Collider, Shape> _shapes = new();
+    private readonly Stack<List<(Vector3 From, Vector3 To)>> _freeSweeps = new();
+    private readonly List<RigidBody> _stepBodies = new();
+    private readonly StepColliders _step = new();
+    private readonly List<ContactInfo> _began = new(), _ended = new();
+    private readonly List<PairKey> _triggerBegan = new(), _triggerEnded = new();
+    private readonly Stack<List<object>> _freeListeners = new();
 
     /// <summary>The world of the running engine, created and registered as a fixed-step system on first use.</summary>
     public static PhysicsWorld Current
@@ -68,8 +73,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private static void CheckLayer(int layer)
     {
-        if (layer is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), $"Layer {layer} is outside 0..{Layers.Count - 1}.");
+        if ((uint)layer >= Layers.Count) ThrowBadLayer(layer);
     }
+
+    private static void ThrowBadLayer(int layer) =>
+        throw new ArgumentOutOfRangeException(nameof(layer), $"Layer {layer} is outside 0..{Layers.Count - 1}.");
 
     internal void Register(RigidBody b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
     internal void Unregister(RigidBody b) => _bodies.Remove(b);
@@ -80,9 +88,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void Step(float dt)
     {
         StepCount++;
+        foreach (var segments in _sweeps.Values) { segments.Clear(); _freeSweeps.Push(segments); }
         _sweeps.Clear();
         _nextContacts.Clear();
-        foreach (var body in _bodies.ToArray())
+        // Nothing but this step's own code runs until the contacts are sent, so who takes part, on which
+        // body and layer, is read once for every collider.
+        _step.Read(_colliders);
+        _stepBodies.Clear();
+        _stepBodies.AddRange(_bodies);
+        foreach (var body in _stepBodies)
         {
             if (!body.IsSimulated) continue;
             Integrate(body, dt);
@@ -123,24 +137,36 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private static SphereCollider? SolidSphereOf(RigidBody body)
     {
-        foreach (var c in body.Owner.GetComponents<SphereCollider>())
-            if (!c.IsTrigger && c.Participates) return c;
+        var components = body.Owner.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SphereCollider c && !c.IsDestroyed && !c.IsTrigger && c.Participates) return c;
         return null;
     }
 
-    private bool CanTouch(Collider a, Collider b)
+    /// <summary>Whether collider a (on body ba, layer la) can touch the step's collider j.</summary>
+    private bool CanTouch(Collider a, RigidBody? ba, int la, int j)
     {
-        if (a == b || !b.Participates) return false;
-        var ba = a.AttachedBody; var bb = b.AttachedBody;
+        var st = _step;
+        if (a == st.Colliders[j] || !st.Participates[j]) return false;
+        var bb = st.Bodies[j];
         if (ba != null && ba == bb) return false;
-        return LayersCollide(a.Layer, b.Layer);
+        return Collide(la, st.Layers[j]);
+    }
+
+    private bool Collide(int a, int b)
+    {
+        CheckLayer(a); CheckLayer(b);
+        return !_ignore[a, b];
     }
 
     /// <summary>Moves a ball-like body along its velocity, stopping and bouncing at the first solid it meets.</summary>
     private void SweepMove(RigidBody body, SphereCollider sphere, float dt)
     {
-        var segments = new List<(Vector3, Vector3)>(2);
+        var segments = _freeSweeps.Count > 0 ? _freeSweeps.Pop() : new List<(Vector3, Vector3)>(2);
         _sweeps[sphere] = segments;
+        var st = _step;
+        var sphereBody = sphere.AttachedBody;
+        int sphereLayer = sphere.Layer;
         var shape = sphere.WorldShape();
         var offset = shape.A - body.Transform.Position;
         float r = shape.Radius;
@@ -151,10 +177,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             var move = remaining == 1f ? dt * v : dt * remaining * v;
             var from = pos + offset;
-            float bestT = float.PositiveInfinity; Vector3 bestN = default; Collider? hit = null;
-            foreach (var other in _colliders)
+            float bestT = float.PositiveInfinity; Vector3 bestN = default; Collider? hit = null; int hitIndex = -1;
+            for (int j = 0; j < st.Count; j++)
             {
-                if (other.IsTrigger || !CanTouch(sphere, other)) continue;
+                if (st.Triggers[j] || !CanTouch(sphere, sphereBody, sphereLayer, j)) continue;
+                var other = st.Colliders[j];
                 var os = other.WorldShape();
                 if (os.Kind != ShapeKind.Plane)
                 {
@@ -163,7 +190,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 }
                 if (!Geometry.SweepSphere(from, move, r, os, out float t, out var n)) continue;
                 if (Vector3.Dot(move, n) >= 0 && Vector3.Dot(v, n) >= 0) continue; // leaving or sliding along
-                if (t < bestT) { bestT = t; bestN = n; hit = other; }
+                if (t < bestT) { bestT = t; bestN = n; hit = other; hitIndex = j; }
             }
             if (hit == null)
             {
@@ -173,7 +200,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             pos = pos + move * bestT;
             segments.Add((from, pos + offset));
-            var otherVel = hit.AttachedBody?.Velocity ?? Vector3.Zero;
+            var otherVel = st.Bodies[hitIndex]?.Velocity ?? Vector3.Zero;
             var rel = v - otherVel;
             v = Respond(v, otherVel, bestN, Combine(sphere.Bounciness, hit.Bounciness), Combine(sphere.Friction, hit.Friction));
             Touch(sphere, hit, pos + offset - bestN * r, bestN, rel);
@@ -204,13 +231,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Pushes a non-ball body out of solids it sank into and stops its motion into them.</summary>
     private void PushOut(RigidBody body)
     {
-        foreach (var own in body.Colliders.ToArray())
+        var st = _step;
+        var own = body.ColliderList;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (own.IsTrigger || !own.Participates) continue;
-            foreach (var other in _colliders.ToArray())
+            var mine = own[i];
+            if (mine.IsTrigger || !mine.Participates) continue;
+            var mineBody = mine.AttachedBody;
+            int mineLayer = mine.Layer;
+            for (int j = 0; j < st.Count; j++)
             {
-                if (other.IsTrigger || !CanTouch(own, other)) continue;
-                var a = own.WorldShape(); var b = other.WorldShape();
+                if (st.Triggers[j] || !CanTouch(mine, mineBody, mineLayer, j)) continue;
+                var other = st.Colliders[j];
+                var a = mine.WorldShape(); var b = other.WorldShape();
                 if (b.Kind != ShapeKind.Plane)
                 {
                     float reach = a.BoundingRadius + b.BoundingRadius + Skin;
@@ -218,7 +251,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 }
                 if (a.Kind != ShapeKind.Capsule && b.Kind != ShapeKind.Capsule) continue; // boxes only push capsules and balls
                 if (!Geometry.Penetration(a, b, Skin, out var n, out float depth)) continue;
-                var otherBody = other.AttachedBody;
+                var otherBody = st.Bodies[j];
                 var otherVel = otherBody?.Velocity ?? Vector3.Zero;
                 var rel = body.Velocity - otherVel;
                 if (depth > 0)
@@ -227,9 +260,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     float share = shared ? otherBody!.Mass / (otherBody.Mass + body.Mass) : 1f;
                     body.Transform.Position += n * (depth * share);
                     if (shared) otherBody!.Transform.Position -= n * (depth * (1 - share));
-                    body.Velocity = Respond(body.Velocity, otherVel, n, Combine(own.Bounciness, other.Bounciness), 0f);
+                    body.Velocity = Respond(body.Velocity, otherVel, n, Combine(mine.Bounciness, other.Bounciness), 0f);
                 }
-                Touch(own, other, a.Center - n * a.Radius, n, rel);
+                Touch(mine, other, a.Center - n * a.Radius, n, rel);
             }
         }
     }
@@ -237,18 +270,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Resting or carried spheres that did not sweep still report touching what they lie on.</summary>
     private void DetectTouchingOfUnmovedSpheres()
     {
-        foreach (var c in _colliders)
+        var st = _step;
+        for (int i = 0; i < st.Count; i++)
         {
-            if (c is not SphereCollider s || s.IsTrigger || !s.Participates || _sweeps.ContainsKey(s)) continue;
-            var body = s.AttachedBody;
+            if (st.Colliders[i] is not SphereCollider s || st.Triggers[i] || !st.Participates[i] || _sweeps.ContainsKey(s)) continue;
+            var body = st.Bodies[i];
             if (body == null) continue;
             var a = s.WorldShape();
-            foreach (var other in _colliders)
+            int layer = st.Layers[i];
+            for (int j = 0; j < st.Count; j++)
             {
-                if (other.IsTrigger || !CanTouch(s, other)) continue;
-                if (other.AttachedBody is { } ob && ob.IsSimulated && ob.Owner.GetComponent<SphereCollider>() is not null) continue;
+                if (st.Triggers[j] || !CanTouch(s, body, layer, j)) continue;
+                var other = st.Colliders[j];
+                var otherBody = st.Bodies[j];
+                if (otherBody is { } ob && ob.IsSimulated && ob.Owner.GetComponent<SphereCollider>() is not null) continue;
                 if (Geometry.Penetration(a, other.WorldShape(), Skin, out var n, out _))
-                    Touch(s, other, a.A - n * a.Radius, n, body.Velocity - (other.AttachedBody?.Velocity ?? Vector3.Zero));
+                    Touch(s, other, a.A - n * a.Radius, n, body.Velocity - (otherBody?.Velocity ?? Vector3.Zero));
             }
         }
     }
@@ -262,24 +299,27 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private void UpdateTriggers()
     {
         _nextTriggerPairs.Clear();
-        _shapes.Clear();
-        foreach (var c in _colliders) if (c.Participates) _shapes[c] = c.WorldShape();
-        var list = _colliders.Where(c => _shapes.ContainsKey(c)).ToArray();
-        foreach (var trigger in list)
+        var st = _step;
+        st.ReadShapes(_sweeps);
+        int n = st.ParticipantCount;
+        var shapes = st.Shapes;
+        for (int i = 0; i < n; i++)
         {
-            if (!trigger.IsTrigger) continue;
-            var ts = _shapes[trigger];
-            var tb = trigger.AttachedBody;
-            foreach (var other in list)
+            int ti = st.Participants[i];
+            if (!st.Triggers[ti]) continue;
+            var trigger = st.Colliders[ti];
+            var tb = st.Bodies[ti];
+            int tl = st.Layers[ti];
+            for (int k = 0; k < n; k++)
             {
-                if (other == trigger) continue;
-                var ob = other.AttachedBody;
+                int oi = st.Participants[k];
+                if (oi == ti) continue;
+                var ob = st.Bodies[oi];
                 if (tb == null && ob == null) continue;
                 if (tb != null && tb == ob) continue;
-                if (!LayersCollide(trigger.Layer, other.Layer)) continue;
-                var os = _shapes[other];
-                if (Inside(ts, os) || SweptThrough(other, ts))
-                    _nextTriggerPairs.Add(new PairKey(trigger, other));
+                if (!Collide(tl, st.Layers[oi])) continue;
+                if (Inside(shapes[ti], shapes[oi]) || SweptThrough(st.Sweeps[oi], shapes[oi].Radius, shapes[ti]))
+                    _nextTriggerPairs.Add(new PairKey(trigger, st.Colliders[oi]));
             }
         }
     }
@@ -294,10 +334,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return Geometry.Overlaps(trigger, other);
     }
 
-    private bool SweptThrough(Collider other, in Shape trigger)
+    private static bool SweptThrough(List<(Vector3 From, Vector3 To)>? segments, float r, in Shape trigger)
     {
-        if (!_sweeps.TryGetValue(other, out var segments)) return false;
-        float r = _shapes[other].Radius;
+        if (segments == null) return false;
         foreach (var (from, to) in segments)
             if (Geometry.SweepSphere(from, to - from, r, trigger, out _, out _)) return true;
         return false;
@@ -305,15 +344,18 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void DispatchContacts()
     {
-        var began = new List<ContactInfo>();
-        var ended = new List<ContactInfo>();
+        var began = _began; var ended = _ended;
+        began.Clear(); ended.Clear();
         foreach (var (key, info) in _nextContacts) if (!_contacts.ContainsKey(key)) began.Add(info);
         foreach (var (key, info) in _contacts) if (!_nextContacts.ContainsKey(key) && info.A.Participates && info.B.Participates) ended.Add(info);
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
 
-        var triggerBegan = _nextTriggerPairs.Where(p => !_triggerPairs.Contains(p)).ToArray();
-        var triggerEnded = _triggerPairs.Where(p => !_nextTriggerPairs.Contains(p) && p.A.Participates && p.B.Participates).ToArray();
+        var triggerBegan = _triggerBegan; var triggerEnded = _triggerEnded;
+        triggerBegan.Clear(); triggerEnded.Clear();
+        foreach (var p in _nextTriggerPairs) if (!_triggerPairs.Contains(p)) triggerBegan.Add(p);
+        foreach (var p in _triggerPairs) if (!_nextTriggerPairs.Contains(p) && p.A.Participates && p.B.Participates) triggerEnded.Add(p);
         (_triggerPairs, _nextTriggerPairs) = (_nextTriggerPairs, _triggerPairs);
+        _step.Forget();
 
         foreach (var c in began) { SendCollision(c.A, c.B, c.Point, c.Normal, c.Relative, true); SendCollision(c.B, c.A, c.Point, -c.Normal, -c.Relative, true); }
         foreach (var c in ended) { SendCollision(c.A, c.B, c.Point, c.Normal, c.Relative, false); SendCollision(c.B, c.A, c.Point, -c.Normal, -c.Relative, false); }
@@ -321,35 +363,52 @@ public sealed class PhysicsWorld : IFixedStepSystem
         foreach (var p in triggerEnded) { SendTrigger(p.A, p.B, false); SendTrigger(p.B, p.A, false); }
     }
 
-    private static IEnumerable<T> ListenersOf<T>(Collider c) where T : class
+    // The listeners as they stand before the first is called; a list of its own for every call, so a callback
+    // that leads to another is safe.
+    private List<object> ListenersOf<T>(Collider c) where T : class
     {
+        var list = _freeListeners.Count > 0 ? _freeListeners.Pop() : new List<object>(4);
         var owner = c.Owner;
-        if (owner == null) yield break;
-        foreach (var l in owner.GetComponents<T>()) yield return l;
+        if (owner == null) return list;
+        AddListeners<T>(owner, list);
         var body = c.AttachedBody;
-        if (body != null && body.Owner != owner)
-            foreach (var l in body.Owner.GetComponents<T>()) yield return l;
+        if (body != null && body.Owner != owner) AddListeners<T>(body.Owner, list);
+        return list;
     }
 
-    private static void SendCollision(Collider own, Collider other, Vector3 point, Vector3 normal, Vector3 rel, bool enter)
+    private static void AddListeners<T>(SceneObject o, List<object> list) where T : class
     {
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && !components[i].IsDestroyed) list.Add(components[i]);
+    }
+
+    private void Release(List<object> list) { list.Clear(); _freeListeners.Push(list); }
+
+    private void SendCollision(Collider own, Collider other, Vector3 point, Vector3 normal, Vector3 rel, bool enter)
+    {
+        var listeners = ListenersOf<ICollisionListener>(own);
+        if (listeners.Count == 0) { Release(listeners); return; }
         var collision = new Collision(own, other, point, normal, rel);
-        foreach (var l in ListenersOf<ICollisionListener>(own).ToArray())
+        foreach (ICollisionListener l in listeners)
         {
             if (l is Component comp && !comp.IsActiveAndEnabled) continue;
             try { if (enter) l.OnCollisionEnter(collision); else l.OnCollisionExit(collision); }
             catch (Exception ex) { Log.Error($"Collision callback of {l.GetType().Name} on '{own.Owner?.Name}' failed: {ex}"); }
         }
+        Release(listeners);
     }
 
-    private static void SendTrigger(Collider own, Collider other, bool enter)
+    private void SendTrigger(Collider own, Collider other, bool enter)
     {
-        foreach (var l in ListenersOf<ITriggerListener>(own).ToArray())
+        var listeners = ListenersOf<ITriggerListener>(own);
+        foreach (ITriggerListener l in listeners)
         {
             if (l is Component comp && !comp.IsActiveAndEnabled) continue;
             try { if (enter) l.OnTriggerEnter(other); else l.OnTriggerExit(other); }
             catch (Exception ex) { Log.Error($"Trigger callback of {l.GetType().Name} on '{own.Owner?.Name}' failed: {ex}"); }
         }
+        Release(listeners);
     }
 
     private readonly record struct ContactInfo(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 Relative);

@@ -80,13 +80,26 @@ public sealed class RigidBody : Component
     /// <summary>True when the world integrates this body in the current step.</summary>
     public bool IsSimulated => !IsKinematic && IsActiveAndEnabled && Transform.Parent == null;
 
+    private readonly List<Collider> _colliders = new();
+    private int _collidersVersion = -1;
+
     /// <summary>Colliders on this object and on children that have no body of their own.</summary>
-    public IEnumerable<Collider> Colliders
+    public IEnumerable<Collider> Colliders => ColliderList.ToArray();
+
+    /// <summary>The same colliders as a list, kept until the hierarchy changes (asked every physics step).</summary>
+    internal List<Collider> ColliderList
     {
         get
         {
-            foreach (var c in Owner.GetComponentsInChildren<Collider>())
-                if (c.AttachedBody == this) yield return c;
+            int version = HierarchyVersion.Current;
+            if (version != _collidersVersion)
+            {
+                _colliders.Clear();
+                foreach (var c in Owner.GetComponentsInChildren<Collider>())
+                    if (c.AttachedBody == this) _colliders.Add(c);
+                _collidersVersion = version;
+            }
+            return _colliders;
         }
     }
 
