@@ -12,6 +12,11 @@ public abstract class Component
     private bool _enabled = true;
     internal bool Awoken, Started, EnabledCalled, DestroyCalled;
 
+    /// <summary>The per-frame methods this component's type overrides; the engine calls only those.</summary>
+    internal readonly ComponentPasses Passes;
+
+    protected Component() => Passes = PassTable.Of(GetType());
+
     /// <summary>The object carrying this component.</summary>
     public SceneObject Owner { get; internal set; } = null!;
 

@@ -22,6 +22,9 @@ public sealed class EngineRuntime
     private static EngineRuntime? _current;
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    // Copies the systems are run from, so one may add or remove another while they run.
+    private readonly List<IFixedStepSystem> _fixedPass = new();
+    private readonly List<IFrameSystem> _framePass = new();
     private readonly SynchronizationContext? _previousContext;
     private readonly int _ownerThread;
 
@@ -77,8 +80,12 @@ public sealed class EngineRuntime
     public void RemoveFrameSystem(IFrameSystem s) => _frameSystems.Remove(s);
 
     /// <summary>Returns the first registered system of a type, or null.</summary>
-    public T? GetSystem<T>() where T : class =>
-        _fixedSystems.OfType<T>().FirstOrDefault() ?? _frameSystems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _fixedSystems) if (s is T t) return t;
+        foreach (var s in _frameSystems) if (s is T t) return t;
+        return null;
+    }
 
     /// <summary>Runs one frame that took the given real seconds.</summary>
     public void Frame(float realDelta)
@@ -109,7 +116,10 @@ public sealed class EngineRuntime
             c.GameTime += c.DeltaTime;
             RunPass(Pass.Update);
             Routines.RunFrame();
-            foreach (var s in _frameSystems.ToArray()) s.Frame(c.DeltaTime, c.UnscaledDeltaTime);
+            _framePass.Clear();
+            _framePass.AddRange(_frameSystems);
+            foreach (var s in _framePass) s.Frame(c.DeltaTime, c.UnscaledDeltaTime);
+            _framePass.Clear();
             RunPass(Pass.LateUpdate);
             Routines.RunEndOfFrame();
             Scenes.EndOfFrame();
@@ -127,7 +137,10 @@ public sealed class EngineRuntime
             RunStarts();
             c.FixedTime += Time.FixedDeltaTime;
             RunPass(Pass.FixedUpdate);
-            foreach (var s in _fixedSystems.ToArray()) s.Step(Time.FixedDeltaTime);
+            _fixedPass.Clear();
+            _fixedPass.AddRange(_fixedSystems);
+            foreach (var s in _fixedPass) s.Step(Time.FixedDeltaTime);
+            _fixedPass.Clear();
             Routines.RunAfterFixedStep();
         }
         finally { c.InFixedStep = false; }
@@ -141,7 +154,11 @@ public sealed class EngineRuntime
     private void RunPass(Pass pass)
     {
         _pass.Clear();
-        _pass.AddRange(Scenes.Live);
+        // Only components that have something to do in this pass: the others would run an empty method.
+        var wanted = pass switch { Pass.Update => ComponentPasses.Update, Pass.LateUpdate => ComponentPasses.LateUpdate, _ => ComponentPasses.FixedUpdate };
+        var live = Scenes.Live;
+        for (int i = 0; i < live.Count; i++)
+            if ((live[i].Passes & wanted) != 0) _pass.Add(live[i]);
         foreach (var comp in _pass)
         {
             if (!comp.Started || !comp.IsActiveAndEnabled) continue;

@@ -83,6 +83,8 @@ public sealed class Routine : IRoutineWait
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    // Each pass walks a copy, so routines started while it runs wait for the next one.
+    private readonly List<Routine> _pass = new();
 
     /// <summary>Raised when a routine throws; the routine ends.</summary>
     public event Action<Routine, Exception>? RoutineFailed;
@@ -108,34 +110,44 @@ public sealed class RoutineScheduler
     /// <summary>Resumes every routine whose wait is over (the per-frame pass).</summary>
     internal void RunFrame()
     {
-        foreach (var r in _routines.ToArray())
+        foreach (var r in Snapshot())
         {
             if (r.IsDone || r.AtEndOfFrame || r.AtFixedStep) continue;
             if (IsStillWaiting(r)) continue;
             Advance(r);
         }
+        _pass.Clear();
         _routines.RemoveAll(r => r.IsDone);
     }
 
     internal void RunEndOfFrame()
     {
-        foreach (var r in _routines.ToArray())
+        foreach (var r in Snapshot())
         {
             if (r.IsDone || !r.AtEndOfFrame) continue;
             r.AtEndOfFrame = false;
             Advance(r);
         }
+        _pass.Clear();
         _routines.RemoveAll(r => r.IsDone);
     }
 
     internal void RunAfterFixedStep()
     {
-        foreach (var r in _routines.ToArray())
+        foreach (var r in Snapshot())
         {
             if (r.IsDone || !r.AtFixedStep) continue;
             r.AtFixedStep = false;
             Advance(r);
         }
+        _pass.Clear();
+    }
+
+    private List<Routine> Snapshot()
+    {
+        _pass.Clear();
+        _pass.AddRange(_routines);
+        return _pass;
     }
 
     private static bool IsStillWaiting(Routine r)

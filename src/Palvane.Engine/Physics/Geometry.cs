@@ -279,6 +279,41 @@ internal static class Geometry
         return Overlaps(a, b);
     }
 
+    // How plainly a capsule's axis must lie inside a box, or its whole segment beyond one of the box's faces,
+    // for the answer to be given without the search: far above any rounding of these coordinates.
+    private const float PlainMargin = 1e-3f;
+
+    /// <summary>
+    /// The same answer as <see cref="Overlaps"/>, found at once when a capsule's midpoint lies well inside a box
+    /// (the search then settles where it starts) or its segment lies wholly beyond one face by more than the radius.
+    /// </summary>
+    public static bool OverlapsQuick(in Shape a, in Shape b)
+    {
+        if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Box && CapsuleBoxPlain(a, b, out bool plain)) return plain;
+        if (b.Kind == ShapeKind.Capsule && a.Kind == ShapeKind.Box && CapsuleBoxPlain(b, a, out plain)) return plain;
+        return Overlaps(a, b);
+    }
+
+    private static bool CapsuleBoxPlain(in Shape cap, in Shape box, out bool overlaps)
+    {
+        overlaps = false;
+        var ra = cap.A - box.A;
+        var rb = cap.B - box.A;
+        var mid = (cap.A + cap.B) * 0.5f - box.A;
+        bool inside = cap.Radius > PlainMargin;
+        for (int i = 0; i < 3; i++)
+        {
+            var axis = box.Axis(i);
+            float h = box.HalfOf(i);
+            float sa = Vector3.Dot(ra, axis), sb = Vector3.Dot(rb, axis);
+            float reach = h + cap.Radius + PlainMargin;
+            if (MathF.Min(sa, sb) > reach || MathF.Max(sa, sb) < -reach) return true;
+            if (MathF.Abs(Vector3.Dot(mid, axis)) > h - PlainMargin) inside = false;
+        }
+        overlaps = inside;
+        return inside;
+    }
+
     /// <summary>Whether two shapes overlap.</summary>
     public static bool Overlaps(in Shape a, in Shape b)
     {

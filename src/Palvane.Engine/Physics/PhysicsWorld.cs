@@ -16,6 +16,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly bool[,] _ignore = new bool[Layers.Count, Layers.Count];
+    // Row a has bit b set when layers a and b collide: the same table as _ignore, for the pair loops.
+    private readonly uint[] _collides = NewCollideTable();
     private Dictionary<PairKey, ContactInfo> _contacts = new();
     private Dictionary<PairKey, ContactInfo> _nextContacts = new();
     private HashSet<PairKey> _triggerPairs = new();
@@ -62,6 +64,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         CheckLayer(a); CheckLayer(b);
         _ignore[a, b] = _ignore[b, a] = ignore;
+        if (ignore) { _collides[a] &= ~(1u << b); _collides[b] &= ~(1u << a); }
+        else { _collides[a] |= 1u << b; _collides[b] |= 1u << a; }
     }
 
     /// <summary>Whether colliders on the two layers touch and trigger each other.</summary>
@@ -69,6 +73,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         CheckLayer(a); CheckLayer(b);
         return !_ignore[a, b];
+    }
+
+    private static uint[] NewCollideTable()
+    {
+        var t = new uint[Layers.Count];
+        Array.Fill(t, uint.MaxValue);
+        return t;
     }
 
     private static void CheckLayer(int layer)
@@ -143,11 +154,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return null;
     }
 
-    /// <summary>Whether collider a (on body ba, layer la) can touch the step's collider j.</summary>
+    /// <summary>Whether collider a (on body ba, layer la) can touch the step's collider j, which takes part.</summary>
     private bool CanTouch(Collider a, RigidBody? ba, int la, int j)
     {
         var st = _step;
-        if (a == st.Colliders[j] || !st.Participates[j]) return false;
+        if (a == st.Colliders[j]) return false;
         var bb = st.Bodies[j];
         if (ba != null && ba == bb) return false;
         return Collide(la, st.Layers[j]);
@@ -156,7 +167,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private bool Collide(int a, int b)
     {
         CheckLayer(a); CheckLayer(b);
-        return !_ignore[a, b];
+        return (_collides[a] & (1u << b)) != 0;
     }
 
     /// <summary>Moves a ball-like body along its velocity, stopping and bouncing at the first solid it meets.</summary>
@@ -178,9 +189,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var move = remaining == 1f ? dt * v : dt * remaining * v;
             var from = pos + offset;
             float bestT = float.PositiveInfinity; Vector3 bestN = default; Collider? hit = null; int hitIndex = -1;
-            for (int j = 0; j < st.Count; j++)
+            for (int k = 0; k < st.SolidCount; k++)
             {
-                if (st.Triggers[j] || !CanTouch(sphere, sphereBody, sphereLayer, j)) continue;
+                int j = st.Solids[k];
+                if (!CanTouch(sphere, sphereBody, sphereLayer, j)) continue;
                 var other = st.Colliders[j];
                 var os = other.WorldShape();
                 if (os.Kind != ShapeKind.Plane)
@@ -239,11 +251,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (mine.IsTrigger || !mine.Participates) continue;
             var mineBody = mine.AttachedBody;
             int mineLayer = mine.Layer;
-            for (int j = 0; j < st.Count; j++)
+            // Our shape only changes when a push below moves the body.
+            Shape a = default;
+            bool haveA = false;
+            for (int k = 0; k < st.SolidCount; k++)
             {
-                if (st.Triggers[j] || !CanTouch(mine, mineBody, mineLayer, j)) continue;
+                int j = st.Solids[k];
+                if (!CanTouch(mine, mineBody, mineLayer, j)) continue;
                 var other = st.Colliders[j];
-                var a = mine.WorldShape(); var b = other.WorldShape();
+                if (!haveA) { a = mine.WorldShape(); haveA = true; }
+                var b = other.WorldShape();
                 if (b.Kind != ShapeKind.Plane)
                 {
                     float reach = a.BoundingRadius + b.BoundingRadius + Skin;
@@ -259,6 +276,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     bool shared = otherBody != null && otherBody.IsSimulated;
                     float share = shared ? otherBody!.Mass / (otherBody.Mass + body.Mass) : 1f;
                     body.Transform.Position += n * (depth * share);
+                    haveA = false;
                     if (shared) otherBody!.Transform.Position -= n * (depth * (1 - share));
                     body.Velocity = Respond(body.Velocity, otherVel, n, Combine(mine.Bounciness, other.Bounciness), 0f);
                 }
@@ -278,9 +296,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (body == null) continue;
             var a = s.WorldShape();
             int layer = st.Layers[i];
-            for (int j = 0; j < st.Count; j++)
+            for (int k = 0; k < st.SolidCount; k++)
             {
-                if (st.Triggers[j] || !CanTouch(s, body, layer, j)) continue;
+                int j = st.Solids[k];
+                if (!CanTouch(s, body, layer, j)) continue;
                 var other = st.Colliders[j];
                 var otherBody = st.Bodies[j];
                 if (otherBody is { } ob && ob.IsSimulated && ob.Owner.GetComponent<SphereCollider>() is not null) continue;
@@ -310,10 +329,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var trigger = st.Colliders[ti];
             var tb = st.Bodies[ti];
             int tl = st.Layers[ti];
+            bool triggerSwept = st.Sweeps[ti] != null;
             for (int k = 0; k < n; k++)
             {
                 int oi = st.Participants[k];
                 if (oi == ti) continue;
+                // Two triggers meet twice, once as each. Between shapes of two kinds the test runs the same sums
+                // either way round, so unless a sweep is involved the second meeting adds nothing.
+                if (k < i && st.Triggers[oi] && !triggerSwept && st.Sweeps[oi] == null && shapes[ti].Kind != shapes[oi].Kind) continue;
                 var ob = st.Bodies[oi];
                 if (tb == null && ob == null) continue;
                 if (tb != null && tb == ob) continue;
@@ -331,7 +354,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             float reach = trigger.BoundingRadius + other.BoundingRadius;
             if ((trigger.Center - other.Center).LengthSquared() > reach * reach) return false;
         }
-        return Geometry.Overlaps(trigger, other);
+        return Geometry.OverlapsQuick(trigger, other);
     }
 
     private static bool SweptThrough(List<(Vector3 From, Vector3 To)>? segments, float r, in Shape trigger)

@@ -18,6 +18,11 @@ internal sealed class StepColliders
     /// <summary>Indices of the colliders that take part, in order.</summary>
     public int[] Participants = Array.Empty<int>();
 
+    /// <summary>Indices of the solid (not trigger) colliders that take part, in order: what bodies can touch.</summary>
+    public int[] Solids = Array.Empty<int>();
+
+    public int SolidCount { get; private set; }
+
     public int Count { get; private set; }
     public int ParticipantCount { get; private set; }
 
@@ -27,6 +32,7 @@ internal sealed class StepColliders
         int n = colliders.Count;
         if (Colliders.Length < n) Grow(n);
         Count = n;
+        int solids = 0;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
@@ -35,7 +41,11 @@ internal sealed class StepColliders
             Participates[i] = c.IsActiveAndEnabled && (Bodies[i]?.DetectCollisions ?? true);
             Triggers[i] = c.IsTrigger;
             Layers[i] = c.Layer;
+            if ((uint)Layers[i] >= Physics.Layers.Count)
+                throw new ArgumentOutOfRangeException(nameof(colliders), $"Layer {Layers[i]} of '{c.Owner?.Name}' is outside 0..{Physics.Layers.Count - 1}.");
+            if (Participates[i] && !Triggers[i]) Solids[solids++] = i;
         }
+        SolidCount = solids;
     }
 
     /// <summary>Takes the shapes after the bodies moved, and the sweeps they made, for the trigger pass.</summary>
@@ -59,7 +69,7 @@ internal sealed class StepColliders
         Array.Clear(Colliders, 0, Count);
         Array.Clear(Bodies, 0, Count);
         Array.Clear(Sweeps, 0, Count);
-        Count = ParticipantCount = 0;
+        Count = ParticipantCount = SolidCount = 0;
     }
 
     private void Grow(int n)
@@ -73,5 +83,6 @@ internal sealed class StepColliders
         Array.Resize(ref Shapes, size);
         Array.Resize(ref Sweeps, size);
         Array.Resize(ref Participants, size);
+        Array.Resize(ref Solids, size);
     }
 }
