@@ -11,12 +11,19 @@ using Palvane.Match.Flow;
 
 namespace Palvane.Bench;
 
-/// <summary>How fast the real match scene plays a CPU-against-CPU match headless: game seconds per wall-clock second.</summary>
+/// <summary>
+/// How fast the real match scene plays a CPU-against-CPU match headless: game seconds per wall-clock second,
+/// wall time and allocation per 20 ms step. A first stretch of play is timed apart: it includes the just-in-time
+/// compilation of everything a rally runs, which a longer match pays once.
+/// </summary>
 internal static class CpuMatchBenchmark
 {
+    /// <summary>args: [game seconds measured, 300] [game seconds of warm-up before them, 60].</summary>
     public static Task<int> Run(string[] args)
     {
-        float gameSeconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 300f;
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        float gameSeconds = args.Length > 0 && float.TryParse(args[0], invariant, out var s) ? s : 300f;
+        float warmUpSeconds = args.Length > 1 && float.TryParse(args[1], invariant, out var w) ? w : 60f;
         var folder = Directory.CreateTempSubdirectory("palvane-bench-").FullName;
         Environment.SetEnvironmentVariable(Application.DataDirVariable, folder);
         FilesUtils.PersistentDataPath = folder;
@@ -36,26 +43,18 @@ internal static class CpuMatchBenchmark
             var g = GameController.Instance!;
             int rallies = 0;
             g.scoredPoint += (_, _) => rallies++;
-            float start = Time.GameTime;
-            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
-            clock.Restart();
-            long frames = 0;
-            while (Time.GameTime - start < gameSeconds && !g.matchIsFinished)
-            {
-                host.Step();
-                frames++;
-            }
-            double wall = clock.Elapsed.TotalSeconds;
-            long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-            float played = Time.GameTime - start;
-            var pw = Palvane.Engine.Physics.PhysicsWorld.Current;
-            Console.WriteLine($"PROBE routines {host.Runtime.Routines.Count} bodies {pw.Bodies.Count} colliders {pw.Colliders.Count}");
             Console.WriteLine($"scene set-up: {setup * 1000:F0} ms");
-            Console.WriteLine($"played {played:F0} game s in {wall:F2} wall s ({frames} frames of {host.FrameSeconds * 1000:F0} ms), {rallies} rallies, score {g.setsUp}:{g.setsDown} sets, {g.pointsUp}:{g.pointsDown}");
-            Console.WriteLine($"game seconds per wall-clock second: {played / wall:F1}");
-            Console.WriteLine($"frames per wall-clock second: {frames / wall:F0}");
-            Console.WriteLine($"ms per 20 ms step: {wall * 1000 / Math.Max(1, frames):F3}");
-            Console.WriteLine($"allocated bytes per step (all threads): {allocated / (double)Math.Max(1, frames):F0}");
+
+            var warm = Play(host, g, warmUpSeconds);
+            if (warm.Frames > 0)
+                Console.WriteLine($"warm-up (first play, with compilation): {warm.Played:F0} game s, {warm.Played / warm.Wall:F1} game s per wall s, {warm.Wall * 1000 / warm.Frames:F3} ms per step");
+            int ralliesBefore = rallies;
+            var run = Play(host, g, gameSeconds);
+            Console.WriteLine($"played {run.Played:F0} game s in {run.Wall:F2} wall s ({run.Frames} frames of {host.FrameSeconds * 1000:F0} ms), {rallies - ralliesBefore} rallies, score {g.setsUp}:{g.setsDown} sets, {g.pointsUp}:{g.pointsDown}");
+            Console.WriteLine($"game seconds per wall-clock second: {run.Played / run.Wall:F1}");
+            Console.WriteLine($"frames per wall-clock second: {run.Frames / run.Wall:F0}");
+            Console.WriteLine($"ms per 20 ms step: {run.Wall * 1000 / Math.Max(1, run.Frames):F3}");
+            Console.WriteLine($"allocated bytes per step (all threads): {run.Allocated / (double)Math.Max(1, run.Frames):F0}");
             return Task.FromResult(0);
         }
         finally
@@ -63,6 +62,20 @@ internal static class CpuMatchBenchmark
             MatchSaveFile.WaitForQueue();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static (float Played, double Wall, long Frames, long Allocated) Play(HeadlessHost host, GameController g, float gameSeconds)
+    {
+        float start = Time.GameTime;
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        while (Time.GameTime - start < gameSeconds && !g.matchIsFinished)
+        {
+            host.Step();
+            frames++;
+        }
+        return (Time.GameTime - start, clock.Elapsed.TotalSeconds, frames, GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore);
     }
 
     // Two teams of generated players, both played by the CPU, as a quick game between two CPU sides.

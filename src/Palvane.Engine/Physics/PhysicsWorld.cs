@@ -321,40 +321,41 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var st = _step;
         st.ReadShapes(_sweeps);
         int n = st.ParticipantCount;
-        var shapes = st.Shapes;
+        // Arrays by place among the colliders that take part.
+        var shapes = st.PShapes; var centres = st.PCentres; var reaches = st.PReaches;
+        var bodies = st.PBodies; var layers = st.PLayers; var triggers = st.PTriggers; var sweeps = st.PSweeps;
         for (int i = 0; i < n; i++)
         {
-            int ti = st.Participants[i];
-            if (!st.Triggers[ti]) continue;
-            var trigger = st.Colliders[ti];
-            var tb = st.Bodies[ti];
-            int tl = st.Layers[ti];
-            bool triggerSwept = st.Sweeps[ti] != null;
+            if (!triggers[i]) continue;
+            var tb = bodies[i];
+            uint collides = _collides[layers[i]];
+            bool triggerSwept = sweeps[i] != null;
+            ref readonly var ts = ref shapes[i];
             for (int k = 0; k < n; k++)
             {
-                int oi = st.Participants[k];
-                if (oi == ti) continue;
+                if (k == i) continue;
                 // Two triggers meet twice, once as each. Between shapes of two kinds the test runs the same sums
                 // either way round, so unless a sweep is involved the second meeting adds nothing.
-                if (k < i && st.Triggers[oi] && !triggerSwept && st.Sweeps[oi] == null && shapes[ti].Kind != shapes[oi].Kind) continue;
-                var ob = st.Bodies[oi];
+                if (k < i && triggers[k] && !triggerSwept && sweeps[k] == null && ts.Kind != shapes[k].Kind) continue;
+                var ob = bodies[k];
                 if (tb == null && ob == null) continue;
                 if (tb != null && tb == ob) continue;
-                if (!Collide(tl, st.Layers[oi])) continue;
-                if (Inside(shapes[ti], shapes[oi]) || SweptThrough(st.Sweeps[oi], shapes[oi].Radius, shapes[ti]))
-                    _nextTriggerPairs.Add(new PairKey(trigger, st.Colliders[oi]));
+                if ((collides & (1u << layers[k])) == 0) continue;
+                ref readonly var os = ref shapes[k];
+                if (ts.Kind != ShapeKind.Plane && os.Kind != ShapeKind.Plane)
+                {
+                    // The bounding spheres first (Inside's own test, with the radii read once a step).
+                    float reach = reaches[i] + reaches[k];
+                    if ((centres[i] - centres[k]).LengthSquared() > reach * reach)
+                    {
+                        if (SweptThrough(sweeps[k], os.Radius, ts)) _nextTriggerPairs.Add(new PairKey(st.PColliders[i], st.PColliders[k]));
+                        continue;
+                    }
+                }
+                if (Geometry.OverlapsQuick(ts, os) || SweptThrough(sweeps[k], os.Radius, ts))
+                    _nextTriggerPairs.Add(new PairKey(st.PColliders[i], st.PColliders[k]));
             }
         }
-    }
-
-    private static bool Inside(in Shape trigger, in Shape other)
-    {
-        if (trigger.Kind != ShapeKind.Plane && other.Kind != ShapeKind.Plane)
-        {
-            float reach = trigger.BoundingRadius + other.BoundingRadius;
-            if ((trigger.Center - other.Center).LengthSquared() > reach * reach) return false;
-        }
-        return Geometry.OverlapsQuick(trigger, other);
     }
 
     private static bool SweptThrough(List<(Vector3 From, Vector3 To)>? segments, float r, in Shape trigger)

@@ -12,11 +12,16 @@ internal sealed class StepColliders
     public bool[] Participates = Array.Empty<bool>();
     public bool[] Triggers = Array.Empty<bool>();
     public int[] Layers = Array.Empty<int>();
-    public Shape[] Shapes = Array.Empty<Shape>();
-    public List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To)>?[] Sweeps = Array.Empty<List<(System.Numerics.Vector3, System.Numerics.Vector3)>?>();
 
-    /// <summary>Indices of the colliders that take part, in order.</summary>
-    public int[] Participants = Array.Empty<int>();
+    // The colliders that take part, in order, and what the trigger pass needs of each.
+    public Collider[] PColliders = Array.Empty<Collider>();
+    public Shape[] PShapes = Array.Empty<Shape>();
+    public System.Numerics.Vector3[] PCentres = Array.Empty<System.Numerics.Vector3>();
+    public float[] PReaches = Array.Empty<float>();
+    public RigidBody?[] PBodies = Array.Empty<RigidBody?>();
+    public int[] PLayers = Array.Empty<int>();
+    public bool[] PTriggers = Array.Empty<bool>();
+    public List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To)>?[] PSweeps = Array.Empty<List<(System.Numerics.Vector3, System.Numerics.Vector3)>?>();
 
     /// <summary>Indices of the solid (not trigger) colliders that take part, in order: what bodies can touch.</summary>
     public int[] Solids = Array.Empty<int>();
@@ -48,7 +53,10 @@ internal sealed class StepColliders
         SolidCount = solids;
     }
 
-    /// <summary>Takes the shapes after the bodies moved, and the sweeps they made, for the trigger pass.</summary>
+    /// <summary>
+    /// Takes the colliders that take part, with their shapes after the bodies moved and the sweeps they made,
+    /// into the P arrays (by place among them) for the trigger pass.
+    /// </summary>
     public void ReadShapes(Dictionary<Collider, List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To)>> sweeps)
     {
         int k = 0;
@@ -56,9 +64,16 @@ internal sealed class StepColliders
         {
             if (!Participates[i]) continue;
             var c = Colliders[i];
-            Shapes[i] = c.WorldShape();
-            Sweeps[i] = sweeps.Count > 0 && sweeps.TryGetValue(c, out var s) ? s : null;
-            Participants[k++] = i;
+            var shape = c.WorldShape();
+            PShapes[k] = shape;
+            PCentres[k] = shape.Center;
+            PReaches[k] = shape.BoundingRadius;
+            PColliders[k] = c;
+            PBodies[k] = Bodies[i];
+            PLayers[k] = Layers[i];
+            PTriggers[k] = Triggers[i];
+            PSweeps[k] = sweeps.Count > 0 && sweeps.TryGetValue(c, out var s) ? s : null;
+            k++;
         }
         ParticipantCount = k;
     }
@@ -68,7 +83,9 @@ internal sealed class StepColliders
     {
         Array.Clear(Colliders, 0, Count);
         Array.Clear(Bodies, 0, Count);
-        Array.Clear(Sweeps, 0, Count);
+        Array.Clear(PColliders, 0, ParticipantCount);
+        Array.Clear(PBodies, 0, ParticipantCount);
+        Array.Clear(PSweeps, 0, ParticipantCount);
         Count = ParticipantCount = SolidCount = 0;
     }
 
@@ -80,9 +97,14 @@ internal sealed class StepColliders
         Array.Resize(ref Participates, size);
         Array.Resize(ref Triggers, size);
         Array.Resize(ref Layers, size);
-        Array.Resize(ref Shapes, size);
-        Array.Resize(ref Sweeps, size);
-        Array.Resize(ref Participants, size);
+        Array.Resize(ref PColliders, size);
+        Array.Resize(ref PShapes, size);
+        Array.Resize(ref PCentres, size);
+        Array.Resize(ref PReaches, size);
+        Array.Resize(ref PBodies, size);
+        Array.Resize(ref PLayers, size);
+        Array.Resize(ref PTriggers, size);
+        Array.Resize(ref PSweeps, size);
         Array.Resize(ref Solids, size);
     }
 }
