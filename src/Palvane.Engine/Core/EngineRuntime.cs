@@ -178,12 +178,15 @@ public sealed class EngineRuntime
 
     private void RunStarts()
     {
-        var live = Scenes.Live;
-        for (int i = 0; i < live.Count; i++)
+        // In the order of the live list; a component enabled by another's Start joins the end and starts too.
+        var pending = Scenes.Unstarted;
+        if (pending.Count == 0) return;
+        for (int i = 0; i < pending.Count; i++)
         {
-            var comp = live[i];
+            var comp = pending[i];
             if (!comp.Started && comp.IsActiveAndEnabled) Guard(comp.RunStartIfNeeded, comp);
         }
+        Scenes.ForgetStarted();
     }
 
     private static void Guard(Action a, Component c)

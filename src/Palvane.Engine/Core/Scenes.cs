@@ -42,6 +42,9 @@ public sealed class SceneManager
 {
     private readonly Dictionary<string, Action<Scene>> _builders = new();
     private readonly List<Component> _live = new();
+    // The live components not started yet, in the same order: the ones each frame must look at for Start.
+    private readonly List<Component> _unstarted = new();
+    private int _sweptAtVersion = -1;
     private readonly List<object> _toDestroy = new();
     private readonly List<SceneObject> _survivors = new();
     private SceneLoadOperation? _pendingLoad;
@@ -90,7 +93,21 @@ public sealed class SceneManager
         return _pendingLoad;
     }
 
-    internal void Track(Component c) { if (!_live.Contains(c)) _live.Add(c); }
+    internal void Track(Component c)
+    {
+        if (_live.Contains(c)) return;
+        _live.Add(c);
+        if (!c.Started) _unstarted.Add(c);
+    }
+
+    /// <summary>Live components that have not started, in the order they were first enabled.</summary>
+    internal List<Component> Unstarted => _unstarted;
+
+    /// <summary>Drops the components that started or were destroyed from the not-started list.</summary>
+    internal void ForgetStarted()
+    {
+        if (_unstarted.Count > 0) _unstarted.RemoveAll(c => c.Started || c.IsDestroyed);
+    }
 
     internal void ScheduleDestroy(object target) { if (!_toDestroy.Contains(target)) _toDestroy.Add(target); }
 
@@ -109,13 +126,21 @@ public sealed class SceneManager
                 else if (t is Component c) c.DestroyNow(c.Owner?.ActiveInHierarchy ?? false);
             }
         }
-        _live.RemoveAll(c => c.IsDestroyed);
+        // Only a destruction takes a component out, and every destruction moves the hierarchy's version on.
+        int version = HierarchyVersion.Current;
+        if (version != _sweptAtVersion)
+        {
+            _sweptAtVersion = version;
+            _live.RemoveAll(c => c.IsDestroyed);
+            _unstarted.RemoveAll(c => c.IsDestroyed);
+        }
         if (_pendingLoad != null)
         {
             var op = _pendingLoad; _pendingLoad = null;
             try { LoadScene(op.SceneName); op.Completion.TrySetResult(); }
             catch (Exception ex) { op.Completion.TrySetException(ex); }
             _live.RemoveAll(c => c.IsDestroyed);
+            _unstarted.RemoveAll(c => c.IsDestroyed);
         }
     }
 
@@ -136,6 +161,6 @@ public sealed class SceneManager
     {
         if (ActiveScene != null)
             foreach (var o in ActiveScene.Objects.ToArray()) if (o.Transform.Parent == null) o.DestroyNow();
-        _live.Clear(); _toDestroy.Clear(); ActiveScene = null;
+        _live.Clear(); _unstarted.Clear(); _toDestroy.Clear(); ActiveScene = null;
     }
 }

@@ -13,6 +13,8 @@ public static class Input
     public static bool GetKey(Key key) => S.GetKey(key);
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+    public static bool AnyKeyHeld => S.AnyKeyHeld;
+    public static bool AnyPadButtonHeld => S.AnyPadButtonHeld;
     public static bool BackKeyDown => S.BackKeyDown;
     public static Vector2 MousePosition => S.MousePosition;
     public static float ScrollDelta => S.ScrollDelta;

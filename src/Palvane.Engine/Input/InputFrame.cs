@@ -50,6 +50,20 @@ public sealed class InputFrame
         return c;
     }
 
+    /// <summary>Makes this frame a copy of another, keeping its own sets (the engine reuses its frames).</summary>
+    internal void CopyFrom(InputFrame other)
+    {
+        MousePosition = other.MousePosition; ScrollDelta = other.ScrollDelta; PadConnected = other.PadConnected;
+        LeftStick = other.LeftStick; RightStick = other.RightStick; HasFocus = other.HasFocus; PointerOverUi = other.PointerOverUi;
+        CopySet(Keys, other.Keys); CopySet(MouseButtons, other.MouseButtons); CopySet(PadButtons, other.PadButtons);
+    }
+
+    private static void CopySet<T>(HashSet<T> into, HashSet<T> from)
+    {
+        into.Clear();
+        if (from.Count > 0) into.UnionWith(from);
+    }
+
     /// <summary>Shorthand for tests: a frame with these keys held.</summary>
     public static InputFrame WithKeys(params Key[] keys)
     {

@@ -30,8 +30,9 @@ public sealed class InputState
     {
         lock (_lock)
         {
-            _previous = _current;
-            _current = _pending.Clone();
+            // The frame two back is no longer read: it becomes the new current one.
+            (_previous, _current) = (_current, _previous);
+            _current.CopyFrom(_pending);
             _current.ScrollDelta = _scrollPending;
             _scrollPending = 0;
             // Keys held while the window lost focus would otherwise stick.
@@ -40,6 +41,12 @@ public sealed class InputState
     }
 
     public bool GetKey(Key key) => _current.Keys.Contains(key);
+
+    /// <summary>True while any key is held (false also means no key went down this frame).</summary>
+    public bool AnyKeyHeld => _current.Keys.Count > 0;
+
+    /// <summary>True while any game pad button is held.</summary>
+    public bool AnyPadButtonHeld => _current.PadButtons.Count > 0;
     public bool GetKeyDown(Key key) => _current.Keys.Contains(key) && !_previous.Keys.Contains(key);
     public bool GetKeyUp(Key key) => !_current.Keys.Contains(key) && _previous.Keys.Contains(key);
 
@@ -94,6 +101,6 @@ public sealed class InputState
         }
     }
 
-    /// <summary>The frame that is current now (read-only use).</summary>
+    /// <summary>The frame that is current now (read-only use, for this frame only: the engine reuses it).</summary>
     public InputFrame Current => _current;
 }

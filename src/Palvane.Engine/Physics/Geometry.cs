@@ -45,6 +45,7 @@ internal static class Geometry
     /// Sweeps a sphere of radius r from p by d (t in 0..1) against a shape. Returns the first time of contact
     /// and the outward normal there; a sphere that starts touching reports t = 0.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static bool SweepSphere(Vector3 p, Vector3 d, float r, in Shape s, out float t, out Vector3 n)
     {
         switch (s.Kind)
@@ -80,6 +81,7 @@ internal static class Geometry
         return t is >= 0 and <= 1;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool RayCapsule(Vector3 p, Vector3 d, Vector3 a, Vector3 b, float r, out float t, out Vector3 n)
     {
         var closest = ClosestOnSegment(p, a, b);
@@ -128,6 +130,7 @@ internal static class Geometry
     /// Sphere against an oriented box: the sphere's centre against the box grown by r, whose edges and corners
     /// are rounded (cylinders and spheres of radius r), not the square-cornered box grown by r on every axis.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool RayBox(Vector3 p, Vector3 d, in Shape s, float r, out float t, out Vector3 n)
     {
         var rel = p - s.A;
@@ -231,6 +234,7 @@ internal static class Geometry
     /// How deep shape a lies in shape b: true with the normal pointing from b toward a when they overlap
     /// by more than -skin (a positive depth means real penetration).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static bool Penetration(in Shape a, in Shape b, float skin, out Vector3 n, out float depth)
     {
         n = default; depth = 0;
@@ -287,6 +291,7 @@ internal static class Geometry
     /// The same answer as <see cref="Overlaps"/>, found at once when a capsule's midpoint lies well inside a box
     /// (the search then settles where it starts) or its segment lies wholly beyond one face by more than the radius.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static bool OverlapsQuick(in Shape a, in Shape b)
     {
         if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Box && CapsuleBoxPlain(a, b, out bool plain)) return plain;
@@ -315,6 +320,7 @@ internal static class Geometry
     }
 
     /// <summary>Whether two shapes overlap.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static bool Overlaps(in Shape a, in Shape b)
     {
         if (a.Kind == ShapeKind.Plane && b.Kind == ShapeKind.Plane) return false;
@@ -359,6 +365,7 @@ internal static class Geometry
     }
 
     /// <summary>Closest points of a segment and a box, found by alternating projections (both are convex).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static Vector3 ClosestSegmentToBox(Vector3 a, Vector3 b, in Shape box, out Vector3 onBox)
     {
         var p = (a + b) * 0.5f;

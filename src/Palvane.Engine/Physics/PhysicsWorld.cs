@@ -96,6 +96,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void Unregister(Collider c) => _colliders.Remove(c);
 
     /// <summary>Advances every dynamic body by dt and reports contacts and overlaps.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt)
     {
         StepCount++;
@@ -171,6 +172,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>Moves a ball-like body along its velocity, stopping and bouncing at the first solid it meets.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void SweepMove(RigidBody body, SphereCollider sphere, float dt)
     {
         var segments = _freeSweeps.Count > 0 ? _freeSweeps.Pop() : new List<(Vector3, Vector3)>(2);
@@ -241,6 +243,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private static float Combine(float a, float b) => (a + b) * 0.5f;
 
     /// <summary>Pushes a non-ball body out of solids it sank into and stops its motion into them.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void PushOut(RigidBody body)
     {
         var st = _step;
@@ -286,6 +289,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>Resting or carried spheres that did not sweep still report touching what they lie on.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DetectTouchingOfUnmovedSpheres()
     {
         var st = _step;
@@ -315,6 +319,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (!_nextContacts.ContainsKey(key)) _nextContacts[key] = new ContactInfo(a, b, point, normal, rel);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void UpdateTriggers()
     {
         _nextTriggerPairs.Clear();

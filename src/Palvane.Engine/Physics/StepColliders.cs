@@ -32,6 +32,7 @@ internal sealed class StepColliders
     public int ParticipantCount { get; private set; }
 
     /// <summary>Reads the colliders at the start of a step.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Read(List<Collider> colliders)
     {
         int n = colliders.Count;
@@ -57,6 +58,7 @@ internal sealed class StepColliders
     /// Takes the colliders that take part, with their shapes after the bodies moved and the sweeps they made,
     /// into the P arrays (by place among them) for the trigger pass.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void ReadShapes(Dictionary<Collider, List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To)>> sweeps)
     {
         int k = 0;

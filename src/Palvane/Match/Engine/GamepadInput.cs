@@ -43,6 +43,8 @@ public sealed class GamepadInput : Component
 
     private void Keyboard()
     {
+        // Nothing held now and nothing held before: no key went down and none is to be released.
+        if (_keyHeld.Count == 0 && !Input.AnyKeyHeld) return;
         foreach (var key in AllKeys)
         {
             if (Input.GetKeyDown(key) && !_keyHeld.ContainsKey(key))
@@ -59,6 +61,7 @@ public sealed class GamepadInput : Component
 
     private void GamePad()
     {
+        if (_padHeld.Count == 0 && !Input.AnyPadButtonHeld) return;
         foreach (var pb in AllPadButtons)
         {
             if (Input.GetPadButtonDown(pb) && !_padHeld.ContainsKey(pb))

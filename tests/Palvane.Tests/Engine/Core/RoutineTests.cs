@@ -89,3 +89,49 @@ public class EngineLifetimeTests
         await Task.Delay(1); // would never resume if it were posted to the dead engine
     }
 }
+
+public class ComponentPassTests
+{
+    private abstract class Counting : Component
+    {
+        public int Updates, FixedUpdates, LateUpdates;
+    }
+
+    private class UpdatesInBase : Counting
+    {
+        protected override void Update() => Updates++;
+    }
+
+    // Overrides nothing itself: the base's Update must still run.
+    private sealed class InheritsUpdate : UpdatesInBase { }
+
+    private sealed class LateOnly : Counting
+    {
+        protected override void LateUpdate() => LateUpdates++;
+    }
+
+    private sealed class AllThree : Counting
+    {
+        protected override void Update() => Updates++;
+        protected override void FixedUpdate() => FixedUpdates++;
+        protected override void LateUpdate() => LateUpdates++;
+    }
+
+    [Fact]
+    public void Each_component_gets_the_per_frame_methods_its_type_or_a_base_overrides()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("T", _ => { });
+        host.LoadScene("T");
+        var o = SceneObject.Create("o");
+        var inherits = o.AddComponent<InheritsUpdate>();
+        var late = o.AddComponent<LateOnly>();
+        var all = o.AddComponent<AllThree>();
+
+        host.Steps(3);
+
+        Assert.Equal((3, 0, 0), (inherits.Updates, inherits.FixedUpdates, inherits.LateUpdates));
+        Assert.Equal((0, 0, 3), (late.Updates, late.FixedUpdates, late.LateUpdates));
+        Assert.Equal((3, 3, 3), (all.Updates, all.FixedUpdates, all.LateUpdates));
+    }
+}
