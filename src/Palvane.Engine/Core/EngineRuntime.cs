@@ -148,19 +148,29 @@ public sealed class EngineRuntime
 
     private enum Pass { Update, LateUpdate, FixedUpdate }
 
-    // One reused snapshot: components added or destroyed during a pass do not disturb it, and no frame allocates.
-    private readonly List<Component> _pass = new();
+    // For each pass, the live components that have something to do in it (the others would run an empty method),
+    // in live order, read again only when the live list changed. A pass walks the list as it stood when it began:
+    // components added or destroyed meanwhile do not disturb it, and no frame allocates.
+    private readonly List<Component>[] _passes = { new(), new(), new() };
+    private readonly int[] _passesReadAt = { -1, -1, -1 };
 
     private void RunPass(Pass pass)
     {
-        _pass.Clear();
-        // Only components that have something to do in this pass: the others would run an empty method.
-        var wanted = pass switch { Pass.Update => ComponentPasses.Update, Pass.LateUpdate => ComponentPasses.LateUpdate, _ => ComponentPasses.FixedUpdate };
-        var live = Scenes.Live;
-        for (int i = 0; i < live.Count; i++)
-            if ((live[i].Passes & wanted) != 0) _pass.Add(live[i]);
-        foreach (var comp in _pass)
+        int p = (int)pass;
+        var list = _passes[p];
+        if (_passesReadAt[p] != Scenes.LiveVersion)
         {
+            _passesReadAt[p] = Scenes.LiveVersion;
+            list.Clear();
+            var wanted = pass switch { Pass.Update => ComponentPasses.Update, Pass.LateUpdate => ComponentPasses.LateUpdate, _ => ComponentPasses.FixedUpdate };
+            var live = Scenes.Live;
+            for (int i = 0; i < live.Count; i++)
+                if ((live[i].Passes & wanted) != 0) list.Add(live[i]);
+        }
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var comp = list[i];
             if (!comp.Started || !comp.IsActiveAndEnabled) continue;
             try
             {
@@ -173,7 +183,6 @@ public sealed class EngineRuntime
             }
             catch (Exception ex) { Log.Error($"{comp.GetType().Name} on '{comp.Owner?.Name}' failed: {ex}"); }
         }
-        _pass.Clear();
     }
 
     private void RunStarts()

@@ -97,6 +97,7 @@ public sealed class SceneManager
     {
         if (_live.Contains(c)) return;
         _live.Add(c);
+        LiveVersion++;
         if (!c.Started) _unstarted.Add(c);
     }
 
@@ -113,6 +114,9 @@ public sealed class SceneManager
 
     /// <summary>Live components in the order they were first enabled.</summary>
     internal List<Component> Live => _live;
+
+    /// <summary>Moves on whenever a component joins or leaves the live list.</summary>
+    internal int LiveVersion { get; private set; }
 
     internal void EndOfFrame()
     {
@@ -131,7 +135,7 @@ public sealed class SceneManager
         if (version != _sweptAtVersion)
         {
             _sweptAtVersion = version;
-            _live.RemoveAll(c => c.IsDestroyed);
+            if (_live.RemoveAll(c => c.IsDestroyed) > 0) LiveVersion++;
             _unstarted.RemoveAll(c => c.IsDestroyed);
         }
         if (_pendingLoad != null)
@@ -139,7 +143,7 @@ public sealed class SceneManager
             var op = _pendingLoad; _pendingLoad = null;
             try { LoadScene(op.SceneName); op.Completion.TrySetResult(); }
             catch (Exception ex) { op.Completion.TrySetException(ex); }
-            _live.RemoveAll(c => c.IsDestroyed);
+            if (_live.RemoveAll(c => c.IsDestroyed) > 0) LiveVersion++;
             _unstarted.RemoveAll(c => c.IsDestroyed);
         }
     }
@@ -162,5 +166,6 @@ public sealed class SceneManager
         if (ActiveScene != null)
             foreach (var o in ActiveScene.Objects.ToArray()) if (o.Transform.Parent == null) o.DestroyNow();
         _live.Clear(); _unstarted.Clear(); _toDestroy.Clear(); ActiveScene = null;
+        LiveVersion++;
     }
 }
