@@ -8,8 +8,12 @@ namespace Palvane.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private static int _lastId;
     private float _bounciness;
     private float _friction = 0.4f;
+
+    /// <summary>A number of its own, spread out for hashing pairs of colliders.</summary>
+    internal readonly int PairHash = (int)((uint)Interlocked.Increment(ref _lastId) * 0x9E3779B1u);
 
     /// <summary>A trigger reports enter and exit and is passed through.</summary>
     public bool IsTrigger { get; set; }

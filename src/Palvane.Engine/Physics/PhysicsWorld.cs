@@ -449,7 +449,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         public PairKey(Collider a, Collider b) { A = a; B = b; }
         public bool Equals(PairKey o) => (A == o.A && B == o.B) || (A == o.B && B == o.A);
         public override bool Equals(object? obj) => obj is PairKey k && Equals(k);
-        public override int GetHashCode() =>
-            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(A) ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(B);
+        public override int GetHashCode() => A.PairHash ^ B.PairHash;
     }
 }
