@@ -125,8 +125,10 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
-        foreach (var t in _controller!.Transitions)
+        var transitions = _controller!.TransitionList;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != null && t.From != _state!.Name) continue;
             if (t.Trigger != null && !_triggers.Contains(t.Trigger)) continue;
             if (t.Trigger == null && t.To == _state!.Name) continue;
@@ -141,8 +143,12 @@ public sealed class Animator : Component
 
     private void FireEvents(AnimationClip clip, float from, float to, bool includeStart)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
             if ((e.Time > from || (includeStart && e.Time == from)) && e.Time <= to) Fire(e.Name);
+        }
     }
 
     private void FireEventsLooping(AnimationClip clip, float from, float to)

@@ -38,6 +38,9 @@ public sealed class AnimatorController
     public IReadOnlyDictionary<string, AnimatorState> States => _states;
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
+    /// <summary>The transitions as their list, for the animators' per-frame loop (no enumerator to allocate).</summary>
+    internal List<AnimatorTransition> TransitionList => _transitions;
+
     /// <summary>Adds a state playing a clip.</summary>
     public AnimatorController AddState(string name, AnimationClip clip, string? speedParameter = null, string? exitState = null)
     {
