@@ -117,6 +117,31 @@ public class ComponentPassTests
         protected override void LateUpdate() => LateUpdates++;
     }
 
+    private sealed class Spawner : Component
+    {
+        public AllThree? Spawned;
+        protected override void Update() => Spawned ??= Owner.AddComponent<AllThree>();
+    }
+
+    [Fact]
+    public void A_component_added_during_a_pass_runs_from_the_next_frame_and_a_destroyed_one_stops()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("T", _ => { });
+        host.LoadScene("T");
+        var spawner = SceneObject.Create("o").AddComponent<Spawner>();
+
+        host.Step();
+        var spawned = spawner.Spawned!;
+        Assert.Equal((0, 0, 0), (spawned.Updates, spawned.FixedUpdates, spawned.LateUpdates)); // starts next frame
+        host.Steps(2);
+        Assert.Equal((2, 2, 2), (spawned.Updates, spawned.FixedUpdates, spawned.LateUpdates));
+
+        spawned.Destroy(); // at the end of the next frame
+        host.Steps(3);
+        Assert.Equal((3, 3, 3), (spawned.Updates, spawned.FixedUpdates, spawned.LateUpdates));
+    }
+
     [Fact]
     public void Each_component_gets_the_per_frame_methods_its_type_or_a_base_overrides()
     {
