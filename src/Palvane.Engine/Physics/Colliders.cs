@@ -78,6 +78,11 @@ public abstract class Collider : Component
     /// <summary>The collider's shape in world space, as of now.</summary>
     internal abstract Shape WorldShape();
 
+    // The shape as a physics step last worked it out: the step, and how often its body had moved by then.
+    internal Shape StepShape;
+    internal long StepShapeAt;
+    internal int StepShapeMoves;
+
     protected override void OnEnable() => PhysicsWorld.Current.Register(this);
     protected override void OnDisable() => PhysicsWorld.CurrentOrNull?.Unregister(this);
 

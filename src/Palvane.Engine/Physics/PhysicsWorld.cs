@@ -29,6 +29,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<ContactInfo> _began = new(), _ended = new();
     private readonly List<PairKey> _triggerBegan = new(), _triggerEnded = new();
     private readonly Stack<List<object>> _freeListeners = new();
+    private static long _lastStep;
+    private long _stepId;
 
     /// <summary>The world of the running engine, created and registered as a fixed-step system on first use.</summary>
     public static PhysicsWorld Current
@@ -100,6 +102,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void Step(float dt)
     {
         StepCount++;
+        _stepId = Interlocked.Increment(ref _lastStep);
         foreach (var segments in _sweeps.Values) { segments.Clear(); _freeSweeps.Push(segments); }
         _sweeps.Clear();
         _nextContacts.Clear();
@@ -117,6 +120,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             else
             {
                 body.Transform.Position = body.Transform.Position + dt * body.Velocity;
+                body.StepMoves++;
                 PushOut(body);
             }
         }
@@ -144,6 +148,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             float angle = w.Length() * dt;
             var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle);
             body.Transform.Rotation = Quaternion.Normalize(body.Transform.Rotation * turn);
+            body.StepMoves++;
         }
     }
 
@@ -177,10 +182,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         var segments = _freeSweeps.Count > 0 ? _freeSweeps.Pop() : new List<(Vector3, Vector3)>(2);
         _sweeps[sphere] = segments;
+        int sphereLayer = sphere.Layer;
         var st = _step;
         var sphereBody = sphere.AttachedBody;
-        int sphereLayer = sphere.Layer;
-        var shape = sphere.WorldShape();
+        var shape = ShapeOf(sphere, sphereBody);
         var offset = shape.A - body.Transform.Position;
         float r = shape.Radius;
         var pos = body.Transform.Position;
@@ -196,7 +201,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 int j = st.Solids[k];
                 if (!CanTouch(sphere, sphereBody, sphereLayer, j)) continue;
                 var other = st.Colliders[j];
-                var os = other.WorldShape();
+                var os = ShapeOf(other, st.Bodies[j]);
                 if (os.Kind != ShapeKind.Plane)
                 {
                     float reach = os.BoundingRadius + r + move.Length();
@@ -221,7 +226,23 @@ public sealed class PhysicsWorld : IFixedStepSystem
             remaining *= 1f - bestT;
         }
         body.Transform.Position = pos;
+        body.StepMoves++;
         body.Velocity = v;
+    }
+
+    /// <summary>
+    /// A collider's shape, worked out once a step and again only after the physics moved its body. Only the step's
+    /// own code moves anything until the contacts are sent, and it counts every move; a body carried by another
+    /// object moves with that object, so its shapes are always worked out afresh.
+    /// </summary>
+    internal Shape ShapeOf(Collider c, RigidBody? body)
+    {
+        if (body != null && body.Transform.Parent != null) return c.WorldShape();
+        int moves = body?.StepMoves ?? 0;
+        if (c.StepShapeAt == _stepId && c.StepShapeMoves == moves) return c.StepShape;
+        var shape = c.WorldShape();
+        c.StepShape = shape; c.StepShapeAt = _stepId; c.StepShapeMoves = moves;
+        return shape;
     }
 
     private Vector3 Respond(Vector3 v, Vector3 otherVel, Vector3 n, float bounciness, float friction)
@@ -262,8 +283,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 int j = st.Solids[k];
                 if (!CanTouch(mine, mineBody, mineLayer, j)) continue;
                 var other = st.Colliders[j];
-                if (!haveA) { a = mine.WorldShape(); haveA = true; }
-                var b = other.WorldShape();
+                if (!haveA) { a = ShapeOf(mine, mineBody); haveA = true; }
+                var b = ShapeOf(other, st.Bodies[j]);
                 if (b.Kind != ShapeKind.Plane)
                 {
                     float reach = a.BoundingRadius + b.BoundingRadius + Skin;
@@ -279,8 +300,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     bool shared = otherBody != null && otherBody.IsSimulated;
                     float share = shared ? otherBody!.Mass / (otherBody.Mass + body.Mass) : 1f;
                     body.Transform.Position += n * (depth * share);
+                    body.StepMoves++;
                     haveA = false;
-                    if (shared) otherBody!.Transform.Position -= n * (depth * (1 - share));
+                    if (shared) { otherBody!.Transform.Position -= n * (depth * (1 - share)); otherBody.StepMoves++; }
                     body.Velocity = Respond(body.Velocity, otherVel, n, Combine(mine.Bounciness, other.Bounciness), 0f);
                 }
                 Touch(mine, other, a.Center - n * a.Radius, n, rel);
@@ -298,7 +320,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (st.Colliders[i] is not SphereCollider s || st.Triggers[i] || !st.Participates[i] || _sweeps.ContainsKey(s)) continue;
             var body = st.Bodies[i];
             if (body == null) continue;
-            var a = s.WorldShape();
+            var a = ShapeOf(s, body);
             int layer = st.Layers[i];
             for (int k = 0; k < st.SolidCount; k++)
             {
@@ -307,7 +329,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 var other = st.Colliders[j];
                 var otherBody = st.Bodies[j];
                 if (otherBody is { } ob && ob.IsSimulated && ob.Owner.GetComponent<SphereCollider>() is not null) continue;
-                if (Geometry.Penetration(a, other.WorldShape(), Skin, out var n, out _))
+                if (Geometry.Penetration(a, ShapeOf(other, otherBody), Skin, out var n, out _))
                     Touch(s, other, a.A - n * a.Radius, n, body.Velocity - (otherBody?.Velocity ?? Vector3.Zero));
             }
         }
@@ -324,7 +346,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         _nextTriggerPairs.Clear();
         var st = _step;
-        st.ReadShapes(_sweeps);
+        st.ReadShapes(this, _sweeps);
         int n = st.ParticipantCount;
         // Arrays by place among the colliders that take part.
         var shapes = st.PShapes; var centres = st.PCentres; var reaches = st.PReaches;

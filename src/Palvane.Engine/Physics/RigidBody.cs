@@ -74,6 +74,9 @@ public sealed class RigidBody : Component
     /// <summary>When true the world never turns the body (players stay upright).</summary>
     public bool FreezeRotation { get; set; }
 
+    /// <summary>How many times the physics has moved or turned the body: a shape worked out since still holds.</summary>
+    internal int StepMoves;
+
     /// <summary>World position of the body (its object's position).</summary>
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
 

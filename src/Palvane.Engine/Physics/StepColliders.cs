@@ -59,14 +59,14 @@ internal sealed class StepColliders
     /// into the P arrays (by place among them) for the trigger pass.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public void ReadShapes(Dictionary<Collider, List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To)>> sweeps)
+    public void ReadShapes(PhysicsWorld world, Dictionary<Collider, List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To)>> sweeps)
     {
         int k = 0;
         for (int i = 0; i < Count; i++)
         {
             if (!Participates[i]) continue;
             var c = Colliders[i];
-            var shape = c.WorldShape();
+            var shape = world.ShapeOf(c, Bodies[i]);
             PShapes[k] = shape;
             PCentres[k] = shape.Center;
             PReaches[k] = shape.BoundingRadius;

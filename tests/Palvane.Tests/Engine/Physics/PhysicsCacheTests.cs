@@ -81,6 +81,36 @@ public class PhysicsCacheTests : IDisposable
         Assert.Equal(new[] { "enter:zone", "exit:zone" }, moverRec.Events);
     }
 
+    private static RigidBody Upright(string name, float x, float speed)
+    {
+        var o = SceneObject.Create(name);
+        o.Transform.Position = new Vector3(x, 0, -1);
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false; body.AngularDrag = 0; body.Velocity = new Vector3(speed, 0, 0);
+        var c = o.AddComponent<CapsuleCollider>();
+        c.Radius = 0.5f; c.Height = 2f; c.Friction = 0;
+        return body;
+    }
+
+    [Fact]
+    public void A_body_pushed_after_its_own_turn_in_a_step_meets_triggers_where_it_was_pushed_to()
+    {
+        // The resting body moves first in the step; the other then runs into it and pushes it half the overlap on,
+        // into a thin trigger that it reaches only from there.
+        var resting = Upright("resting", 0.6f, 0);
+        Upright("runner", -0.5f, 25); // 0.5 a step: overlaps by 0.4 after moving
+        var line = SceneObject.Create("line");
+        line.Transform.Position = new Vector3(1.2f, 0, -1);
+        var box = line.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.1f, 2, 2); box.IsTrigger = true;
+        var lineRec = line.AddComponent<Recorder>();
+
+        _host.Step();
+
+        Assert.Equal(0.8f, resting.Position.X, 3);
+        Assert.Equal(new[] { "enter:resting" }, lineRec.Events);
+    }
+
     public static TheoryData<float> BoxTurns => new() { 0f, 0.4f, MathF.PI / 4 };
 
     // The quick answer for a capsule and a box must be the full test's answer wherever it is given, close to
