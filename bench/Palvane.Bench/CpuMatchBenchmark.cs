@@ -13,17 +13,18 @@ namespace Palvane.Bench;
 
 /// <summary>
 /// How fast the real match scene plays a CPU-against-CPU match headless: game seconds per wall-clock second,
-/// wall time and allocation per 20 ms step. A first stretch of play is timed apart: it includes the just-in-time
-/// compilation of everything a rally runs, which a longer match pays once.
+/// wall time and allocation per 20 ms step. A first stretch of play (ten minutes of game time by default) is timed
+/// apart: the runtime compiles what a rally runs, first quickly and then optimised, over its first seconds of wall
+/// time, which a whole match pays once; the figures after it are the step's own cost.
 /// </summary>
 internal static class CpuMatchBenchmark
 {
-    /// <summary>args: [game seconds measured, 300] [game seconds of warm-up before them, 60].</summary>
+    /// <summary>args: [game seconds measured, 300] [game seconds of warm-up before them, 600].</summary>
     public static Task<int> Run(string[] args)
     {
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
         float gameSeconds = args.Length > 0 && float.TryParse(args[0], invariant, out var s) ? s : 300f;
-        float warmUpSeconds = args.Length > 1 && float.TryParse(args[1], invariant, out var w) ? w : 60f;
+        float warmUpSeconds = args.Length > 1 && float.TryParse(args[1], invariant, out var w) ? w : 600f;
         var folder = Directory.CreateTempSubdirectory("palvane-bench-").FullName;
         Environment.SetEnvironmentVariable(Application.DataDirVariable, folder);
         FilesUtils.PersistentDataPath = folder;
