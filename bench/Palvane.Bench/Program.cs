@@ -6,7 +6,7 @@ var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> 
 {
     ["db-prepare"] = ("first database preparation against a raw SQLite bulk insert of the same rows [runs]", DbPrepareBenchmark.Run),
     ["physics"] = ("one physics step on a full court with 28 players, ball, net and zones [steps]", PhysicsBenchmark.Run),
-    ["cpu-match"] = ("game seconds a CPU-against-CPU match plays per wall-clock second in the headless match scene [game seconds]", CpuMatchBenchmark.Run),
+    ["cpu-match"] = ("game seconds a CPU-against-CPU match plays per wall-clock second in the headless match scene, after a warm-up, with ms and bytes per step [game seconds] [warm-up game seconds]", CpuMatchBenchmark.Run),
     ["match-quality"] = ("seeded whole CPU matches per level pairing: side-outs, aces, serve errors, rally length, runs, faults, stalls [matches] [Easy-Easy,Hard-Medium,...] [processes]", MatchQualityBenchmark.Run),
     ["match-quality-one"] = ("one seeded match of match-quality, printed as a line of figures <home level> <away level> <seed>", MatchQualityBenchmark.RunOne),
     ["match-trace"] = ("one seeded CPU match told rally by rally: strikes, phases, ball and the nearest receivers <home level> <away level> <seed> [rallies]", MatchTrace.Run),
