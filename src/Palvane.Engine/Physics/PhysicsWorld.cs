@@ -358,16 +358,18 @@ public sealed class PhysicsWorld : IFixedStepSystem
             uint collides = _collides[layers[i]];
             bool triggerSwept = sweeps[i] != null;
             ref readonly var ts = ref shapes[i];
-            for (int k = 0; k < n; k++)
+            // A trigger with no body meets only colliders on a body; one on a body may meet any.
+            int count = tb == null ? st.WithBodyCount : n;
+            for (int m = 0; m < count; m++)
             {
+                int k = tb == null ? st.PWithBody[m] : m;
                 if (k == i) continue;
+                if ((collides & (1u << layers[k])) == 0) continue;
                 // Two triggers meet twice, once as each. Between shapes of two kinds the test runs the same sums
                 // either way round, so unless a sweep is involved the second meeting adds nothing.
                 if (k < i && triggers[k] && !triggerSwept && sweeps[k] == null && ts.Kind != shapes[k].Kind) continue;
                 var ob = bodies[k];
-                if (tb == null && ob == null) continue;
                 if (tb != null && tb == ob) continue;
-                if ((collides & (1u << layers[k])) == 0) continue;
                 ref readonly var os = ref shapes[k];
                 if (ts.Kind != ShapeKind.Plane && os.Kind != ShapeKind.Plane)
                 {

@@ -23,6 +23,11 @@ internal sealed class StepColliders
     public bool[] PTriggers = Array.Empty<bool>();
     public List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To)>?[] PSweeps = Array.Empty<List<(System.Numerics.Vector3, System.Numerics.Vector3)>?>();
 
+    /// <summary>Places (among those that take part) of the colliders on a body, in order: all a static trigger can meet.</summary>
+    public int[] PWithBody = Array.Empty<int>();
+
+    public int WithBodyCount { get; private set; }
+
     /// <summary>Indices of the solid (not trigger) colliders that take part, in order: what bodies can touch.</summary>
     public int[] Solids = Array.Empty<int>();
 
@@ -61,10 +66,11 @@ internal sealed class StepColliders
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void ReadShapes(PhysicsWorld world, Dictionary<Collider, List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To)>> sweeps)
     {
-        int k = 0;
+        int k = 0, withBody = 0;
         for (int i = 0; i < Count; i++)
         {
             if (!Participates[i]) continue;
+            if (Bodies[i] != null) PWithBody[withBody++] = k;
             var c = Colliders[i];
             var shape = world.ShapeOf(c, Bodies[i]);
             PShapes[k] = shape;
@@ -78,6 +84,7 @@ internal sealed class StepColliders
             k++;
         }
         ParticipantCount = k;
+        WithBodyCount = withBody;
     }
 
     /// <summary>Lets go of the colliders and bodies once the step no longer needs them.</summary>
@@ -107,6 +114,7 @@ internal sealed class StepColliders
         Array.Resize(ref PLayers, size);
         Array.Resize(ref PTriggers, size);
         Array.Resize(ref PSweeps, size);
+        Array.Resize(ref PWithBody, size);
         Array.Resize(ref Solids, size);
     }
 }
