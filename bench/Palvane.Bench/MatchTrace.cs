@@ -53,6 +53,8 @@ internal static class MatchTrace
     private static void Follow(HeadlessHost host, GameController g, int rallies)
     {
         int told = 0;
+        foreach (var c in new[] { g.playerUp, g.playerDown })
+            Console.WriteLine($"{c.fieldSide}: level {c.Difficulty.Level} speed x{c.playerSpeedMultiplier:F2} decision {c.cpuDecisionTime:F2} s block reading {c.cpuBlockSideDecisionFactor} setter learning {c.CpuSetterDecisions?.Enabled}");
         float servedAt = 0;
         bool live = false;
         g.served += side => { live = true; servedAt = Time.GameTime; Console.WriteLine($"-- serve {side} at {g.pointsUp}:{g.pointsDown} rotations {g.playerUp.CurrentFormation}/{g.playerDown.CurrentFormation}"); };

@@ -78,7 +78,10 @@ public static class CpuTargetSearch
 
     private static Vector3 OpenCourtAim(IReadOnlyList<OpponentCopy> opponents, int s, Random random)
     {
-        var p = new Vector3(Uniform(random, -4.5f, 2.5f), Uniform(random, 3.4f, 9) * s, 0);
+        // The spot is drawn in the Down side's frame and turned round for the Up side in both axes: drawn in x as it
+        // stands, every serve to the home side went to its right, where its setter (who never takes the serve)
+        // stands, and the home side lost nearly every match between equal teams.
+        var p = new Vector3(Uniform(random, -4.5f, 2.5f) * s, Uniform(random, 3.4f, 9) * s, 0);
         int n = Nearest(opponents, p);
         if (n < 0) return p;
         var nearest = opponents[n];

@@ -44,6 +44,8 @@ public class CpuDecisionTests
                     new AttackerCopy(3, 0), new Random(seed));
                 Assert.True(MathF.Abs(aim.X) <= 4.5f && MathF.Abs(aim.Y) <= 9 && aim.Y * s > 0 && aim.Z == 0,
                     $"seed {seed}: {aim} with {receivers.Count} receivers");
+                // With nobody to walk away from, the aim is the random spot: drawn alike in each server's own frame.
+                if (receivers.Count == 0) Assert.InRange(aim.X * s, -4.5f, 2.5f);
             }
     }
 
@@ -55,7 +57,7 @@ public class CpuDecisionTests
         {
             var start = new Random(seed);
             start.Next(0, 10);
-            var spot = new Vector3(CpuTargetSearch.Uniform(start, -4.5f, 2.5f), CpuTargetSearch.Uniform(start, 3.4f, 9) * -1, 0);
+            var spot = new Vector3(CpuTargetSearch.Uniform(start, -4.5f, 2.5f) * -1, CpuTargetSearch.Uniform(start, 3.4f, 9) * -1, 0);
             var aim = CpuTargetSearch.FindAttackTarget(receivers, Vector3.Zero, TeamPhase.Serve, FieldSide.Up, null, new Random(seed));
             var nearest = receivers.MinBy(r => Vector3.Distance(r.Position, spot));
             Assert.True(Vector3.Distance(nearest.Position, aim) >= Vector3.Distance(nearest.Position, spot) - 1e-3f);
