@@ -152,7 +152,12 @@ internal static class MatchQualityBenchmark
             {
                 host.Step();
                 if (!_live) continue;
-                if (Time.GameTime - _servedAt > StallSeconds) { _f.Stalls++; break; }
+                if (Time.GameTime - _servedAt > StallSeconds)
+                {
+                    _f.Stalls++;
+                    if (_g._ball != null) _f.StallState = MatchTrace.Describe(_g, _g._ball);
+                    break;
+                }
                 var ball = _g._ball;
                 if (ball == null) continue;
                 float y = ball.Transform.Position.Y;
@@ -210,6 +215,7 @@ internal static class MatchQualityBenchmark
         Console.WriteLine($"   side-out {ok.Sum(f => f.SideOuts) / rallies:P1}  aces {ok.Sum(f => f.Aces) / rallies:P1}  serve errors {ok.Sum(f => f.ServeErrors) / rallies:P1}");
         Console.WriteLine($"   touches/rally {ok.Sum(f => f.Touches) / rallies:F2}  net crossings/rally {ok.Sum(f => f.Crossings) / rallies:F2}  in play {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s");
         Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}  stalls {ok.Sum(f => f.Stalls)}{StalledSeeds(ok)}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");
+        foreach (var f in ok.Where(f => f.StallState != null)) Console.Write($"   stalled, seed {f.Seed}:\n{f.StallState}");
         var reasons = ok.SelectMany(f => f.Reasons).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count);
         Console.WriteLine("   points by reason: " + string.Join("; ", reasons.Select(r => $"{r.Key.Replace(" X scored point.", "").Replace(" X scored point", "").Replace("X scored point.", "landed")} {r.Count / rallies:P1}")));
     }
@@ -247,6 +253,7 @@ internal static class MatchQualityBenchmark
         public int LongestRun { get; set; }
         public int Stalls { get; set; }
         public int Seed { get; set; }
+        public string? StallState { get; set; }
         public double GameSeconds { get; set; }
         public double WallSeconds { get; set; }
         public int HomeSets { get; set; }

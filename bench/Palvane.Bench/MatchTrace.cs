@@ -98,15 +98,20 @@ internal static class MatchTrace
         }
     }
 
-    private static void DumpState(GameController g, Ball3D b)
+    private static void DumpState(GameController g, Ball3D b) => Console.Write(Describe(g, b));
+
+    /// <summary>The ball, both sides' phases and every court player's place and state, for a rally that will not end.</summary>
+    internal static string Describe(GameController g, Ball3D b)
     {
-        Console.WriteLine($"   ball {V(b.Transform.Position)} v {V(b.rigidbody.Velocity)} kinematic {b.rigidbody.IsKinematic} parent {b.Transform.Parent?.Owner.Name}");
+        var text = new System.Text.StringBuilder();
+        text.AppendLine($"   ball {V(b.Transform.Position)} v {V(b.rigidbody.Velocity)} kinematic {b.rigidbody.IsKinematic} parent {b.Transform.Parent?.Owner.Name} last {b.LastTouchPlayer?.Owner.Name} dest {V(b.ballDestination.Transform.Position)} t {b.TimeToReach:F2} scored {g.wasScored}");
         foreach (var c in new[] { g.playerUp, g.playerDown })
         {
-            Console.WriteLine($"   {c.fieldSide} phase {c.phase} canServe {c.CanServe} teamBall {c.teamBall}");
+            text.AppendLine($"   {c.fieldSide} phase {c.phase} canServe {c.CanServe} teamBall {c.teamBall}");
             foreach (var p in c.activeTeam)
-                Console.WriteLine($"     {p.matchPlayerPosition} pl{p.preferredPlace} {p.phase} at {V(p.Transform.Position)} pref {V(p.GetPreferredPosition(p.phase))} reached {p.ReachedPreferredPos} hasBall {p.HasBall} state {p.StateMachine.CurrentState?.GetType().Name} bench {p.IsBench} liberoSub {p.isLiberoSub}");
+                text.AppendLine($"     {p.matchPlayerPosition} pl{p.preferredPlace} {p.phase} at {V(p.Transform.Position)} pref {V(p.GetPreferredPosition(p.phase))} reached {p.ReachedPreferredPos} hasBall {p.HasBall} state {p.StateMachine.CurrentState?.GetType().Name} bench {p.IsBench} liberoSub {p.isLiberoSub} digging {p.IsDigging} blocking {p.IsBlocking}");
         }
+        return text.ToString();
     }
 
     private static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X,5:F1},{v.Y,5:F1},{v.Z,5:F2})");
