@@ -62,6 +62,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
 
     private Vector3 _lastPosition;
     private float _restTime;
+    private Vector3 _restCheckPosition;
     private float _defaultDrag;
     private float _timeInAir;
     private bool _activated;
@@ -333,7 +334,12 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     private void ReleaseIfResting(Vector3 pos)
     {
         bool live = rigidbody.IsSimulated && (GameController?.IsActionRunning ?? true);
-        bool still = rigidbody.Velocity.LengthSquared() < 0.05f * 0.05f;
+        // Still by its place, not only by its speed: a ball wedged against a body can keep a fall speed that grows
+        // step by step while the contact holds it where it is.
+        float step = Time.FixedDeltaTime;
+        bool still = rigidbody.Velocity.LengthSquared() < 0.05f * 0.05f ||
+                     step > 0 && Vector3.DistanceSquared(pos, _restCheckPosition) < 0.05f * 0.05f * step * step;
+        _restCheckPosition = pos;
         bool offFloor = pos.Z < BallExtended.FloorZ - 0.1f;
         if (!(live && still && offFloor)) { _restTime = 0; return; }
         _restTime += Time.FixedDeltaTime;

@@ -52,6 +52,29 @@ public class BallRestTests : MatchFixture
     }
 
     [Fact]
+    public void A_ball_held_in_place_above_the_floor_whatever_its_speed_is_nudged_off_and_reaches_the_floor()
+    {
+        // As found in a stalled rally: wedged against a body at mid height, its fall speed grown to thousands
+        // while the contact keeps it where it is. The contact is played here by putting the ball back each step.
+        var at = new Vector3(4.3f, 0.8f, -1.37f);
+        var ball = LiveBall(at);
+        ball.rigidbody.Velocity = new Vector3(0.6f, 0.5f, 5000f);
+        bool released = false;
+        for (int i = 0; i < (Ball3D.RestReleaseSeconds + 1f) / Time.FixedDeltaTime && !released; i++)
+        {
+            ball.Transform.Position = at;
+            Host.Step();
+            released = MathF.Abs(ball.rigidbody.Velocity.Z) < 100f; // the nudge replaces the runaway speed
+        }
+        Assert.True(released, "the held ball was never nudged off");
+
+        ball.Transform.Position = at;
+        Floor();
+        Host.RunFor(3f);
+        Assert.True(ball.Transform.Position.Z > -Radius - 0.05f, $"the ball never fell, at {ball.Transform.Position}");
+    }
+
+    [Fact]
     public void A_ball_still_on_the_floor_held_in_a_hand_or_dead_after_the_point_is_left_alone()
     {
         Floor();
