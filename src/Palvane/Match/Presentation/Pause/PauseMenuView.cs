@@ -84,7 +84,9 @@ public sealed class PauseMenuView : Component
         button.PressedBackground = UiTextures.RoundedPanel(UiTheme.Darker(UiTheme.Info), new XColor(255, 255, 255, 160), UiTheme.Px(24) - 1);
         button.HorizontalAlignment = HorizontalAlignment.Right;
         button.VerticalAlignment = VerticalAlignment.Top;
-        button.Margin = new Thickness(0, UiTheme.Px(18), UiTheme.Px(22), 0);
+        // Offsets, not a margin: with a fixed size the margin's right side was dropped and the button ran off the edge.
+        button.Left = -UiTheme.Px(22);
+        button.Top = UiTheme.Px(18);
         return button;
     }
 

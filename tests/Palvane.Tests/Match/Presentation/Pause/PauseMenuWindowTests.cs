@@ -46,6 +46,7 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
                         (stage, at) = (1, frame);
                         break;
                     case 1 when frame >= at + 90 && GameController.Instance is { } game && game.ControllerOf(game.teamBall).activeTeam.Any(p => p.HasBall):
+                        shots.Add(Save(g, "pause-button"));
                         game.PauseGame();
                         (stage, at) = (2, frame);
                         break;
@@ -78,7 +79,7 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
             Time.TimeScale = 1;
         }
         foreach (var s in shots) output.WriteLine(s);
-        Assert.True(shots.Count == 3, $"stopped at stage {stage} with {shots.Count} screenshots");
+        Assert.True(shots.Count == 4, $"stopped at stage {stage} with {shots.Count} screenshots");
         Assert.True(selectorShown, "the team-management page did not show the lineup selector");
     }
 
