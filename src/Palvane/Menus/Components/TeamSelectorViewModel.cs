@@ -15,6 +15,12 @@ namespace Palvane.Menus.Components;
 /// </summary>
 public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
 {
+    /// <summary>Title of the popup of a failed load.</summary>
+    public const string ErrorTitle = "Error";
+
+    /// <summary>What the person reads when the leagues or teams cannot be read.</summary>
+    public const string LoadErrorMessage = "Error loading teams.";
+
     private readonly ILeagueRepository _leagueRepository;
     private readonly ITeamRepository _teamRepository;
     private List<League> _leagues = new();
@@ -95,7 +101,8 @@ public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
 
     /// <summary>
     /// Loads the leagues and the first league's teams, or the league of a team preset with <see cref="ChangeTeam"/>
-    /// and that team. A failure is reported and leaves the selector usable; the spinner is hidden either way.
+    /// and that team. A failure is logged and shown in an "Error" popup and leaves the selector usable; the spinner
+    /// is hidden either way.
     /// </summary>
     public async Task LoadData()
     {
@@ -123,7 +130,7 @@ public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
             if (start == null) Log.Warning("The team selector has no league to offer.");
             await LoadTeams(start, initLoad: true, generation);
         }
-        catch (Exception ex) { ex.Log(); }
+        catch (Exception ex) { ReportLoadFailure(ex); }
         finally
         {
             // A newer full load shows the spinner for itself and hides it when done.
@@ -171,7 +178,7 @@ public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
             _tempTeamId = teamId;
             await LoadTeams(league, initLoad: false, generation);
         }
-        catch (Exception ex) { ex.Log(); }
+        catch (Exception ex) { ReportLoadFailure(ex); }
     }
 
     // Applies only when no newer load started meanwhile; answers whether it applied.
@@ -211,7 +218,15 @@ public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
     private async Task LoadTeamsLogged()
     {
         try { await LoadTeamsByLeague(initLoad: false); }
-        catch (Exception ex) { ex.Log(); }
+        catch (Exception ex) { ReportLoadFailure(ex); }
+    }
+
+    // Logged, and told to the person: a selector that silently shows nothing looks broken.
+    private static void ReportLoadFailure(Exception ex)
+    {
+        Log.Error("The team selector could not load its leagues or teams.");
+        ex.Log();
+        PopupManager.Instance?.ShowTextPopup(ErrorTitle, LoadErrorMessage);
     }
 
     private void OnPreviousTeam() => StepTeam(-1);

@@ -89,6 +89,39 @@ public class TeamSelectorTests
         }
     }
 
+    [Fact]
+    public void A_load_that_fails_is_shown_in_an_error_popup_and_leaves_the_selector_usable_without_the_spinner()
+    {
+        var teams = new GatedTeams();
+        var previous = ApplicationContext.ServicesOrNull;
+        try
+        {
+            using var scene = new UiScene(ui => ui.AddComponent(new Palvane.Ui.LoadingSpinner(() => new FakeSpinnerView())));
+            ApplicationContext.Services = new ServiceCollection()
+                .AddSingleton<ILeagueRepository>(new ListLeagues([new() { Id = 1, Name = "North" }, new() { Id = 2, Name = "South" }]))
+                .AddSingleton<ITeamRepository>(teams).BuildServiceProvider();
+            var selector = SceneObject.Create("Selector").AddComponent<TeamSelectorComponent>();
+            scene.Host.Step();
+            Assert.True(Palvane.Ui.LoadingSpinner.Instance!.IsShowing);
+
+            teams.Fail(new IOException("disk gone"));
+            scene.Host.RunUntil(() => selector.FirstLoad!.IsCompleted, 200);
+
+            var popup = Assert.Single(scene.Popups.ActivePopups);
+            Assert.Equal(("Error", TeamSelectorViewModel.LoadErrorMessage), (popup.Title, popup.Message));
+            Assert.False(Palvane.Ui.LoadingSpinner.Instance.IsShowing);
+            // Still usable: the next league's teams load.
+            selector.ViewModel.NextLeague.Execute(null);
+            teams.Release(2, new Team { Id = 21, LeagueId = 2, Name = "South A" });
+            scene.Host.RunUntil(() => selector.ViewModel.Team != null, 200);
+            Assert.Equal(21, selector.ViewModel.Team!.Id);
+        }
+        finally
+        {
+            if (previous != null) ApplicationContext.Services = previous; else ApplicationContext.Clear();
+        }
+    }
+
     private static void WaitForLeague(QuickGameScene s, TeamSelectorViewModel vm, League league) =>
         Assert.True(s.Menu.RunUntil(() => vm.League?.Id == league.Id && vm.Team?.LeagueId == league.Id), $"league {league.Name} never showed its teams");
 
@@ -114,6 +147,13 @@ public class TeamSelectorTests
             var probe = _pending.First(p => p.Filter(team));
             _pending.Remove(probe);
             probe.Done.SetResult([team]);
+        }
+
+        public void Fail(Exception error)
+        {
+            var probe = _pending[0];
+            _pending.RemoveAt(0);
+            probe.Done.SetException(error);
         }
 
         Task<List<Team>> IBaseRepository<Team>.FindAsync(Expression<Func<Team, bool>> predicate)
