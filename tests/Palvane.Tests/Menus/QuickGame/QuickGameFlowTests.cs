@@ -2,6 +2,7 @@ using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Match.Engine;
 using Palvane.Menus;
+using Palvane.Menus.Result;
 using Palvane.Ui;
 
 namespace Palvane.Tests.Menus.QuickGame;
@@ -10,10 +11,10 @@ public class QuickGameFlowTests
 {
     /// <summary>
     /// One quick game from the menus to its end, headless: two shipped teams, Play, the match scene played by the CPU
-    /// on both sides frame by frame, then the menu scene again with the stored result.
+    /// on both sides frame by frame, the result screen on the stored result, and Finish back to the quick game.
     /// </summary>
     [Fact]
-    public void A_quick_game_is_played_through_the_match_scene_and_its_result_is_stored_for_the_menus()
+    public void A_quick_game_is_played_to_its_result_screen_whose_finish_reopens_the_quick_game_on_both_teams()
     {
         using var s = new QuickGameScene(realGame: true);
         var vm = s.OpenQuickGame().Model;
@@ -39,5 +40,14 @@ public class QuickGameFlowTests
         var set = Assert.Single(s.Rows<MatchSet>());
         Assert.Equal(row.Id, set.MatchId);
         Assert.Contains(s.Rows<PlayerStats>(), st => st.MatchId == row.Id);
+
+        var result = Assert.IsType<GameResultMenu>(MenuManager.Instance!.Top);
+        Assert.True(s.Menu.RunUntil(() => result.Model.Loading.IsCompleted), "the result screen never loaded");
+        Assert.Equal((row.Id, row.HomeTeamSets, row.AwayTeamSets), (result.Model.Match!.MatchId, result.Model.Match.HomeTeamSets, result.Model.Match.AwayTeamSets));
+        Assert.NotEmpty(result.Model.PlayerStats);
+
+        result.Model.FinishGame.Execute(null);
+        var again = s.WaitLoaded();
+        Assert.Equal((home.Id, away.Id), (again.Model.HomeTeam?.Id, again.Model.AwayTeam?.Id));
     }
 }
