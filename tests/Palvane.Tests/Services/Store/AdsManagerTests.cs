@@ -29,9 +29,6 @@ public class AdsManagerTests
         /// <summary>The log lines so far; a copy, since work of other tests may still be logging from workers.</summary>
         public List<(LogLevel Level, string Text)> Lines { get { lock (_lines) return _lines.ToList(); } }
 
-        // Tests running beside this one log too, from their own threads: read a copy taken under the lock.
-        public (LogLevel Level, string Text)[] LinesNow() { lock (Lines) return Lines.ToArray(); }
-
         public AdsManager Ads => AdsManager.Instance!;
         public int Loads => Service.Calls.Count(c => c.StartsWith("load:"));
         public void RunFor(float seconds) => Scene.Host.RunFor(seconds);
@@ -82,7 +79,7 @@ public class AdsManagerTests
         s.Loaded = true;
         s.Ads.ShowNormalAdd();
         Assert.Equal(["load:Interstitial_Android"], s.Service.Calls);
-        Assert.Contains(s.LinesNow(), l => l.Level == LogLevel.Error && l.Text.Contains("No fill"));
+        Assert.Contains(s.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("No fill"));
     }
 
     [Fact]
@@ -129,6 +126,6 @@ public class AdsManagerTests
         Assert.Equal(enabled, AdsManager.IsAdsEnabled);
         Assert.Equal([call], s.Service.Calls);
         Assert.True(s.Ads.IsInitialized);
-        Assert.Contains(s.LinesNow(), l => l.Text == "Ads Initialization Complete");
+        Assert.Contains(s.Lines, l => l.Text == "Ads Initialization Complete");
     }
 }
