@@ -14,13 +14,12 @@ namespace Palvane.Tests.Services;
 [Collection(WindowCollection.Name)]
 public class ConsentWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
 
     [WindowFact]
     public void Legal_data_collection_and_exception_popups_draw_over_the_main_menu()
     {
         using var data = new TempDataDir();
-        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(WindowShots.ShotFolder);
         var saved = new List<string>();
         var script = new Dictionary<int, Action<PalvaneGame>>
         {
@@ -33,33 +32,33 @@ public class ConsentWindowTests(ITestOutputHelper output)
                 panel.DayIndex = 16;
                 panel.PrivacyPolicy = true;
             },
-            [60] = g => saved.Add(Save(g, "legal")),
+            [60] = g => saved.Add(WindowShots.Save(g, "legal")),
             [61] = g =>
             {
                 LegalManager.Instance!.Popup!.HidePopup();
                 _ = LegalManager.Instance.OpenPopup(true);
             },
-            [120] = g => saved.Add(Save(g, "legal-update")),
+            [120] = g => saved.Add(WindowShots.Save(g, "legal-update")),
             [121] = g =>
             {
                 LegalManager.Instance!.Popup!.HidePopup();
                 SettingsKeys.DATA_COLLECTION_ALLOWED.SetValue(true);
                 _ = DataCollectionManager.Instance!.OpenSettings(false);
             },
-            [180] = g => saved.Add(Save(g, "data-collection")),
+            [180] = g => saved.Add(WindowShots.Save(g, "data-collection")),
             [181] = g =>
             {
                 DataCollectionManager.Instance!.Popup!.HidePopup();
                 _ = DataCollectionManager.Instance.OpenSettings(true);
             },
-            [240] = g => saved.Add(Save(g, "data-collection-first-ask")),
+            [240] = g => saved.Add(WindowShots.Save(g, "data-collection-first-ask")),
             [241] = g =>
             {
                 DataCollectionManager.Instance!.Popup!.HidePopup();
                 try { throw new InvalidOperationException("Sample failure for the developer popup: /c[red] is not a colour here", new IOException("disk full")); }
                 catch (Exception e) { _ = ExceptionLogManager.Instance!.Show(e.FullMessage()); }
             },
-            [300] = g => saved.Add(Save(g, "dev-exception")),
+            [300] = g => saved.Add(WindowShots.Save(g, "dev-exception")),
             [301] = g =>
             {
                 ExceptionLogManager.Instance!.Popup!.HidePopup();
@@ -70,14 +69,4 @@ public class ConsentWindowTests(ITestOutputHelper output)
         foreach (var p in saved) output.WriteLine(p);
     }
 
-    private static string Save(PalvaneGame game, string name)
-    {
-        var pp = game.GraphicsDevice.PresentationParameters;
-        var pixels = game.CaptureBackBuffer();
-        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
-        tex.SetData(pixels);
-        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
-        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-        return path;
-    }
 }

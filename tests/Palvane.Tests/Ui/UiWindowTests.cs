@@ -58,7 +58,6 @@ public class UiWindowTests(ITestOutputHelper output)
         }
     }
 
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
 
     [WindowFact]
     public void Popup_toast_alert_and_spinner_draw_in_the_window_at_1280x720() => RunShowcase(1280, 720);
@@ -69,7 +68,7 @@ public class UiWindowTests(ITestOutputHelper output)
     private void RunShowcase(int width, int height)
     {
         using var data = new TempDataDir();
-        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(WindowShots.ShotFolder);
         var saved = new List<string>();
         Task<bool>? answer = null;
         GameScenes.AddContent(GameScenes.Menu, "ui showcase", scene =>
@@ -78,21 +77,21 @@ public class UiWindowTests(ITestOutputHelper output)
         {
             var script = new Dictionary<int, Action<PalvaneGame>>
             {
-                [1] = g => Resize(g, width, height),
+                [1] = g => WindowShots.Resize(g, width, height),
                 [10] = _ => answer = PopupManager.Instance!.Confirm("Quit", "Are you sure you want to quit?"),
-                [60] = g => saved.Add(Save(g, "popup")),
+                [60] = g => saved.Add(WindowShots.Save(g, "popup")),
                 [61] = _ =>
                 {
                     var popup = PopupManager.Instance!.ActivePopups[0];
                     popup.Press(popup.Buttons[1]);
                     GameToastManager.Instance!.ShowGameToast("Harbour City won the game!!!", 1200);
                 },
-                [110] = g => saved.Add(Save(g, "toast")),
+                [110] = g => saved.Add(WindowShots.Save(g, "toast")),
                 [200] = _ => AlertManager.Instance!.ShowAlert("Transfer", "Port Lanne accepted your offer for D. Marlow.", 1200),
-                [250] = g => saved.Add(Save(g, "alert")),
+                [250] = g => saved.Add(WindowShots.Save(g, "alert")),
                 [340] = _ => LoadingSpinner.Instance!.Show(),
-                [355] = g => saved.Add(Save(g, "spinner")),
-                [356] = g => { LoadingSpinner.Instance!.Hide(); Resize(g, 1280, 720); },
+                [355] = g => saved.Add(WindowShots.Save(g, "spinner")),
+                [356] = g => { LoadingSpinner.Instance!.Hide(); WindowShots.Resize(g, 1280, 720); },
             };
             WindowHarness.Run(357, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); });
         }
@@ -105,24 +104,9 @@ public class UiWindowTests(ITestOutputHelper output)
 
     private static void Resize(PalvaneGame game, int width, int height)
     {
-        var graphics = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager))!;
-        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height) return;
-        graphics.PreferredBackBufferWidth = width;
-        graphics.PreferredBackBufferHeight = height;
-        graphics.ApplyChanges();
-        Screen.SetSize(width, height);
+        WindowShots.Resize(game, width, height);
         // The menu was laid out for the old size.
         MenuManager.Instance?.OpenMenu<ShowcaseMenu>(closePrevious: true);
     }
 
-    private static string Save(PalvaneGame game, string name)
-    {
-        var pp = game.GraphicsDevice.PresentationParameters;
-        var pixels = game.CaptureBackBuffer();
-        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
-        tex.SetData(pixels);
-        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
-        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-        return path;
-    }
 }

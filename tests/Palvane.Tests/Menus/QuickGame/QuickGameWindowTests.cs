@@ -14,7 +14,6 @@ namespace Palvane.Tests.Menus.QuickGame;
 [Collection(WindowCollection.Name)]
 public class QuickGameWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
 
     [WindowFact]
     public void Start_menu_and_quick_game_draw_at_1280x720() => Run(1280, 720);
@@ -28,12 +27,12 @@ public class QuickGameWindowTests(ITestOutputHelper output)
         // The window's start-up ran in an earlier test's folder: this run's main menu prepares the shipped teams here.
         Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
         Palvane.Foundation.SetupGlobals.GameLaunched = false;
-        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(WindowShots.ShotFolder);
         var shots = new List<string>();
         int stage = 0, at = 0;
         WindowHarness.RunUntil(1500, (g, frame) =>
         {
-            if (frame == 1) Resize(g, width, height);
+            if (frame == 1) WindowShots.Resize(g, width, height);
             switch (stage)
             {
                 case 0 when MainMenu.Instance is { ButtonsActive: true }:
@@ -41,7 +40,7 @@ public class QuickGameWindowTests(ITestOutputHelper output)
                     (stage, at) = (1, frame);
                     break;
                 case 1 when frame == at + 20:
-                    shots.Add(Save(g, "start-menu"));
+                    shots.Add(WindowShots.Save(g, "start-menu"));
                     StartMenu.Instance!.QuickGameButton!.DoClick();
                     stage = 2;
                     break;
@@ -49,13 +48,13 @@ public class QuickGameWindowTests(ITestOutputHelper output)
                     (stage, at) = (3, frame);
                     break;
                 case 3 when frame == at + 20:
-                    shots.Add(Save(g, "quick-game"));
+                    shots.Add(WindowShots.Save(g, "quick-game"));
                     // The away selector steps on, as the person would.
                     QuickGameMenu.Instance!.TeamSelectorAway.TeamNextButton!.DoClick();
                     stage = 4;
                     break;
                 case 4 when frame >= at + 40:
-                    shots.Add(Save(g, "quick-game-next"));
+                    shots.Add(WindowShots.Save(g, "quick-game-next"));
                     return true;
             }
             return false;
@@ -64,25 +63,5 @@ public class QuickGameWindowTests(ITestOutputHelper output)
         Assert.True(shots.Count == 3, $"stopped at stage {stage}: quick game {QuickGameMenu.Instance != null}, home {QuickGameMenu.Instance?.Model.HomeTeam?.Name}, away {QuickGameMenu.Instance?.Model.AwayTeam?.Name}, spinner {LoadingSpinner.Instance?.IsShowing}");
     }
 
-    private static void Resize(PalvaneGame game, int width, int height)
-    {
-        var graphics = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager))!;
-        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height) return;
-        graphics.PreferredBackBufferWidth = width;
-        graphics.PreferredBackBufferHeight = height;
-        graphics.ApplyChanges();
-        Palvane.Engine.Screen.SetSize(width, height);
-    }
 
-    private static string Save(PalvaneGame game, string name)
-    {
-        var pp = game.GraphicsDevice.PresentationParameters;
-        var pixels = game.CaptureBackBuffer();
-        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
-        tex.SetData(pixels);
-        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
-        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-        return path;
-    }
 }

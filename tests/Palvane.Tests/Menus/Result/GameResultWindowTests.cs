@@ -34,7 +34,7 @@ public class GameResultWindowTests(ITestOutputHelper output)
             // As a match ending hands over: the match held, the result screen named, the menus loaded.
             [1] = g =>
             {
-                MenuWindow.Resize(g, width, height);
+                WindowShots.Resize(g, width, height);
                 MatchData.Match = match;
                 MatchReturnResult.MenuReturnType = typeof(GameResultMenu);
                 g.Runtime.Scenes.LoadScene(GameScenes.Menu);
@@ -43,14 +43,14 @@ public class GameResultWindowTests(ITestOutputHelper output)
             {
                 loaded = GameResultMenu.Instance is { } m && m.Model.Loading.IsCompleted && !LoadingSpinner.Instance!.IsShowing;
                 popup = PopupManager.Instance!.IsAnyPopupActive();
-                saved.Add(MenuWindow.Save(g, "result-comparison"));
-                tooNarrow.AddRange(MenuWindow.LabelsThatDoNotFit(GameResultMenu.Instance!.Root!));
+                saved.Add(WindowShots.Save(g, "result-comparison"));
+                tooNarrow.AddRange(WindowShots.LabelsThatDoNotFit(GameResultMenu.Instance!.Root!));
             },
             [61] = _ => GameResultMenu.Instance!.Tabs.tabButtons[1].Press(),
-            [80] = g => { saved.Add(MenuWindow.Save(g, "result-home")); tooNarrow.AddRange(MenuWindow.LabelsThatDoNotFit(GameResultMenu.Instance!.Root!)); },
+            [80] = g => { saved.Add(WindowShots.Save(g, "result-home")); tooNarrow.AddRange(WindowShots.LabelsThatDoNotFit(GameResultMenu.Instance!.Root!)); },
             [81] = _ => GameResultMenu.Instance!.Tabs.tabButtons[2].Press(),
-            [100] = g => saved.Add(MenuWindow.Save(g, "result-away")),
-            [101] = g => MenuWindow.Resize(g, 1280, 720),
+            [100] = g => saved.Add(WindowShots.Save(g, "result-away")),
+            [101] = g => WindowShots.Resize(g, 1280, 720),
         };
         try { WindowHarness.Run(102, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); }); }
         finally

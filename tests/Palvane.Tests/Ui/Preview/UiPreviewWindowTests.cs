@@ -14,7 +14,6 @@ namespace Palvane.Tests.Ui.Preview;
 [Collection(WindowCollection.Name)]
 public class UiPreviewWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
 
     [WindowFact]
     public void The_widget_preview_draws_at_1280x720() => Run(1280, 720);
@@ -27,7 +26,7 @@ public class UiPreviewWindowTests(ITestOutputHelper output)
         using var data = new TempDataDir();
         using var pictures = new PreviewImageServer();
         UiPreviewMenu.ImageBase = pictures.BaseUrl;
-        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(WindowShots.ShotFolder);
         var saved = new List<string>();
         var tooNarrow = new List<string>();
         string? toast = null;
@@ -38,7 +37,7 @@ public class UiPreviewWindowTests(ITestOutputHelper output)
             {
                 [1] = g =>
                 {
-                    Resize(g, width, height);
+                    WindowShots.Resize(g, width, height);
                     // Made for the old size: made again at the new one.
                     UiPreview.Menu!.Owner.Destroy();
                     UiPreview.Open();
@@ -56,7 +55,7 @@ public class UiPreviewWindowTests(ITestOutputHelper output)
                 [140] = g => { saved.Add(Save(g, "standings", width, height)); tooNarrow.AddRange(LabelsThatDoNotFit(UiPreview.Menu!.Root!)); },
                 [141] = _ => UiPreview.Menu!.Root!.GetChildren(true, w => w is ComboView).Single().GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>().First().DoClick(),
                 [150] = g => saved.Add(Save(g, "dropdown", width, height)),
-                [151] = g => Resize(g, 1280, 720),
+                [151] = g => WindowShots.Resize(g, 1280, 720),
             };
             WindowHarness.Run(152, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); });
         }
@@ -94,19 +93,10 @@ public class UiPreviewWindowTests(ITestOutputHelper output)
         return true;
     }
 
-    private static void Resize(PalvaneGame game, int width, int height)
-    {
-        var graphics = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager))!;
-        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height) return;
-        graphics.PreferredBackBufferWidth = width;
-        graphics.PreferredBackBufferHeight = height;
-        graphics.ApplyChanges();
-        Screen.SetSize(width, height);
-    }
 
     private static string Save(PalvaneGame game, string name, int width, int height)
     {
-        var path = Path.Combine(ShotFolder, $"widgets-{name}-{width}x{height}.png");
+        var path = Path.Combine(WindowShots.ShotFolder, $"widgets-{name}-{width}x{height}.png");
         UiPreview.SaveShot(game, path);
         return path;
     }

@@ -15,7 +15,6 @@ namespace Palvane.Tests.Match.Presentation.Pause;
 [Collection(WindowCollection.Name)]
 public class PauseMenuWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
 
     [WindowFact]
     public void Pause_pages_draw_at_1280x720() => Run(1280, 720);
@@ -28,7 +27,7 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
         using var data = new TempDataDir();
         Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
         Palvane.Foundation.SetupGlobals.GameLaunched = false;
-        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(WindowShots.ShotFolder);
         var shots = new List<string>();
         int stage = 0, at = 0;
         bool selectorShown = false;
@@ -36,7 +35,7 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
         {
             WindowHarness.RunUntil(2500, (g, frame) =>
             {
-                if (frame == 1) Resize(g, width, height);
+                if (frame == 1) WindowShots.Resize(g, width, height);
                 var menu = stage >= 2 ? EngineRuntime.Current.Scenes.FindComponent<PauseMenuController>() : null;
                 switch (stage)
                 {
@@ -46,24 +45,24 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
                         (stage, at) = (1, frame);
                         break;
                     case 1 when frame >= at + 90 && GameController.Instance is { } game && game.ControllerOf(game.teamBall).activeTeam.Any(p => p.HasBall):
-                        shots.Add(Save(g, "pause-button"));
+                        shots.Add(WindowShots.Save(g, "pause-button"));
                         game.PauseGame();
                         (stage, at) = (2, frame);
                         break;
                     case 2 when frame == at + 30:
-                        shots.Add(Save(g, "pause-main"));
+                        shots.Add(WindowShots.Save(g, "pause-main"));
                         menu!.GoToTeamManagement();
                         at = frame;
                         break;
                     case 2 when frame == at + 20 && menu!.Page == PauseMenuPage.TeamManagement:
                         selectorShown = menu.lineupSelectorComponent.Root is { Visible: true };
-                        shots.Add(Save(g, "pause-team"));
+                        shots.Add(WindowShots.Save(g, "pause-team"));
                         menu.TeamManagementBack();
                         menu.GoToSettings();
                         (stage, at) = (3, frame);
                         break;
                     case 3 when frame == at + 20:
-                        shots.Add(Save(g, "pause-settings"));
+                        shots.Add(WindowShots.Save(g, "pause-settings"));
                         menu!.SettingsBack();
                         menu.Resume();
                         return true;
@@ -83,25 +82,5 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
         Assert.True(selectorShown, "the team-management page did not show the lineup selector");
     }
 
-    private static void Resize(PalvaneGame game, int width, int height)
-    {
-        var graphics = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager))!;
-        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height) return;
-        graphics.PreferredBackBufferWidth = width;
-        graphics.PreferredBackBufferHeight = height;
-        graphics.ApplyChanges();
-        Screen.SetSize(width, height);
-    }
 
-    private static string Save(PalvaneGame game, string name)
-    {
-        var pp = game.GraphicsDevice.PresentationParameters;
-        var pixels = game.CaptureBackBuffer();
-        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
-        tex.SetData(pixels);
-        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
-        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-        return path;
-    }
 }

@@ -23,7 +23,6 @@ namespace Palvane.Tests.Match.Presentation.Tutorial;
 [Collection(WindowCollection.Name)]
 public class TutorialWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
 
     [WindowFact]
     public void The_offer_and_the_serve_lesson_with_its_moving_scene_draw_at_1280x720() => Run(1280, 720);
@@ -35,7 +34,7 @@ public class TutorialWindowTests(ITestOutputHelper output)
     {
         using var dir = new TempDataDir();
         PrepareMatchTables(dir.Path);
-        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(WindowShots.ShotFolder);
         var match = GameScene.NewMatch(homeCpu: false, awayCpu: true);
         match.TeamBall = FieldSide.Up; // the person serves first
         match.HomeTeamPoints = 1;      // under way: no welcome sequence before the offer
@@ -49,7 +48,7 @@ public class TutorialWindowTests(ITestOutputHelper output)
 
         WindowHarness.RunUntil(3000, (game, frame) =>
         {
-            if (frame == 1) Resize(game, width, height);
+            if (frame == 1) WindowShots.Resize(game, width, height);
             if (!loaded)
             {
                 // As a match starts from the menus: once the main menu is done with its start-up.
@@ -65,19 +64,19 @@ public class TutorialWindowTests(ITestOutputHelper output)
             switch (step)
             {
                 case 0 when popup?.Title == TutorialPhases.WelcomeTitle && ++wait > 30:
-                    saved.Add(Save(game, "tutorial-offer"));
+                    saved.Add(WindowShots.Save(game, "tutorial-offer"));
                     popup.Press(popup.Buttons.Single(b => b.Text == TutorialPhases.ShowText));
                     step = 1; wait = 0;
                     break;
                 case 1 when popup?.Title == TutorialPhases.WelcomeTitle && ++wait > 30:
-                    saved.Add(Save(game, "tutorial-introduction"));
+                    saved.Add(WindowShots.Save(game, "tutorial-introduction"));
                     popup.Press(popup.Buttons.Single(b => b.Text == "Ok"));
                     step = 2; wait = 0;
                     break;
                 case 2 when popup?.Title == "Serve" && ++wait > 40:
                     Assert.Equal(0, Time.TimeScale);
                     clipA = Pixels(ClipPicture());
-                    saved.Add(Save(game, "tutorial-serve"));
+                    saved.Add(WindowShots.Save(game, "tutorial-serve"));
                     step = 3; wait = 0;
                     break;
                 case 3 when ++wait > 45:
@@ -88,9 +87,9 @@ public class TutorialWindowTests(ITestOutputHelper output)
                     step = 4; wait = 0;
                     break;
                 case 4 when ++wait > 30:
-                    saved.Add(Save(game, "tutorial-practice"));
+                    saved.Add(WindowShots.Save(game, "tutorial-practice"));
                     // The scenes themselves do not change with the window: checked once, at the base size.
-                    if (width != 1280) { Resize(game, 1280, 720); return true; }
+                    if (width != 1280) { WindowShots.Resize(game, 1280, 720); return true; }
                     step = 5; wait = 0;
                     Player().Prepare(TutorialPhases.All[0].Phase, TutorialPhases.All[0].PlaybackSpeed);
                     break;
@@ -106,7 +105,7 @@ public class TutorialWindowTests(ITestOutputHelper output)
                     if (++clipsChecked == TutorialPhases.All.Count)
                     {
                         Player().Stop();
-                        Resize(game, 1280, 720);
+                        WindowShots.Resize(game, 1280, 720);
                         return true;
                     }
                     Player().Prepare(TutorialPhases.All[clipsChecked].Phase, TutorialPhases.All[clipsChecked].PlaybackSpeed);
@@ -128,7 +127,7 @@ public class TutorialWindowTests(ITestOutputHelper output)
 
     private static string SavePicture(Texture2D picture, string name)
     {
-        var path = Path.Combine(ShotFolder, $"{name}.png");
+        var path = Path.Combine(WindowShots.ShotFolder, $"{name}.png");
         using (var file = File.Create(path)) picture.SaveAsPng(file, picture.Width, picture.Height);
         return path;
     }
@@ -140,26 +139,7 @@ public class TutorialWindowTests(ITestOutputHelper output)
         return data;
     }
 
-    private static void Resize(PalvaneGame game, int width, int height)
-    {
-        var graphics = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager))!;
-        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height) return;
-        graphics.PreferredBackBufferWidth = width;
-        graphics.PreferredBackBufferHeight = height;
-        graphics.ApplyChanges();
-        Screen.SetSize(width, height);
-    }
 
-    private static string Save(PalvaneGame game, string name)
-    {
-        var pp = game.GraphicsDevice.PresentationParameters;
-        var pixels = game.CaptureBackBuffer();
-        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
-        tex.SetData(pixels);
-        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
-        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-        return path;
-    }
 
     private static void PrepareMatchTables(string folder)
     {

@@ -4,12 +4,12 @@ using Myra.Graphics2D.UI;
 using Palvane.Engine;
 using Palvane.Host;
 
-namespace Palvane.Tests.Menus;
+namespace Palvane.Tests.TestSupport;
 
-/// <summary>What the menu window tests share: a window size, screenshots to look at, and labels too narrow for their text.</summary>
-internal static class MenuWindow
+/// <summary>What the window tests share: a window size, screenshots to look at, and labels too narrow for their text.</summary>
+internal static class WindowShots
 {
-    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-menu-shots");
+    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
 
     public static void Resize(PalvaneGame game, int width, int height)
     {
