@@ -17,7 +17,9 @@ public static class HostFonts
         get
         {
             if (_system != null) return _system;
-            var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2, KernelWidth = 1, KernelHeight = 1 });
+            // Glyphs are rasterised at the size they are drawn: the UI samples text point by point, so a larger
+            // raster scaled down drops rows and columns of thin strokes (the top of capitals at small sizes).
+            var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
             var asm = typeof(Myra.MyraEnvironment).Assembly;
             var name = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase));
             if (name == null) throw new InvalidOperationException("The UI library carries no font.");

@@ -22,7 +22,7 @@ public static partial class MatchData
 
     /// <summary>
     /// The match played when the match scene opens without a hand-off: a stored exhibition row, so the usual end
-    /// of a match saves its result, and two made-up teams of generated players. The CPU plays the home side at its
+    /// of a match saves its result, and two made-up teams of generated players, as the first game of a series of five. The CPU plays the home side at its
     /// highest level; the person plays the away side, which serves first and leads 0:1. The row is inserted before
     /// anything else; when that fails, nothing is built.
     /// </summary>
@@ -65,6 +65,9 @@ public static partial class MatchData
         var match = new Models.Match
         {
             MatchSeriesBestOf = 5,
+            // Game numbers of a series count from 1, as the competitions write them; a series of five
+            // without one would read "Game 0" on the scoreboard.
+            MatchSeriesNumber = 1,
             CompetitionType = CompetitionType.BrazilianGrandLeague,
             Rank = MatchRank.Final,
             AwayTeamPoints = 1,

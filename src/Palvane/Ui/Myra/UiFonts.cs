@@ -22,7 +22,9 @@ public static class UiFonts
                 using var stream = asm.GetManifestResourceStream(name)!;
                 using var copy = new MemoryStream();
                 stream.CopyTo(copy);
-                var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 2, KernelWidth = 1, KernelHeight = 1 });
+                // Glyphs are rasterised at the size they are drawn: the UI samples text point by point, so a larger
+                // raster scaled down drops rows and columns of thin strokes (the top of capitals at small sizes).
+                var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
                 system.AddFont(copy.ToArray());
                 return _system = system;
             }

@@ -143,8 +143,9 @@ public class MatchHandOffTests : IDisposable
         Assert.Equal((MatchRank.Exhibition, DateTime.Today, 9999999, 9999998, MatchStatus.Planned, ""),
             (row.Rank, row.MatchDate, row.TeamHomeId, row.TeamAwayId, row.Status, row.MatchSeriesGuid));
         Assert.Same(match, MatchData.Match);
-        Assert.Equal((row.Id, MatchRank.Final, CompetitionType.BrazilianGrandLeague, 5, DateTime.Today),
-            (match.MatchId, match.Rank, match.CompetitionType, match.MatchSeriesBestOf, match.Date));
+        Assert.Equal((row.Id, MatchRank.Final, CompetitionType.BrazilianGrandLeague, 5, 1, DateTime.Today),
+            (match.MatchId, match.Rank, match.CompetitionType, match.MatchSeriesBestOf, match.MatchSeriesNumber, match.Date));
+        Assert.Equal(0, row.MatchSeriesNumber); // the stored row stays an exhibition, outside any series
         Assert.Equal((0, 1, FieldSide.Down, CpuDifficultyLevel.Legend, 0),
             (match.HomeTeamPoints, match.AwayTeamPoints, match.TeamBall, match.CpuDifficulty.Level, match.PlayerTeamId));
         Assert.Equal((3, 1), (match.HomeTeamCurrentFormation, match.AwayTeamCurrentFormation));

@@ -19,6 +19,9 @@ public sealed class BroadcastView : Component
     private Widget? _skip;
     private bool _mounted;
 
+    /// <summary>The score panel once built (window tests measure its lines).</summary>
+    internal ScoreboardWidget? Scoreboard => _scoreboard;
+
     /// <summary>Where to put the widgets when the window's UI host is not used (the developer preview).</summary>
     public Desktop? Desktop { get; set; }
 

@@ -16,6 +16,9 @@ internal sealed class ScoreboardWidget
 
     public VerticalStackPanel Root { get; }
 
+    /// <summary>The gold series line under the rows.</summary>
+    internal Panel FooterBox => _footerBox;
+
     private sealed class Row
     {
         public readonly HorizontalStackPanel Root = new() { Spacing = 0 };
