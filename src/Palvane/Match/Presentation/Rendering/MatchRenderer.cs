@@ -137,25 +137,13 @@ public sealed class MatchRenderer : IDisposable
     /// <summary>
     /// The camera keeps its glide height; only where it looks rises with a ball flying above the picture's top
     /// (high sets and digs) and settles back once the ball comes down, eased over game time so a pause holds it.
+    /// The on-screen buttons bound it (<see cref="HighBallLift"/>).
     /// </summary>
     private void FollowHighBall(MatchSceneView scene, float gameTime, Viewport vp)
     {
         float dt = float.IsNaN(_lastGameTime) ? 0f : Math.Clamp(gameTime - _lastGameTime, 0f, 0.1f);
         _lastGameTime = gameTime;
-        float want = 0f;
-        if (scene.Ball.Visible && scene.Ball.HeldBy == null)
-        {
-            // Where the ball would be with the view not lifted: the lift that puts it a margin below the top.
-            var flat = CameraRig.View(scene.CameraPosition, scene.RotationFactor);
-            var top = ToWorld(scene.Ball.Position - new System.Numerics.Vector3(0, 0, scene.Ball.Radius * 2));
-            for (float lift = 0f; lift <= CameraRig.MaxLookLift; lift += 0.5f)
-            {
-                want = lift;
-                var view = lift == 0f ? flat : CameraRig.View(scene.CameraPosition, scene.RotationFactor, lift);
-                var p = vp.Project(top, _projection, view, Matrix.Identity);
-                if (p.Z is >= 0 and <= 1 && p.Y >= vp.Height * 0.06f) break;
-            }
-        }
+        float want = HighBallLift.Wanted(scene, _projection, vp);
         // Up quickly enough to catch the ball, down gently.
         float rate = want > _lookLift ? 5f : 2.5f;
         _lookLift += (want - _lookLift) * (1f - MathF.Exp(-rate * dt));

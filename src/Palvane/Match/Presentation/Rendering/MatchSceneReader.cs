@@ -49,6 +49,10 @@ public sealed class MatchSceneReader
             v.Trace.Position = trace.Transform.Position;
         }
         ReadCrowd(v, scenes.FindComponents<CrowdSectionController>());
+        v.KeepClear.Clear();
+        if (GamepadController.Instance is { IsDestroyed: false, Controller: not null } pad && pad.Owner.ActiveInHierarchy)
+            foreach (var b in pad.Buttons)
+                if (b.IsShown) v.KeepClear.Add(b.Rect);
         if (scenes.FindComponent<DecorationsController>() is { } deco)
         {
             v.CompetitionText = deco.BannersVisible ? deco.CompetitionName : "";

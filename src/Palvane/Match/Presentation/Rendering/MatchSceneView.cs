@@ -62,6 +62,9 @@ public sealed class MatchSceneView
     public (NV Eye, NV Target)? CameraOverride;
     public float FieldOfView = MainCamera.DefaultFieldOfView;
 
+    /// <summary>Screen areas (fractions) of the shown on-screen buttons, which the view's tilt keeps players out of.</summary>
+    public readonly List<Palvane.Match.Engine.ScreenRect> KeepClear = new();
+
     /// <summary>Banner texts around the court; empty lines are not shown.</summary>
     public string CompetitionText = "";
     public string StageText = "";

@@ -36,6 +36,8 @@ internal sealed class ScoreboardWidget
             serveSlot.Widgets.Add(Serve);
             var codeBox = ViewKit.Box(ViewKit.Px(78), ViewKit.Px(40), ViewKit.Fill(UiTheme.PanelBackground));
             Code = ViewKit.Text("", UiTheme.BodySize, UiTheme.Text);
+            // A little air after the serve marker, which otherwise touches the name at 1280x720.
+            Code.Padding = new Thickness(ViewKit.Px(4), 0);
             codeBox.Widgets.Add(Code);
             var setsBox = ViewKit.Box(ViewKit.Px(38), ViewKit.Px(40), ViewKit.Fill(UiTheme.PanelHeader));
             Sets = ViewKit.Text("0", UiTheme.BodySize, OverlayArt.Gold, HorizontalAlignment.Center);
