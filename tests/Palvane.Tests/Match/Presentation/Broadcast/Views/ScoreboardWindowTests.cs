@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Myra.Graphics2D.UI;
 using Palvane.Ui;
 using Palvane.Engine;
@@ -17,8 +16,6 @@ namespace Palvane.Tests.Match.Presentation.Broadcast.Views;
 [Collection(WindowCollection.Name)]
 public class ScoreboardWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "palvane-ui-shots");
-
     [WindowFact]
     public void Scoreboard_footer_letters_are_drawn_whole_at_1280x720() => Run(1280, 720);
 
@@ -30,7 +27,7 @@ public class ScoreboardWindowTests(ITestOutputHelper output)
         using var data = new TempDataDir();
         Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
         Palvane.Foundation.SetupGlobals.GameLaunched = false;
-        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(WindowShots.ShotFolder);
         string? shot = null;
         int crossbar = -1;
         int stage = 0, at = 0;
@@ -38,7 +35,7 @@ public class ScoreboardWindowTests(ITestOutputHelper output)
         {
             WindowHarness.RunUntil(2500, (g, frame) =>
             {
-                if (frame == 1) Resize(g, width, height);
+                if (frame == 1) WindowShots.Resize(g, width, height);
                 switch (stage)
                 {
                     case 0 when Palvane.Foundation.SetupGlobals.GameLaunched && MainMenu.Instance is { ButtonsActive: true }:
@@ -49,7 +46,7 @@ public class ScoreboardWindowTests(ITestOutputHelper output)
                         var board = EngineRuntime.Current.Scenes.FindComponent<BroadcastView>()?.Scoreboard;
                         if (board == null) return true;
                         crossbar = TopInkRun(g, board.FooterBox);
-                        shot = Save(g, "scoreboard");
+                        shot = WindowShots.Save(g, "scoreboard");
                         return true;
                 }
                 return false;
@@ -90,27 +87,5 @@ public class ScoreboardWindowTests(ITestOutputHelper output)
             if (best > 0) return best;
         }
         return 0;
-    }
-
-    private static void Resize(PalvaneGame game, int width, int height)
-    {
-        var graphics = (GraphicsDeviceManager)game.Services.GetService(typeof(IGraphicsDeviceManager))!;
-        if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height) return;
-        graphics.PreferredBackBufferWidth = width;
-        graphics.PreferredBackBufferHeight = height;
-        graphics.ApplyChanges();
-        Screen.SetSize(width, height);
-    }
-
-    private static string Save(PalvaneGame game, string name)
-    {
-        var pp = game.GraphicsDevice.PresentationParameters;
-        var pixels = game.CaptureBackBuffer();
-        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-        using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
-        tex.SetData(pixels);
-        var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
-        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-        return path;
     }
 }
