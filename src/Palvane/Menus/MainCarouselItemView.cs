@@ -124,7 +124,7 @@ public sealed class MainCarouselItemView : View
         _pictureObject = SceneObject.Create("Picture", Owner);
         var spinner = SceneObject.Create("Loading Spinner", _pictureObject).AddComponent<UiSpinner>();
         var image = _pictureObject.AddComponent<UiImage>();
-        _pictureObject.AddComponent<PictureAspect>();
+        _pictureObject.AddComponent<PictureCover>();
         _image = _pictureObject.AddComponent<WebImage>();
         _image.coverMode = true;
         _image.Loaded += shown => { if (!shown && _pictureObject != null) _pictureObject.SetActive(false); };

@@ -15,7 +15,7 @@ public sealed class WebImage : EngineComponent
 {
     private string? _url;
     private UiImage? _image;
-    private PictureAspect? _imageAspectRatioFilter;
+    private PictureCover? _pictureCover;
     private SceneObject? _loadingSpinner;
     private Routine? _loading;
     private bool _started;
@@ -61,7 +61,7 @@ public sealed class WebImage : EngineComponent
     protected override void Awake()
     {
         _image = GetComponent<UiImage>();
-        _imageAspectRatioFilter = GetComponent<PictureAspect>();
+        _pictureCover = GetComponent<PictureCover>();
         _loadingSpinner = Owner.Transform.Find("Loading Spinner")?.Owner;
         _loadingSpinner?.SetActive(false);
         ShowPlaceholder();
@@ -104,10 +104,10 @@ public sealed class WebImage : EngineComponent
             _image.Color = Microsoft.Xna.Framework.Color.White;
         }
         ShowsPlaceholder = false;
-        if (_imageAspectRatioFilter != null)
+        if (_pictureCover != null)
         {
-            if (coverMode) _imageAspectRatioFilter.aspectRatio = picture.Width / (float)picture.Height;
-            _imageAspectRatioFilter.Enabled = coverMode;
+            if (coverMode) _pictureCover.aspectRatio = picture.Width / (float)picture.Height;
+            _pictureCover.Enabled = coverMode;
         }
         _loadingSpinner?.SetActive(false);
         Loaded?.Invoke(true);

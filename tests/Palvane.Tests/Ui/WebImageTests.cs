@@ -29,7 +29,7 @@ public class WebImageTests : IDisposable
             var obj = SceneObject.Create("Post Image", o);
             spinner = SceneObject.Create("Loading Spinner", obj);
             image = obj.AddComponent<UiImage>();
-            obj.AddComponent<PictureAspect>();
+            obj.AddComponent<PictureCover>();
             web = obj.AddComponent<WebImage>();
             web.useCache = useCache;
             web.coverMode = cover;
@@ -67,7 +67,7 @@ public class WebImageTests : IDisposable
         using var _ = ui;
         Assert.True(LoadEnds(ui));
         Assert.Equal((8, 4, false, false), (image.Sprite!.Width, image.Sprite.Height, web.ShowsPlaceholder, spinner.ActiveSelf));
-        var fitter = web.GetComponent<PictureAspect>()!;
+        var fitter = web.GetComponent<PictureCover>()!;
         Assert.Equal((2f, true), (fitter.aspectRatio, fitter.Enabled));
         Assert.True(Within(ui, () => CustomCache.GetTexture(url) != null));
     }
@@ -82,7 +82,7 @@ public class WebImageTests : IDisposable
         using var __ = ui;
         Assert.True(LoadEnds(ui));
         Assert.Equal(6, image.Sprite!.Width);
-        Assert.False(web.GetComponent<PictureAspect>()!.Enabled);
+        Assert.False(web.GetComponent<PictureCover>()!.Enabled);
 
         web.Url = url;
         ui.Host.Steps(20);

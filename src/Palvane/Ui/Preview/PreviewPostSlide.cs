@@ -47,7 +47,7 @@ public sealed class PreviewPostSlide : View
         var pictureObject = SceneObject.Create("Picture", Owner);
         var spinner = SceneObject.Create("Loading Spinner", pictureObject).AddComponent<UiSpinner>();
         var image = pictureObject.AddComponent<UiImage>();
-        pictureObject.AddComponent<PictureAspect>();
+        pictureObject.AddComponent<PictureCover>();
         _picture = pictureObject.AddComponent<WebImage>();
         _picture.coverMode = true;
         if (Root != null)

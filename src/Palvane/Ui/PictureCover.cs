@@ -6,7 +6,7 @@ namespace Palvane.Ui;
 /// Keeps the picture of the <see cref="UiImage"/> on its object at its aspect ratio while enabled: it
 /// covers the image's area, cut to the middle; disabled, the picture is stretched over the area.
 /// </summary>
-public sealed class PictureAspect : EngineComponent
+public sealed class PictureCover : EngineComponent
 {
     /// <summary>Width divided by height of what is shown.</summary>
     public float aspectRatio { get; set; } = 1f;
