@@ -15,6 +15,7 @@ internal static class BenchHost
             var globals = scene.CreateObject("Globals");
             globals.AddComponent<SyncContext>();
             globals.AddComponent<SetupGlobals>();
+            globals.AddComponent<Palvane.Data.Access.DatabaseHold>();
         });
         host.LoadScene("Menu");
         FilesUtils.AppDataPath = Path.Combine(AppContext.BaseDirectory, "Content");

@@ -10,19 +10,21 @@ namespace Palvane.Bench;
 
 /// <summary>
 /// Advances one season career in the data folder of the environment (made on the first run) day after day and
-/// prints each finished day with the club's wealth; the kill-safety test stops it at random moments.
+/// prints each finished day with the club's wealth; the kill-safety test stops it at random moments. With "hold"
+/// after the days it prints "held" and waits with the database still open until it is killed.
 /// </summary>
 public static class CareerDaysChild
 {
     public static Task<int> Run(string[] args)
     {
         var days = args.Length > 0 && int.TryParse(args[0], out var d) ? d : 1000;
+        var hold = args.Length > 1 && args[1] == "hold";
         using var host = new HeadlessHost();
         BenchHost.StartServices(host);
-        return Task.FromResult(host.Await(Task.Run(() => Days(days)), int.MaxValue));
+        return Task.FromResult(host.Await(Task.Run(() => Days(days, hold)), int.MaxValue));
     }
 
-    private static async Task<int> Days(int days)
+    private static async Task<int> Days(int days, bool hold)
     {
         await new DbManager(0, "1.00", _ => { }).PrepareDb();
         var existing = await new BaseRepository<GameModeState>().GetAsync(s => s.Id > 0);
@@ -46,6 +48,11 @@ public static class CareerDaysChild
             var match = await career.AdvanceToNextDay(false);
             if (match is { Status: MatchStatus.Planned }) await career.AdvanceToNextDay(true);
             Console.WriteLine(FormattableString.Invariant($"day {career.State.CurrentDate:yyyy-MM-dd} {career.PlayerTeamWealth:0.00}"));
+        }
+        if (hold)
+        {
+            Console.WriteLine("held");
+            await Task.Delay(Timeout.Infinite);
         }
         return 0;
     }

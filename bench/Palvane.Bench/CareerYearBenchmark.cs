@@ -59,6 +59,8 @@ public static class CareerYearBenchmark
         using var db = new DbConnection();
         var bankrupt = career.State.IsBankruptcy ? " (bankrupt)" : "";
         var matches = db.Conn.ExecuteScalar<int>("SELECT COUNT(*) FROM Matches WHERE Status = ?;", (int)MatchStatus.Finished);
+        // Everything in the write-ahead log moved into the file first, so its size is the whole database.
+        db.Conn.ExecuteScalar<int>("PRAGMA wal_checkpoint(TRUNCATE);");
         var size = new FileInfo(db.DatabasePath).Length / (1024.0 * 1024.0);
         var daysDone = (career.State.CurrentDate - start).TotalDays;
         Console.WriteLine($"career-year: {daysDone:0} career days, {matches} matches finished{bankrupt}");

@@ -9,11 +9,11 @@ namespace Palvane.Career;
 /// <summary>The career's notifications: stored now, shown by the career hub as popups from their show date.</summary>
 public static class GameModeNotificationsManager
 {
-    /// <summary>Stores one not-yet-shown notification of the career on a worker thread; a database error fails the task.</summary>
+    /// <summary>Stores one not-yet-shown notification of the career (on a worker thread outside a transaction); a database error fails the task.</summary>
     public static Task AddNotification(int gameModeStateId, string title, string message, DateTime addDate, DateTime showDate,
         GameModeNotificationType type, string extraParameter) =>
-        Task.Run(() => new BaseRepository<GameModeNotification>().Insert(
-            Build(gameModeStateId, title, message, addDate, showDate, type, extraParameter)));
+        new BaseRepository<GameModeNotification>().InsertAsync(
+            Build(gameModeStateId, title, message, addDate, showDate, type, extraParameter));
 
     /// <summary>The same row written on an open connection, inside the caller's transaction.</summary>
     internal static void AddNotification(SQLiteConnection conn, int gameModeStateId, string title, string message,

@@ -100,6 +100,8 @@ public static class GameScenes
 
     private static void BuildContents(Scene scene)
     {
+        // One set of connections for the scene's life rather than an open and close per operation.
+        scene.CreateObject("Database").AddComponent<Data.Access.DatabaseHold>();
         foreach (var content in ContentsOf(scene.Name))
         {
             try { content.Build(scene); }

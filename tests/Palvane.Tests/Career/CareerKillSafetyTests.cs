@@ -31,17 +31,8 @@ public class CareerKillSafetyTests
             string? dbPath = null;
             for (var round = 0; round < 4; round++)
             {
-                var lines = new ConcurrentQueue<string>();
-                var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                start.ArgumentList.Add(child);
-                start.ArgumentList.Add("career-days");
-                start.Environment[Application.DataDirVariable] = folder;
-                using var process = Process.Start(start)!;
-                process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-                process.ErrorDataReceived += (_, _) => { };
-                process.BeginOutputReadLine();
-                process.BeginErrorReadLine();
-
+                var (process, lines) = StartChild(child, folder);
+                using var _ = process;
                 var waited = Stopwatch.StartNew();
                 while (!lines.Any(l => l.StartsWith("day ")) && waited.Elapsed < TimeSpan.FromMinutes(2) && !process.HasExited) await Task.Delay(10);
                 Assert.False(process.HasExited, "the career process ended on its own");
@@ -58,6 +49,60 @@ public class CareerKillSafetyTests
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public async Task Killed_with_the_database_open_right_after_a_day_the_committed_day_is_kept()
+    {
+        var child = ChildDll();
+        Assert.True(File.Exists(child), "missing " + child);
+        var folder = Directory.CreateTempSubdirectory("palvane-kill-").FullName;
+        try
+        {
+            var (process, lines) = StartChild(child, folder, "3", "hold");
+            using (process)
+            {
+                var waited = Stopwatch.StartNew();
+                while (!lines.Contains("held") && waited.Elapsed < TimeSpan.FromMinutes(3) && !process.HasExited) await Task.Delay(10);
+                Assert.True(lines.Contains("held"), "the career process did not finish its days: " + string.Join(" | ", lines));
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+            }
+
+            var dbPath = lines.First(l => l.StartsWith("db ", StringComparison.Ordinal))[3..];
+            // The days are still in the write-ahead log: nothing moved them into the file before the kill.
+            Assert.True(new FileInfo(dbPath + "-wal").Length > 0, "no write-ahead log left behind");
+            var days = lines.Where(l => l.StartsWith("day ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(3, days.Count);
+            var last = days[^1].Split(' ');
+            using (var conn = new SQLiteConnection(dbPath, storeDateTimeAsTicks: false))
+            {
+                Assert.Equal("wal", conn.ExecuteScalar<string>("PRAGMA journal_mode;"));
+                var current = DateTime.Parse(conn.ExecuteScalar<string>("SELECT CurrentDate FROM GameModeStates LIMIT 1;"), CultureInfo.InvariantCulture).Date;
+                Assert.Equal(DateTime.ParseExact(last[1], "yyyy-MM-dd", CultureInfo.InvariantCulture), current);
+            }
+            Check(dbPath, DateTime.ParseExact(last[1], "yyyy-MM-dd", CultureInfo.InvariantCulture), double.Parse(last[2], CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static (Process Process, ConcurrentQueue<string> Lines) StartChild(string child, string folder, params string[] args)
+    {
+        var lines = new ConcurrentQueue<string>();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add("career-days");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment[Application.DataDirVariable] = folder;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return (process, lines);
     }
 
     private static void Check(string dbPath, DateTime lastDay, double lastWealth)

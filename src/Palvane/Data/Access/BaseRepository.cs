@@ -4,8 +4,9 @@ using SQLite;
 namespace Palvane.Data.Access;
 
 /// <summary>
-/// The generic operations of one entity type. Stateless: each operation opens its own connection (on the caller's
-/// thread, or on a worker thread for the asynchronous forms) and closes it on every path.
+/// The generic operations of one entity type. Stateless: each operation takes a connection (<see cref="DbConnection"/>)
+/// on the caller's thread, or for the asynchronous forms on a worker thread outside a transaction, and gives it
+/// back on every path.
 /// </summary>
 public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
 {
@@ -21,15 +22,15 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
     public T Get(int id) => Use(conn => conn.Find<T>(id)
         ?? throw new InvalidOperationException($"{Map.TableName} has no row with Id {id}."));
 
-    public Task<T> GetAsync(int id) => Task.Run(() => Get(id));
+    public Task<T> GetAsync(int id) => DbTransaction.Run(() => Get(id));
 
     public int Count(Expression<Func<T, bool>> predicate) => Use(conn => conn.Table<T>().Where(Check(predicate)).Count());
 
-    public Task<int> CountAsync(Expression<Func<T, bool>> predicate) => Task.Run(() => Count(predicate));
+    public Task<int> CountAsync(Expression<Func<T, bool>> predicate) => DbTransaction.Run(() => Count(predicate));
 
     public T? Get(Expression<Func<T, bool>> predicate) => Use(conn => Query(conn, predicate).FirstOrDefault());
 
-    public Task<T?> GetAsync(Expression<Func<T, bool>> predicate) => Task.Run(() => Get(predicate));
+    public Task<T?> GetAsync(Expression<Func<T, bool>> predicate) => DbTransaction.Run(() => Get(predicate));
 
     public List<T> Find(Expression<Func<T, bool>> predicate) => Use(conn => Query(conn, predicate).ToList());
 
@@ -39,10 +40,10 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
         return Use(conn => Query(conn, predicate).Take(take).ToList());
     }
 
-    public Task<List<T>> FindAsync(Expression<Func<T, bool>> predicate) => Task.Run(() => Find(predicate));
+    public Task<List<T>> FindAsync(Expression<Func<T, bool>> predicate) => DbTransaction.Run(() => Find(predicate));
 
     public Task<List<T>> FindAndTakeAsync(Expression<Func<T, bool>> predicate, int take) =>
-        Task.Run(() => FindAndTake(predicate, take));
+        DbTransaction.Run(() => FindAndTake(predicate, take));
 
     public void Insert(T model)
     {
@@ -50,7 +51,7 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
         Use(conn => { InsertOne(conn, model); return 0; });
     }
 
-    public Task InsertAsync(T model) => Task.Run(() => Insert(model));
+    public Task InsertAsync(T model) => DbTransaction.Run(() => Insert(model));
 
     public int InsertAll(IEnumerable<T> model)
     {
@@ -63,7 +64,7 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
         });
     }
 
-    public Task InsertAllAsync(IEnumerable<T> model) => Task.Run(() => { InsertAll(model); });
+    public Task InsertAllAsync(IEnumerable<T> model) => DbTransaction.Run(() => { InsertAll(model); });
 
     public void InsertOrReplace(T model)
     {
@@ -71,7 +72,7 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
         Use(conn => conn.InsertOrReplace(model, typeof(T)));
     }
 
-    public Task InsertOrReplaceAsync(T model) => Task.Run(() => InsertOrReplace(model));
+    public Task InsertOrReplaceAsync(T model) => DbTransaction.Run(() => InsertOrReplace(model));
 
     public int InsertOrReplaceAll(IEnumerable<T> model)
     {
@@ -80,7 +81,7 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
         return Use(conn => conn.InsertAll(list, "OR REPLACE", runInTransaction: true));
     }
 
-    public Task InsertOrReplaceAllAsync(IEnumerable<T> model) => Task.Run(() => { InsertOrReplaceAll(model); });
+    public Task InsertOrReplaceAllAsync(IEnumerable<T> model) => DbTransaction.Run(() => { InsertOrReplaceAll(model); });
 
     public void Update(T model)
     {
@@ -88,7 +89,7 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
         Use(conn => conn.Update(model, typeof(T)));
     }
 
-    public Task UpdateAsync(T model) => Task.Run(() => Update(model));
+    public Task UpdateAsync(T model) => DbTransaction.Run(() => Update(model));
 
     public void UpdateAll(IEnumerable<T> model)
     {
@@ -97,19 +98,19 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
         Use(conn => conn.UpdateAll(list, runInTransaction: true));
     }
 
-    public Task UpdateAllAsync(IEnumerable<T> model) => Task.Run(() => UpdateAll(model));
+    public Task UpdateAllAsync(IEnumerable<T> model) => DbTransaction.Run(() => UpdateAll(model));
 
     public void Delete(int id) => Use(conn => conn.Delete<T>(id));
 
-    public Task DeleteAsync(int id) => Task.Run(() => Delete(id));
+    public Task DeleteAsync(int id) => DbTransaction.Run(() => Delete(id));
 
     public void Truncate() => Use(conn => conn.DeleteAll<T>());
 
-    public Task TruncateAsync() => Task.Run(Truncate);
+    public Task TruncateAsync() => DbTransaction.Run(Truncate);
 
     public bool Any() => Use(conn => conn.ExecuteScalar<int>($"SELECT 1 FROM {TableName} LIMIT 1;") == 1);
 
-    public Task<bool> AnyAsync() => Task.Run(Any);
+    public Task<bool> AnyAsync() => DbTransaction.Run(Any);
 
     /// <summary>
     /// The stored columns of <typeparamref name="TModel"/> for hand-written SQL, each as [Column] (or alias.[Column]),

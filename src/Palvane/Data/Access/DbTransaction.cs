@@ -5,7 +5,7 @@ namespace Palvane.Data.Access;
 
 /// <summary>
 /// One database transaction around a whole asynchronous operation. Every repository call awaited inside the work
-/// (on whatever worker thread it runs) takes the transaction's connection through <see cref="DbConnection"/>, so
+/// takes the transaction's connection through <see cref="DbConnection"/>, so
 /// the operation stores all of its rows or none. A transaction started inside another joins it as a savepoint.
 /// </summary>
 public static class DbTransaction
@@ -34,32 +34,53 @@ public static class DbTransaction
     /// <summary>
     /// Runs the work in one transaction: committed when the work completes, rolled back when it fails (the failure
     /// then reaches the caller unchanged). Nested calls roll back only their own part when they fail.
+    /// The whole transaction runs on one worker thread: its statements run where the work stands, without a hop
+    /// to another thread and back for each (see <see cref="Run{T}"/>), and the caller's thread stays free.
     /// </summary>
-    public static async Task<T> RunAsync<T>(Func<Task<T>> work)
+    public static Task<T> RunAsync<T>(Func<Task<T>> work)
     {
         ArgumentNullException.ThrowIfNull(work);
         var outer = Ambient.Value;
-        if (outer is { IsOpen: true }) return await RunNested(outer, work);
+        if (outer is { IsOpen: true }) return RunNested(outer, work);
+        return Task.Run(() => RunOuter(work));
+    }
 
-        var db = await Task.Run(() => DbErrors.Run(() =>
+    /// <summary>
+    /// Database work of one operation: at once on the calling thread inside a transaction (the transaction's
+    /// connection serves one statement at a time anyway), otherwise on a worker thread. A failure comes back in
+    /// the task either way.
+    /// </summary>
+    public static Task<T> Run<T>(Func<T> work)
+    {
+        if (!IsActive) return Task.Run(() => DbErrors.Run(work));
+        try { return Task.FromResult(DbErrors.Run(work)); }
+        catch (Exception ex) { return Task.FromException<T>(ex); }
+    }
+
+    /// <inheritdoc cref="Run{T}"/>
+    public static Task Run(Action work) => Run(() => { work(); return 0; });
+
+    private static async Task<T> RunOuter<T>(Func<Task<T>> work)
+    {
+        var db = DbErrors.Run(() =>
         {
             var opened = new DbConnection();
             try { opened.Conn.Execute("BEGIN IMMEDIATE;"); }
             catch { opened.Dispose(); throw; }
             return opened;
-        }));
+        });
         var scope = new Scope(db.Conn);
         Ambient.Value = scope;
         try
         {
             var result = await work();
-            await Task.Run(() => DbErrors.Run(() =>
+            DbErrors.Run(() =>
             {
                 // A statement that rolled everything back on its own (a failed conflict clause) must not pass as committed.
                 if (!IsInTransaction(scope.Conn))
                     throw new InvalidOperationException("The transaction was rolled back inside its work; nothing of it was stored.");
                 scope.Conn.Execute("COMMIT;");
-            }));
+            });
             return result;
         }
         catch
@@ -78,11 +99,11 @@ public static class DbTransaction
     private static async Task<T> RunNested<T>(Scope outer, Func<Task<T>> work)
     {
         var name = "nested" + Interlocked.Increment(ref outer.Depth);
-        await Task.Run(() => DbErrors.Run(() => outer.Conn.Execute($"SAVEPOINT {name};")));
+        DbErrors.Run(() => outer.Conn.Execute($"SAVEPOINT {name};"));
         try
         {
             var result = await work();
-            await Task.Run(() => DbErrors.Run(() => outer.Conn.Execute($"RELEASE {name};")));
+            DbErrors.Run(() => outer.Conn.Execute($"RELEASE {name};"));
             return result;
         }
         catch

@@ -6,7 +6,7 @@ using SQLitePCL;
 namespace Palvane.Data.Access;
 
 /// <summary>
-/// Raw SQL statements, each run on a worker thread over a connection of its own. Every value reaches SQLite as a
+/// Raw SQL statements, each run over a connection of its own (on a worker thread outside a transaction). Every value reaches SQLite as a
 /// bound parameter for the statement's "?" placeholders, in order; only the first statement of a text is run.
 /// </summary>
 public static class SqlCommand
@@ -41,11 +41,11 @@ public static class SqlCommand
     private static Task<T> Run<T>(string query, Func<DbConnection, T> work)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(query);
-        return Task.Run(() => DbErrors.Run(() =>
+        return DbTransaction.Run(() =>
         {
             using var db = new DbConnection();
             return work(db);
-        }));
+        });
     }
 
     private static object[] Args(object?[]? args) => args is null ? Array.Empty<object>() : (object[])args;

@@ -4,24 +4,24 @@ using SQLite;
 namespace Palvane.Db.Repositories;
 
 /// <summary>
-/// Runs a repository operation's statements on one connection of its own on a worker thread; the writing form
+/// Runs a repository operation's statements on one connection of its own (on a worker thread outside a transaction); the writing form
 /// wraps them in one immediate transaction, so an operation that writes several rows stores all or none of them.
 /// </summary>
 internal static class DbWork
 {
     /// <summary>Reads on one connection, without a transaction.</summary>
-    public static Task<T> ReadAsync<T>(Func<SQLiteConnection, T> work) => Task.Run(() => DbErrors.Run(() =>
+    public static Task<T> ReadAsync<T>(Func<SQLiteConnection, T> work) => DbTransaction.Run(() =>
     {
         using var db = new DbConnection();
         return work(db.Conn);
-    }));
+    });
 
     /// <summary>Runs the work in one transaction; any failure rolls every statement of it back.</summary>
-    public static Task<T> WriteAsync<T>(Func<SQLiteConnection, T> work) => Task.Run(() => DbErrors.Run(() =>
+    public static Task<T> WriteAsync<T>(Func<SQLiteConnection, T> work) => DbTransaction.Run(() =>
     {
         using var db = new DbConnection();
         return InTransaction(db.Conn, () => work(db.Conn));
-    }));
+    });
 
     /// <inheritdoc cref="WriteAsync{T}"/>
     public static Task WriteAsync(Action<SQLiteConnection> work) => WriteAsync(conn => { work(conn); return 0; });

@@ -78,6 +78,8 @@ public static class FilesUtils
         try
         {
             File.WriteAllBytes(temp, bytes);
+            // Connections kept open on the file this replaces would go on using the old one (and its log).
+            if (fileName == DatabaseFileName) DbConnection.Forget(target);
             File.Move(temp, target, overwrite: true);
         }
         catch (Exception ex)

@@ -76,7 +76,7 @@ public static partial class MatchManager
             var competition = found.CompetitionId > 0 ? await CompetitionFactory.LoadCompetition(found.CompetitionId) : null;
             await DbTransaction.RunAsync(async () =>
             {
-                var row = await Task.Run(() => DbErrors.Run(() => StoreInOneTransaction(matchId, stats, sets, homeTeamSets, awayTeamSets, teamWonId)));
+                var row = await DbTransaction.Run(() => StoreInOneTransaction(matchId, stats, sets, homeTeamSets, awayTeamSets, teamWonId));
                 if (competition != null) await competition.Proceed(row.MatchDate, row.Id);
             });
         }

@@ -71,6 +71,33 @@ public class DataAccessTests
     }
 
     [Fact]
+    public async Task A_held_database_keeps_its_connection_until_the_file_goes_and_lets_go_at_the_end()
+    {
+        using var dir = Prepared();
+        SQLiteConnection kept;
+        using (DbConnection.Hold())
+        {
+            using (var a = new DbConnection()) kept = a.Conn;
+            using (var b = new DbConnection()) Assert.Same(kept, b.Conn);
+            await new BaseRepository<Crate>().InsertAsync(new Crate { Id = 1 });
+
+            // A file deleted and made anew behind the hold is used afresh, not through the old file's connection.
+            File.Delete(dir.DatabasePath);
+            await Assert.ThrowsAsync<FileNotFoundException>(() => new BaseRepository<Crate>().AnyAsync());
+            File.WriteAllBytes(dir.DatabasePath, []);
+            using (var c = new DbConnection())
+            {
+                Assert.NotSame(kept, c.Conn);
+                c.Conn.CreateTable<Crate>();
+            }
+            Assert.False(await new BaseRepository<Crate>().AnyAsync());
+            using (var d = new DbConnection()) kept = d.Conn;
+        }
+        using (var e = new DbConnection()) Assert.NotSame(kept, e.Conn);
+        Assert.Throws<SQLiteException>(() => kept.ExecuteScalar<int>("SELECT 1;"));
+    }
+
+    [Fact]
     public async Task Scalars_read_null_and_missing_rows_as_zero_and_dates_round_trip_as_text()
     {
         using var dir = Prepared();
