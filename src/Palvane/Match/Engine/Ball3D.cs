@@ -79,6 +79,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// <summary>The ball's speed now.</summary>
     public float Speed => rigidbody.Velocity.Length();
 
+    /// <summary>A player's strike (true) or counted contact (false), with the phase it was played as; for the match's records.</summary>
+    public event Action<Players.Player, TeamPhase, bool>? Touched;
+
     /// <summary>The last strike was ignored (a blocker, or the same player again within a second); the team's phases stay.</summary>
     public bool LastContactIgnored { get; private set; }
 
@@ -117,6 +120,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         LastTouchPlayer = player;
         LastTouchWasBlocking = false;
         CountStrike(player, phase);
+        Touched?.Invoke(player, phase, true);
 
         float p = GetPower(power, phase, target, player.playerDataGo.attackPower);
         SetVariationOfVelocity(ref target, p, phase, player);
@@ -372,6 +376,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
                 player.MarkAsTeamLastPlayerTouchedBall();
                 ActionTouches++;
                 PlayPlayerHitBall(false);
+                Touched?.Invoke(player, player.phase, false);
             }
         }
         if (other.Tag == Tags.Ground) MatchSounds.Play(MatchSound.BallHitGround, 0.4f * Speed);

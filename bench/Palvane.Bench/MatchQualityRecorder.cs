@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Palvane.Data.Enums;
+using Palvane.Engine;
+using Palvane.Match.Engine;
+using Player = Palvane.Match.Engine.Players.Player;
+
+namespace Palvane.Bench;
+
+/// <summary>
+/// Follows one match of match-quality through the controller's events, the ball's touches and its place each step,
+/// and sums it up as <see cref="MatchFigures"/>.
+/// </summary>
+internal sealed partial class MatchQualityRecorder
+{
+    // A rally this long in game seconds is held up, not merely long: the match is given up and counted as a stall.
+    private const float StallSeconds = 600f;
+    private const float MatchCapSeconds = 4 * 3600f;
+    // A touch this near the net (in y) counts toward an exchange at the net.
+    private const float NetBand = 1.5f;
+
+    private readonly GameController _g;
+    private readonly MatchFigures _f = new();
+    private bool _live;
+    private float _servedAt;
+    private FieldSide _server;
+    private int _side; // which half the ball was last seen on: -1, 0 (not yet), 1
+    private int _crossings;
+    private FieldSide? _runSide;
+    private int _run;
+    private bool _receiversPlayedOn;
+    // The last touch of the rally: who, as what, and whether it was a strike.
+    private (FieldSide Side, TeamPhase Phase, bool Strike)? _lastTouch;
+    private int _receiverAttacks;
+    private bool _firstAttackStanding;
+    private int _netRun;
+
+    public MatchQualityRecorder(GameController g, MatchFigures figures)
+    {
+        _g = g;
+        _f = figures;
+        g.served += side =>
+        {
+            _live = true; _servedAt = Time.GameTime; _server = side; _crossings = 0; _side = 0; _receiversPlayedOn = false;
+            _lastTouch = null; _receiverAttacks = 0; _firstAttackStanding = false; _netRun = 0;
+        };
+        g.scoredPoint += OnPoint;
+        if (g._ball != null) g._ball.Touched += OnTouch;
+        Log.Written += OnLog;
+    }
+
+    public MatchFigures Play(HeadlessHost host)
+    {
+        var clock = Stopwatch.StartNew();
+        float start = Time.GameTime;
+        try
+        {
+            while (!_g.matchIsFinished && Time.GameTime - start < MatchCapSeconds)
+            {
+                host.Step();
+                if (!_live) continue;
+                if (Time.GameTime - _servedAt > StallSeconds)
+                {
+                    _f.Stalls++;
+                    if (_g._ball != null) _f.StallState = MatchTrace.Describe(_g, _g._ball);
+                    break;
+                }
+                var ball = _g._ball;
+                if (ball == null) continue;
+                float y = ball.Transform.Position.Y;
+                int now = y > 0.3f ? 1 : y < -0.3f ? -1 : _side;
+                if (_side != 0 && now != _side) _crossings++;
+                _side = now;
+                // A second touch of the receivers puts them into Attack: the serve was played, not an ace.
+                if (_g.ControllerOf(Other(_server)).phase == TeamPhase.Attack) _receiversPlayedOn = true;
+            }
+        }
+        finally { Log.Written -= OnLog; }
+        if (!_g.matchIsFinished && _f.Stalls == 0) _f.Stalls++;
+        _f.GameSeconds = Time.GameTime - start;
+        _f.WallSeconds = clock.Elapsed.TotalSeconds;
+        _f.HomeSets = _g.Match.HomeTeamSets;
+        _f.AwaySets = _g.Match.AwayTeamSets;
+        return _f;
+    }
+
+    private static FieldSide Other(FieldSide side) => side == FieldSide.Up ? FieldSide.Down : FieldSide.Up;
+
+    private void OnTouch(Player player, TeamPhase phase, bool strike)
+    {
+        if (!_live || phase == TeamPhase.Serve) return;
+        var ball = _g._ball!;
+        _netRun = MathF.Abs(ball.Transform.Position.Y) < NetBand ? _netRun + 1 : 0;
+        _f.LongestNetExchange = Math.Max(_f.LongestNetExchange, _netRun);
+        var receivers = Other(_server);
+        if (player.side == receivers)
+        {
+            bool firstAttack = strike && phase == TeamPhase.Attack && ++_receiverAttacks == 1;
+            _firstAttackStanding = firstAttack;
+        }
+        else if (strike) _firstAttackStanding = false;
+        _lastTouch = (player.side, phase, strike);
+    }
+
+    private void OnLog(LogLevel level, string message)
+    {
+        if (level < LogLevel.Warning) return;
+        if (level == LogLevel.Warning) _f.Warnings++; else _f.Errors++;
+        string key = $"{level}: {Digits().Replace(message, "#")}";
+        _f.LogMessages[key] = _f.LogMessages.GetValueOrDefault(key) + 1;
+    }
+
+    [GeneratedRegex(@"-?\d+([.,]\d+)?")]
+    private static partial Regex Digits();
+
+    private void OnPoint(FieldSide winner, string reason)
+    {
+        if (!_live) return;
+        _live = false;
+        var ball = _g._ball;
+        long touches = ball?.ActionTouches ?? 0;
+        _f.Rallies++;
+        if (winner != _server) _f.SideOuts++;
+        // An ace: the serve won the point with at most one touch of the receivers and no ball sent back.
+        if (winner == _server && !_receiversPlayedOn && _crossings <= 1) _f.Aces++;
+        // Serve faults by their reason, or a serve the receivers never touched that still lost the point.
+        bool serveFault = reason.StartsWith("Serve", StringComparison.Ordinal) || reason.StartsWith("Service", StringComparison.Ordinal);
+        if (winner != _server && (serveFault || touches == 0)) _f.ServeErrors++;
+        if (winner == _server && _receiverAttacks == 1 && _firstAttackStanding) _f.ReceiversLostOnFirstAttack++;
+        bool landed = !reason.Contains("out", StringComparison.OrdinalIgnoreCase) && !reason.Contains("error", StringComparison.OrdinalIgnoreCase);
+        if (_lastTouch is { Phase: TeamPhase.Set, Strike: true } && reason.StartsWith("Ball out", StringComparison.Ordinal)) _f.SetsOutUntouched++;
+        if (landed && _lastTouch is { Phase: TeamPhase.Attack, Strike: true } last && last.Side == winner && ball != null)
+        {
+            _f.Kills++;
+            var p = ball.Transform.Position;
+            if (MathF.Abs(p.X) < 3 && MathF.Abs(p.Y) > 2.5f && MathF.Abs(p.Y) < 7.5f) _f.MidCourtKills++;
+        }
+        _f.Touches += touches;
+        _f.LongestRallyTouches = Math.Max(_f.LongestRallyTouches, touches);
+        _f.Crossings += _crossings;
+        _f.InPlaySeconds += Time.GameTime - _servedAt;
+        if (_runSide == _server && winner == _server) _run++;
+        else if (winner == _server) { _runSide = _server; _run = 1; }
+        else { _runSide = null; _run = 0; }
+        _f.LongestRun = Math.Max(_f.LongestRun, _run);
+        string key = reason.Replace(_g.Match.HomeTeam?.Name ?? "Home", "X").Replace(_g.Match.AwayTeam?.Name ?? "Away", "X");
+        _f.Reasons[key] = _f.Reasons.GetValueOrDefault(key) + 1;
+    }
+}
+
+/// <summary>One match's figures, handed from the match's process to the summing one.</summary>
+public sealed class MatchFigures
+{
+    public bool Failed { get; set; }
+    public int Rallies { get; set; }
+    public int SideOuts { get; set; }
+    public int Aces { get; set; }
+    public int ServeErrors { get; set; }
+    public long Touches { get; set; }
+    public long LongestRallyTouches { get; set; }
+    public int Crossings { get; set; }
+    public double InPlaySeconds { get; set; }
+    public int LongestRun { get; set; }
+    public int ReceiversLostOnFirstAttack { get; set; }
+    public int SetsOutUntouched { get; set; }
+    public int Kills { get; set; }
+    public int MidCourtKills { get; set; }
+    public int LongestNetExchange { get; set; }
+    public int Warnings { get; set; }
+    public int Errors { get; set; }
+    public Dictionary<string, int> LogMessages { get; set; } = new();
+    public int Stalls { get; set; }
+    public int Seed { get; set; }
+    public string? StallState { get; set; }
+    public double GameSeconds { get; set; }
+    public double WallSeconds { get; set; }
+    public int HomeSets { get; set; }
+    public int AwaySets { get; set; }
+    /// <summary>The home side is the stronger team (shipped teams) and the stronger level (unequal levels); null when equal.</summary>
+    public bool? StrongerTeamHome { get; set; }
+    public bool? StrongerLevelHome { get; set; }
+    public string? Teams { get; set; }
+    public Dictionary<string, int> Reasons { get; set; } = new();
+}
