@@ -208,31 +208,23 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// <summary>
     /// Picks a candidate by power (0 the steepest, 1 the flattest). A set steps on to ever steeper, slower arcs
     /// until its flight lasts at least the minimum time, within 250 picks and while more than one candidate remains.
+    /// Past the steepest arc none is slow enough: the slowest one tried is played (starting again from the power's
+    /// index only went back to the quicker arcs and logged an error each time).
     /// </summary>
     private static TrajectoryCalculations ChooseTrajectory(List<TrajectoryCalculations> candidates, float p, TeamPhase phase,
         Vector3 start, Vector3 target, float minTimeToReachSeconds)
     {
-        TrajectoryCalculations? chosen = null;
-        int index = (int)(p * (candidates.Count - 1));
-        int picks = 0;
-        while (true)
+        TrajectoryCalculations? slowest = null;
+        int index = Math.Clamp((int)(p * (candidates.Count - 1)), 0, candidates.Count - 1);
+        for (int picks = 1; ; picks++)
         {
-            picks++;
-            if (index < 0 || index >= candidates.Count)
-            {
-                // Past the steepest candidate: keep the previous choice and start again from the power's index.
-                Log.Error("Velocity Count: " + candidates.Count + " Index: " + index + " Index was outside the candidates.");
-                index = (int)(p * (candidates.Count - 1));
-            }
-            else
-            {
-                chosen = candidates[index];
-                chosen.TimeToReachDestination = BallExtended.CalculateTimeToReachTarget(start, chosen.Velocity, target);
-                candidates.RemoveAt(index);
-                index--;
-            }
-            bool again = phase == TeamPhase.Set && picks < 250 && chosen!.TimeToReachDestinationSeconds < minTimeToReachSeconds && candidates.Count > 1;
-            if (!again) return chosen!;
+            var chosen = candidates[index];
+            chosen.TimeToReachDestination = BallExtended.CalculateTimeToReachTarget(start, chosen.Velocity, target);
+            candidates.RemoveAt(index);
+            if (slowest == null || chosen.TimeToReachDestination > slowest.TimeToReachDestination) slowest = chosen;
+            bool again = phase == TeamPhase.Set && picks < 250 && chosen.TimeToReachDestinationSeconds < minTimeToReachSeconds && candidates.Count > 1;
+            if (!again) return chosen;
+            if (--index < 0) return slowest;
         }
     }
 

@@ -215,17 +215,20 @@ public class Ball3DTests : MatchFixture
         Assert.True(slow.LastTrajectoryCalculations.TimeToReachDestination >= quickTime + 0.5f);
         Assert.Equal(aim.X, slow.ballDestination.Transform.Position.X, 2); // a set's marker is its target
 
-        var errors = new List<string>();
-        void Capture(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        var logged = new List<string>();
+        void Capture(LogLevel level, string message) { if (level >= LogLevel.Warning) logged.Add(message); }
         Log.Written += Capture;
         try
         {
+            // No arc is that slow: the search ends on the slowest arc there is, without an error.
             var impossible = TemplateBall(start);
-            impossible.HitBall(setter, aim, 0.5f, TeamPhase.Set, 1000f); // no arc is that slow: the search must end
-            Assert.NotEqual(Vector3.Zero, impossible.rigidbody.Velocity);
+            impossible.HitBall(setter, aim, 0.5f, TeamPhase.Set, 1000f);
+            float slowest = BallExtended.CalculateVelocity(start, aim, false)
+                .Max(c => BallExtended.CalculateTimeToReachTarget(start, c.Velocity, aim));
+            Assert.Equal(slowest, impossible.LastTrajectoryCalculations.TimeToReachDestination);
         }
         finally { Log.Written -= Capture; }
-        Assert.Contains(errors, e => e.StartsWith("Velocity Count: "));
+        Assert.Empty(logged);
     }
 
     [Fact]
