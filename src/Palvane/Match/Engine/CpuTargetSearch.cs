@@ -48,6 +48,12 @@ public static class CpuTargetSearch
         return n;
     }
 
+    /// <summary>Farthest a block-aware aim goes from the middle line across, and from the net along: just inside the lines.</summary>
+    public const float AimLimitX = 4.2f, AimLimitY = 8.5f;
+
+    // Wide of the block, deep over it or short across, by the attacker's place. The zones reach past the lines
+    // (|x| up to 9, up to 45 beyond the net), which only ever sent the ball out: each zone is drawn over its part
+    // inside the court, and a zone lying past a line becomes the strip just inside that line.
     private static Vector3 BlockAwareAim(AttackerCopy attacker, int s, Random random)
     {
         switch (attacker.PreferredPlace)
@@ -55,25 +61,39 @@ public static class CpuTargetSearch
             case 3:
             {
                 int g = random.Next(2) == 0 ? 1 : -1;
-                return new Vector3(Uniform(random, 4, 9) * g, Uniform(random, 2, 5.6f) * s, 0);
+                return new Vector3(InCourtX(random, 4, 9) * g, InCourtY(random, 2, 5.6f) * s, 0);
             }
             case 6:
             {
                 int g = random.Next(2) == 0 ? 1 : -1;
-                return new Vector3(Uniform(random, 4, 4.9f) * g, Uniform(random, 4, 14.4f) * s, 0);
+                return new Vector3(InCourtX(random, 4, 4.9f) * g, InCourtY(random, 4, 14.4f) * s, 0);
             }
             default:
             {
-                // Wide of the block on the attacker's side, deep over it, or short across.
                 float M(float r) => attacker.X > 0 ? r : -r;
                 return random.Next(0, 3) switch
                 {
-                    0 => new Vector3(M(Uniform(random, 3.8f, 5.2f)), Uniform(random, 4.5f, 9.5f) * s, 0),
-                    1 => new Vector3(M(Uniform(random, -1, 4)), Uniform(random, 25, 45) * s, 0),
-                    _ => new Vector3(M(Uniform(random, -4.7f, -1)), Uniform(random, 2.5f, 4) * s, 0),
+                    0 => new Vector3(M(InCourtX(random, 3.8f, 5.2f)), InCourtY(random, 4.5f, 9.5f) * s, 0),
+                    1 => new Vector3(M(InCourtX(random, -1, 4)), InCourtY(random, 25, 45) * s, 0),
+                    _ => new Vector3(M(InCourtX(random, -4.7f, -1)), InCourtY(random, 2.5f, 4) * s, 0),
                 };
             }
         }
+    }
+
+    private static float InCourtX(Random random, float a, float b) => InCourt(random, a, b, AimLimitX, 1f);
+    private static float InCourtY(Random random, float a, float b) => InCourt(random, a, b, AimLimitY, 2f);
+
+    /// <summary>A uniform draw over the part of [a, b] within ±limit, widened inward to at least the strip's width.</summary>
+    internal static float InCourt(Random random, float a, float b, float limit, float strip)
+    {
+        float lo = Math.Clamp(a, -limit, limit), hi = Math.Clamp(b, -limit, limit);
+        if (hi - lo < strip)
+        {
+            if (hi >= limit) lo = hi - strip;
+            else if (lo <= -limit) hi = lo + strip;
+        }
+        return Uniform(random, lo, hi);
     }
 
     private static Vector3 OpenCourtAim(IReadOnlyList<OpponentCopy> opponents, int s, Random random)

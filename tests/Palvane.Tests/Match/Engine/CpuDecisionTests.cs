@@ -66,34 +66,37 @@ public class CpuDecisionTests
     }
 
     [Fact]
-    public void Facing_a_block_an_outside_attacker_aims_at_its_three_zones_four_times_in_five_a_middle_wide_of_the_court()
+    public void Facing_a_block_an_attacker_aims_wide_deep_or_short_across_and_always_inside_the_court()
     {
         var blocked = Receivers(FieldSide.Up, blocking: true, blockerX: 0.5f);
         var ballDest = new Vector3(0.3f, -1, 0);
         Assert.Equal(1, CpuTargetSearch.BlockCount(blocked, ballDest));
+        const float x = CpuTargetSearch.AimLimitX, y = CpuTargetSearch.AimLimitY;
 
         int zones = 0, deep = 0, n = 2000;
         for (int seed = 0; seed < n; seed++)
         {
             var aim = CpuTargetSearch.FindAttackTarget(blocked, ballDest, TeamPhase.Attack, FieldSide.Down, new AttackerCopy(4, -3), new Random(seed));
+            Assert.True(MathF.Abs(aim.X) <= 4.5f && aim.Y > 0 && aim.Y <= 9, $"seed {seed}: {aim} is outside the court");
             // Place 4 on the left (x < 0): the zones are mirrored to the attacker's side.
-            bool wide = aim.X <= -3.8f && aim.X >= -5.2f && aim.Y >= 4.5f && aim.Y <= 9.5f;
-            bool far = aim.X >= -4 && aim.X <= 1 && aim.Y >= 25 && aim.Y <= 45;
-            bool shortCross = aim.X >= 1 && aim.X <= 4.7f && aim.Y >= 2.5f && aim.Y <= 4;
+            bool wide = aim.X <= -3.2f && aim.Y >= 4.5f;
+            bool far = aim.X >= -4 && aim.X <= 1 && aim.Y >= y - 2;
+            bool shortCross = aim.X >= 1 && aim.Y >= 2.5f && aim.Y <= 4;
             if (wide || far || shortCross) zones++;
-            if (far) deep++;
+            if (far && !wide) deep++;
         }
-        Assert.InRange(zones / (double)n, 0.76, 0.84);
-        Assert.InRange(deep / (double)n, 0.23, 0.31);
+        Assert.InRange(zones / (double)n, 0.76, 0.9);
+        Assert.InRange(deep / (double)n, 0.23, 0.4);
 
-        for (int seed = 0; seed < 300; seed++)
-        {
-            var rnd = new Random(seed);
-            var aim = CpuTargetSearch.FindAttackTarget(blocked, ballDest, TeamPhase.Attack, FieldSide.Up, new AttackerCopy(3, 0), rnd);
-            bool blockAware = MathF.Abs(aim.X) >= 4 && MathF.Abs(aim.X) <= 9 && aim.Y <= -2 && aim.Y >= -5.6f;
-            bool openCourt = MathF.Abs(aim.X) <= 4.5f && aim.Y < 0 && aim.Y >= -9;
-            Assert.True(blockAware || openCourt, $"seed {seed}: {aim}");
-        }
+        // The middle attacker goes wide of the block along the sidelines; a back-row attacker along them, deep.
+        foreach (var (place, near, far) in new[] { (3, 2f, 5.6f), (6, 4f, y) })
+            for (int seed = 0; seed < 300; seed++)
+            {
+                var aim = CpuTargetSearch.FindAttackTarget(blocked, ballDest, TeamPhase.Attack, FieldSide.Up, new AttackerCopy(place, 0), new Random(seed));
+                bool blockAware = MathF.Abs(aim.X) >= 3.2f && MathF.Abs(aim.X) <= x && aim.Y <= -near && aim.Y >= -far;
+                bool openCourt = MathF.Abs(aim.X) <= 4.5f && aim.Y < 0 && aim.Y >= -9;
+                Assert.True(blockAware || openCourt, $"place {place} seed {seed}: {aim}");
+            }
     }
 
     [Fact]
