@@ -235,13 +235,21 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         rigidbody.AngularDrag = 0;
     }
 
-    /// <summary>The effective power of a strike in 0..1.</summary>
+    /// <summary>
+    /// Highest effective power of a serve. Near 1 the flattest path is chosen: it skims the net into a court the
+    /// receivers cannot reach in time, or runs into the server's own front row; a strong server's full power
+    /// otherwise reaches it every time.
+    /// </summary>
+    public const float MaxServePower = 0.9f;
+
+    /// <summary>The effective power of a strike in 0..1 (a serve's at most <see cref="MaxServePower"/>).</summary>
     public float GetPower(float power, TeamPhase phase, Vector3 target, float playerAttackPower)
     {
         power = Math.Clamp(power, 0f, 1f);
         float result = phase switch
         {
-            TeamPhase.Serve or TeamPhase.Attack => power * playerAttackPower * 1.06f,
+            TeamPhase.Serve => MathF.Min(power * playerAttackPower * 1.06f, MaxServePower),
+            TeamPhase.Attack => power * playerAttackPower * 1.06f,
             TeamPhase.Set => MathF.Abs(target.X) < 2.4f ? power * 1.2f : power * 0.56f,
             _ => power,
         };

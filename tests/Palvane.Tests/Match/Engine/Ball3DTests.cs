@@ -166,6 +166,7 @@ public class Ball3DTests : MatchFixture
     [Theory]
     [InlineData(0.5f, TeamPhase.Serve, 0f, 0.8f, 0.424f)]
     [InlineData(1f, TeamPhase.Attack, 0f, 1f, 1f)]      // capped at 1
+    [InlineData(1f, TeamPhase.Serve, 0f, 1f, 0.9f)]     // a serve short of the flattest path
     [InlineData(0.5f, TeamPhase.Set, 2.3f, 0.5f, 0.6f)]  // a set to the middle: flatter
     [InlineData(0.5f, TeamPhase.Set, -2.4f, 0.5f, 0.28f)] // a wide set: higher
     [InlineData(1.7f, TeamPhase.Defense, 0f, 0.5f, 1f)]
