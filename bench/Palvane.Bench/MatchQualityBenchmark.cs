@@ -154,36 +154,14 @@ internal static class MatchQualityBenchmark
     private static MatchFigures PlayMatch(CpuDifficultyLevel homeLevel, CpuDifficultyLevel awayLevel, int seed,
         (string Folder, int Home, int Away, bool HomeServes)? shipped)
     {
-        var folder = Directory.CreateTempSubdirectory("palvane-quality-").FullName;
-        Environment.SetEnvironmentVariable(Application.DataDirVariable, folder);
-        FilesUtils.PersistentDataPath = folder;
         Log.ConsoleLevel = LogLevel.Error + 1;
-        try
+        return SeededMatch.InOwnFolder("palvane-quality-", () =>
         {
-            EngineRandom.InitState(seed);
-            Palvane.Foundation.RandomExt.Seed(seed);
             using var host = new HeadlessHost();
-            GameScenes.Register(host.Runtime);
-            host.Runtime.Scenes.Register(GameScenes.Menu, _ => { });
-            Models.Match match;
-            if (shipped is { } t)
-                match = ShippedTeams.NewMatch(host, t.Folder, t.Home, t.Away, homeLevel, awayLevel, t.HomeServes);
-            else
-            {
-                match = CpuMatchBenchmark.NewMatch(homeLevel);
-                if (awayLevel != homeLevel) match.SetAwayCpuDifficulty(new Models.CpuDifficulty(awayLevel));
-            }
-            MatchData.Match = match;
-            host.LoadScene(GameScenes.Game);
-            host.Step();
-            var figures = new MatchFigures { Seed = seed };
-            return new MatchQualityRecorder(GameController.Instance!, figures).Play(host);
-        }
-        finally
-        {
-            MatchSaveFile.WaitForQueue();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+            var g = SeededMatch.Open(host, homeLevel, awayLevel, seed,
+                shipped is { } t ? new SeededMatch.Shipped(t.Folder, t.Home, t.Away, t.HomeServes) : null);
+            return new MatchQualityRecorder(g, new MatchFigures { Seed = seed }).Play(host);
+        });
     }
 
     private static string Won((CpuDifficultyLevel Home, CpuDifficultyLevel Away) pairing, List<MatchFigures> finished)

@@ -17,37 +17,34 @@ namespace Palvane.Bench;
 /// </summary>
 internal static class MatchTrace
 {
-    /// <summary>args: home level, away level, seed, [rallies to print, 40].</summary>
+    /// <summary>args: home level, away level, seed, [rallies to print, 40], [shipped home id, away id, first serving side Up or Down].</summary>
     public static Task<int> Run(string[] args)
     {
-        if (args.Length < 3) { Console.Error.WriteLine("match-trace <home level> <away level> <seed> [rallies]"); return Task.FromResult(2); }
+        if (args.Length < 3) { Console.Error.WriteLine("match-trace <home level> <away level> <seed> [rallies] [home team id, away team id, Up|Down: shipped teams]"); return Task.FromResult(2); }
         var home = Enum.Parse<CpuDifficultyLevel>(args[0], true);
         var away = Enum.Parse<CpuDifficultyLevel>(args[1], true);
         int seed = int.Parse(args[2], CultureInfo.InvariantCulture);
         int rallies = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 40;
-
-        var folder = Directory.CreateTempSubdirectory("palvane-trace-").FullName;
-        Environment.SetEnvironmentVariable(Application.DataDirVariable, folder);
-        FilesUtils.PersistentDataPath = folder;
+        string? prepared = null;
+        SeededMatch.Shipped? shipped = null;
+        if (args.Length >= 7)
+        {
+            prepared = ShippedTeams.Prepare().Folder;
+            shipped = new SeededMatch.Shipped(prepared, int.Parse(args[4], CultureInfo.InvariantCulture), int.Parse(args[5], CultureInfo.InvariantCulture), args[6] == "Up");
+        }
         try
         {
-            EngineRandom.InitState(seed);
-            using var host = new HeadlessHost();
-            GameScenes.Register(host.Runtime);
-            host.Runtime.Scenes.Register(GameScenes.Menu, _ => { });
-            var match = CpuMatchBenchmark.NewMatch(home);
-            if (away != home) match.SetAwayCpuDifficulty(new Models.CpuDifficulty(away));
-            MatchData.Match = match;
-            host.LoadScene(GameScenes.Game);
-            host.Step();
-            Follow(host, GameController.Instance!, rallies);
+            return Task.FromResult(SeededMatch.InOwnFolder("palvane-trace-", () =>
+            {
+                using var host = new HeadlessHost();
+                Follow(host, SeededMatch.Open(host, home, away, seed, shipped), rallies);
+                return 0;
+            }));
         }
         finally
         {
-            MatchSaveFile.WaitForQueue();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            if (prepared != null) try { Directory.Delete(prepared, recursive: true); } catch (IOException) { }
         }
-        return Task.FromResult(0);
     }
 
     private static void Follow(HeadlessHost host, GameController g, int rallies)

@@ -3,6 +3,9 @@ using Palvane.Data.Enums;
 using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
 using Palvane.Engine;
+using Palvane.Host;
+using Palvane.Match.Engine;
+using Palvane.Match.Flow;
 using Entities = Palvane.Data.Entities;
 using Models = Palvane.Data.Models;
 
@@ -103,5 +106,50 @@ internal static class ShippedTeams
         };
         if (awayLevel != homeLevel) match.SetAwayCpuDifficulty(new Models.CpuDifficulty(awayLevel));
         return match;
+    }
+}
+
+/// <summary>The seeded CPU-against-CPU match scene that match-quality and match-trace both play.</summary>
+internal static class SeededMatch
+{
+    /// <summary>Shipped teams to play: the prepared data folder, the home and away team ids, whether home serves first.</summary>
+    public readonly record struct Shipped(string Folder, int Home, int Away, bool HomeServesFirst);
+
+    /// <summary>
+    /// Seeds every random source, opens the match scene on generated rosters or on shipped teams and runs its first
+    /// frame. The current persistent folder must be the match's own.
+    /// </summary>
+    public static GameController Open(HeadlessHost host, CpuDifficultyLevel homeLevel, CpuDifficultyLevel awayLevel, int seed, Shipped? shipped)
+    {
+        EngineRandom.InitState(seed);
+        Palvane.Foundation.RandomExt.Seed(seed);
+        GameScenes.Register(host.Runtime);
+        host.Runtime.Scenes.Register(GameScenes.Menu, _ => { });
+        Models.Match match;
+        if (shipped is { } t)
+            match = ShippedTeams.NewMatch(host, t.Folder, t.Home, t.Away, homeLevel, awayLevel, t.HomeServesFirst);
+        else
+        {
+            match = CpuMatchBenchmark.NewMatch(homeLevel);
+            if (awayLevel != homeLevel) match.SetAwayCpuDifficulty(new Models.CpuDifficulty(awayLevel));
+        }
+        MatchData.Match = match;
+        host.LoadScene(GameScenes.Game);
+        host.Step();
+        return GameController.Instance!;
+    }
+
+    /// <summary>Runs the work in a fresh data folder of its own, removed afterwards.</summary>
+    public static T InOwnFolder<T>(string prefix, Func<T> work)
+    {
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        Environment.SetEnvironmentVariable(Application.DataDirVariable, folder);
+        FilesUtils.PersistentDataPath = folder;
+        try { return work(); }
+        finally
+        {
+            MatchSaveFile.WaitForQueue();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 }

@@ -60,9 +60,20 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// <summary>Horizontal speed of that nudge.</summary>
     public const float RestReleaseSpeed = 1.5f;
 
+    /// <summary>A ball that stays this near one point counts as lying still, however it jitters in the contact.</summary>
+    public const float RestRadius = 0.25f;
+
+    /// <summary>
+    /// Seconds a live ball may stay up with no player playing it (no strike, no counted contact) before it is a
+    /// dead ball: held on a player or caught in the net, the point goes to the other side of its last toucher.
+    /// The longest flight of a rally lasts under five.
+    /// </summary>
+    public const float DeadBallSeconds = 10f;
+
     private Vector3 _lastPosition;
     private float _restTime;
-    private Vector3 _restCheckPosition;
+    private Vector3 _restAnchor;
+    private float _sincePlayed;
     private float _defaultDrag;
     private float _timeInAir;
     private bool _activated;
@@ -120,6 +131,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         LastTouchPlayer = player;
         LastTouchWasBlocking = false;
         CountStrike(player, phase);
+        _sincePlayed = 0;
         Touched?.Invoke(player, phase, true);
 
         float p = GetPower(power, phase, target, player.playerDataGo.attackPower);
@@ -333,19 +345,32 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
 
     /// <summary>
     /// A live ball lying still above the floor (on a head, a shoulder, the net's edge) is nudged sideways
-    /// off it, so it falls and the rally ends instead of waiting forever.
+    /// off it, so it falls and the rally ends instead of waiting forever. One that no player plays for
+    /// <see cref="DeadBallSeconds"/> (caught in the net, carried on a body) ends the rally against its last toucher.
     /// </summary>
     private void ReleaseIfResting(Vector3 pos)
     {
         bool live = rigidbody.IsSimulated && (GameController?.IsActionRunning ?? true);
-        // Still by its place, not only by its speed: a ball wedged against a body can keep a fall speed that grows
-        // step by step while the contact holds it where it is.
-        float step = Time.FixedDeltaTime;
-        bool still = rigidbody.Velocity.LengthSquared() < 0.05f * 0.05f ||
-                     step > 0 && Vector3.DistanceSquared(pos, _restCheckPosition) < 0.05f * 0.05f * step * step;
-        _restCheckPosition = pos;
+        if (!live) { _restTime = 0; _sincePlayed = 0; return; }
+        _sincePlayed += Time.FixedDeltaTime;
+        if (_sincePlayed >= DeadBallSeconds && GameController != null && LastTouchPlayer != null)
+        {
+            var scorer = LastTouchPlayer.side == FieldSide.Up ? FieldSide.Down : FieldSide.Up;
+            Log.Warning($"Ball not played for {DeadBallSeconds} s at {pos}; a dead ball.");
+            _sincePlayed = 0;
+            GameController.ScorePoint(scorer, HeldBallReason + GameController.TeamName(scorer) + " scored point.");
+            ResetBall(false);
+            return;
+        }
+        // Still by its place over time, not by its speed or its last step: a ball wedged against a body can keep
+        // a fall speed that grows step by step, or jitter in the contact, while it stays where it is.
         bool offFloor = pos.Z < BallExtended.FloorZ - 0.1f;
-        if (!(live && still && offFloor)) { _restTime = 0; return; }
+        if (!offFloor || _restTime > 0 && Vector3.DistanceSquared(pos, _restAnchor) > RestRadius * RestRadius)
+        {
+            _restTime = 0;
+            if (!offFloor) return;
+        }
+        if (_restTime == 0) _restAnchor = pos;
         _restTime += Time.FixedDeltaTime;
         if (_restTime < RestReleaseSeconds) return;
         _restTime = 0;
@@ -359,6 +384,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         rigidbody.Velocity = Vector3.Normalize(away) * RestReleaseSpeed;
         Log.Warning($"Ball lay still at {pos} for {RestReleaseSeconds} s; nudged off.");
     }
+
+    /// <summary>The start of the reason of a point given for a dead ball; the scorer's name follows.</summary>
+    public const string HeldBallReason = "Ball held. ";
 
     private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);
 
@@ -376,6 +404,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
                 player.MarkAsTeamLastPlayerTouchedBall();
                 ActionTouches++;
                 PlayPlayerHitBall(false);
+                _sincePlayed = 0;
                 Touched?.Invoke(player, player.phase, false);
             }
         }

@@ -75,6 +75,55 @@ public class BallRestTests : MatchFixture
     }
 
     [Fact]
+    public void A_ball_jittering_in_place_on_a_body_is_nudged_off()
+    {
+        // As in a stalled rally: the ball bobs a few centimetres a step on a digging body with a steady fall speed,
+        // so neither its speed nor its last step says it lies still.
+        var at = new Vector3(-1.3f, 1.3f, -1.53f);
+        var ball = LiveBall(at);
+        var warnings = new List<string>();
+        void Capture(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Log.Written += Capture;
+        try
+        {
+            for (int i = 0; i < (Ball3D.RestReleaseSeconds + 0.5f) / Time.FixedDeltaTime && warnings.Count == 0; i++)
+            {
+                ball.Transform.Position = at + new Vector3(0, 0, i % 2 == 0 ? 0.04f : -0.04f);
+                ball.rigidbody.Velocity = new Vector3(0, 0, 3.14f);
+                Host.Step();
+            }
+        }
+        finally { Log.Written -= Capture; }
+        Assert.Contains(warnings, w => w.EndsWith("nudged off.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_ball_nobody_plays_for_ten_seconds_is_a_dead_ball_against_its_last_toucher()
+    {
+        // Caught in the net: it moves about too much to count as lying still, and no one can reach it.
+        var gc = MatchController(home: "Eagles", away: "Sharks");
+        var scored = new List<(FieldSide, string)>();
+        gc.scoredPoint += (side, reason) => scored.Add((side, reason));
+        var ball = LiveBall(new Vector3(0, 0, -1.5f));
+        ball.GameController = gc;
+        ball.LastTouchPlayer = CourtPlayer(null, FieldSide.Down, 3, -6, TeamPhase.Attack);
+        ball.LastTouchPlayer.Owner.SetActive(false);
+        for (float t = 0; t < Ball3D.DeadBallSeconds - 0.5f; t += Time.FixedDeltaTime)
+        {
+            ball.Transform.Position = new Vector3(MathF.Cos(t * 3), 0, -1.5f + MathF.Sin(t * 3) * 0.5f);
+            Host.Step();
+        }
+        Assert.Empty(scored);
+        for (int i = 0; i < 1.5f / Time.FixedDeltaTime; i++)
+        {
+            ball.Transform.Position = new Vector3(MathF.Cos(i * 0.1f), 0, -1.5f);
+            Host.Step();
+        }
+        Assert.Equal(new[] { (FieldSide.Up, Ball3D.HeldBallReason + "Eagles scored point.") }, scored);
+        Assert.False(ball.ballDestination.ActiveSelf);
+    }
+
+    [Fact]
     public void A_ball_still_on_the_floor_held_in_a_hand_or_dead_after_the_point_is_left_alone()
     {
         Floor();
