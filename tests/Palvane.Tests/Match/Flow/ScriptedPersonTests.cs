@@ -78,14 +78,16 @@ public class ScriptedPersonTests
         }
     }
 
-    [Fact]
-    public void A_person_on_the_keys_wins_points_by_serve_and_by_spike_against_easy()
+    [Theory]
+    [InlineData(CpuDifficultyLevel.Easy)]
+    [InlineData(CpuDifficultyLevel.Medium)]
+    public void A_person_on_the_keys_wins_points_by_serve_and_by_spike_against_the_cpu(CpuDifficultyLevel level)
     {
         EngineRandom.InitState(8);
         Palvane.Foundation.RandomExt.Seed(8);
         using var s = new GameScene();
         var match = GameScene.NewMatch(homeCpu: false, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 3, pointsToWinSet: 25);
-        match.CpuDifficulty = new Models.CpuDifficulty(CpuDifficultyLevel.Easy);
+        match.CpuDifficulty = new Models.CpuDifficulty(level);
         var g = s.Open(match);
         var person = g.playerUp;
         Assert.False(person.isCpu);
