@@ -24,10 +24,19 @@ public static class MenuSceneContent
         MenuTemplate.For<Result.GameResultMenu>(),
         MenuTemplate.For<Credits.CreditsMenu>(),
         MenuTemplate.For<Credits.ExhibitionGameMenu>(),
+        MenuTemplate.For<Career.Squad.GameModeStateSquadManagementMenu>(),
+        MenuTemplate.For<Career.Players.GameModeStatePlayerInfoMenu>(),
+        MenuTemplate.For<Career.Negotiations.GameModeStatePlayerNegotiationsMenu>(),
+        MenuTemplate.For<Career.Finances.GameModeStateTeamMenu>(),
+        MenuTemplate.For<Career.Finances.GameModeStateSponsorsMenu>(),
+        MenuTemplate.For<Career.Market.GameModeStatePlayersMenu>(),
+        MenuTemplate.For<Career.Leaderboards.GameModeStateLeaderboardsMenu>(),
     ];
 
     public static void Build(Scene scene)
     {
+        // The career's notifications open these menus' screens.
+        Palvane.Career.CareerScreens.Current = new Career.MenuCareerScreens();
         if (MainAudioManager.Instance is not { IsDestroyed: false })
             SceneObject.Create("Main Audio").AddComponent<MainAudioManager>();
         if (VersionLogManager.Instance is not { IsDestroyed: false })

@@ -208,14 +208,14 @@ public sealed class LineupSelectorViewModel : BaseViewModel<LineupSelectorCompon
         if (existing != null)
         {
             Substitutions.Remove(existing);
-            LeftSubs++;
+            if (CountsSubstitutions) LeftSubs++;
             TakeBack(benchPlayer);
             TakeBack(lineupPlayer);
         }
         else
         {
             Substitutions.Add(new Substitution(lineupPlayer, benchPlayer));
-            LeftSubs--;
+            if (CountsSubstitutions) LeftSubs--;
             Record(benchPlayer, lineupPlayer);
             Record(lineupPlayer, benchPlayer);
         }
@@ -223,6 +223,9 @@ public sealed class LineupSelectorViewModel : BaseViewModel<LineupSelectorCompon
         SelectedBenchPlayer = null;
         SelectedLineupPlayer = null;
     }
+
+    // Squad changes are no substitutions: the count shown stays as given and never goes below zero.
+    private bool CountsSubstitutions => Mode == LineupSelectorMode.InGameSubstitutions;
 
     private static void Record(Entities.Player p, Entities.Player partner)
     {

@@ -1,0 +1,49 @@
+namespace Palvane.Menus.Career.Negotiations;
+
+/// <summary>How a selling club and a player answer offers, and the bounds of what can be offered.</summary>
+public static class NegotiationRules
+{
+    public const double TransferFeeMax = 1_000_000_000;
+    public const double ContractSalaryMax = 100_000_000;
+    public const double ContractSalaryMin = 4_000;
+    public const int ContractLengthMax = 72;
+
+    /// <summary>The share of its hidden price a club takes, as the single-precision number it is compared in.</summary>
+    private const double ClubAcceptShare = 0.98f;
+
+    /// <summary>The club's hidden price and how many offers the club and the player each hear (2 to 5).</summary>
+    public readonly record struct Draw(double TeamEstimatedTransferFee, int TeamTries, int PlayerTries);
+
+    /// <summary>
+    /// Draws the hidden price (the estimate times a factor from 0.95 to 1.2, both ends possible, in single
+    /// precision) and the two numbers of tries.
+    /// </summary>
+    public static Draw DrawFor(double estimatedTransferValue, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        const int steps = 1 << 24;
+        var factor = 0.95f + (1.2f - 0.95f) * (random.Next(0, steps + 1) / (float)steps);
+        return new Draw(estimatedTransferValue * factor, random.Next(2, 6), random.Next(2, 6));
+    }
+
+    /// <summary>The club accepts a fee of at least 98 % of its hidden price.</summary>
+    public static bool ClubAccepts(double fee, double teamEstimatedTransferFee) => fee >= teamEstimatedTransferFee * ClubAcceptShare;
+
+    /// <summary>
+    /// The player accepts a salary of at least the minimum whose weighted ratios to his estimates (salary 8/9,
+    /// length 1/9) reach 1. Estimates of zero or less are checked by the caller: they would accept anything.
+    /// </summary>
+    public static bool PlayerAccepts(double salary, int lengthMonths, double estimatedSalary, int estimatedLengthMonths)
+    {
+        if (salary < ContractSalaryMin) return false;
+        var score = salary / estimatedSalary * 8 / 9 + (double)lengthMonths / estimatedLengthMonths / 9;
+        return score >= 1;
+    }
+
+    public static double StepFee(double fee, double step) => Math.Clamp(fee + step, 0, TransferFeeMax);
+
+    public static double StepSalary(double salary, double step) => Math.Clamp(salary + step, 0, ContractSalaryMax);
+
+    /// <summary>The length moves by the step cut toward zero and stays within 1 to 72 months.</summary>
+    public static int StepLength(int months, double step) => Math.Clamp(months + (int)Math.Truncate(step), 1, ContractLengthMax);
+}

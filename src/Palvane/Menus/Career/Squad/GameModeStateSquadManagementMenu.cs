@@ -1,0 +1,83 @@
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+using Palvane.Engine;
+using Palvane.Menus.Components;
+using Palvane.Ui;
+
+namespace Palvane.Menus.Career.Squad;
+
+/// <summary>
+/// The career's squad screen: the person's team in the lineup selector, free swaps but libero for libero, Save to
+/// store the lineup, and a held player opens his card (not in a cup of national teams).
+/// </summary>
+public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadManagementMenu>
+{
+    public const string HintText = "Tap a court player and a bench player to swap them. Hold a player to see his card.";
+
+    private Panel? _selectorHolder;
+    private Label? _txtInfo;
+    private Button? _btnSave;
+
+    /// <summary>The lineup editor, in squad mode.</summary>
+    public LineupSelectorComponent lineupSelector { get; private set; } = null!;
+
+    /// <summary>The screen's view model, from its first frame.</summary>
+    public GameModeStateSquadManagementViewModel Model => (GameModeStateSquadManagementViewModel)(ViewModel
+        ?? throw new InvalidOperationException("The squad screen's view model exists from its first frame."));
+
+    /// <summary>True while the hint line shows.</summary>
+    public bool InfoVisible { get; private set; }
+
+    protected override Widget? CreateRoot()
+    {
+        var page = CareerScreenLayout.Page("Squad", out var body);
+        var grid = new Grid { RowSpacing = UiTheme.Px(10) };
+        grid.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        grid.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        grid.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        _txtInfo = UiWidgets.Label(HintText, UiTheme.SmallSize + 2, UiTheme.MutedText, wrap: true);
+        grid.Widgets.Add(_txtInfo);
+        _selectorHolder = new Panel();
+        Grid.SetRow(_selectorHolder, 1);
+        grid.Widgets.Add(_selectorHolder);
+        _btnSave = UiWidgets.Button("Save", PopupButtonColor.Success);
+        _btnSave.HorizontalAlignment = HorizontalAlignment.Right;
+        _btnSave.MinWidth = UiTheme.Px(180);
+        Grid.SetRow(_btnSave, 2);
+        grid.Widgets.Add(_btnSave);
+        body.Widgets.Add(grid);
+        return page;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var holder = SceneObject.Create("lineupSelector", Owner);
+        lineupSelector = holder.AddComponent(new LineupSelectorComponent { mode = LineupSelectorMode.SquadManagement });
+        if (lineupSelector.Root != null) _selectorHolder?.Widgets.Add(lineupSelector.Root);
+    }
+
+    protected override void Start()
+    {
+        var vm = new GameModeStateSquadManagementViewModel(this);
+        ViewModel = vm;
+        DataContext = vm;
+        lineupSelector.cLeftSubs = 0;
+        lineupSelector.playerLongPress += p => vm.PlayerLongPress.Execute(p);
+        lineupSelector.ViewModel.PropertyChanged += (_, e) =>
+        {
+            if (e.PropertyName == nameof(LineupSelectorViewModel.Lineup)) vm.Lineup = lineupSelector.ViewModel.Lineup;
+        };
+        Bind(vm)
+            .OneWay(m => m.Lineup, l => { if (!ReferenceEquals(lineupSelector.ViewModel.Lineup, l)) lineupSelector.cLineup = l; })
+            .OneWay(m => m.Roster, r => lineupSelector.cRoster = r)
+            .OneWay(m => m.ShowHint, ShowInfo)
+            .Command(m => m.Save, run => { if (_btnSave != null) _btnSave.Click += (_, _) => run(); });
+    }
+
+    private void ShowInfo(bool visible)
+    {
+        InfoVisible = visible;
+        if (_txtInfo != null) _txtInfo.Visible = visible;
+    }
+}
