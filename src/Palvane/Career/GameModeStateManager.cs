@@ -97,6 +97,8 @@ public sealed partial class GameModeStateManager
             state.PlayerTeamId = playerTeamId;
             await stateRepository.UpdateAsync(state);
             await teamRepository.GenerateTeamsWealth(state.Id);
+            // The cache still holds the shipped team's money: the career's club just got its own.
+            await manager.RefreshPlayerTeamData();
 
             var created = new List<ICompetition>();
             foreach (var type in competitionTypes ?? [])

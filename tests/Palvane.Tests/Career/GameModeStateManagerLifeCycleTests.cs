@@ -44,7 +44,7 @@ public class GameModeStateManagerLifeCycleTests
         Assert.Equal(0, db.Count("Players p", "p.GameModeState_Id = ? AND p.Team_Id IN (SELECT Id FROM Teams WHERE League_Id > 1) " +
             "AND NOT EXISTS (SELECT 1 FROM PlayerContracts c WHERE c.Player_Id = p.Id)", id));
         Assert.Equal(0, db.Count("Teams", "GameModeState_Id = ? AND League_Id > 1 AND Wealth <= 0", id));
-        Assert.Equal((copy.Name, copy.Code), (career.PlayerTeamName, career.PlayerTeamCode));
+        Assert.Equal((copy.Name, copy.Code, copy.Wealth), (career.PlayerTeamName, career.PlayerTeamCode, career.PlayerTeamWealth));
         Assert.Same(career, SetupGlobals.Resolve<IGameModeStateCpuTurnManager>().StateManager);
     }
 

@@ -36,8 +36,10 @@ internal sealed class CareerScreensScene : IDisposable
         var team = Scalar<int>("SELECT Id FROM Teams WHERE GameModeState_Id = 0 AND DataProfile_Id = 0 AND League_Id = ? ORDER BY Id LIMIT 1;", (int)league);
         var competitions = nationalCup ? [CompetitionType.NationalWorldCup] : types ?? [];
         var from = start ?? (nationalCup ? new DateTime(2022, 8, 20) : new DateTime(2023, 9, 4));
-        Career = Run(() => GameModeStateManager.Create(0, competitions, team, from, null, nationalCup,
+        var created = Run(() => GameModeStateManager.Create(0, competitions, team, from, null, nationalCup,
             CpuDifficultyLevel.Medium, 25, 3));
+        // As the hub does: every visit loads the career afresh.
+        Career = Run(() => GameModeStateManager.Load(created.State.Id));
         GameModeStateData.GameModeStateManager = Career;
     }
 

@@ -4,25 +4,47 @@ using Palvane.Ui.Binding;
 namespace Palvane.Tests.Menus.Career;
 
 /// <summary>
-/// The application's container with one repository held back: each of its asynchronous calls waits until
-/// <see cref="Open"/>, so a test sees a screen while its load is still under way.
+/// The application's container with one repository held back: each of its asynchronous calls waits until the test
+/// lets it go (all at once, or one by one in the order it chooses, or failing), so a test sees a screen while its
+/// loads are under way and decides in which order their answers arrive.
 /// </summary>
 internal sealed class GatedServices<T> : IServiceProvider, IDisposable where T : class
 {
     private readonly IServiceProvider _inner;
     private readonly T _gated;
-    private readonly TaskCompletionSource _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly List<TaskCompletionSource> _calls = new();
+    private bool _open;
 
     public GatedServices()
     {
         _inner = ApplicationContext.Services;
         var proxy = DispatchProxy.Create<T, GateProxy>();
-        ((GateProxy)(object)proxy).Init(_inner.GetService(typeof(T))!, _gate.Task);
+        ((GateProxy)(object)proxy).Init(_inner.GetService(typeof(T))!, Next);
         _gated = proxy;
         ApplicationContext.Services = this;
     }
 
-    public void Open() => _gate.TrySetResult();
+    /// <summary>Calls made and still held.</summary>
+    public int Held { get { lock (_calls) return _calls.Count(c => !c.Task.IsCompleted); } }
+
+    /// <summary>Calls made so far.</summary>
+    public int Made { get { lock (_calls) return _calls.Count; } }
+
+    /// <summary>Lets every held call and every later one through.</summary>
+    public void Open()
+    {
+        lock (_calls)
+        {
+            _open = true;
+            foreach (var c in _calls) c.TrySetResult();
+        }
+    }
+
+    /// <summary>Lets the call made <paramref name="index"/>-th (from 0) through.</summary>
+    public void Release(int index) { lock (_calls) _calls[index].TrySetResult(); }
+
+    /// <summary>Makes the call made <paramref name="index"/>-th fail.</summary>
+    public void Fail(int index) { lock (_calls) _calls[index].TrySetException(new InvalidOperationException("held call failed")); }
 
     public object? GetService(Type serviceType) => serviceType == typeof(T) ? _gated : _inner.GetService(serviceType);
 
@@ -32,32 +54,43 @@ internal sealed class GatedServices<T> : IServiceProvider, IDisposable where T :
         ApplicationContext.Services = _inner;
     }
 
+    private Task Next()
+    {
+        var call = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_calls)
+        {
+            if (_open) call.TrySetResult();
+            _calls.Add(call);
+        }
+        return call.Task;
+    }
+
     public class GateProxy : DispatchProxy
     {
         private object _target = null!;
-        private Task _gate = Task.CompletedTask;
+        private Func<Task> _gate = () => Task.CompletedTask;
 
-        public void Init(object target, Task gate) => (_target, _gate) = (target, gate);
+        public void Init(object target, Func<Task> gate) => (_target, _gate) = (target, gate);
 
         protected override object? Invoke(MethodInfo? method, object?[]? args)
         {
-            if (method!.ReturnType == typeof(Task) || !method.ReturnType.IsGenericType || method.ReturnType.GetGenericTypeDefinition() != typeof(Task<>))
-                return method.ReturnType == typeof(Task) ? Later(() => (Task)method.Invoke(_target, args)!) : method.Invoke(_target, args);
-            var later = typeof(GateProxy).GetMethod(nameof(LaterOf), BindingFlags.NonPublic | BindingFlags.Instance)!
-                .MakeGenericMethod(method.ReturnType.GetGenericArguments()[0]);
-            return later.Invoke(this, [method, args]);
+            var type = method!.ReturnType;
+            if (type == typeof(Task)) return Later(_gate(), () => (Task)method.Invoke(_target, args)!);
+            if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(Task<>)) return method.Invoke(_target, args);
+            return typeof(GateProxy).GetMethod(nameof(LaterOf), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(type.GetGenericArguments()[0]).Invoke(null, [_gate(), method, _target, args]);
         }
 
-        private async Task Later(Func<Task> call)
+        private static async Task Later(Task gate, Func<Task> call)
         {
-            await _gate;
+            await gate;
             await call();
         }
 
-        private async Task<TResult> LaterOf<TResult>(MethodInfo method, object?[]? args)
+        private static async Task<TResult> LaterOf<TResult>(Task gate, MethodInfo method, object target, object?[]? args)
         {
-            await _gate;
-            return await (Task<TResult>)method.Invoke(_target, args)!;
+            await gate;
+            return await (Task<TResult>)method.Invoke(target, args)!;
         }
     }
 }
