@@ -56,6 +56,9 @@ internal sealed class CareerScreensScene : IDisposable
     }
 
     /// <summary>Runs frames until the task has completed.</summary>
+    public void Await(Task task) => Assert.True(Menu.RunUntil(() => task.IsCompleted), "the screen's work never completed");
+
+    /// <summary>Runs frames until the task the property holds now (read again each frame) has completed.</summary>
     public void Await(Func<Task> task) => Assert.True(Menu.RunUntil(() => task().IsCompleted), "the screen's work never completed");
 
     /// <summary>Runs frames until the condition holds.</summary>

@@ -40,6 +40,9 @@ internal sealed class GatedServices<T> : IServiceProvider, IDisposable where T :
         }
     }
 
+    /// <summary>Holds every call from now on again.</summary>
+    public void Hold() { lock (_calls) _open = false; }
+
     /// <summary>Lets the call made <paramref name="index"/>-th (from 0) through.</summary>
     public void Release(int index) { lock (_calls) _calls[index].TrySetResult(); }
 

@@ -7,7 +7,7 @@ namespace Palvane.Tests.Menus.Career.Squad;
 
 public class SquadScreenTests
 {
-    private static GameModeStateSquadManagementMenu OpenSquad(CareerScreensScene s)
+    internal static GameModeStateSquadManagementMenu OpenSquad(CareerScreensScene s)
     {
         var menu = s.Open(() => GameModeStateSquadManagementMenu.Open(false));
         s.Await(() => menu.Model.Loading);
@@ -90,18 +90,5 @@ public class SquadScreenTests
         s.Menu.Host.Step();
         s.Await(() => menu.Model.Loading);
         Assert.Equal(storedSetter, menu.Model.Lineup.SetterId);
-    }
-
-    [Fact]
-    public void In_a_cup_of_national_teams_the_hint_is_hidden_and_holding_a_player_does_nothing()
-    {
-        using var s = new CareerScreensScene(nationalCup: true);
-        var menu = OpenSquad(s);
-        Assert.False(menu.InfoVisible);
-        Assert.NotEmpty(menu.Model.Roster);
-
-        menu.Model.PlayerLongPress.Execute(menu.Model.Roster[0]);
-        s.Menu.Host.Step();
-        Assert.Null(GameModeStatePlayerInfoMenu.Instance);
     }
 }
