@@ -18,12 +18,19 @@ public interface ISettingsKey
 /// </summary>
 public sealed class SettingsKey<T> : ISettingsKey
 {
-    /// <summary>Stores the key and default, and writes the default when the store has no entry under the key.</summary>
-    public SettingsKey(string key, T defaultValue)
+    private readonly Func<T, T>? _limit;
+    private bool _limitReported;
+
+    /// <summary>
+    /// Stores the key and default, and writes the default when the store has no entry under the key.
+    /// <paramref name="limit"/> turns a stored value into one its users accept (clamped, or the default in its place).
+    /// </summary>
+    public SettingsKey(string key, T defaultValue, Func<T, T>? limit = null)
     {
         if (string.IsNullOrEmpty(key)) throw new ArgumentException("A settings key needs a text.", nameof(key));
         Key = key;
         DefaultValue = defaultValue;
+        _limit = limit;
         WriteDefaultIfMissing();
     }
 
@@ -34,7 +41,7 @@ public sealed class SettingsKey<T> : ISettingsKey
 
     private static SettingsStore Store => SettingsStore.Default;
 
-    /// <summary>The stored value, or the default.</summary>
+    /// <summary>The stored value within the key's limits, or the default.</summary>
     public T GetValue()
     {
         object? v = DefaultValue switch
@@ -45,7 +52,22 @@ public sealed class SettingsKey<T> : ISettingsKey
             _ when typeof(T) == typeof(bool) => Store.GetInt(Key, (bool)(object)DefaultValue! ? 1 : 0) > 0,
             _ => default(T),
         };
-        return (T)v!;
+        var value = (T)v!;
+        if (_limit == null) return value;
+        var limited = _limit(value);
+        if (!EqualityComparer<T>.Default.Equals(limited, value) && !_limitReported)
+        {
+            // Once a run: the file keeps what was written by hand, the game goes on with what it can use.
+            _limitReported = true;
+            Palvane.Engine.Log.Warning($"Setting {Key} holds a value out of its range ({Excerpt(value)}); {Excerpt(limited)} is used.");
+        }
+        return limited;
+    }
+
+    private static string Excerpt(T value)
+    {
+        var text = value?.ToString() ?? "";
+        return text.Length <= 40 ? text : $"a text of {text.Length} characters";
     }
 
     /// <summary>Writes the value now. A null text writes nothing (an empty text is stored).</summary>

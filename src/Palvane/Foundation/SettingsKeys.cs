@@ -14,6 +14,12 @@ public static class SettingsKeys
     /// <summary>Key text suffix of the volumes last chosen on the sliders.</summary>
     public const string BASE_SUFFIX = "_BASE";
 
+    /// <summary>The field of view the match camera takes, in degrees; a stored value outside reads as the default.</summary>
+    public const float FOV_MIN = 20f, FOV_MAX = 100f;
+
+    /// <summary>Longest address the game reads from the settings; a longer one is no address it would open.</summary>
+    public const int MAX_ADDRESS_LENGTH = 2048;
+
     public static readonly SettingsKey<string> DEV_MODE = new("DMODE", "");
     public static readonly SettingsKey<bool> PRIVACY_POLICY_ALLOWED = new("PRIVACY_POLICY_ALLOWED", false);
     public static readonly SettingsKey<string> PRIVACY_POLICY_VERSION_ALLOWED = new("PRIVACY_POLICY_VERSION_ALLOWED", "");
@@ -24,12 +30,12 @@ public static class SettingsKeys
     public static readonly SettingsKey<bool> AGE_RESTRICTION_CONFIRMED = new("AGE_RESTRICTION_CONFIRMED", false);
     public static readonly SettingsKey<bool> TUTORIAL_MADE = new("TUTORIAL_MADE", false);
     public static readonly SettingsKey<bool> SHOW_TIPS = new("SHOW_TIPS", true);
-    public static readonly SettingsKey<float> CAMERA_FOV = new("CAMERA_FOV", 45f);
-    public static readonly SettingsKey<float> MASTER_VOLUME = new("MASTER_VOLUME", 1f);
+    public static readonly SettingsKey<float> CAMERA_FOV = new("CAMERA_FOV", 45f, f => f is >= FOV_MIN and <= FOV_MAX ? f : 45f);
+    public static readonly SettingsKey<float> MASTER_VOLUME = new("MASTER_VOLUME", 1f, Volume);
     public static readonly SettingsKey<float> MASTER_VOLUME_BASE = BaseOf(MASTER_VOLUME);
-    public static readonly SettingsKey<float> REFEREE_VOLUME = new("REFEREE_VOLUME", 1f);
-    public static readonly SettingsKey<float> AUDIENCE_VOLUME = new("AUDIENCE_VOLUME", 1f);
-    public static readonly SettingsKey<float> MUSIC_VOLUME = new("MUSIC_VOLUME", 0.5f);
+    public static readonly SettingsKey<float> REFEREE_VOLUME = new("REFEREE_VOLUME", 1f, Volume);
+    public static readonly SettingsKey<float> AUDIENCE_VOLUME = new("AUDIENCE_VOLUME", 1f, Volume);
+    public static readonly SettingsKey<float> MUSIC_VOLUME = new("MUSIC_VOLUME", 0.5f, Volume);
     public static readonly SettingsKey<float> MUSIC_VOLUME_BASE = BaseOf(MUSIC_VOLUME);
     public static readonly SettingsKey<float> CURRENT_VERSION = new("CURRENT_VERSION", 0f);
     public static readonly SettingsKey<float> CURRENT_DB_VERSION = new("CURRENT_DB_VERSION", 0f);
@@ -39,26 +45,26 @@ public static class SettingsKeys
     public static readonly SettingsKey<bool> FIRST_POINT_SCORED = new("FIRST_POINT_SCORED", false);
     public static readonly SettingsKey<bool> FIRST_SET_PLAYED = new("FIRST_SET_PLAYED", false);
     public static readonly SettingsKey<bool> FIRST_MATCH_PLAYED = new("FIRST_MATCH_PLAYED", false);
-    public static readonly SettingsKey<int> ASKED_FOR_REVIEW_COUNTER = new("ASKED_FOR_REVIEW_COUNTER", 0);
+    public static readonly SettingsKey<int> ASKED_FOR_REVIEW_COUNTER = new("ASKED_FOR_REVIEW_COUNTER", 0, n => Math.Max(n, 0));
     public static readonly SettingsKey<string> ONBOARDING_STEP_STATUS = new("ONBOARDING_STEP_STATUS", "");
 
     /// <summary>A deletion of the collected analytics data was asked for and not yet carried out; collection stays off.</summary>
     public static readonly SettingsKey<bool> DATA_DELETION_PENDING = new("DATA_DELETION_PENDING", false);
 
     /// <summary>Address of the remote settings document (http or https); empty: nothing is fetched.</summary>
-    public static readonly SettingsKey<string> REMOTE_SETTINGS_URL = new("REMOTE_SETTINGS_URL", "");
+    public static readonly SettingsKey<string> REMOTE_SETTINGS_URL = new("REMOTE_SETTINGS_URL", "", Address);
 
     /// <summary>Base address of the maker's website (privacy policy and its version file); empty: not checked.</summary>
-    public static readonly SettingsKey<string> WEBSITE_URL = new("WEBSITE_URL", "");
+    public static readonly SettingsKey<string> WEBSITE_URL = new("WEBSITE_URL", "", Address);
 
     /// <summary>Base address of the content server that serves the welcome posts (empty: no request, the built-in slide shows).</summary>
-    public static readonly SettingsKey<string> CMS_URL = new("CMS_URL", "");
+    public static readonly SettingsKey<string> CMS_URL = new("CMS_URL", "", Address);
 
     /// <summary>Invitation to the community server (empty: no community link).</summary>
-    public static readonly SettingsKey<string> COMMUNITY_URL = new("COMMUNITY_URL", "");
+    public static readonly SettingsKey<string> COMMUNITY_URL = new("COMMUNITY_URL", "", Address);
 
     /// <summary>The short-video channel (empty: no channel link).</summary>
-    public static readonly SettingsKey<string> VIDEO_CHANNEL_URL = new("VIDEO_CHANNEL_URL", "");
+    public static readonly SettingsKey<string> VIDEO_CHANNEL_URL = new("VIDEO_CHANNEL_URL", "", Address);
 
     /// <summary>The advertising account's game id, handed to the advert service when it initialises.</summary>
     public static readonly SettingsKey<string> ADS_GAME_ID = new("ADS_GAME_ID", "palvane-desktop");
@@ -86,5 +92,10 @@ public static class SettingsKeys
         foreach (var k in All) k.WriteDefaultIfMissing();
     }
 
-    private static SettingsKey<float> BaseOf(SettingsKey<float> volume) => new(volume.Key + BASE_SUFFIX, volume.DefaultValue);
+    private static SettingsKey<float> BaseOf(SettingsKey<float> volume) => new(volume.Key + BASE_SUFFIX, volume.DefaultValue, Volume);
+
+    private static float Volume(float value) => Math.Clamp(value, 0f, 1f);
+
+    // An address past any real one's length is refused whole: cut short it would lead somewhere else.
+    private static string Address(string value) => value.Length <= MAX_ADDRESS_LENGTH ? value : "";
 }

@@ -24,8 +24,8 @@ public sealed class MainMenu : Menu<MainMenu>
     /// <summary>True while the menu's buttons can be pressed.</summary>
     public bool ButtonsActive { get; private set; }
 
-    /// <summary>True while Quit can be pressed (with the other buttons, or alone after a failed preparation).</summary>
-    public bool QuitActive { get; private set; }
+    /// <summary>Quit can always be pressed: nothing the start-up waits for may keep the person in the game.</summary>
+    public bool QuitActive => true;
 
     /// <summary>True while the start-up panel covers the menu.</summary>
     public bool GameLoadPanelVisible { get; private set; } = true;
@@ -69,18 +69,10 @@ public sealed class MainMenu : Menu<MainMenu>
         Apply();
     }
 
-    /// <summary>Makes the buttons pressable or not, all at once; the sound toggles are never shut.</summary>
+    /// <summary>Makes the buttons pressable or not, all at once; Quit and the sound toggles are never shut.</summary>
     public void SetActiveButtons(bool active)
     {
         ButtonsActive = active;
-        QuitActive = active;
-        Apply();
-    }
-
-    /// <summary>Lets Quit alone be pressed (or not) while the other buttons stay as they are.</summary>
-    public void SetQuitActive(bool active)
-    {
-        QuitActive = active;
         Apply();
     }
 

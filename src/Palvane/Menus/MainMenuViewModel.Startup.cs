@@ -37,16 +37,9 @@ public sealed partial class MainMenuViewModel
         View.HideGameLoadPanel();
         yield return null;
 
-        var policyCheck = StartPolicyCheck();
-        while (!policyCheck.IsCompleted) yield return null;
-        // A check that could not be made counts as accepted: no update popup without a network.
-        if (policyCheck.IsCompletedSuccessfully && !policyCheck.Result)
-        {
-            _consent.OpenLegalPopup(true);
-            HideSpinner();
-            View.HideGameLoadPanel();
-            yield return WaitForPopups();
-        }
+        // The website's answer is not waited for: the menu opens beside it, and a changed policy is asked for
+        // when the answer comes.
+        PolicyCheck = View.StartRoutine(AskAgainWhenPolicyChanged(StartPolicyCheck()));
 
         ShowSpinner();
         yield return null;
@@ -70,6 +63,13 @@ public sealed partial class MainMenuViewModel
         yield return null;
         if (PopupManager.Instance is { IsDestroyed: false } popups && popups.IsAnyPopupActive())
             yield return new Palvane.Ui.WaitForPopups();
+    }
+
+    // A check that could not be made counts as accepted: no update popup without a network.
+    private IEnumerator AskAgainWhenPolicyChanged(Task<bool> check)
+    {
+        while (!check.IsCompleted) yield return null;
+        if (check.IsCompletedSuccessfully && !check.Result) _consent.OpenLegalPopup(true);
     }
 
     private Task<bool> StartPolicyCheck()
@@ -145,7 +145,6 @@ public sealed partial class MainMenuViewModel
     {
         HideSpinner();
         View.SetActiveButtons(false);
-        View.SetQuitActive(true);
         if (PopupManager.Instance is not { IsDestroyed: false } popups) return;
         ErrorPopup = popups.ShowTextPopup(ErrorTitle, PreparationFailedMessage,
         [
@@ -156,7 +155,6 @@ public sealed partial class MainMenuViewModel
 
     private IEnumerator RetryPreparation()
     {
-        View.SetQuitActive(false);
         ShowSpinner();
         yield return null;
         PrepareData();

@@ -79,6 +79,9 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>The running start-up routine.</summary>
     public Routine StartupRoutine { get; }
 
+    /// <summary>The privacy-policy check of this start-up, once it started; it runs beside the rest.</summary>
+    public Routine? PolicyCheck { get; private set; }
+
     /// <summary>The database step of this start-up, once it started.</summary>
     public Task? SetupDbTask { get; private set; }
 

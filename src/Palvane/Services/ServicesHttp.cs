@@ -25,6 +25,9 @@ public static class ServicesHttp
     /// <summary>How long one request may take.</summary>
     public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>How long a check made at every start may take: a slow website must not keep the person waiting.</summary>
+    public static TimeSpan CheckTimeout { get; set; } = TimeSpan.FromSeconds(2);
+
     /// <summary>The address as an absolute http or https address, or null when it is none.</summary>
     public static Uri? ParseAddress(string? address)
     {
@@ -33,14 +36,18 @@ public static class ServicesHttp
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps ? uri : null;
     }
 
-    /// <summary>Downloads a text document (a few redirects are followed, never from https down to http).</summary>
-    public static async Task<HttpTextResult> GetTextAsync(Uri address, CancellationToken cancel = default)
+    /// <summary>
+    /// Downloads a text document (a few redirects are followed, never from https down to http), within
+    /// <paramref name="limit"/> or else <see cref="Timeout"/>.
+    /// </summary>
+    public static async Task<HttpTextResult> GetTextAsync(Uri address, TimeSpan? limit = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(address);
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
             return HttpTextResult.Failed($"refused address {address.Scheme}: only http and https are fetched");
+        var allowed = limit ?? Timeout;
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        timeout.CancelAfter(Timeout);
+        timeout.CancelAfter(allowed);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
@@ -56,7 +63,7 @@ public static class ServicesHttp
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
-            return HttpTextResult.Failed($"no answer within {Timeout.TotalSeconds:0.#} s");
+            return HttpTextResult.Failed($"no answer within {allowed.TotalSeconds:0.#} s");
         }
         catch (HttpRequestException ex)
         {

@@ -1,9 +1,12 @@
+using System.Diagnostics;
 using Palvane.Data.Enums;
 using Palvane.Foundation;
 using Palvane.Host;
 using Palvane.Match.Flow;
 using Palvane.Menus;
+using Palvane.Services.Legal;
 using Palvane.Tests.Match.Flow;
+using Palvane.Tests.TestSupport;
 using Palvane.Ui;
 
 namespace Palvane.Tests.Menus;
@@ -63,6 +66,34 @@ public class MainMenuStartupTests
         Assert.Equal(["check legal", "policy check", "analytics"], s.Consent.Calls);
         Assert.Empty(s.Popups.ActivePopups);
         Assert.False(menu.GameLoadPanelVisible);
+    }
+
+    [Fact]
+    public void A_website_answering_after_30_s_never_holds_the_menu_and_asks_for_no_new_acceptance()
+    {
+        using var web = new LocalHttpServer();
+        web.Answer(LegalManager.VersionFilePath, "2.0", delay: TimeSpan.FromSeconds(30));
+        using var s = new MenuScene(realConsent: true);
+        foreach (var answered in new[] { SettingsKeys.PRIVACY_POLICY_ALLOWED, SettingsKeys.AGE_RESTRICTION_CONFIRMED, SettingsKeys.DATA_COLLECTION_ASKED })
+            answered.SetValue(true);
+        SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("1.0");
+        SettingsKeys.WEBSITE_URL.SetValue(web.BaseAddress);
+
+        var clock = Stopwatch.StartNew();
+        var menu = s.Open();
+        Assert.True(menu.QuitActive);
+        s.RunUntilReady();
+        var ready = clock.Elapsed;
+
+        Assert.True(ready < TimeSpan.FromSeconds(3), $"the buttons were enabled after {ready.TotalSeconds:0.0} s");
+        Assert.True(menu.QuitActive);
+        // The check gives up at its own limit, long before the answer, and the accepted version stands.
+        Assert.True(s.RunUntil(() => menu.Model.PolicyCheck is { IsDone: true }), "the policy check never ended");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"the policy check took {clock.Elapsed.TotalSeconds:0.0} s");
+        s.Host.Steps(10);
+        Assert.DoesNotContain(s.Popups.ActivePopups, p => p.Title == "Legal information");
+        Assert.Equal("1.0", SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
+        Assert.Equal(1, web.Requests);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class LocalHttpServer : IDisposable
     public const int MaxRequests = 50;
 
     private readonly HttpListener _listener = new();
-    private readonly Dictionary<string, (int Status, string Body)> _answers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Status, string Body, TimeSpan Delay)> _answers = new(StringComparer.Ordinal);
     private readonly Thread _thread;
     private int _requests;
 
@@ -37,8 +37,8 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>Paths requested, in order, with their query.</summary>
     public List<string> Paths { get; } = new();
 
-    /// <summary>Answers GET <paramref name="path"/> with this body (and status).</summary>
-    public void Answer(string path, string body, int status = 200) { lock (_answers) _answers[path] = (status, body); }
+    /// <summary>Answers GET <paramref name="path"/> with this body (and status), after <paramref name="delay"/> when given.</summary>
+    public void Answer(string path, string body, int status = 200, TimeSpan delay = default) { lock (_answers) _answers[path] = (status, body, delay); }
 
     /// <summary>An address on which nothing listens.</summary>
     public static string UnreachableAddress() => $"http://127.0.0.1:{FreePort()}";
@@ -52,9 +52,13 @@ public sealed class LocalHttpServer : IDisposable
             catch (HttpListenerException) { return; }
             catch (ObjectDisposedException) { return; }
             Interlocked.Increment(ref _requests);
-            try { Respond(ctx); }
-            // The test may end while an answer is on its way.
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException) { }
+            // A slow answer keeps its own thread, so the other requests are served meanwhile.
+            new Thread(() =>
+            {
+                try { Respond(ctx); }
+                // The test may end while an answer is on its way.
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException) { }
+            }) { IsBackground = true, Name = "local http answer" }.Start();
         }
     }
 
@@ -62,8 +66,9 @@ public sealed class LocalHttpServer : IDisposable
     {
         var path = ctx.Request.Url!.AbsolutePath;
         lock (Paths) Paths.Add(ctx.Request.Url.PathAndQuery);
-        (int Status, string Body) answer;
-        lock (_answers) answer = _answers.TryGetValue(path, out var a) ? a : (404, "not found");
+        (int Status, string Body, TimeSpan Delay) answer;
+        lock (_answers) answer = _answers.TryGetValue(path, out var a) ? a : (404, "not found", TimeSpan.Zero);
+        if (answer.Delay > TimeSpan.Zero) Thread.Sleep(answer.Delay);
         var bytes = Encoding.UTF8.GetBytes(answer.Body);
         ctx.Response.StatusCode = answer.Status;
         ctx.Response.ContentType = "text/plain; charset=utf-8";

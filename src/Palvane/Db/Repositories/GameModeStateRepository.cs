@@ -2,6 +2,7 @@ using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Engine;
+using SQLite;
 
 namespace Palvane.Db.Repositories;
 
@@ -48,7 +49,19 @@ public sealed class GameModeStateRepository : BaseRepository<GameModeState>, IGa
         // read and the deletion can be left behind.
         return DbWork.WriteAsync(conn =>
         {
+            RequireStored(conn, id, nameof(DeleteState));
             foreach (var statement in DeleteStatements) conn.Execute(statement, id);
         });
+    }
+
+    /// <summary>
+    /// Fails unless <paramref name="id"/> names a stored career. Id 0 above all is refused: the shipped data, the
+    /// data profiles and the quick games' matches all carry it, and a deletion or copy by it would reach them.
+    /// </summary>
+    internal static void RequireStored(SQLiteConnection conn, int id, string operation)
+    {
+        TeamRepository.RequireCareer(id, operation);
+        if (conn.ExecuteScalar<int>("SELECT COUNT(*) FROM GameModeStates WHERE Id = ?;", id) == 0)
+            throw new ArgumentException($"{operation} needs a stored career; there is no career {id}.", "gameModeStateId");
     }
 }

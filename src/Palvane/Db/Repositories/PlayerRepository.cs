@@ -50,7 +50,11 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
     public Task MakeCopyForGameModeState(int gameModeStateId, int dataProfileId)
     {
         TeamRepository.RequireCareer(gameModeStateId, nameof(MakeCopyForGameModeState));
-        return DbWork.WriteAsync(conn => CopyForGameModeState(conn, gameModeStateId, dataProfileId));
+        return DbWork.WriteAsync(conn =>
+        {
+            GameModeStateRepository.RequireStored(conn, gameModeStateId, nameof(MakeCopyForGameModeState));
+            CopyForGameModeState(conn, gameModeStateId, dataProfileId);
+        });
     }
 
     /// <inheritdoc />

@@ -20,6 +20,7 @@ public sealed class SponsorshipAgreementRepository : BaseRepository<SponsorshipA
     /// <inheritdoc />
     public Task DeleteExpiredSponsorshipAgreements(int gameModeStateId, DateTime currentDate) => DbWork.WriteAsync(conn =>
     {
+        GameModeStateRepository.RequireStored(conn, gameModeStateId, nameof(DeleteExpiredSponsorshipAgreements));
         var expired = conn.Query<SponsorshipAgreement>(
             "SELECT * FROM SponsorshipAgreements WHERE GameModeState_Id = ? AND date(ExpirationDate) < date(?) ORDER BY Id;",
             gameModeStateId, currentDate);

@@ -14,7 +14,11 @@ public sealed class TeamRepository : BaseRepository<Team>, ITeamRepository
     public Task MakeCopyForGameModeState(int gameModeStateId, int dataProfileId)
     {
         RequireCareer(gameModeStateId, nameof(MakeCopyForGameModeState));
-        return DbWork.WriteAsync(conn => CopyForGameModeState(conn, gameModeStateId, dataProfileId));
+        return DbWork.WriteAsync(conn =>
+        {
+            GameModeStateRepository.RequireStored(conn, gameModeStateId, nameof(MakeCopyForGameModeState));
+            CopyForGameModeState(conn, gameModeStateId, dataProfileId);
+        });
     }
 
     /// <inheritdoc />

@@ -8,6 +8,12 @@ public static class MatchRules
     /// <summary>Points of the deciding set when the match reaches it in a best-of-five at 25.</summary>
     public const int TieBreakPoints = 15;
 
+    /// <summary>The points per set a match can be set up with, fewest first.</summary>
+    public static readonly IReadOnlyList<int> OfferedPointsToWinSet = [8, 15, 25];
+
+    /// <summary>The sets to win a match can be set up with, fewest first.</summary>
+    public static readonly IReadOnlyList<int> OfferedSetsToWin = [1, 2, 3];
+
     /// <summary>A set is won at the points to win with a lead of at least two.</summary>
     public static bool IsSetWon(int points, int otherPoints, int pointsToWinSet) =>
         points >= pointsToWinSet && points > otherPoints + 1;

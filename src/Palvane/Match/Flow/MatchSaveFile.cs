@@ -53,8 +53,8 @@ public static class MatchSaveFile
     }
 
     /// <summary>
-    /// The saved match, or null when there is none or the file holds something else. A file that cannot be read,
-    /// or holds a match that no play could have left behind, is logged and set aside under the name with
+    /// The saved match, or null when there is none. A file that cannot be read, holds no match, or holds a match
+    /// that no play could have left behind, is logged and set aside under the name with
     /// ".corrupt" added (numbered when older copies exist), so it is never offered again. Never throws.
     /// </summary>
     public static Models.Match? Load()
@@ -80,8 +80,9 @@ public static class MatchSaveFile
                     throw new InvalidDataException($"The file is {stream.Length} bytes long, far more than a saved match.");
                 match = MatchSaveReader.Read(stream);
             }
-            if (match == null) Log.Warning($"{FileName} holds no match; nothing to resume.");
-            else MatchSaveRules.Check(match);
+            // A file that parses but holds something else would be met again at every start: it goes aside too.
+            if (match == null) throw new InvalidDataException("The file holds no match.");
+            MatchSaveRules.Check(match);
             return match;
         }
         catch (Exception e)

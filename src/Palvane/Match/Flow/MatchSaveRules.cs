@@ -1,40 +1,54 @@
 using Palvane.Data.Enums;
+using Palvane.Match.Engine;
 
 namespace Palvane.Match.Flow;
 
 /// <summary>
 /// The rules a saved match must meet before it is offered again: a file can be well formed and still hold a
-/// match that no play could have left behind (a missing team, formation 99, negative points), and resuming that
-/// would crash or corrupt the match. Saves written by the game always pass.
+/// match that no play could have left behind (a missing team, a roster of one, 99:97 in a set to 25), and
+/// resuming that would crash, freeze or corrupt the match. Saves written by the game always pass.
 /// </summary>
 internal static class MatchSaveRules
 {
+    /// <summary>Players on court in a lineup: six and the libero.</summary>
+    private const int LineupSize = 7;
+
+    // Dates outside these years come from a damaged file, not from a calendar the game keeps.
+    private const int FirstYear = 1970, LastYear = 2200;
+
     /// <summary>Fails with <see cref="InvalidDataException"/> naming the first rule the match breaks.</summary>
     public static void Check(Models.Match match)
     {
         ArgumentNullException.ThrowIfNull(match);
-        if (match.SetsToWin < 1) throw Bad($"it needs {match.SetsToWin} sets to win");
-        if (match.PointsToWinSet < 1) throw Bad($"a set is won with {match.PointsToWinSet} points");
+        if (!MatchRules.OfferedSetsToWin.Contains(match.SetsToWin)) throw Bad($"it needs {match.SetsToWin} sets to win");
+        if (!MatchRules.OfferedPointsToWinSet.Contains(match.PointsToWinSet)) throw Bad($"a set is won with {match.PointsToWinSet} points");
+        if (match.CpuDifficulty == null || !Enum.IsDefined(match.CpuDifficulty.Level))
+            throw Bad($"the CPU level is {(int?)match.CpuDifficulty?.Level}");
+        if (!AllFinite(match)) throw Bad("a CPU factor or the crowd share is not a number");
         if (match.TeamBall is not (FieldSide.Up or FieldSide.Down)) throw Bad($"the serving side is {(int)match.TeamBall}");
+        if (match.Date.Year is < FirstYear or > LastYear) throw Bad($"it is dated {match.Date:yyyy-MM-dd}");
+
         CheckSide("home", match.HomeTeam, match.HomeTeamCurrentFormation, match.HomeTeamSets, match.HomeTeamSeriesWins);
         CheckSide("away", match.AwayTeam, match.AwayTeamCurrentFormation, match.AwayTeamSets, match.AwayTeamSeriesWins);
-        CheckPoints("home", match.HomeTeamPoints, match.AwayTeamPoints, match.PointsToWinSet);
-        CheckPoints("away", match.AwayTeamPoints, match.HomeTeamPoints, match.PointsToWinSet);
+        var home = match.HomeTeam!;
+        var away = match.AwayTeam!;
+        if (ReferenceEquals(home, away) || home.Id == away.Id) throw Bad($"team {home.Id} plays itself");
+        var homeIds = home.Roster.Select(p => p.Id).ToHashSet();
+        if (away.Roster.Any(p => homeIds.Contains(p.Id))) throw Bad("a player is in both teams");
 
-        // One result per set played, and no more sets than a match can last.
-        var mostSets = 2 * match.SetsToWin - 1;
-        if (match.SetResults.Count > mostSets) throw Bad($"it holds {match.SetResults.Count} set results in a match of at most {mostSets} sets");
-        foreach (var set in match.SetResults)
-            if (set == null || set.HomeTeamPts < 0 || set.AwayTeamPts < 0) throw Bad("a set result is missing or negative");
+        CheckScore(match);
 
         void CheckSide(string side, Data.Entities.Team? team, int formation, int sets, int seriesWins)
         {
             if (team == null) throw Bad($"the {side} team is missing");
-            if (team.Roster == null || team.Roster.Count == 0) throw Bad($"the {side} team has no players");
-            if (team.Roster.Any(p => p == null)) throw Bad($"the {side} roster has an empty place");
-            if (team.Lineup == null) throw Bad($"the {side} team has no lineup");
+            if (team.Roster == null || team.Roster.Any(p => p == null)) throw Bad($"the {side} roster has an empty place");
+            if (team.Roster.Count < LineupSize) throw Bad($"the {side} team has {team.Roster.Count} players, fewer than a lineup needs");
             var ids = team.Roster.Select(p => p.Id).ToHashSet();
-            if (!LineupIds(team.Lineup).Any(ids.Contains)) throw Bad($"no player of the {side} lineup is in its roster");
+            if (ids.Count != team.Roster.Count) throw Bad($"a player is twice in the {side} roster");
+            if (team.Lineup == null) throw Bad($"the {side} team has no lineup");
+            var lineup = LineupIds(team.Lineup);
+            if (!lineup.All(ids.Contains)) throw Bad($"a player of the {side} lineup is not in its roster");
+            if (lineup.Distinct().Count() != lineup.Length) throw Bad($"a player holds two places in the {side} lineup");
             if (team.SubstitutionRequests.Any(s => s == null || !team.Roster.Contains(s.FieldPlayer) || !team.Roster.Contains(s.BenchPlayer)))
                 throw Bad($"a queued substitution of the {side} team names a player outside its roster");
             if (formation is < 1 or > 6) throw Bad($"the {side} formation is {formation}");
@@ -43,14 +57,48 @@ internal static class MatchSaveRules
         }
     }
 
-    // A set in progress: the leader is at the target at most, or beyond it only by the two points of a long set's lead.
-    private static void CheckPoints(string side, int points, int other, int target)
+    // The set in progress has not been won yet, and the sets won are exactly the set results, each a set that
+    // ended where the rules end it.
+    private static void CheckScore(Models.Match m)
     {
-        if (points < 0) throw Bad($"the {side} team has {points} points");
-        if (points > Math.Max(target, other + 2)) throw Bad($"the {side} team has {points} points against {other} in a set to {target}");
+        int target = m.PointsToWinSet, home = m.HomeTeamPoints, away = m.AwayTeamPoints;
+        if (home < 0 || away < 0) throw Bad($"the score is {home}:{away}");
+        if (MatchRules.IsSetWon(home, away, target) || MatchRules.IsSetWon(away, home, target))
+            throw Bad($"the set stands at {home}:{away}, already over in a set to {target}");
+
+        // The deciding set of a best of five at 25 is played to 15, so the earlier sets' target was either.
+        var tieBreak = m.SetsToWin == 3 && m.HomeTeamSets == 2 && m.AwayTeamSets == 2;
+        if (tieBreak && target != MatchRules.TieBreakPoints) throw Bad($"the deciding set is played to {target}");
+        int[] earlierTargets = tieBreak ? [MatchRules.TieBreakPoints, 25] : [target];
+
+        var results = m.SetResults ?? [];
+        if (results.Count != m.HomeTeamSets + m.AwayTeamSets)
+            throw Bad($"it holds {results.Count} set results for {m.HomeTeamSets}:{m.AwayTeamSets} sets");
+        int homeWins = 0;
+        for (var i = 0; i < results.Count; i++)
+        {
+            var set = results[i] ?? throw Bad("a set result is missing");
+            int won = Math.Max(set.HomeTeamPts, set.AwayTeamPts), lost = Math.Min(set.HomeTeamPts, set.AwayTeamPts);
+            if (set.SetNumber != i + 1 || lost < 0 || !earlierTargets.Any(t => won == Math.Max(t, lost + 2)))
+                throw Bad($"set {i + 1} ended {set.HomeTeamPts}:{set.AwayTeamPts}");
+            if (set.HomeTeamPts > set.AwayTeamPts) homeWins++;
+        }
+        if (homeWins != m.HomeTeamSets) throw Bad($"the home team won {homeWins} set results but has {m.HomeTeamSets} sets");
     }
 
-    private static IEnumerable<int> LineupIds(Data.Entities.TeamLineup l) =>
+    private static bool AllFinite(Models.Match m)
+    {
+        var c = m.CpuDifficulty;
+        float[] values =
+        [
+            c.CpuPlayerSpeedFactor, c.CpuDecisionTimeFactor, c.CpuBlockSideDecisionFactor, c.CpuBlockTimeJumpFactor,
+            c.CpuMaxAttackPowerFactor, c.CpuMaxServePowerFactor, c.CpuMaxSetPowerFactor,
+            m.ArenaMatchOptions?.HomeToNeutralProportion ?? 0,
+        ];
+        return values.All(float.IsFinite);
+    }
+
+    private static int[] LineupIds(Data.Entities.TeamLineup l) =>
     [
         l.SetterId, l.LiberoId, l.MiddleBlockerOneId, l.MiddleBlockerTwoId, l.OutsideHitterOneId, l.OutsideHitterTwoId, l.OppositeHitterId,
     ];

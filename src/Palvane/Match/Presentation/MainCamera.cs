@@ -14,8 +14,8 @@ public sealed class MainCamera : Component, IMatchCamera
 {
     /// <summary>Field of view used when the setting is missing or out of range.</summary>
     public const float DefaultFieldOfView = 45f;
-    public const float MinFieldOfView = 20f;
-    public const float MaxFieldOfView = 100f;
+    public const float MinFieldOfView = SettingsKeys.FOV_MIN;
+    public const float MaxFieldOfView = SettingsKeys.FOV_MAX;
 
     static MainCamera() => EngineRuntime.Reset += () => RotationFactor = 1;
 

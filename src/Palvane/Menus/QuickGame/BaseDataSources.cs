@@ -1,4 +1,5 @@
 using Palvane.Data.Enums;
+using Palvane.Match.Engine;
 using Palvane.Ui;
 
 namespace Palvane.Menus.QuickGame;
@@ -7,10 +8,14 @@ namespace Palvane.Menus.QuickGame;
 public static class BaseDataSources
 {
     /// <summary>Points to win a set: "8", "15", "25".</summary>
-    public static List<Option> DdlPointsDataSource => [new("8", 8), new("15", 15), new("25", 25)];
+    public static List<Option> DdlPointsDataSource => Numbers(MatchRules.OfferedPointsToWinSet);
 
     /// <summary>Sets to win the match: "1", "2", "3".</summary>
-    public static List<Option> DdlSetsDataSource => [new("1", 1), new("2", 2), new("3", 3)];
+    public static List<Option> DdlSetsDataSource => Numbers(MatchRules.OfferedSetsToWin);
+
+    // The match rules say what can be set up; a save that holds anything else is refused.
+    private static List<Option> Numbers(IEnumerable<int> values) =>
+        values.Select(v => new Option(v.ToString(System.Globalization.CultureInfo.InvariantCulture), v)).ToList();
 
     /// <summary>The CPU's levels, easiest first.</summary>
     public static List<Option> DdlCpuLevelsDataSource =>

@@ -121,6 +121,10 @@ public sealed class LegalManager : PersistentManager<LegalManager>
     /// <summary>Age in whole years today.</summary>
     public static int CalculateYourAge(DateTime date) => CalculateYourAge(date, Today());
 
+    /// <summary>A version as the website writes it: one to four groups of digits joined by dots, 32 characters at most.</summary>
+    public static bool LooksLikeVersion(string text) =>
+        text.Length <= 32 && System.Text.RegularExpressions.Regex.IsMatch(text, @"^[0-9]{1,9}(\.[0-9]{1,9}){0,3}$");
+
     /// <summary>
     /// False when the person must accept the privacy policy again: the version published on the website differs from
     /// the accepted one. True when it is the same, when nothing was accepted yet (the published one is stored), and
@@ -152,13 +156,20 @@ public sealed class LegalManager : PersistentManager<LegalManager>
                 Log.Error($"Error: the website address '{website}' is not an absolute http or https address.");
                 return true;
             }
-            var answer = await ServicesHttp.GetTextAsync(address);
+            var answer = await ServicesHttp.GetTextAsync(address, ServicesHttp.CheckTimeout);
             if (!answer.Success)
             {
                 Log.Error("Error: " + answer.Error);
                 return true;
             }
-            _privacyPolicyVersion = answer.Text!.Trim();
+            var published = answer.Text!.Trim();
+            // An error page or a document of another kind answered: no new policy to accept.
+            if (!LooksLikeVersion(published))
+            {
+                Log.Error($"Error: the privacy-policy version file holds no version ({published.Length} characters).");
+                return true;
+            }
+            _privacyPolicyVersion = published;
             if (accepted.Length == 0)
             {
                 SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue(_privacyPolicyVersion);

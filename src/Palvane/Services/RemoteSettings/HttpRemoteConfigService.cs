@@ -73,7 +73,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService
         var uri = ServicesHttp.ParseAddress(address);
         if (uri == null) return FromCache($"the remote settings address '{address}' is not an absolute http or https address");
         uri = WithQuery(uri);
-        var answer = await ServicesHttp.GetTextAsync(uri).ConfigureAwait(false);
+        var answer = await ServicesHttp.GetTextAsync(uri, ServicesHttp.CheckTimeout).ConfigureAwait(false);
         if (!answer.Success) return FromCache($"fetching the remote settings failed: {answer.Error}");
         var document = RemoteSettingsDocument.TryParse(answer.Text!, out var error);
         if (document == null)

@@ -51,12 +51,42 @@ public class GameModeStateRepositoryTests
         var doomed = await FullCareer(db, withCompetition);
 
         await _repository.DeleteState(doomed.Id);
-        await _repository.DeleteState(987654);
 
         Assert.Equal(keptRows, Rows(db));
         foreach (var table in CareerTables) Assert.Equal(0, db.Count(table, "GameModeState_Id = ?", doomed.Id));
         Assert.Equal(0, db.Count("GameModeStates", "Id = ?", doomed.Id));
         Assert.Equal(1, db.Count("MatchSets", "Match_Id = ?", keptMatch.Id));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    [InlineData(987654)]
+    public async Task Deletion_or_copy_by_an_id_that_is_no_stored_career_is_refused_and_changes_nothing(int id)
+    {
+        using var db = await RepositoryDb.CreateAsync();
+        // Profile 0, a data profile and a quick game's match all carry career id 0; a stored career stands beside them.
+        var profile = await db.Profiles.CreateNewDataProfile("Custom");
+        new BaseRepository<Match>().Insert(new Match { Rank = MatchRank.Exhibition, TeamHomeId = 1, TeamAwayId = 2 });
+        await FullCareer(db);
+        var before = db.Snapshot() + " " + Rows(db);
+        Assert.True(db.Count("Teams", "GameModeState_Id = 0 AND DataProfile_Id = 0") > 0);
+        Assert.True(db.Count("Players", "GameModeState_Id = 0 AND DataProfile_Id = ?", profile.Id) > 0);
+
+        Func<Task>[] refused =
+        [
+            () => _repository.DeleteState(id),
+            () => db.Teams.MakeCopyForGameModeState(id, 0),
+            () => db.Players.MakeCopyForGameModeState(id, profile.Id),
+            () => new SponsorshipAgreementRepository().DeleteExpiredSponsorshipAgreements(id, new DateTime(2030, 1, 1)),
+        ];
+        foreach (var call in refused)
+        {
+            var error = await Assert.ThrowsAnyAsync<ArgumentException>(call);
+            Assert.Contains("career", error.Message);
+        }
+
+        Assert.Equal(before, db.Snapshot() + " " + Rows(db));
     }
 
     [Fact]

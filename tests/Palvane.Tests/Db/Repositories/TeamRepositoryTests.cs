@@ -71,7 +71,7 @@ public class TeamRepositoryTests
         var career = db.AddCareer(new DateTime(2026, 9, 1));
 
         await db.Teams.MakeCopyForGameModeState(career.Id, 0);
-        await db.Teams.MakeCopyForGameModeState(career.Id + 1, 77); // a profile without teams: nothing copied
+        await db.Teams.MakeCopyForGameModeState(db.AddCareer(new DateTime(2026, 9, 1)).Id, 77); // a profile without teams: nothing copied
 
         var shipped = db.Teams.Find(t => t.GameModeStateId == 0).ToDictionary(t => t.Id);
         var copies = db.Teams.Find(t => t.GameModeStateId == career.Id);

@@ -129,6 +129,7 @@ internal sealed class GameScene : IDisposable
         return new Models.Match
         {
             MatchId = matchId,
+            Date = new DateTime(2024, 5, 6),
             HomeTeam = home,
             AwayTeam = away,
             OriginalHomeTeamId = 1,

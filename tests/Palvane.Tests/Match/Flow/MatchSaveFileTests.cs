@@ -71,13 +71,13 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public async Task One_team_object_on_both_sides_comes_back_as_one()
+    public void One_team_object_on_both_sides_comes_back_as_one()
     {
+        // Read back without the rules of a resumable match, which refuse a team playing itself.
         var match = SavedMatches.MidMatch();
         match.AwayTeam = match.HomeTeam;
-        await MatchSaveFile.Save(match);
 
-        var loaded = MatchSaveFile.Load()!;
+        var loaded = MatchSaveReader.Read(new MemoryStream(MatchSaveWriter.Serialize(match)))!;
 
         Assert.Same(loaded.HomeTeam, loaded.AwayTeam);
     }
@@ -125,7 +125,7 @@ public class MatchSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Missing_file_or_other_object_gives_nothing()
+    public void Missing_file_or_other_object_gives_nothing_and_the_other_object_is_set_aside()
     {
         Assert.Null(MatchSaveFile.Load());
 
@@ -140,8 +140,10 @@ public class MatchSaveFileTests : IDisposable
             writer.End();
         }
 
+        // Readable, just not a match: set aside, so it is not met again at every start.
         Assert.Null(MatchSaveFile.Load());
-        Assert.True(File.Exists(SavePath)); // readable, just not a match
+        Assert.False(File.Exists(SavePath));
+        Assert.True(File.Exists(SavePath + MatchSaveFile.CorruptSuffix));
     }
 
     [Fact]

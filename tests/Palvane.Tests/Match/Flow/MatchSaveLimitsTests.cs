@@ -69,6 +69,33 @@ public class MatchSaveLimitsTests : IDisposable
             new Models.Substitution(m.AwayTeam.Roster[0], new Entities.Player { Id = 77777 })),
         ["negative set result"] = m => m.SetResults[0].AwayTeamPts = -5,
         ["more set results than sets"] = m => m.SetResults.AddRange(Enumerable.Range(3, 5).Select(n => new Models.SetResult { SetNumber = n })),
+        ["a roster of one"] = m => { m.HomeTeam!.Roster.RemoveRange(1, 13); m.HomeTeam.SubstitutionRequests.Clear(); },
+        ["5 of 7 lineup players outside the roster"] = m =>
+        {
+            var l = m.AwayTeam!.Lineup;
+            (l.SetterId, l.LiberoId, l.OppositeHitterId, l.MiddleBlockerOneId, l.MiddleBlockerTwoId) = (9001, 9002, 9003, 9004, 9005);
+        },
+        ["one player in two lineup places"] = m => m.HomeTeam!.Lineup.LiberoId = m.HomeTeam.Lineup.SetterId,
+        ["the same team on both sides"] = m => m.AwayTeam = m.HomeTeam,
+        ["two teams of one id"] = m => m.AwayTeam!.Id = m.HomeTeam!.Id,
+        ["99:97 in a set to 25"] = m => (m.HomeTeamPoints, m.AwayTeamPoints) = (99, 97),
+        ["25:23, a set already won"] = m => (m.HomeTeamPoints, m.AwayTeamPoints) = (25, 23),
+        ["1,000,000 points per set"] = m => m.PointsToWinSet = 1_000_000,
+        ["1 point per set"] = m => (m.PointsToWinSet, m.HomeTeamPoints, m.AwayTeamPoints) = (1, 0, 0),
+        ["50 sets to win"] = m => m.SetsToWin = 50,
+        ["2:2 sets without set results"] = m => (m.HomeTeamSets, m.AwayTeamSets, m.PointsToWinSet, m.HomeTeamPoints, m.AwayTeamPoints, m.SetResults) = (2, 2, 15, 10, 9, []),
+        ["the deciding set played to 25"] = m =>
+        {
+            (m.HomeTeamSets, m.AwayTeamSets) = (2, 2);
+            m.SetResults.AddRange([new Models.SetResult { SetNumber = 3, HomeTeamPts = 25, AwayTeamPts = 10 }, new Models.SetResult { SetNumber = 4, HomeTeamPts = 10, AwayTeamPts = 25 }]);
+        },
+        ["a set result no set ends with"] = m => m.SetResults[0].AwayTeamPts = 24,
+        ["set results won by the other side"] = m => (m.SetResults[0].HomeTeamPts, m.SetResults[0].AwayTeamPts) = (23, 25),
+        ["a player twice in a roster"] = m => m.HomeTeam!.Roster.Add(new Entities.Player { Id = m.HomeTeam.Roster[9].Id }),
+        ["a player in both teams"] = m => m.AwayTeam!.Roster[12].Id = m.HomeTeam!.Roster[12].Id,
+        ["CPU level 99"] = m => m.CpuDifficulty.Level = (CpuDifficultyLevel)99,
+        ["CPU speed not a number"] = m => m.CpuDifficulty.CpuPlayerSpeedFactor = float.NaN,
+        ["dated on the first day of the calendar"] = m => m.Date = DateTime.MinValue,
     };
 
     [Theory]
@@ -86,22 +113,51 @@ public class MatchSaveLimitsTests : IDisposable
         Assert.Equal(saved, File.ReadAllBytes(SavePath + MatchSaveFile.CorruptSuffix));
     }
 
-    [Theory]
-    [InlineData(0, 0, 0, 0)]
-    [InlineData(24, 24, 0, 0)]
-    [InlineData(31, 30, 1, 1)]   // a long set past the target
-    [InlineData(14, 15, 2, 2)]   // the deciding set
-    public async Task Scores_a_set_can_reach_are_resumed(int home, int away, int homeSets, int awaySets)
+    public static TheoryData<string> AcceptedForms => new(Accepted.Keys);
+
+    // Edge saves that play does leave behind, on the match scene's own teams (every player of one id only once).
+    private static readonly Dictionary<string, Action<Models.Match>> Accepted = new()
     {
-        var match = SavedMatches.MidMatch();
-        (match.HomeTeamPoints, match.AwayTeamPoints, match.HomeTeamSets, match.AwayTeamSets) = (home, away, homeSets, awaySets);
-        match.SetResults = Enumerable.Range(1, homeSets + awaySets).Select(n => new Models.SetResult { SetNumber = n, HomeTeamPts = 25, AwayTeamPts = 20 }).ToList();
-        await MatchSaveFile.Save(match);
+        ["a fresh match"] = _ => { },
+        ["24:24 in the first set"] = m => (m.HomeTeamPoints, m.AwayTeamPoints) = (24, 24),
+        ["31:30 in a long third set"] = m => Stand(m, 31, 30, (25, 20), (26, 28)),
+        ["14:15 in the tie-break"] = m =>
+        {
+            Stand(m, 14, 15, (25, 23), (22, 25), (27, 25), (23, 25));
+            m.PointsToWinSet = 15;
+        },
+        ["7:7 in a one-set match to 8"] = m => (m.SetsToWin, m.PointsToWinSet, m.HomeTeamPoints, m.AwayTeamPoints) = (1, 8, 7, 7),
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedForms))]
+    public void Save_that_play_leaves_is_resumed_and_played_on_to_the_next_point(string form)
+    {
+        using var s = new GameScene(seed: 5);
+        var match = GameScene.NewMatch(matchId: GameScene.InsertMatchRow());
+        Accepted[form](match);
+        // Waited for off the scene's main-thread context, which runs only while frames are stepped.
+        _ = MatchSaveFile.Save(match);
+        MatchSaveFile.WaitForQueue();
 
         var loaded = MatchSaveFile.Load();
 
         Assert.NotNull(loaded);
-        Assert.Equal((home, away), (loaded.HomeTeamPoints, loaded.AwayTeamPoints));
+        Assert.False(File.Exists(SavePath + MatchSaveFile.CorruptSuffix), form);
+        Assert.Equal((match.HomeTeamPoints, match.AwayTeamPoints, match.PointsToWinSet), (loaded.HomeTeamPoints, loaded.AwayTeamPoints, loaded.PointsToWinSet));
+        var g = s.Open(loaded);
+        // Two minutes of game time are several rallies; a resumed match that cannot play never scores.
+        Assert.True(s.Host.RunUntil(() => g.wasScored || g.matchIsFinished, 6000), $"{form}: no point within two minutes of play");
+        Assert.Equal(7, g.playerUp.activeTeam.Count);
+        Assert.Equal(7, g.playerDown.activeTeam.Count);
+    }
+
+    private static void Stand(Models.Match m, int home, int away, params (int Home, int Away)[] sets)
+    {
+        (m.HomeTeamPoints, m.AwayTeamPoints) = (home, away);
+        m.SetResults = sets.Select((r, i) => new Models.SetResult { SetNumber = i + 1, HomeTeamPts = r.Home, AwayTeamPts = r.Away }).ToList();
+        m.HomeTeamSets = sets.Count(r => r.Home > r.Away);
+        m.AwayTeamSets = sets.Length - m.HomeTeamSets;
     }
 
     [Fact]

@@ -99,9 +99,9 @@ public class LegalManagerTests
     {
         using var s = Scene();
         using var web = new LocalHttpServer();
-        web.Answer(LegalManager.VersionFilePath, "v3\n");
+        web.Answer(LegalManager.VersionFilePath, "1.3\n");
         SettingsKeys.WEBSITE_URL.SetValue(web.BaseAddress + "/");
-        SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("v2");
+        SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("1.2");
         var legal = LegalManager.Instance!;
         Assert.False(s.Host.AwaitReal(legal.CheckPrivacyPolicyVersionLog()));
 
@@ -113,7 +113,7 @@ public class LegalManagerTests
         legal.Panel!.PrivacyPolicy = true;
         s.Ui.PopupViews[0].Press("Confirm");
         s.Host.Await(closed, 100);
-        Assert.Equal("v3", SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
+        Assert.Equal("1.3", SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
         Assert.True(s.Host.AwaitReal(legal.CheckPrivacyPolicyVersionLog()));
     }
 
@@ -152,16 +152,28 @@ public class LegalManagerTests
         Assert.Null(LegalManager.Instance.PrivacyPolicyVersion);
     }
 
-    [Fact]
-    public void A_server_error_answer_is_treated_as_current()
+    public static TheoryData<string, int> NoVersionAnswers => new()
+    {
+        { "oops", 500 },
+        { "{}", 200 },
+        { "<html><body>Service unavailable</body></html>", 200 },
+        { new string('9', 5000), 200 },
+        { "1.5 beta", 200 },
+        { "", 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoVersionAnswers))]
+    public void An_answer_that_is_no_version_is_a_failed_check_that_asks_nothing(string body, int status)
     {
         using var s = Scene();
         using var web = new LocalHttpServer();
-        web.Answer(LegalManager.VersionFilePath, "oops", status: 500);
+        web.Answer(LegalManager.VersionFilePath, body, status);
         SettingsKeys.WEBSITE_URL.SetValue(web.BaseAddress);
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("1.4");
         Assert.True(s.Host.AwaitReal(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
         Assert.Equal(1, web.Requests);
         Assert.Equal("1.4", SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
+        Assert.Null(LegalManager.Instance.PrivacyPolicyVersion);
     }
 }
