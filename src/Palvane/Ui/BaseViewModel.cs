@@ -8,13 +8,18 @@ namespace Palvane.Ui;
 public abstract class BaseViewModel<V> : ObservableObject where V : class
 {
     private static readonly IServiceProvider NoServices = new ServiceCollection().BuildServiceProvider();
+    private IDialogs? _dialogs;
 
-    /// <summary>Keeps the view and takes the application's service container.</summary>
-    protected BaseViewModel(V view)
+    /// <summary>Keeps the view and takes the application's service container; the dialogs are the scene's unless given.</summary>
+    protected BaseViewModel(V view, IDialogs? dialogs = null)
     {
         View = view ?? throw new ArgumentNullException(nameof(view), "A view model needs its view.");
         DI = ApplicationContext.ServicesOrNull ?? NoServices;
+        _dialogs = dialogs;
     }
+
+    /// <summary>Popups, questions, toasts and the spinner: found once, at the first use; an error when the scene has none.</summary>
+    protected IDialogs Dialogs => _dialogs ??= UiDialogs.Current;
 
     /// <summary>The view this view model serves.</summary>
     public V View { get; }

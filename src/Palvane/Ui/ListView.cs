@@ -88,6 +88,9 @@ public class ListView : View
     /// <summary>The row objects in order.</summary>
     public IEnumerable<SceneObject> Rows => Content.Transform.Children.Select(t => t.Owner);
 
+    /// <summary>Makes every row again in list order, sorting the list first when a sort key is set.</summary>
+    public void Rebuild() => OnItemsChanged();
+
     /// <summary>Scrolls the enclosing scroll view to the top.</summary>
     public void ScrollToTop() => ScrollTo(new System.Numerics.Vector2(0, 1));
 

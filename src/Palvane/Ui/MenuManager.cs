@@ -116,7 +116,10 @@ public sealed class MenuManager : EngineComponent
     /// <summary>Closes the top menu; <paramref name="menu"/> names the type to reopen when the stack would empty.</summary>
     public void CloseMenu(Menu? menu) => CloseMenu(menu?.GetType());
 
-    /// <summary>Closes the top menu; with the stack emptied, a fresh menu of <paramref name="menuType"/> opens (none without a type).</summary>
+    /// <summary>
+    /// Closes the top menu; with the stack emptied, a fresh menu of <paramref name="menuType"/> opens, the main menu
+    /// without a type: the screen is never left empty.
+    /// </summary>
     public void CloseMenu(Type? menuType)
     {
         if (_menuStack.Count == 0) return;
@@ -127,15 +130,26 @@ public sealed class MenuManager : EngineComponent
             top.Owner.SetActive(true);
             RaiseMenuActive(top);
         }
-        else if (menuType != null) OpenMenu(menuType);
+        else OpenMenu(menuType ?? _mainMenuType);
     }
 
-    /// <summary>What the back key does: nothing under a popup; close the top of two or more menus; otherwise ask to quit.</summary>
+    /// <summary>
+    /// What the back key does, to what is on top: an open dropdown list closes; else a popup gives its cancel or close
+    /// answer (one without such an answer keeps the key, as its caller waits on a choice); else the top menu goes
+    /// back as its Back button would; on the main menu alone it asks whether to quit.
+    /// </summary>
     public void OnBackKey()
     {
-        // A popup's caller is still waiting on its answer; closing the menu under it would pull the screen away.
-        if (PopupManager.Instance is { IsDestroyed: false } popups && popups.IsAnyPopupActive()) return;
-        if (_menuStack.Count >= 2) _menuStack.Peek().OnBackButtonPressed(null);
+        if (UiHost.Current?.CloseOpenList() == true) return;
+        if (PopupManager.Instance is { IsDestroyed: false } popups && popups.IsAnyPopupActive())
+        {
+            var popup = popups.ActivePopups[^1];
+            if (popup.BackAnswer is { } answer) popup.Press(answer);
+            return;
+        }
+        if (_menuStack.Count == 0) return;
+        var top = _menuStack.Peek();
+        if (_menuStack.Count >= 2 || top.GetType() != _mainMenuType) top.OnBackButtonPressed(null);
         else if (!_askedForQuit) _ = AskForExitLogged();
     }
 

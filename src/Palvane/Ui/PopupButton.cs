@@ -27,6 +27,9 @@ public sealed class PopupButton
     /// <summary>Whether pressing the button closes the popup.</summary>
     public bool ClosePopup { get; set; } = true;
 
+    /// <summary>Whether a button of this text only declines or dismisses, so the back key may give it.</summary>
+    public static bool IsBackAnswer(string? text) => text is "No" or "No, thanks" or "Cancel" or "Close" or "Back" or PopupButtonDefault.Text;
+
     /// <summary>The button's opaque tint.</summary>
     public Color RGBColor => UiTheme.ButtonColor(Color);
 }

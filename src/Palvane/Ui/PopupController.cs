@@ -32,6 +32,12 @@ public sealed class PopupController : EngineComponent
     /// <summary>The buttons in footer order.</summary>
     public IReadOnlyList<PopupButton> Buttons => _buttons;
 
+    /// <summary>
+    /// The answer the back key gives: the last button that cancels or closes ("No", "Cancel", "Close", "Back", "Ok"),
+    /// or null when every answer is a choice the caller waits on.
+    /// </summary>
+    public PopupButton? BackAnswer => IsClosing ? null : _buttons.LastOrDefault(b => PopupButton.IsBackAnswer(b.Text));
+
     /// <summary>True from the moment the popup starts closing.</summary>
     public bool IsClosing { get; private set; }
 

@@ -9,7 +9,7 @@ namespace Palvane.Ui;
 /// The scene's popups: creates them, keeps the list of open ones and offers forms whose task the
 /// person's answer completes.
 /// </summary>
-public sealed class PopupManager : EngineComponent
+public sealed class PopupManager : EngineComponent, IDialogs
 {
     private readonly List<PopupController> _activePopups = new();
     private int _sortOrder;
@@ -112,6 +112,19 @@ public sealed class PopupManager : EngineComponent
         SyncContext.PostToMainThread(Show);
         return tcs.Task;
     }
+
+    /// <summary>Queues a game toast on the scene's toast manager; throws when the scene has none.</summary>
+    public void ShowGameToast(string message, int timeInMs) =>
+        (GameToastManager.Instance ?? throw new InvalidOperationException("Cannot show a toast: the scene has no toast manager.")).ShowGameToast(message, timeInMs);
+
+    /// <summary>Shows the scene's spinner; throws when the scene has none.</summary>
+    public void ShowSpinner() => Spinner().Show();
+
+    /// <summary>Hides the scene's spinner; throws when the scene has none.</summary>
+    public void HideSpinner() => Spinner().Hide();
+
+    private static LoadingSpinner Spinner() =>
+        LoadingSpinner.Instance ?? throw new InvalidOperationException("Cannot show the busy overlay: the scene has no spinner.");
 
     private static PopupButton OkButton(Action callback) => new(PopupButtonDefault.Text, callback, PopupButtonDefault.Color);
 

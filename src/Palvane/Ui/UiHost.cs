@@ -31,6 +31,9 @@ public interface IUiHost
     IToastView CreateToastView();
     IAlertView CreateAlertView();
     ISpinnerView CreateSpinnerView();
+
+    /// <summary>Closes an open dropdown list; false when none was open.</summary>
+    bool CloseOpenList() => false;
 }
 
 /// <summary>The window's UI host, set by the game window when it starts; null headless.</summary>

@@ -28,6 +28,15 @@ public static class UiTheme
     public static readonly Color Text = Hex(0xF4F6FB);
     public static readonly Color MutedText = Hex(0xA7B3CC);
 
+    /// <summary>Face of a button that cannot be pressed now, whatever its role.</summary>
+    public static readonly Color DisabledFill = Hex(0x283349);
+
+    /// <summary>Text of a button that cannot be pressed now.</summary>
+    public static readonly Color DisabledText = Hex(0x6E7A93);
+
+    /// <summary>Text of a link button.</summary>
+    public static readonly Color LinkText = Hex(0x8FB4FF);
+
     /// <summary>Dims what lies under a popup.</summary>
     public static readonly Color Dimmer = new(0, 0, 0, 150);
 
@@ -51,6 +60,31 @@ public static class UiTheme
         PopupButtonColor.Info => Info,
         _ => Color.White,
     };
+
+    /// <summary>The face colour of a button role; a link has no face and takes the link text colour.</summary>
+    public static Color RoleColor(ButtonRole role) => role switch
+    {
+        ButtonRole.Primary => Success,
+        ButtonRole.Secondary => Info,
+        ButtonRole.Danger => Danger,
+        ButtonRole.Back => PanelHeader,
+        ButtonRole.Link => LinkText,
+        _ => Info,
+    };
+
+    /// <summary>The role of a popup button colour.</summary>
+    public static ButtonRole RoleOf(PopupButtonColor color) => color switch
+    {
+        PopupButtonColor.Success => ButtonRole.Primary,
+        PopupButtonColor.Danger => ButtonRole.Danger,
+        _ => ButtonRole.Secondary,
+    };
+
+    /// <summary>Height of a screen's header row (Back, title and subtitle), in design pixels.</summary>
+    public const int HeaderHeight = 64;
+
+    /// <summary>Padding around a screen's frame, in design pixels.</summary>
+    public const int ScreenPadding = 28;
 
     /// <summary>A lighter shade for hovered buttons.</summary>
     public static Color Lighter(Color c, float amount = 0.15f) =>

@@ -141,7 +141,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void Closing_the_last_menu_reopens_its_type_when_named_and_empties_the_stack_otherwise()
+    public void Closing_the_last_menu_reopens_its_type_when_named_and_the_main_menu_otherwise()
     {
         using var s = new MenuScene();
         var first = HomeMenu.Instance!;
@@ -151,11 +151,14 @@ public class MenuTests
         Assert.NotSame(first, fresh);
         Assert.Same(fresh, HomeMenu.Instance);
 
-        HomeMenu.Close(null);
-        Assert.Equal(0, s.Menus.Count);
-        HomeMenu.Close(null);
+        // A screen that replaced the main menu, closed with no type named: the screen is never left empty.
+        SquadMenu.Open(closePrevious: true);
+        s.Ui.Host.Step();
+        SquadMenu.Close(null);
+        s.Ui.Host.Step();
+        Assert.IsType<HomeMenu>(Assert.Single(s.Menus.Menus));
         s.Menus.CloseMenu((Type?)null);
-        Assert.Equal(0, s.Menus.Count);
+        Assert.IsType<HomeMenu>(Assert.Single(s.Menus.Menus));
     }
 
     [Fact]
@@ -209,6 +212,41 @@ public class MenuTests
         s.Ui.PopupViews[1].Press("Yes");
         s.Ui.Host.RunUntil(() => s.Quits > 0, 10);
         Assert.Equal(1, s.Quits);
+    }
+
+    [Fact]
+    public async Task The_back_key_answers_a_popups_cancel_first_and_leaves_a_popup_without_one_open()
+    {
+        using var s = new MenuScene();
+        SquadMenu.Open(false);
+        var question = s.Ui.Popups.Confirm("Delete", "Delete the save?");
+        s.Ui.Popups.ShowTextPopup("Terms", "Read them.", [new PopupButton("Accept")]);
+
+        // The newest popup is on top and has no answer that only declines: it keeps the key.
+        s.Menus.OnBackKey();
+        Assert.Equal(["Delete", "Terms"], s.Ui.Popups.ActivePopups.Select(p => p.Title));
+        s.Ui.PopupViews[1].Press("Accept");
+
+        s.Menus.OnBackKey();
+        Assert.True(question.IsCompleted);
+        Assert.False(await question);
+        Assert.Equal(2, s.Menus.Count);
+
+        s.Menus.OnBackKey();
+        Assert.IsType<HomeMenu>(Assert.Single(s.Menus.Menus));
+    }
+
+    [Fact]
+    public void The_back_key_on_a_lone_screen_other_than_the_main_menu_goes_back_to_the_main_menu()
+    {
+        using var s = new MenuScene(new ReturnInfo { MenuReturnType = typeof(SquadMenu) });
+
+        s.Menus.OnBackKey();
+        s.Ui.Host.Step();
+
+        Assert.IsType<HomeMenu>(Assert.Single(s.Menus.Menus));
+        Assert.Empty(s.Ui.PopupViews);
+        Assert.False(s.Menus.IsAskingForQuit);
     }
 
     [Fact]

@@ -107,7 +107,7 @@ public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
     public async Task LoadData()
     {
         int generation = ++_loadGeneration, dataLoad = ++_dataLoadGeneration;
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             View.leagueIds ??= [];
@@ -134,7 +134,7 @@ public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
         finally
         {
             // A newer full load shows the spinner for itself and hides it when done.
-            if (dataLoad == _dataLoadGeneration) LoadingSpinner.Instance?.Hide();
+            if (dataLoad == _dataLoadGeneration) Dialogs.HideSpinner();
         }
     }
 
@@ -222,11 +222,11 @@ public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
     }
 
     // Logged, and told to the person: a selector that silently shows nothing looks broken.
-    private static void ReportLoadFailure(Exception ex)
+    private void ReportLoadFailure(Exception ex)
     {
         Log.Error("The team selector could not load its leagues or teams.");
         ex.Log();
-        PopupManager.Instance?.ShowTextPopup(ErrorTitle, LoadErrorMessage);
+        _ = Dialogs.ShowTextPopupAsync(ErrorTitle, LoadErrorMessage);
     }
 
     private void OnPreviousTeam() => StepTeam(-1);

@@ -49,7 +49,7 @@ public sealed class TeamStatsViewModel : BaseViewModel<TeamStatsComponent>
     {
         TeamId = teamId;
         MatchIds = matchIds ?? [];
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var wanted = MatchIds.Distinct().ToList();
@@ -70,11 +70,11 @@ public sealed class TeamStatsViewModel : BaseViewModel<TeamStatsComponent>
         catch (Exception e)
         {
             e.Log();
-            PopupManager.Instance?.ShowTextPopup("Error", LoadFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync("Error", LoadFailedMessage);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 

@@ -37,30 +37,22 @@ internal sealed class CreditsLayout
     public readonly Panel Root;
     private readonly Panel _viewport;
     private readonly VerticalStackPanel _content;
-    private readonly Panel _headingSlot;
+    private readonly ScreenFrame _frame;
     private readonly Panel _devOptions;
 
     public CreditsLayout(CreditsMenu menu)
     {
-        Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        var page = new Grid
-        {
-            RowSpacing = UiTheme.Px(16),
-            Padding = new Thickness(UiTheme.Px(48), UiTheme.Px(28), UiTheme.Px(48), UiTheme.Px(28)),
-        };
-        page.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        _frame = new ScreenFrame("Credits", onBack: menu.Back);
+        Root = _frame.Root;
+        var page = new Grid();
         page.RowsProportions.Add(new Proportion(ProportionType.Fill));
-        page.RowsProportions.Add(new Proportion(ProportionType.Auto));
         page.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         page.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
 
-        _headingSlot = new Panel { HorizontalAlignment = HorizontalAlignment.Center };
-        Grid.SetColumnSpan(_headingSlot, 2);
-        page.Widgets.Add(_headingSlot);
-
-        var frame = new Panel { Background = UiWidgets.PanelBrush() };
-        // Clipped inside the frame's border, so a line leaving the top never runs over it.
-        _viewport = new Panel { ClipToBounds = true, Margin = new Thickness(UiTheme.Px(4), UiTheme.Px(10)) };
+        // The frame's padding keeps its border clear; the view inside clips the roll to its own box (a clipping
+        // panel with a margin of its own clipped to the margin's outer edge and let lines run over the border).
+        var frame = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(4), UiTheme.Px(10)) };
+        _viewport = new Panel { ClipToBounds = true };
         frame.Widgets.Add(_viewport);
         _content = new VerticalStackPanel { Spacing = UiTheme.Px(8), HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Top };
         foreach (var (text, heading) in Lines)
@@ -70,29 +62,25 @@ internal sealed class CreditsLayout
             _content.Widgets.Add(label);
         }
         _viewport.Widgets.Add(_content);
-        Grid.SetRow(frame, 1);
         page.Widgets.Add(frame);
 
         _devOptions = DevOptions(menu);
-        Grid.SetRow(_devOptions, 1);
         Grid.SetColumn(_devOptions, 1);
         page.Widgets.Add(_devOptions);
-
-        var back = UiWidgets.Button("Back", PopupButtonColor.Info, menu.Back);
-        back.HorizontalAlignment = HorizontalAlignment.Left;
-        Grid.SetRow(back, 2);
-        page.Widgets.Add(back);
-        Root.Widgets.Add(page);
+        _frame.Content.Widgets.Add(page);
     }
 
     public void PlaceHeading(UiText heading, ButtonLongPress hold)
     {
         if (heading.Label is not { } label) return;
         // A plain button face, so holding the heading reaches the switch and nothing shows that it is one.
-        var face = new Button { Content = label, Background = null, OverBackground = null, PressedBackground = null, Padding = new Thickness(UiTheme.Px(12), 0) };
+        var face = new Button { Content = label, Background = null, OverBackground = null, PressedBackground = null, Padding = new Thickness(0) };
         hold.Attach(face);
-        _headingSlot.Widgets.Add(face);
+        _frame.UseTitle(face);
     }
+
+    /// <summary>The screen's Back button.</summary>
+    public Button Back => _frame.Back!;
 
     public void ShowDevOptions(bool visible)
     {
@@ -121,12 +109,12 @@ internal sealed class CreditsLayout
         var column = new VerticalStackPanel { Spacing = UiTheme.Px(10) };
         column.Widgets.Add(UiWidgets.Label("Developer options", UiTheme.TitleSize - 4));
         column.Widgets.Add(UiWidgets.Label("The first two quit the game.", UiTheme.SmallSize, UiTheme.MutedText));
-        foreach (var (text, action, color) in new (string, Action, PopupButtonColor)[]
+        foreach (var (text, action, color) in new (string, Action, ButtonRole)[]
         {
-            ("Prepare the data again", menu.CurrentDbVersionSetAndRestart, PopupButtonColor.Danger),
-            ("Version log from 0.89", menu.SetCurrentVersionTo089, PopupButtonColor.Danger),
-            ("Show the guides again", menu.ResetOnboarding, PopupButtonColor.Info),
-            ("Ask the policy again", menu.ResetPrivacyPolicyVersionAllowed, PopupButtonColor.Info),
+            ("Prepare the data again", menu.CurrentDbVersionSetAndRestart, ButtonRole.Danger),
+            ("Version log from 0.89", menu.SetCurrentVersionTo089, ButtonRole.Danger),
+            ("Show the guides again", menu.ResetOnboarding, ButtonRole.Secondary),
+            ("Ask the policy again", menu.ResetPrivacyPolicyVersionAllowed, ButtonRole.Secondary),
         })
         {
             var button = UiWidgets.Button(text, color, action);

@@ -14,21 +14,17 @@ public sealed class ExhibitionGameMenu : Menu<ExhibitionGameMenu>
 
     protected override Widget? CreateRoot()
     {
-        var root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
+        var frame = new ScreenFrame("Test match", onBack: () => OnBackButtonPressed(null));
         var column = new VerticalStackPanel
         {
             Spacing = UiTheme.Px(16),
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
         };
-        column.Widgets.Add(UiWidgets.Label("Test match", UiTheme.HeadingSize));
-        var start = UiWidgets.Button("Start game", PopupButtonColor.Success, OnStartGamePressed);
+        var start = UiWidgets.Button("Start game", ButtonRole.Primary, OnStartGamePressed);
         start.HorizontalAlignment = HorizontalAlignment.Stretch;
         column.Widgets.Add(start);
-        var back = UiWidgets.Button("Back", PopupButtonColor.Info, () => OnBackButtonPressed(null));
-        back.HorizontalAlignment = HorizontalAlignment.Stretch;
-        column.Widgets.Add(back);
-        root.Widgets.Add(column);
-        return root;
+        frame.Content.Widgets.Add(column);
+        return frame.Root;
     }
 }

@@ -50,7 +50,7 @@ public sealed class QuickGameMenu : Menu<QuickGameMenu>
         return team?.DataProfileId;
     }
 
-    protected override Widget? CreateRoot() => (_w = new QuickGameWidgets()).Root;
+    protected override Widget? CreateRoot() => (_w = new QuickGameWidgets(() => OnBackButtonPressed(null))).Root;
 
     protected override void Awake()
     {
@@ -77,7 +77,7 @@ public sealed class QuickGameMenu : Menu<QuickGameMenu>
         binder.TwoWay(m => m.SelectedDataProfileId, id => ddlDataProfile.SelectedDataProfileId = id, set => ddlDataProfile.dataProfileIdChanged += id => set(id))
               .TwoWay(m => m.HomeTeam, t => TeamSelectorHome.ViewModel.Team = t, set => Follow(TeamSelectorHome.ViewModel, set))
               .TwoWay(m => m.AwayTeam, t => TeamSelectorAway.ViewModel.Team = t, set => Follow(TeamSelectorAway.ViewModel, set));
-        _w?.Bind(binder, this);
+        _w?.Bind(binder);
         _ = ClearPresetsAfterProfiles();
     }
 

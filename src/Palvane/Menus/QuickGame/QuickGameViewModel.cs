@@ -155,16 +155,16 @@ public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
         var away = AwayTeam;
         if (home == null || away == null || home.Id == 0 || away.Id == 0)
         {
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, MissingTeamMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, MissingTeamMessage);
             return;
         }
         if (home.Id == away.Id)
         {
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, SameTeamMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SameTeamMessage);
             return;
         }
         _starting = true;
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var row = new Data.Entities.Match
@@ -189,17 +189,17 @@ public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
             Log.Error("The quick game could not be started.");
             ex.Log();
             _starting = false;
-            LoadingSpinner.Instance?.Hide();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, StartFailedMessage);
+            Dialogs.HideSpinner();
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, StartFailedMessage);
         }
     }
 
-    private static IEnumerator LoadGame()
+    private IEnumerator LoadGame()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         var load = EngineRuntime.Current.Scenes.LoadSceneAsync(GameScenes.Game);
         while (!load.IsDone) yield return null;
-        LoadingSpinner.Instance?.Hide();
+        Dialogs.HideSpinner();
     }
 
     private static void ReloadSelector(TeamSelectorComponent selector, int presetTeamId, int dataProfileId)

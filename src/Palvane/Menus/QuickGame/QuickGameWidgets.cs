@@ -6,42 +6,35 @@ using Palvane.Ui.Binding;
 
 namespace Palvane.Menus.QuickGame;
 
-/// <summary>The quick game's widgets: title and back, the data line, the two team selectors, the match settings and Play.</summary>
+/// <summary>The quick game's widgets on the screen frame: title and back, the data line, the two team selectors, the match settings and Play.</summary>
 internal sealed class QuickGameWidgets
 {
     public readonly Panel Root;
     public readonly Button BtnPlay, BtnBack;
-    public readonly ComboView DdlPoints, DdlSets, DdlCpuDifficulty;
+    public readonly FormRow Points, Sets, CpuDifficulty;
     private readonly Panel _profileSlot, _homeSlot, _awaySlot;
 
-    public QuickGameWidgets()
+    public ComboView DdlPoints => Points.DropdownControl;
+    public ComboView DdlSets => Sets.DropdownControl;
+    public ComboView DdlCpuDifficulty => CpuDifficulty.DropdownControl;
+
+    public QuickGameWidgets(Action back)
     {
-        Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
+        var frame = new ScreenFrame("Quick game", "You play the home team, the CPU the away team.", back);
+        Root = frame.Root;
+        BtnBack = frame.Back!;
+        var dataLabel = UiWidgets.Label("Data", UiTheme.BodySize - 2, UiTheme.MutedText);
+        dataLabel.VerticalAlignment = VerticalAlignment.Center;
+        frame.Actions.Widgets.Add(dataLabel);
+        _profileSlot = new Panel { Width = UiTheme.Px(260), VerticalAlignment = VerticalAlignment.Center };
+        frame.Actions.Widgets.Add(_profileSlot);
+
         var page = new VerticalStackPanel
         {
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
             Spacing = UiTheme.Px(18),
-            Width = UiTheme.Px(1020),
         };
-
-        var header = new Grid();
-        header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        var titles = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
-        titles.Widgets.Add(UiWidgets.Label("Quick game", UiTheme.HeadingSize));
-        titles.Widgets.Add(UiWidgets.Label("You play the home team, the CPU the away team.", UiTheme.SmallSize, UiTheme.MutedText));
-        header.Widgets.Add(titles);
-        var data = new HorizontalStackPanel { Spacing = UiTheme.Px(12), VerticalAlignment = VerticalAlignment.Center };
-        var dataLabel = UiWidgets.Label("Data", UiTheme.BodySize - 2, UiTheme.MutedText);
-        dataLabel.VerticalAlignment = VerticalAlignment.Center;
-        data.Widgets.Add(dataLabel);
-        _profileSlot = new Panel { Width = UiTheme.Px(260), VerticalAlignment = VerticalAlignment.Center };
-        data.Widgets.Add(_profileSlot);
-        Grid.SetColumn(data, 1);
-        header.Widgets.Add(data);
-        page.Widgets.Add(header);
-
         var teams = new Grid { ColumnSpacing = UiTheme.Px(24), HorizontalAlignment = HorizontalAlignment.Center };
         for (int i = 0; i < 3; i++) teams.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         _homeSlot = new Panel();
@@ -56,32 +49,26 @@ internal sealed class QuickGameWidgets
         page.Widgets.Add(teams);
 
         var settings = new HorizontalStackPanel { Spacing = UiTheme.Px(20) };
-        DdlPoints = Setting(settings, "Points per set");
-        DdlSets = Setting(settings, "Sets to win");
-        DdlCpuDifficulty = Setting(settings, "CPU level");
+        // Every choice is valid, so the rows keep no line for a message.
+        Points = Setting(settings, "Points per set");
+        Sets = Setting(settings, "Sets to win");
+        CpuDifficulty = Setting(settings, "CPU level");
         settings.Widgets.Add(new Panel { Width = UiTheme.Px(36) });
-        BtnPlay = UiWidgets.Button("Play", UiTheme.Success);
+        BtnPlay = UiWidgets.Button("Play", ButtonRole.Primary);
         ((Label)BtnPlay.Content).Font = UiFonts.Get(UiTheme.TitleSize);
         BtnPlay.MinWidth = UiTheme.Px(220);
         BtnPlay.MinHeight = UiTheme.Px(56);
         BtnPlay.VerticalAlignment = VerticalAlignment.Bottom;
-        BtnPlay.DisabledBackground = UiTextures.RoundedPanel(UiTheme.Darker(UiTheme.Success, 0.55f), radius: 10);
         settings.Widgets.Add(BtnPlay);
         var settingsCard = new Panel
         {
             Background = UiWidgets.PanelBrush(),
             Padding = new Thickness(UiTheme.Px(24), UiTheme.Px(16), UiTheme.Px(24), UiTheme.Px(18)),
+            HorizontalAlignment = HorizontalAlignment.Center,
         };
         settingsCard.Widgets.Add(settings);
         page.Widgets.Add(settingsCard);
-        Root.Widgets.Add(page);
-
-        BtnBack = UiWidgets.Button("Back", UiTheme.PanelHeader);
-        BtnBack.HorizontalAlignment = HorizontalAlignment.Left;
-        BtnBack.VerticalAlignment = VerticalAlignment.Top;
-        BtnBack.Margin = new Thickness(UiTheme.Px(24), UiTheme.Px(20), 0, 0);
-        BtnBack.MinWidth = UiTheme.Px(100);
-        Root.Widgets.Add(BtnBack);
+        frame.Content.Widgets.Add(page);
     }
 
     /// <summary>Puts the screen parts' widgets into their places.</summary>
@@ -100,28 +87,19 @@ internal sealed class QuickGameWidgets
         foreach (var d in new[] { DdlPoints, DdlSets, DdlCpuDifficulty }) UiWidgetStyles.DropdownItems(d);
     }
 
-    public void Bind(Binder<QuickGameViewModel> b, QuickGameMenu menu)
+    public void Bind(Binder<QuickGameViewModel> b)
     {
-        b.SelectedIndex(DdlPoints, m => m.Points)
-         .SelectedIndex(DdlSets, m => m.Sets)
-         .SelectedIndex(DdlCpuDifficulty, m => m.CpuDifficultyLevel)
+        b.Row(Points, m => m.Points)
+         .Row(Sets, m => m.Sets)
+         .Row(CpuDifficulty, m => m.CpuDifficultyLevel)
          .Click(BtnPlay, m => m.PlayGame);
-        BtnBack.Click += (_, _) => menu.OnBackButtonPressed(null);
     }
 
     // A label over a dropdown, one column of the settings line.
-    private static ComboView Setting(HorizontalStackPanel line, string label)
+    private static FormRow Setting(HorizontalStackPanel line, string label)
     {
-        var column = new VerticalStackPanel { Spacing = UiTheme.Px(6), Width = UiTheme.Px(210) };
-        column.Widgets.Add(UiWidgets.Label(label, UiTheme.SmallSize, UiTheme.MutedText));
-        var dropdown = new ComboView
-        {
-            HorizontalAlignment = HorizontalAlignment.Stretch,
-            Padding = new Thickness(UiTheme.Px(12), UiTheme.Px(8)),
-        };
-        UiWidgetStyles.Dropdown(dropdown);
-        column.Widgets.Add(dropdown);
-        line.Widgets.Add(column);
-        return dropdown;
+        var row = FormRow.Dropdown(label, messageLine: false);
+        line.Widgets.Add(row.Root);
+        return row;
     }
 }

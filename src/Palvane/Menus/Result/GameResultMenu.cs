@@ -83,6 +83,13 @@ public sealed class GameResultMenu : Menu<GameResultMenu>
 
     protected override Widget? CreateRoot() => (_layout = new GameResultLayout()).Root;
 
+    /// <summary>After a match the back key does what Finish does; over the fixtures it goes back.</summary>
+    public override void OnBackButtonPressed(Palvane.Ui.Menu? menu)
+    {
+        if (_isPreviewMode) base.OnBackButtonPressed(menu);
+        else Model.FinishGame.Execute(null);
+    }
+
     protected override void Awake()
     {
         base.Awake();

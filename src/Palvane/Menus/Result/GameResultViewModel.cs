@@ -53,7 +53,7 @@ public sealed class GameResultViewModel : BaseViewModel<GameResultMenu>
     /// <summary>Reads the match and its statistics into the screen, step by step; a failure skips the steps after it.</summary>
     public async Task GetData()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var match = MatchData.Match
@@ -78,11 +78,11 @@ public sealed class GameResultViewModel : BaseViewModel<GameResultMenu>
         catch (Exception e)
         {
             e.Log();
-            PopupManager.Instance?.ShowTextPopup("Error", LoadFailedMessage, [new PopupButton("Ok")]);
+            _ = Dialogs.ShowTextPopupAsync("Error", LoadFailedMessage, [new PopupButton("Ok")]);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 

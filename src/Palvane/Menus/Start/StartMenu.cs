@@ -2,7 +2,6 @@ using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Palvane.Menus.QuickGame;
 using Palvane.Ui;
-using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Palvane.Menus.Start;
 
@@ -38,35 +37,24 @@ public sealed class StartMenu : Menu<StartMenu>
 
     protected override Widget? CreateRoot()
     {
-        var root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        var page = new VerticalStackPanel
+        var frame = new ScreenFrame("Choose how to play", onBack: () => OnBackButtonPressed(null));
+        _btnBack = frame.Back;
+        var cards = new HorizontalStackPanel
         {
+            Spacing = UiTheme.Px(24),
             HorizontalAlignment = HorizontalAlignment.Center,
             VerticalAlignment = VerticalAlignment.Center,
-            Spacing = UiTheme.Px(28),
         };
-        var title = UiWidgets.Label("Choose how to play", UiTheme.HeadingSize);
-        title.HorizontalAlignment = HorizontalAlignment.Center;
-        page.Widgets.Add(title);
-        var cards = new HorizontalStackPanel { Spacing = UiTheme.Px(24), HorizontalAlignment = HorizontalAlignment.Center };
         bool careers = StartMenuViewModel.HasCareers;
         string later = "Careers come in a later version.";
-        cards.Widgets.Add(Card("World Cup", careers ? "Lead a national team through the world cup." : later, UiTheme.Info, out _btnNationalWorldCup));
-        cards.Widgets.Add(Card("Season mode", careers ? "Take over a club for a season in its league." : later, UiTheme.Info, out _btnSeasonMode));
-        cards.Widgets.Add(Card("Quick game", "Pick two teams and play one match against the CPU.", UiTheme.Success, out _btnQuickGame));
-        page.Widgets.Add(cards);
-        root.Widgets.Add(page);
-
-        _btnBack = UiWidgets.Button("Back", UiTheme.PanelHeader);
-        _btnBack.HorizontalAlignment = HorizontalAlignment.Left;
-        _btnBack.VerticalAlignment = VerticalAlignment.Top;
-        _btnBack.Margin = new Thickness(UiTheme.Px(24), UiTheme.Px(20), 0, 0);
-        _btnBack.MinWidth = UiTheme.Px(100);
-        root.Widgets.Add(_btnBack);
-        return root;
+        cards.Widgets.Add(Card("World Cup", careers ? "Lead a national team through the world cup." : later, ButtonRole.Secondary, out _btnNationalWorldCup));
+        cards.Widgets.Add(Card("Season mode", careers ? "Take over a club for a season in its league." : later, ButtonRole.Secondary, out _btnSeasonMode));
+        cards.Widgets.Add(Card("Quick game", "Pick two teams and play one match against the CPU.", ButtonRole.Primary, out _btnQuickGame));
+        frame.Content.Widgets.Add(cards);
+        return frame.Root;
     }
 
-    private static Panel Card(string name, string text, XColor color, out Button button)
+    private static Panel Card(string name, string text, ButtonRole role, out Button button)
     {
         var card = new VerticalStackPanel
         {
@@ -76,14 +64,13 @@ public sealed class StartMenu : Menu<StartMenu>
             Padding = new Thickness(UiTheme.Px(24)),
             Spacing = UiTheme.Px(14),
         };
-        card.Widgets.Add(new Panel { Width = UiTheme.Px(60), Height = UiTheme.Px(5), HorizontalAlignment = HorizontalAlignment.Left, Background = UiWidgets.Fill(color) });
+        card.Widgets.Add(new Panel { Width = UiTheme.Px(60), Height = UiTheme.Px(5), HorizontalAlignment = HorizontalAlignment.Left, Background = UiWidgets.Fill(UiTheme.RoleColor(role)) });
         card.Widgets.Add(UiWidgets.Label(name, UiTheme.TitleSize + 4));
         var body = UiWidgets.Label(text, UiTheme.BodySize - 3, UiTheme.MutedText, wrap: true);
         body.Height = UiTheme.Px(110);
         card.Widgets.Add(body);
-        button = UiWidgets.Button(name == "Quick game" ? "Play" : "Start", color);
+        button = UiWidgets.Button(name == "Quick game" ? "Play" : "Start", role);
         button.HorizontalAlignment = HorizontalAlignment.Stretch;
-        button.DisabledBackground = UiTextures.RoundedPanel(UiTheme.Darker(color, 0.55f), radius: 10);
         card.Widgets.Add(button);
         var holder = new Panel();
         holder.Widgets.Add(card);

@@ -61,22 +61,22 @@ public sealed class StartMenuViewModel : BaseViewModel<StartMenu>
         var screens = CareerScreens;
         if (screens == null) return;
         GameModeState? running;
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try { running = await findRunning(); }
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup("Error", "Error while looking for a running career");
+            _ = Dialogs.ShowTextPopupAsync("Error", "Error while looking for a running career");
             return;
         }
-        finally { LoadingSpinner.Instance?.Hide(); }
+        finally { Dialogs.HideSpinner(); }
 
         if (running == null)
         {
             screens.OpenCreation(kind, competitions);
             return;
         }
-        PopupManager.Instance?.ShowTextPopup(title, question,
+        _ = Dialogs.ShowTextPopupAsync(title, question,
         [
             new PopupButton("Continue", () => screens.OpenHub(running.Id), PopupButtonColor.Success),
             new PopupButton(startNew, () => _ = Replace(running.Id, screens, kind, competitions, deleteError), PopupButtonColor.Info),
@@ -85,8 +85,8 @@ public sealed class StartMenuViewModel : BaseViewModel<StartMenu>
 
     private async Task Replace(int careerId, CareerScreenOpeners screens, GameModeType kind, CompetitionType[] competitions, string deleteError)
     {
-        if (PopupManager.Instance is not { } popups || !await popups.Confirm("Confirm", "Are you sure?")) return;
-        LoadingSpinner.Instance?.Show();
+        if (!await Dialogs.Confirm("Confirm", "Are you sure?")) return;
+        Dialogs.ShowSpinner();
         try
         {
             await _gameModeStateRepository.DeleteState(careerId);
@@ -94,10 +94,10 @@ public sealed class StartMenuViewModel : BaseViewModel<StartMenu>
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup("Error", deleteError, [new PopupButton("Ok")]);
+            _ = Dialogs.ShowTextPopupAsync("Error", deleteError, [new PopupButton("Ok")]);
             return;
         }
-        finally { LoadingSpinner.Instance?.Hide(); }
+        finally { Dialogs.HideSpinner(); }
         screens.OpenCreation(kind, competitions);
     }
 }

@@ -48,6 +48,14 @@ public sealed class MyraUiHost : IUiHost
     public IAlertView CreateAlertView() => new MyraToastView(this, withTitle: true, UiLayer.Alerts);
     public ISpinnerView CreateSpinnerView() => new MyraSpinnerView(this);
 
+    // A dropdown's list is the desktop's context menu while it is open.
+    public bool CloseOpenList()
+    {
+        if (_desktop.ContextMenu == null) return false;
+        _desktop.HideContextMenu();
+        return true;
+    }
+
     // Desktop widgets draw in collection order; ours follow layer, then order, then mounting time.
     private void Restack()
     {

@@ -15,7 +15,7 @@ public static class UiTextures
     private static TextureRegion? _ring;
     private static TextureRegion? _dot;
     private static TextureRegion? _chevron;
-    private static TextureRegion? _star, _chevronLeft, _chevronRight;
+    private static TextureRegion? _star, _chevronLeft, _chevronRight, _chevronUp;
 
     private static GraphicsDevice Device => MyraEnvironment.GraphicsDevice
         ?? throw new InvalidOperationException("Cannot make UI textures before the window exists.");
@@ -27,7 +27,7 @@ public static class UiTextures
         _ring = null;
         _dot = null;
         _chevron = null;
-        _star = _chevronLeft = _chevronRight = null;
+        _star = _chevronLeft = _chevronRight = _chevronUp = null;
     }
 
     /// <summary>A stretchable rounded rectangle in a fill colour with an optional border.</summary>
@@ -133,6 +133,10 @@ public static class UiTextures
     /// <summary>A white chevron pointing right (next buttons).</summary>
     public static TextureRegion ChevronRight => _chevronRight ??= Shape(32, (x, y) =>
         Math.Clamp(2.6f - MathF.Min(SegmentDistance(x, y, 12, 6, 22, 16), SegmentDistance(x, y, 22, 16, 12, 26)), 0f, 1f));
+
+    /// <summary>A white upward chevron (a column sorted lowest first).</summary>
+    public static TextureRegion ChevronUp => _chevronUp ??= Shape(32, (x, y) =>
+        Math.Clamp(2.6f - MathF.Min(SegmentDistance(x, y, 6, 21, 16, 11), SegmentDistance(x, y, 16, 11, 26, 21)), 0f, 1f));
 
     /// <summary>A white five-pointed star (team power).</summary>
     public static TextureRegion Star => _star ??= Shape(64, StarCoverage);

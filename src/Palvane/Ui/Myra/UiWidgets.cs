@@ -21,11 +21,66 @@ public static class UiWidgets
         return label;
     }
 
+    /// <summary>
+    /// A one-line label that ends in an ellipsis when its box is too narrow for the text, and shows the whole
+    /// text where the pointer rests on it.
+    /// </summary>
+    public static Label FitLabel(string text, int size = UiTheme.BodySize, Color? color = null)
+    {
+        var label = Label(text, size, color);
+        Ellipsize(label);
+        return label;
+    }
+
+    /// <summary>Makes a one-line label end in an ellipsis when cut, with its whole text where the pointer rests.</summary>
+    public static void Ellipsize(Label label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.Wrap = false;
+        label.AutoEllipsisMethod = FontStashSharp.RichText.AutoEllipsisMethod.Character;
+        label.AutoEllipsisString = "…";
+        // Read when the pointer arrives, so a text set later is shown whole too.
+        label.MouseEntered += (_, _) => label.Tooltip = IsCut(label) ? label.Text : null;
+    }
+
+    /// <summary>Whether a shown one-line label's text is wider than the room it was given.</summary>
+    public static bool IsCut(Label label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        if (string.IsNullOrEmpty(label.Text) || label.Font == null || label.ActualBounds.Width <= 0) return false;
+        return label.Font.MeasureString(label.Text).X > label.ActualBounds.Width + 1;
+    }
+
     /// <summary>A filled, rounded button in one of the popup colours.</summary>
     public static Button Button(string text, PopupButtonColor color = PopupButtonColor.Info, Action? onClick = null) =>
-        Button(text, UiTheme.ButtonColor(color), onClick);
+        Button(text, UiTheme.RoleOf(color), onClick);
 
-    /// <summary>A filled, rounded button in any colour.</summary>
+    /// <summary>
+    /// A button in the look of its role: a filled, rounded face (none for a link) that lightens under the pointer,
+    /// darkens while pressed and turns flat grey with dim text while disabled.
+    /// </summary>
+    public static Button Button(string text, ButtonRole role, Action? onClick = null)
+    {
+        var button = Button(text, UiTheme.RoleColor(role), onClick);
+        button.Tag = role;
+        if (role == ButtonRole.Back) button.MinWidth = UiTheme.Px(100);
+        if (role == ButtonRole.Link)
+        {
+            button.Background = null;
+            button.OverBackground = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 10);
+            button.PressedBackground = UiTextures.RoundedPanel(UiTheme.Darker(UiTheme.PanelHeader), radius: 10);
+            button.DisabledBackground = null;
+            button.MinWidth = 0;
+            button.Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(6));
+            ShowEnabled(button, UiTheme.LinkText);
+        }
+        return button;
+    }
+
+    /// <summary>The role a button was made with, or null for one made in a plain colour.</summary>
+    public static ButtonRole? RoleOf(Button button) => button?.Tag as ButtonRole?;
+
+    /// <summary>A filled, rounded button in any colour, with the common disabled look.</summary>
     public static Button Button(string text, Color color, Action? onClick = null)
     {
         var label = Label(text, UiTheme.ButtonSize);
@@ -37,12 +92,25 @@ public static class UiWidgets
             Background = UiTextures.RoundedPanel(color, radius: 10),
             OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(color), radius: 10),
             PressedBackground = UiTextures.RoundedPanel(UiTheme.Darker(color), radius: 10),
+            DisabledBackground = UiTextures.RoundedPanel(UiTheme.DisabledFill, radius: 10),
             Padding = new Thickness(UiTheme.Px(24), UiTheme.Px(10)),
             MinWidth = UiTheme.Px(136),
             MinHeight = UiTheme.Px(44),
         };
+        ShowEnabled(button, UiTheme.Text);
         if (onClick != null) button.Click += (_, _) => onClick();
         return button;
+    }
+
+    // The face's text dims with the button: a label inside a button does not follow its enabled state.
+    private static void ShowEnabled(Button button, Color text)
+    {
+        void Apply()
+        {
+            if (button.Content is Label label) label.TextColor = button.Enabled ? text : UiTheme.DisabledText;
+        }
+        button.EnabledChanged += (_, _) => Apply();
+        Apply();
     }
 
     /// <summary>A rounded card background in the panel colour with a thin frame.</summary>

@@ -64,7 +64,8 @@ public class TeamSelectorTests
         var previous = ApplicationContext.ServicesOrNull;
         try
         {
-            using var scene = new UiScene();
+            // The spinner's calls need a spinner: a missing one is an error, not a call that does nothing.
+            using var scene = new UiScene(ui => ui.AddComponent(new Palvane.Ui.LoadingSpinner(() => new FakeSpinnerView())));
             // After the new engine's reset, which empties the application context.
             ApplicationContext.Services = services;
             var selector = SceneObject.Create("Selector").AddComponent<TeamSelectorComponent>();

@@ -47,4 +47,44 @@ public class CreditsWindowTests(ITestOutputHelper output)
         Assert.Empty(tooNarrow);
         Assert.False(SettingsKeys.IS_DEV_MODE);
     }
+
+    [WindowFact]
+    public void The_rolling_credits_stay_inside_their_frames_border()
+    {
+        int ready = -1, samples = 0;
+        var strays = new List<string>();
+        WindowHarness.RunUntil(1500, (g, frame) =>
+        {
+            if (frame == 1) { WindowShots.Resize(g, 1280, 720); g.Runtime.Scenes.LoadScene(Palvane.Host.GameScenes.Menu); return false; }
+            if (ready < 0 && frame > 1 && MainMenu.Instance is { ButtonsActive: true } && !LoadingSpinner.Instance!.IsShowing)
+            {
+                MainMenu.Instance.Model.OnCreditsPressed.Execute(null);
+                ready = frame;
+            }
+            if (ready < 0 || frame < ready + 5 || (frame - ready) % 4 != 0) return false;
+            // The bands between the frame's outer edge and the clipped view, above and below, across the middle.
+            var view = CreditsMenu.Instance!.Root!.GetChildren(true, w => w.ClipToBounds).Single();
+            var frameBox = view.Parent!;
+            var top = frameBox.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y;
+            // What the view clips to: its box without its margin.
+            var viewTop = view.ToGlobal(Microsoft.Xna.Framework.Point.Zero).Y + view.ActualBounds.Y;
+            var viewBottom = viewTop + view.ActualBounds.Height;
+            var bottom = top + frameBox.Bounds.Height;
+            var pixels = g.CaptureBackBuffer();
+            int width = g.GraphicsDevice.PresentationParameters.BackBufferWidth;
+            foreach (var y in Enumerable.Range(top, viewTop - top).Concat(Enumerable.Range(viewBottom, bottom - viewBottom)))
+                for (int x = width / 3; x < width * 2 / 3; x++)
+                {
+                    var c = pixels[y * width + x];
+                    // Text is light (white names, green headings); the frame is dark blue throughout.
+                    if (c.R + c.G + c.B > 3 * 140) strays.Add($"frame {frame - ready}: ({x}, {y}) {c}");
+                }
+            samples++;
+            return frame - ready >= 240;
+        });
+
+        Assert.True(samples > 40, $"only {samples} frames sampled");
+        Assert.True(strays.Count == 0, $"{strays.Count} text pixels on the frame's border, first {string.Join("; ", strays.Take(3))}");
+    }
 }
+

@@ -176,18 +176,50 @@ public class GameResultMenuTests
     {
         using var q = new Palvane.Tests.Menus.QuickGame.QuickGameScene();
         var teams = q.TeamsOf(1);
-        var match = ResultScreen.Match((25, 20), (25, 20));
-        (match.HomeTeam, match.AwayTeam) = (teams[3], teams[5]);
-        MatchData.Match = match;
-        var result = GameResultMenu.Open(isPreviewMode: false, closePrevious: true);
-        Assert.True(q.Menu.RunUntil(() => result.ViewModel != null && result.Model.Loading.IsCompleted));
-
-        result.Model.FinishGame.Execute(null);
-        var quick = q.WaitLoaded();
+        var quick = FinishAfterQuickGame(q, teams);
 
         Assert.Equal(1, MenuManager.Instance!.Count);
         Assert.Same(quick, MenuManager.Instance.Top);
         Assert.Equal((teams[3].Id, teams[5].Id), (quick.Model.HomeTeam?.Id, quick.Model.AwayTeam?.Id));
         Assert.Null(MatchData.Match);
+    }
+
+    [Fact]
+    public void Back_from_the_quick_game_that_finish_opened_lands_on_the_main_menu()
+    {
+        using var q = new Palvane.Tests.Menus.QuickGame.QuickGameScene();
+        var quick = FinishAfterQuickGame(q, q.TeamsOf(1));
+
+        quick.OnBackButtonPressed(null);
+        q.Menu.Host.Step();
+
+        var main = Assert.IsType<MainMenu>(Assert.Single(MenuManager.Instance!.Menus));
+        Assert.True(main.IsEnabled);
+        Assert.False(MenuManager.Instance.IsAskingForQuit);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_result_screen_after_a_match_does_what_finish_does()
+    {
+        using var r = new ResultScreen();
+        r.Open(ResultScreen.Match((25, 20), (25, 20)));
+
+        MenuManager.Instance!.OnBackKey();
+
+        Assert.Equal(["quick game 7 8"], r.Exits);
+        Assert.False(MenuManager.Instance.IsAskingForQuit);
+        Assert.Null(MatchData.Match);
+    }
+
+    // The result of a quick game between the league's fourth and sixth teams as the only screen, then Finish.
+    private static Palvane.Menus.QuickGame.QuickGameMenu FinishAfterQuickGame(Palvane.Tests.Menus.QuickGame.QuickGameScene q, List<Palvane.Data.Entities.Team> teams)
+    {
+        var match = ResultScreen.Match((25, 20), (25, 20));
+        (match.HomeTeam, match.AwayTeam) = (teams[3], teams[5]);
+        MatchData.Match = match;
+        var result = GameResultMenu.Open(isPreviewMode: false, closePrevious: true);
+        Assert.True(q.Menu.RunUntil(() => result.ViewModel != null && result.Model.Loading.IsCompleted));
+        result.Model.FinishGame.Execute(null);
+        return q.WaitLoaded();
     }
 }

@@ -118,7 +118,7 @@ public sealed class PauseMenuView : Component
             grid.Widgets.Add(selector);
         }
         var buttons = new HorizontalStackPanel { Spacing = UiTheme.Px(14), HorizontalAlignment = HorizontalAlignment.Right };
-        buttons.Widgets.Add(UiWidgets.Button("Back", PopupButtonColor.Info, () => _menu.TeamManagementBack()));
+        buttons.Widgets.Add(UiWidgets.Button("Back", ButtonRole.Back, () => _menu.TeamManagementBack()));
         buttons.Widgets.Add(UiWidgets.Button("Apply", PopupButtonColor.Success, () => _menu.TeamManagementApply()));
         Grid.SetRow(buttons, 1);
         grid.Widgets.Add(buttons);

@@ -36,7 +36,7 @@ public sealed class PauseSettingsRows
 
         var buttons = new HorizontalStackPanel { Spacing = UiTheme.Px(14), HorizontalAlignment = HorizontalAlignment.Right, Margin = new Thickness(0, UiTheme.Px(6), 0, 0) };
         buttons.Widgets.Add(UiWidgets.Button("Reset", PopupButtonColor.Danger, menu.SettingsReset));
-        buttons.Widgets.Add(UiWidgets.Button("Back", PopupButtonColor.Info, menu.SettingsBack));
+        buttons.Widgets.Add(UiWidgets.Button("Back", ButtonRole.Back, menu.SettingsBack));
         var page = new VerticalStackPanel { Spacing = UiTheme.Px(12) };
         page.Widgets.Add(_grid);
         page.Widgets.Add(buttons);
