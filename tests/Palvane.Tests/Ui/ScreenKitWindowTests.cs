@@ -90,6 +90,9 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Escape_closes_an_open_dropdown_then_the_popup_then_the_screen()
     {
+        using var data = new TempDataDir();
+        Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
+        Palvane.Foundation.SetupGlobals.GameLaunched = false;
         var log = new List<string>();
         bool back = false;
         Task<bool>? question = null;
@@ -101,13 +104,15 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
             string Top() => MenuManager.Instance?.Top?.GetType().Name ?? "none";
             switch (stage)
             {
-                case 0 when Palvane.Menus.MainMenu.Instance is { ButtonsActive: true } && LoadingSpinner.Instance is { IsShowing: false }:
+                case 0 when Palvane.Menus.MainMenu.Instance is { ButtonsActive: true } && LoadingSpinner.Instance is { IsShowing: false }
+                            && !PopupManager.Instance!.IsAnyPopupActive():
                     // The back key comes through the manager's own frame step, as Escape does.
                     MenuManager.Instance!.BackKeyDown = () => { bool b = back; back = false; return b; };
                     QuickGameMenu.Open(false);
                     (stage, at) = (1, frame);
                     break;
-                case 1 when frame >= at + 10:
+                case 1 when QuickGameMenu.Instance is { } q && q.Model.HomeTeam != null && q.Model.AwayTeam != null
+                            && LoadingSpinner.Instance is { IsShowing: false } && !PopupManager.Instance!.IsAnyPopupActive():
                     QuickGameMenu.Instance!.Root!.GetChildren(true, w => w is ComboView).First()
                         .GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>().First().DoClick();
                     (stage, at) = (2, frame);
@@ -138,6 +143,7 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
             return false;
         });
 
+        Assert.True(log.Count == 4, $"stopped at stage {stage}: {string.Join("; ", log)}");
         Assert.Equal(["list open True", "list open False, top QuickGameMenu", "answered True, popups 0, top QuickGameMenu", "top MainMenu"], log);
     }
 }
