@@ -28,7 +28,7 @@ public class CreditsWindowTests(ITestOutputHelper output)
         {
             // Opened as the main menu's button would, once its start-up has prepared the data.
             [0] = _ => MainMenu.Instance!.Model.OnCreditsPressed.Execute(null),
-            [90] = g => { saved.Add(WindowShots.Save(g, "credits")); rolled = CreditsMenu.Instance!.ScrollOffset; },
+            [90] = g => saved.Add(WindowShots.Save(g, "credits")),
             [91] = _ => CreditsMenu.Instance!.TurnOnDevMode(),
             [130] = g => { saved.Add(WindowShots.Save(g, "credits-developer")); tooNarrow.AddRange(WindowShots.LabelsThatDoNotFit(CreditsMenu.Instance!.Root!)); },
             [131] = g => { CreditsMenu.Instance!.TurnOnDevMode(); WindowShots.Resize(g, 1280, 720); },
@@ -38,6 +38,8 @@ public class CreditsWindowTests(ITestOutputHelper output)
             if (frame == 1) { WindowShots.Resize(g, width, height); g.Runtime.Scenes.LoadScene(Palvane.Host.GameScenes.Menu); }
             if (ready < 0 && frame > 1 && MainMenu.Instance is { ButtonsActive: true } && !LoadingSpinner.Instance!.IsShowing) ready = frame;
             if (ready > 0 && script.TryGetValue(frame - ready, out var step)) step(g);
+            // The furthest the roll got before developer mode: on a slow machine it may already have come round again.
+            if (ready > 0 && frame - ready <= 90 && CreditsMenu.Instance is { } credits) rolled = Math.Max(rolled, credits.ScrollOffset);
             return ready > 0 && frame - ready >= 131;
         });
 
