@@ -21,7 +21,7 @@ public static class CareerDaysChild
         var hold = args.Length > 1 && args[1] == "hold";
         using var host = new HeadlessHost();
         BenchHost.StartServices(host);
-        return Task.FromResult(host.Await(Task.Run(() => Days(days, hold)), int.MaxValue));
+        return Task.FromResult(host.Await(Task.Run(() => Days(days, hold)), Timeout.InfiniteTimeSpan));
     }
 
     private static async Task<int> Days(int days, bool hold)

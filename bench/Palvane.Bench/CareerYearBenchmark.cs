@@ -23,7 +23,7 @@ public static class CareerYearBenchmark
         try
         {
             BenchHost.StartServices(host);
-            return Task.FromResult(host.Await(Task.Run(() => Year(days)), int.MaxValue));
+            return Task.FromResult(host.Await(Task.Run(() => Year(days)), Timeout.InfiniteTimeSpan));
         }
         finally
         {

@@ -27,7 +27,7 @@ public static class SeasonBenchmark
         {
             BenchHost.StartServices(host);
             // Frames drain the work the preparation posts to the main thread.
-            return Task.FromResult(host.Await(Task.Run(Season), int.MaxValue));
+            return Task.FromResult(host.Await(Task.Run(Season), Timeout.InfiniteTimeSpan));
         }
         finally
         {

@@ -26,7 +26,25 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state)
     {
-        lock (_lock) _queue.Enqueue((d, state));
+        lock (_lock)
+        {
+            _queue.Enqueue((d, state));
+            Monitor.PulseAll(_lock);
+        }
+    }
+
+    /// <summary>
+    /// Blocks until work is queued or the timeout passes; true when work is waiting. Lets a host that has
+    /// nothing to draw sleep instead of spinning while a worker finishes.
+    /// </summary>
+    public bool WaitForPost(TimeSpan timeout)
+    {
+        lock (_lock)
+        {
+            if (_queue.Count > 0) return true;
+            Monitor.Wait(_lock, timeout);
+            return _queue.Count > 0;
+        }
     }
 
     public override void Send(SendOrPostCallback d, object? state)

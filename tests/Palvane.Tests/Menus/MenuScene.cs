@@ -77,20 +77,10 @@ internal sealed class MenuScene : IDisposable
         Assert.True(RunUntil(() => Menu.ButtonsActive), "the main menu's buttons were never enabled");
 
     /// <summary>
-    /// Steps frames until the condition holds, for up to 30 seconds of real time: the database work runs on
+    /// Steps frames until the condition holds, within the host's real-time limit: the database work runs on
     /// workers, which a headless frame does not wait for.
     /// </summary>
-    public bool RunUntil(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition) => Host.RunUntil(condition, HeadlessHost.DefaultWaitLimit);
 
     public void Dispose()
     {

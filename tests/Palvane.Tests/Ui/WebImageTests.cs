@@ -45,18 +45,8 @@ public class WebImageTests : IDisposable
         return _loads[^1];
     }
 
-    // Frames are stepped with real pauses: the download runs on real sockets.
-    private static bool Within(UiScene ui, Func<bool> condition)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) return false;
-            ui.Host.Step();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
+    // The download runs on real sockets: waited for by the clock, not by frames.
+    private static bool Within(UiScene ui, Func<bool> condition) => ui.Host.RunUntil(condition, HeadlessHost.DefaultWaitLimit);
 
     [Fact]
     public async Task A_picture_not_cached_is_downloaded_shown_and_stored()

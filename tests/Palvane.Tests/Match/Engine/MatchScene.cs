@@ -186,23 +186,10 @@ internal sealed class MatchScene : IDisposable
     public void Point(FieldSide side)
     {
         Game.ScorePoint(side, "test");
-        Assert.True(RunUntilReal(() => !Game.wasScored || Game.matchIsFinished), "the next rally was never made ready");
+        // A set start asks the (here missing) lineup store on a worker thread, which takes real time, not frames.
+        Host.WaitFor(() => !Game.wasScored || Game.matchIsFinished, "the next rally to be made ready");
     }
 
-    /// <summary>
-    /// Runs frames until the condition holds, for up to some seconds of real time: a set start asks the
-    /// (here missing) lineup store on a worker thread, which takes real time, not frames.
-    /// </summary>
-    public bool RunUntilReal(Func<bool> condition, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            Host.Step();
-        }
-        return true;
-    }
 
     public void Dispose()
     {

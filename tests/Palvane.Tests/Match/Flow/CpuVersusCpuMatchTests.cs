@@ -64,7 +64,7 @@ public class CpuVersusCpuMatchTests
         Assert.Equal(match.SetResults.Sum(r => r.HomeTeamPts + r.AwayTeamPts), reasons.Count);
         // The CPU plays the ball: not every point is a serve fault.
         Assert.Contains(reasons, r => !r.Contains("Serve", StringComparison.OrdinalIgnoreCase));
-        Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 3000), "the match scene was not left for the menu");
+        s.Host.WaitFor(() => s.MenuLoads > 0, "the match scene to be left for the menu");
     }
 
     [Theory]

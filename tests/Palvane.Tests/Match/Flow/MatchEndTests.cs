@@ -30,7 +30,7 @@ public class MatchEndTests
         g.wonGame += side => won = side;
 
         PlayToThreeOne(s);
-        Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 5000), "the menus never opened");
+        s.Host.WaitFor(() => s.MenuLoads > 0, "the menus to open");
 
         Assert.Equal(FieldSide.Up, won);
         var row = new BaseRepository<Entities.Match>().Get(id);
@@ -64,8 +64,8 @@ public class MatchEndTests
         s.Open(match);
         var toasts = new List<string>();
         PlayToThreeOne(s);
-        Assert.True(s.Host.RunUntil(() => GameToastManager.Instance?.Toast != null && s.MenuLoads == 0 && Toasted(toasts), 5000));
-        Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 5000), "the menus never opened");
+        s.Host.WaitFor(() => GameToastManager.Instance?.Toast != null && s.MenuLoads == 0 && Toasted(toasts), "the failed-save toast before the menus");
+        s.Host.WaitFor(() => s.MenuLoads > 0, "the menus to open");
 
         Assert.Contains(GameController.SaveFailedToast, toasts);
         var row = new BaseRepository<Entities.Match>().Get(id);
@@ -89,7 +89,7 @@ public class MatchEndTests
         using var s = new GameScene();
         s.Open(GameScene.NewMatch(pointsToWinSet: 3));
         PlayToThreeOne(s);
-        Assert.True(s.Host.RunUntil(() => s.MenuLoads > 0, 5000), "the menus never opened");
+        s.Host.WaitFor(() => s.MenuLoads > 0, "the menus to open");
         Assert.False(MatchReturnResult.PlayerWon);
     }
 }

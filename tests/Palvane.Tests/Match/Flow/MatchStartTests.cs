@@ -92,13 +92,7 @@ public class MatchStartTests
             other.Execute("ROLLBACK;");
         }
 
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!s.Game.IsSetUp && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            s.Host.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(s.Game.IsSetUp, "the test match was never built");
+        s.Host.WaitFor(() => s.Game.IsSetUp, "the test match to be built");
         s.RunToServe();
         Assert.Same(MatchData.Match, s.Game.Match);
         Assert.Equal((MatchData.TestHomeTeamId, MatchData.TestAwayTeamId), (s.Game.Match.HomeTeam!.Id, s.Game.Match.AwayTeam!.Id));

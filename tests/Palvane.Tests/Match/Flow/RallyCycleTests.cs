@@ -78,7 +78,7 @@ public class RallyCycleTests
     // Scores the set's last point and answers the lineup question once it shows.
     private static void WinThenAnswer(GameScene s, string answer)
     {
-        Assert.True(s.Host.RunUntil(() => PopupManager.Instance!.ActivePopups.Count > 0, 4000), "no lineup question");
+        s.Host.WaitFor(() => PopupManager.Instance!.ActivePopups.Count > 0, "the lineup question");
         var popup = PopupManager.Instance!.ActivePopups[0];
         Assert.Equal(("Warning", "Do you want to revert lineup to starting lineup?"), (popup.Title, popup.Message));
         popup.Press(popup.Buttons.Single(b => b.Text == answer));

@@ -71,13 +71,13 @@ public class TeamSelectorTests
             var selector = SceneObject.Create("Selector").AddComponent<TeamSelectorComponent>();
             scene.Host.Step();
             teams.Release(1, new Team { Id = 11, LeagueId = 1, Name = "North A", TeamPower = 60 });
-            scene.Host.RunUntil(() => selector.ViewModel.Team != null, 200);
+            scene.Host.WaitFor(() => selector.ViewModel.Team != null, "the released teams to show");
             var vm = selector.ViewModel;
 
             vm.NextLeague.Execute(null); // South, held
             vm.NextLeague.Execute(null); // East, held
             teams.Release(3, new Team { Id = 31, LeagueId = 3, Name = "East A", TeamPower = 90 });
-            scene.Host.RunUntil(() => vm.Team?.Id == 31, 200);
+            scene.Host.WaitFor(() => vm.Team?.Id == 31, "the East teams to show");
             teams.Release(2, new Team { Id = 21, LeagueId = 2, Name = "South A", TeamPower = 45 });
             scene.Host.Steps(10);
 
@@ -106,7 +106,7 @@ public class TeamSelectorTests
             Assert.True(Palvane.Ui.LoadingSpinner.Instance!.IsShowing);
 
             teams.Fail(new IOException("disk gone"));
-            scene.Host.RunUntil(() => selector.FirstLoad!.IsCompleted, 200);
+            scene.Host.WaitFor(() => selector.FirstLoad!.IsCompleted, "the failed first load to finish");
 
             var popup = Assert.Single(scene.Popups.ActivePopups);
             Assert.Equal(("Error", TeamSelectorViewModel.LoadErrorMessage), (popup.Title, popup.Message));
@@ -114,7 +114,7 @@ public class TeamSelectorTests
             // Still usable: the next league's teams load.
             selector.ViewModel.NextLeague.Execute(null);
             teams.Release(2, new Team { Id = 21, LeagueId = 2, Name = "South A" });
-            scene.Host.RunUntil(() => selector.ViewModel.Team != null, 200);
+            scene.Host.WaitFor(() => selector.ViewModel.Team != null, "the released teams to show");
             Assert.Equal(21, selector.ViewModel.Team!.Id);
         }
         finally

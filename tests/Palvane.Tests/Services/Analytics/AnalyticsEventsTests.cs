@@ -134,7 +134,7 @@ public class AnalyticsEventsTests
         Assert.False(a.IsInited);
 
         core.Ready.SetResult();
-        s.Host.RunUntil(() => AppServicesManager.IsInited, 100);
+        s.Host.WaitFor(() => AppServicesManager.IsInited, "the app services to be ready");
         Assert.True(a.IsDataCollecting);
         a.FirstPointScored();
         // The dropped event stays lost; the first-consent event went out once although the body ran twice.

@@ -29,7 +29,7 @@ public class DataCollectionManagerTests
         Assert.True(DataCollectionManager.Instance.Panel!.AllowDataCollection);    // shown as stored
         DataCollectionManager.Instance.Panel.AllowDataCollection = false;
         s.LastPopup.Press("Save");
-        s.Host.Await(closed, 100);
+        s.Host.Await(closed);
         s.Host.Steps(2);
         Assert.Equal((false, true, false), (SettingsKeys.DATA_COLLECTION_ALLOWED.GetValue(), SettingsKeys.DATA_COLLECTION_ASKED.GetValue(), SettingsKeys.DATA_DELETION_PENDING.GetValue()));
         Assert.Empty(s.AnalyticsLines());
@@ -43,7 +43,7 @@ public class DataCollectionManagerTests
         var closed = DataCollectionManager.Instance!.OpenSettings(true);
         DataCollectionManager.Instance.Panel!.AllowDataCollection = true;
         s.LastPopup.Press("Save");
-        s.Host.Await(closed, 100);
+        s.Host.Await(closed);
         Assert.True(SettingsKeys.DATA_COLLECTION_ALLOWED.GetValue());
         Assert.False(AnalyticsEvents.Instance!.IsDataCollecting);
         AnalyticsEvents.Instance.InitAnalytics();
@@ -83,12 +83,12 @@ public class DataCollectionManagerTests
         var asked = panel.DeleteCollectedDataAsync();
         Assert.Equal(("Confirm", "Are you sure you want to request delete your collected data?"), (s.LastPopup.Title, s.LastPopup.Message));
         s.LastPopup.Press("No");
-        s.Host.Await(asked, 100);
+        s.Host.Await(asked);
         Assert.True(SettingsKeys.DATA_COLLECTION_ALLOWED.GetValue());
 
         asked = panel.DeleteCollectedDataAsync();
         s.LastPopup.Press("Yes");
-        s.Host.Await(asked, 100);
+        s.Host.Await(asked);
         Assert.Equal(("Success", "Your request has been sent."), (s.LastPopup.Title, s.LastPopup.Message));
         Assert.Empty(s.AnalyticsLines());
         Assert.False(panel.AllowDataCollection);

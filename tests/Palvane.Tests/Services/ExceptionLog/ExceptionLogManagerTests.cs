@@ -39,6 +39,6 @@ public class ExceptionLogManagerTests
         var shown = ExceptionLogManager.Instance!.Show("boom");
         Assert.False(shown.IsCompleted);
         s.LastPopup.Press("Ok");
-        s.Host.Await(shown, 100);
+        s.Host.Await(shown);
     }
 }

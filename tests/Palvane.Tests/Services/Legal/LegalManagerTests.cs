@@ -86,7 +86,7 @@ public class LegalManagerTests
         panel.DataCollection = dataCollection;
         ChooseBirthDate(panel, 2013, 12, 18);
         s.LastPopup.Press("Confirm");
-        s.Host.Await(closed, 100);
+        s.Host.Await(closed);
         Assert.True(LegalManager.CheckLegal());
         Assert.True(SettingsKeys.DATA_COLLECTION_ASKED.GetValue());
         Assert.Equal(dataCollection, SettingsKeys.DATA_COLLECTION_ALLOWED.GetValue());
@@ -103,7 +103,7 @@ public class LegalManagerTests
         SettingsKeys.WEBSITE_URL.SetValue(web.BaseAddress + "/");
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("1.2");
         var legal = LegalManager.Instance!;
-        Assert.False(s.Host.AwaitReal(legal.CheckPrivacyPolicyVersionLog()));
+        Assert.False(s.Host.Await(legal.CheckPrivacyPolicyVersionLog()));
 
         var closed = legal.OpenPopup(true);
         Assert.False(legal.Panel!.ShowFirstRunFields);
@@ -112,9 +112,9 @@ public class LegalManagerTests
         Assert.Equal("Warning", s.LastPopup.Title);
         legal.Panel!.PrivacyPolicy = true;
         s.Ui.PopupViews[0].Press("Confirm");
-        s.Host.Await(closed, 100);
+        s.Host.Await(closed);
         Assert.Equal("1.3", SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
-        Assert.True(s.Host.AwaitReal(legal.CheckPrivacyPolicyVersionLog()));
+        Assert.True(s.Host.Await(legal.CheckPrivacyPolicyVersionLog()));
     }
 
     // accepted before, last-seen app version, website answer (null: unreachable), expected result and stored version after.
@@ -135,7 +135,7 @@ public class LegalManagerTests
         SettingsKeys.WEBSITE_URL.SetValue(published != null ? web.BaseAddress : LocalHttpServer.UnreachableAddress());
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue(accepted);
         SettingsKeys.CURRENT_VERSION.SetValue(lastSeen);
-        Assert.Equal(expected, s.Host.AwaitReal(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
+        Assert.Equal(expected, s.Host.Await(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
         Assert.Equal(stored, SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
     }
 
@@ -148,7 +148,7 @@ public class LegalManagerTests
         using var s = Scene();
         SettingsKeys.WEBSITE_URL.SetValue(website);
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("1.4");
-        Assert.True(s.Host.AwaitReal(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
+        Assert.True(s.Host.Await(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
         Assert.Null(LegalManager.Instance.PrivacyPolicyVersion);
     }
 
@@ -171,7 +171,7 @@ public class LegalManagerTests
         web.Answer(LegalManager.VersionFilePath, body, status);
         SettingsKeys.WEBSITE_URL.SetValue(web.BaseAddress);
         SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.SetValue("1.4");
-        Assert.True(s.Host.AwaitReal(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
+        Assert.True(s.Host.Await(LegalManager.Instance!.CheckPrivacyPolicyVersionLog()));
         Assert.Equal(1, web.Requests);
         Assert.Equal("1.4", SettingsKeys.PRIVACY_POLICY_VERSION_ALLOWED.GetValue());
         Assert.Null(LegalManager.Instance.PrivacyPolicyVersion);

@@ -12,7 +12,7 @@ public class HttpRemoteConfigServiceTests
     {
         ConfigOrigin? raised = null;
         service.FetchCompleted += r => raised = r.Origin;
-        s.Host.AwaitReal(service.FetchConfigsAsync());
+        s.Host.Await(service.FetchConfigsAsync());
         Assert.Equal(service.Origin, raised);
         return raised!.Value;
     }

@@ -14,7 +14,7 @@ public class MatchRemoteConfigControllerTests
     private static MatchRemoteConfigController Apply(MatchScene m)
     {
         var controller = SceneObject.Create("Remote Config").AddComponent<MatchRemoteConfigController>();
-        Assert.True(m.Host.RunUntilReal(() => controller.ControllerApplications > 0), "the tuning was never applied");
+        m.Host.WaitFor(() => controller.ControllerApplications > 0, "the tuning to be applied");
         return controller;
     }
 
@@ -65,8 +65,8 @@ public class MatchRemoteConfigControllerTests
         Assert.Equal((0.5f, 1.2f, 2.0f, 1.5f), (player.playerBlockersSpeedFactor, player.playerSetterSpeedFactor, player.playerDefenseDigSpeedMultiplier, player.playerSetDigSpeedMultiplier));
         Assert.Equal((0.7f, 80f), (m.Ball.accuracyFactor, BallExtended.MaxVelocity));
 
-        m.Host.AwaitReal(RemoteConfigService.Current.FetchConfigsAsync());
-        Assert.True(m.Host.RunUntilReal(() => controller.ControllerApplications == 2));
+        m.Host.Await(RemoteConfigService.Current.FetchConfigsAsync());
+        m.Host.WaitFor(() => controller.ControllerApplications == 2, "the second application of the tuning");
         Assert.Equal(0.8f, m.Down.cpuDecisionTime, 5);
         Assert.Equal(45, m.Down.cpuBlockSideDecisionFactor);
         Assert.Equal(0.8f, m.Down.playerSpeedMultiplier, 5);
@@ -80,7 +80,7 @@ public class MatchRemoteConfigControllerTests
         controller.Owner.Destroy();
         m.Host.Step();
         BallExtended.MaxVelocity = 70f;
-        m.Host.AwaitReal(RemoteConfigService.Current.FetchConfigsAsync());
+        m.Host.Await(RemoteConfigService.Current.FetchConfigsAsync());
         Assert.Equal(70f, BallExtended.MaxVelocity);
         Assert.Equal(1, controller.ControllerApplications);
     }

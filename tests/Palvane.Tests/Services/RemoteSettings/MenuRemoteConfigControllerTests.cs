@@ -7,7 +7,7 @@ namespace Palvane.Tests.Services.RemoteSettings;
 
 public class MenuRemoteConfigControllerTests
 {
-    private static void Settle(ServicesScene s) => Assert.True(s.Host.RunUntilReal(() => MenuRemoteConfigController.Loaded));
+    private static void Settle(ServicesScene s) => s.Host.WaitFor(() => MenuRemoteConfigController.Loaded, "the remote settings to load");
 
     private static (int, float, float, int, int) Tuning()
     {
@@ -41,7 +41,7 @@ public class MenuRemoteConfigControllerTests
         // A later document without the career tuning keeps what this run installed; the advert switches follow it.
         doc.Server.Answer(RemoteDocument.Path, """{"AdsEnabled":false,"GameModeStateRemoteSettings":""}""");
         var fetched = RemoteConfigService.Current.FetchConfigsAsync();
-        s.Host.AwaitReal(fetched);
+        s.Host.Await(fetched);
         Assert.Equal((false, false), switches);
         Assert.Equal(12, MenuRemoteSettings.GameModeState.PercentageHowOftenCpuTeamsOfferTransfers);
     }
@@ -58,7 +58,7 @@ public class MenuRemoteConfigControllerTests
 
         var first = MenuRemoteConfigController.Instance;
         s.Host.LoadScene("Menu");
-        s.Host.RunUntilReal(() => doc.Server.Requests == 2);
+        s.Host.WaitFor(() => doc.Server.Requests == 2, "the second request");
         s.Host.Steps(3);
         Assert.Same(first, MenuRemoteConfigController.Instance);
         Assert.Single(s.Host.Runtime.Scenes.FindComponents<MenuRemoteConfigController>());

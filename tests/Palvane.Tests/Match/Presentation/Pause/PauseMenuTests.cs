@@ -375,7 +375,7 @@ public class PauseMenuTests
 
             menu.Exit();
             menu.Exit();
-            Assert.True(s.Host.RunUntil(() => s.MenuLoads == 1, 200));
+            s.Host.WaitFor(() => s.MenuLoads == 1, "the menus to load after leaving");
 
             Assert.Equal([$"{game.Match.Rank} {game.Match.CpuDifficulty.Level} 0:0 1:0"], events.Sent);
             Assert.True(MatchData.MatchQuited);
@@ -415,7 +415,7 @@ public class PauseMenuTests
             Assert.True(menu.IsLeaving);
 
             gate.Set();
-            Assert.True(s.Host.RunUntil(() => s.MenuLoads == 1, 3000));
+            s.Host.WaitFor(() => s.MenuLoads == 1, "the menus to load once the write was done");
             Assert.True(write.IsCompleted);
             Assert.Equal(7, MatchSaveFile.Load()!.HomeTeamPoints);
         }
