@@ -31,7 +31,10 @@ internal static class WindowShots
         using var tex = new Texture2D(game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
         tex.SetData(pixels);
         var path = Path.Combine(ShotFolder, $"{name}-{pp.BackBufferWidth}x{pp.BackBufferHeight}.png");
-        using (var file = File.Create(path)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        // Written aside and moved into place: another test run on the machine may be writing the same shot.
+        string part = $"{path}.{Environment.ProcessId}.part";
+        using (var file = File.Create(part)) tex.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        File.Move(part, path, overwrite: true);
         return path;
     }
 
