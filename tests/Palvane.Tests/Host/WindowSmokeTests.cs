@@ -16,6 +16,9 @@ public class WindowSmokeTests
     public void The_window_opens_at_the_main_menu_and_enables_its_buttons_once_the_data_is_prepared()
     {
         using var dir = new TempDataDir();
+        // A start of the game in this folder, also after other window runs of this process have launched it elsewhere.
+        Palvane.Db.Setup.FilesUtils.PersistentDataPath = dir.Path;
+        Palvane.Foundation.SetupGlobals.GameLaunched = false;
         XColor[]? pixels = null;
         int width = 0, drawn = 0, order = 0, firstAt = -1, secondAt = -1, readyAt = -1;
         bool shutAtFirst = false;
