@@ -70,6 +70,16 @@ public interface IPlayerRepository : IBaseRepository<Player>
     /// </summary>
     Task ChangePlayerTeam(int playerId, int teamId);
 
+    /// <summary>
+    /// Stores a player edited in the data editor, in one transaction: his power is worked out again from his ratings
+    /// and position and the whole row written (marked edited); a club left loses his contracts; the power of every
+    /// team concerned is recalculated: the club left and the club joined, both national teams when his country
+    /// changed, and his club (and his national team, when he plays for it) when a rating or his position changed.
+    /// Refused, storing nothing, for a player of the shipped data or of a career, for a club or national team that is
+    /// not of his data profile, and for a first name or surname that <see cref="NameRules"/> refuses.
+    /// </summary>
+    Task SaveEditedPlayer(PlayerEdit edit);
+
     /// <summary>Ends the player's contract early: his club pays the break cost and he becomes a free agent. No contract: nothing changes.</summary>
     Task ReleasePlayer(int playerId);
 

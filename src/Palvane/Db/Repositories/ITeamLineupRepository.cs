@@ -17,4 +17,12 @@ public interface ITeamLineupRepository : IBaseRepository<TeamLineup>
 
     /// <summary>Deletes every stored lineup of the team row (one layer: team rows differ per profile and career).</summary>
     Task DeleteByTeamId(int teamId);
+
+    /// <summary>
+    /// Stores the lineup as the one row of its team and career, in one transaction: a lineup without an id updates
+    /// the row already stored for them or else inserts one, and the row's id is written back into the object, so
+    /// saving the same lineup again updates that row. Refused, storing nothing, for a team that is not stored, for
+    /// a lineup of a shipped team outside careers, and for a player id that is not on the team's layer.
+    /// </summary>
+    Task SaveTeamLineup(TeamLineup lineup);
 }

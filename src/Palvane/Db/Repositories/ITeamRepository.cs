@@ -33,4 +33,12 @@ public interface ITeamRepository : IBaseRepository<Team>
 
     /// <summary>The team's row of the roster-status view, or null.</summary>
     Task<TeamRosterStatus?> GetTeamRosterStatus(int teamId);
+
+    /// <summary>
+    /// Stores what the data editor edits of a team (name, code, both shirt colours, logo) and marks it edited, in one
+    /// transaction; its power, wealth and league stay as stored. Refused, storing nothing, for a team outside a data
+    /// profile (the shipped data) or inside a career, for a team that is not stored, and for a name or code that
+    /// <see cref="NameRules"/> refuses.
+    /// </summary>
+    Task SaveEditedTeam(Team team);
 }

@@ -120,6 +120,16 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
         DbWork.WriteAsync(conn => PlayerMoves.ChangeTeam(conn, playerId, teamId, RandomExt.Random));
 
     /// <inheritdoc />
+    public Task SaveEditedPlayer(PlayerEdit edit)
+    {
+        ArgumentNullException.ThrowIfNull(edit);
+        ArgumentNullException.ThrowIfNull(edit.Player, nameof(edit.Player));
+        var problem = NameRules.PlayerNameProblem("First name", edit.Player.Name) ?? NameRules.PlayerNameProblem("Surname", edit.Player.Surname);
+        if (problem != null) throw new ArgumentException(problem, nameof(edit));
+        return DbWork.WriteAsync(conn => EditedPlayerSave.Save(conn, edit, RandomExt.Random));
+    }
+
+    /// <inheritdoc />
     public Task ReleasePlayer(int playerId) =>
         DbWork.WriteAsync(conn => PlayerMoves.Release(conn, playerId, RandomExt.Random));
 

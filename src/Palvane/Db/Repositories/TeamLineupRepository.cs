@@ -38,6 +38,46 @@ public sealed class TeamLineupRepository : BaseRepository<TeamLineup>, ITeamLine
     public Task DeleteByTeamId(int teamId) =>
         SqlCommand.ExecuteNonQueryAsync("DELETE FROM TeamLineups WHERE Team_Id = ?;", teamId);
 
+    /// <inheritdoc />
+    public async Task SaveTeamLineup(TeamLineup lineup)
+    {
+        ArgumentNullException.ThrowIfNull(lineup);
+        var row = lineup.Copy();
+        lineup.Id = await DbWork.WriteAsync(conn =>
+        {
+            var team = conn.Query<Team>("SELECT * FROM Teams WHERE Id = ? LIMIT 1;", row.TeamId).FirstOrDefault()
+                ?? throw new InvalidOperationException($"Cannot save the lineup of team {row.TeamId}: there is no such team.");
+            if (team.DataProfileId == 0 && team.GameModeStateId == 0)
+                throw new InvalidOperationException($"Cannot save the lineup of team {team.Id}: the shipped data is never changed.");
+            if (row.GameModeStateId != team.GameModeStateId)
+                throw new InvalidOperationException($"Cannot save the lineup of team {team.Id} for career {row.GameModeStateId}: the team belongs to career {team.GameModeStateId}.");
+            foreach (var slot in TeamLineup.SlotTestOrder)
+            {
+                var playerId = row.GetLineupPlayerId(slot);
+                if (playerId == 0) continue;
+                var onLayer = conn.ExecuteScalar<int>("""
+                    SELECT COUNT(*) FROM Players WHERE Id = ? AND DataProfile_Id = ? AND IFNULL(GameModeState_Id, 0) = ?;
+                    """, playerId, team.DataProfileId, team.GameModeStateId);
+                if (onLayer == 0)
+                    throw new InvalidOperationException($"Cannot save the lineup of team {team.Id}: player {playerId} of its {slot} slot is not on the team's data.");
+            }
+            if (row.Id <= 0)
+                row.Id = conn.ExecuteScalar<int>("SELECT IFNULL(MIN(Id), 0) FROM TeamLineups WHERE Team_Id = ? AND GameModeState_Id = ?;",
+                    row.TeamId, row.GameModeStateId);
+            if (row.Id > 0)
+            {
+                if (conn.Update(row) != 1)
+                    throw new InvalidOperationException($"Cannot save lineup {row.Id}: it is not stored.");
+            }
+            else
+            {
+                InsertOne(conn, row);
+                row.Id = DbWork.LastInsertId(conn);
+            }
+            return row.Id;
+        });
+    }
+
     internal static void DeleteByTeamId(SQLiteConnection conn, int teamId) =>
         conn.Execute("DELETE FROM TeamLineups WHERE Team_Id = ?;", teamId);
 

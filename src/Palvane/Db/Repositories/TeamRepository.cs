@@ -67,6 +67,27 @@ public sealed class TeamRepository : BaseRepository<Team>, ITeamRepository
         (await SqlCommand.ExecuteQueryAsync<TeamRosterStatus>(
             "SELECT * FROM TeamRosterStatusView WHERE Team_Id = ? LIMIT 1;", teamId)).FirstOrDefault();
 
+    /// <inheritdoc />
+    public Task SaveEditedTeam(Team team)
+    {
+        ArgumentNullException.ThrowIfNull(team);
+        RequireProfile(team.DataProfileId, nameof(SaveEditedTeam));
+        var problem = NameRules.TeamNameProblem(team.Name) ?? NameRules.TeamCodeProblem(team.Code);
+        if (problem != null) throw new ArgumentException(problem, nameof(team));
+        var (id, profile, name, code, shirt, libero, logo) =
+            (team.Id, team.DataProfileId, team.Name, team.Code, team.ShirtColor, team.ShirtLiberoColor, team.LogoName);
+        return DbWork.WriteAsync(conn =>
+        {
+            var changed = conn.Execute("""
+                UPDATE Teams SET Name = ?, Code = ?, ShirtColor = ?, ShirtLiberoColor = ?, LogoName = ?, WasEdited = 1
+                WHERE Id = ? AND DataProfile_Id = ? AND GameModeState_Id = 0;
+                """, name, code, shirt, libero, logo, id, profile);
+            if (changed != 1)
+                throw new InvalidOperationException($"Cannot save team {id}: data profile {profile} holds no such team outside careers.");
+            team.WasEdited = true;
+        });
+    }
+
     /// <summary>An amount rounded to cents exactly as money is written into SQL text, kept a number for binding.</summary>
     internal static double ToCents(double amount) => double.Parse(amount.ToSqlFormat(), CultureInfo.InvariantCulture);
 

@@ -172,5 +172,6 @@ public class TeamSelectorTests
         public Task<Palvane.Data.Models.TeamIncomesExpenses?> GetIncomesExpenses(int teamId) => throw new NotSupportedException();
         public Task GenerateTeamsWealth(int gameModeStateId) => throw new NotSupportedException();
         public Task<Palvane.Data.Models.TeamRosterStatus?> GetTeamRosterStatus(int teamId) => throw new NotSupportedException();
+        public Task SaveEditedTeam(Team team) => throw new NotSupportedException();
     }
 }
