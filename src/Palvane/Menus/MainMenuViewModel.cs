@@ -60,7 +60,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
         OnEditorPressed = new RelayCommand(() =>
         {
             _consent.EditorClicked();
-            Log.Info("The data editor is not part of this build yet.");
+            Editor.EditorMenu.Open(false);
         });
         OnCreditsPressed = new RelayCommand(() => Credits.CreditsMenu.Open(false));
         OnBtnDataCollectionSettings = new RelayCommand(() => _consent.OpenDataCollection(false));
@@ -100,7 +100,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>Play opens the start menu.</summary>
     public bool HasStartMenu => true;
 
-    /// <summary>The data editor comes with its own screen; until then it stays shut.</summary>
+    /// <summary>The data editor opens once its screens are drawn; until then its button stays shut.</summary>
     public bool HasEditor => false;
 
     /// <summary>The credits can be opened.</summary>
@@ -109,7 +109,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>Opens the start menu over this one.</summary>
     public IRelayCommand OnBtnStartPressed { get; }
 
-    /// <summary>Opens the data editor (not part of this build yet: the button stays shut).</summary>
+    /// <summary>Opens the data editor over the main menu.</summary>
     public IRelayCommand OnEditorPressed { get; }
 
     /// <summary>Opens the credits over the main menu.</summary>

@@ -31,6 +31,11 @@ public static class MenuSceneContent
         MenuTemplate.For<Career.Finances.GameModeStateSponsorsMenu>(),
         MenuTemplate.For<Career.Market.GameModeStatePlayersMenu>(),
         MenuTemplate.For<Career.Leaderboards.GameModeStateLeaderboardsMenu>(),
+        MenuTemplate.For<Editor.EditorMenu>(),
+        MenuTemplate.For<Editor.TeamEditorMenu>(),
+        MenuTemplate.For<Editor.SquadManagementMenu>(),
+        MenuTemplate.For<Editor.PlayersListMenu>(),
+        MenuTemplate.For<Editor.PlayerEditorMenu>(),
     ];
 
     public static void Build(Scene scene)

@@ -111,8 +111,9 @@ public sealed class TeamSelectorViewModel : BaseViewModel<TeamSelectorComponent>
         try
         {
             View.leagueIds ??= [];
-            var ids = View.leagueIds;
-            var leagues = ids.Length == 0
+            // A list: an array's Contains binds to a span method that the query translator cannot read.
+            var ids = View.leagueIds.ToList();
+            var leagues = ids.Count == 0
                 ? await _leagueRepository.FindAsync(l => true)
                 : await _leagueRepository.FindAsync(l => ids.Contains(l.Id));
             if (generation != _loadGeneration) return;

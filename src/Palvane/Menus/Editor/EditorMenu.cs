@@ -1,0 +1,21 @@
+using Palvane.Ui;
+
+namespace Palvane.Menus.Editor;
+
+/// <summary>The data editor's entry: the team editor, the player list and the reset of the editor's data profile.</summary>
+public sealed class EditorMenu : Menu<EditorMenu>
+{
+    /// <summary>The screen's view model, from its creation.</summary>
+    public EditorMenuViewModel Model => (EditorMenuViewModel)(ViewModel ?? throw new InvalidOperationException("The editor's view model exists from its creation."));
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ViewModel = new EditorMenuViewModel(this);
+    }
+
+    protected override void Start()
+    {
+        DataContext = ViewModel;
+    }
+}

@@ -1,0 +1,82 @@
+using Palvane.Engine;
+using Palvane.Menus.Components;
+using Palvane.Ui;
+using Palvane.Ui.Binding;
+
+namespace Palvane.Menus.Editor;
+
+/// <summary>
+/// The team editor: a team selector over the editor's data profile, then the chosen team's name, code and two
+/// shirt colours (previewed on two figures), with Save, Squad and Roster.
+/// </summary>
+public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
+{
+    /// <summary>The data profile being edited, set by <see cref="Open(int,bool)"/>.</summary>
+    public int dataProfileId;
+
+    /// <summary>The team selector of the selection panel.</summary>
+    public TeamSelectorComponent TeamSelector { get; private set; } = null!;
+
+    /// <summary>The main shirt's colour.</summary>
+    public ColorPicker colorPickerMainShirt { get; private set; } = null!;
+
+    /// <summary>The libero shirt's colour.</summary>
+    public ColorPicker colorPickerLiberoShirt { get; private set; } = null!;
+
+    /// <summary>The shirt colours the two previews wear (white for a colour that does not parse).</summary>
+    public (Color Main, Color Libero) ShirtPreview { get; private set; } = (Color.White, Color.White);
+
+    /// <summary>The screen's view model, from its first frame.</summary>
+    public TeamEditorMenuViewModel Model => (TeamEditorMenuViewModel)(ViewModel ?? throw new InvalidOperationException("The team editor's view model exists from its first frame."));
+
+    /// <summary>Opens the team editor over the data profile.</summary>
+    public static TeamEditorMenu Open(int dataProfileId, bool closePrevious)
+    {
+        var menu = Open(closePrevious);
+        menu.dataProfileId = dataProfileId;
+        return menu;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        TeamSelector = SceneObject.Create("Team Selector", Owner).AddComponent<TeamSelectorComponent>();
+        TeamSelector.Title = "CHOOSE A TEAM";
+        colorPickerMainShirt = SceneObject.Create("Main Shirt", Owner).AddComponent<ColorPicker>();
+        colorPickerLiberoShirt = SceneObject.Create("Libero Shirt", Owner).AddComponent<ColorPicker>();
+    }
+
+    protected override void Start()
+    {
+        var vm = new TeamEditorMenuViewModel(this);
+        ViewModel = vm;
+        DataContext = vm;
+        ValueConverters.Register(SpriteConverter.Name, SpriteFolder.FlagsConverter());
+        TeamSelector.dataProfileId = dataProfileId;
+        TeamSelector.gameModeStateId = 0;
+        var b = Bind(vm);
+        b.TwoWay(m => m.SelectedTeam, t => TeamSelector.ViewModel.Team = t, set => TeamSelector.ViewModel.PropertyChanged += (_, e) =>
+            {
+                if (e.PropertyName == nameof(TeamSelectorViewModel.Team)) set(TeamSelector.ViewModel.Team);
+            })
+         .TwoWay(m => m.ShirtColor, c => colorPickerMainShirt.Color = c, set => colorPickerMainShirt.onColorChanged += c => set(c))
+         .TwoWay(m => m.ShirtLiberoColor, c => colorPickerLiberoShirt.Color = c, set => colorPickerLiberoShirt.onColorChanged += c => set(c));
+        colorPickerMainShirt.onColorChanged += _ => SetShirtsColors();
+        colorPickerLiberoShirt.onColorChanged += _ => SetShirtsColors();
+    }
+
+    /// <summary>The back key and the screen's Back: from the edit panel to the selection, from the selection out.</summary>
+    public override void OnBackButtonPressed(Menu? menu)
+    {
+        if (ViewModel == null) Close(menu);
+        else Model.OnBackButtonPressed();
+    }
+
+    /// <summary>Dresses the two shirt previews in the edited team's colours.</summary>
+    public void SetShirtsColors()
+    {
+        var team = ViewModel == null ? null : Model.SelectedTeam;
+        Color Parse(string? html) => Color.TryParseHtml(html, out var c) ? c : Color.White;
+        ShirtPreview = (Parse(team?.ShirtColor), Parse(team?.ShirtLiberoColor));
+    }
+}
