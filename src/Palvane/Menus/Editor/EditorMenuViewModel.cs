@@ -57,7 +57,7 @@ public sealed class EditorMenuViewModel : BaseViewModel<EditorMenu>
     /// <summary>Finds the working profile, or creates "Custom" when none is stored; a failure closes the editor again.</summary>
     public async Task CheckDataProfileExising()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var profiles = await _dataProfileRepository.FindAsync(p => p.Id > 0);
@@ -68,12 +68,12 @@ public sealed class EditorMenuViewModel : BaseViewModel<EditorMenu>
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, LoadFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, LoadFailedMessage);
             if (!View.IsDestroyed && MenuManager.Instance?.Top == View) View.OnBackButtonPressed(null);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -104,22 +104,21 @@ public sealed class EditorMenuViewModel : BaseViewModel<EditorMenu>
     {
         try
         {
-            var popups = PopupManager.Instance;
-            if (popups == null || !await popups.Confirm(ResetTitle, ResetQuestion)) return;
-            LoadingSpinner.Instance?.Show();
+            if (!await Dialogs.Confirm(ResetTitle, ResetQuestion)) return;
+            Dialogs.ShowSpinner();
             try
             {
                 await _dataProfileRepository.ResetDataProfile(profile.Id);
-                popups.ShowTextPopup(ResetTitle, ResetDoneMessage);
+                _ = Dialogs.ShowTextPopupAsync(ResetTitle, ResetDoneMessage);
             }
             catch (Exception ex)
             {
                 ex.Log();
-                popups.ShowTextPopup(ErrorTitle, ResetFailedMessage);
+                _ = Dialogs.ShowTextPopupAsync(ErrorTitle, ResetFailedMessage);
             }
             finally
             {
-                LoadingSpinner.Instance?.Hide();
+                Dialogs.HideSpinner();
             }
         }
         finally

@@ -183,7 +183,7 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
     /// <summary>Reads the player, the national team of his country in the profile and his club (none for a free agent).</summary>
     public async Task LoadData()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             int playerId = View.playerId, profile = View.dataProfileId;
@@ -203,11 +203,11 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, LoadFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, LoadFailedMessage);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -226,10 +226,10 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
     {
         if (chosen == null || chosen.Id <= 0)
         {
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, NoTeamMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, NoTeamMessage);
             return;
         }
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         (bool allowed, string reason) answer;
         try
         {
@@ -242,11 +242,11 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
         if (!answer.allowed)
         {
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, answer.reason);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, answer.reason);
             return;
         }
         if (changeTeam)
@@ -278,10 +278,10 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
     {
         if (ValidateForm() is { } problem)
         {
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, problem);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, problem);
             return;
         }
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var (team, national) = (Team, NationalTeam);
@@ -289,17 +289,17 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
             // A later save of the same move has nothing more to do for the teams.
             (_loadedTeam, _loadedNationalTeam) = (team, national);
             NotifyPlayerChanged();
-            PopupManager.Instance?.ShowTextPopup(SuccessTitle, SavedMessage);
+            _ = Dialogs.ShowTextPopupAsync(SuccessTitle, SavedMessage);
             AnalyticsEvents.Instance?.EditorPlayerSaved();
         }
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, SaveFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SaveFailedMessage);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 

@@ -151,7 +151,7 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
     /// <summary>All stored leagues, the first chosen.</summary>
     public async Task LoadFilters()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             _leagues = await _leagueRepository.FindAsync(l => true);
@@ -161,9 +161,9 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
         catch (Exception ex)
         {
             Log.Error("The player list could not load its leagues: " + ex);
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, FiltersFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, FiltersFailedMessage);
         }
-        finally { LoadingSpinner.Instance?.Hide(); }
+        finally { Dialogs.HideSpinner(); }
     }
 
     /// <summary>The chosen league's teams of the profile by name, or its countries for the national teams; the first chosen.</summary>
@@ -171,7 +171,7 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
     {
         int generation = ++_teamsGeneration;
         var league = SelectedLeague;
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             List<Team> entries;
@@ -192,15 +192,15 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
         catch (Exception ex)
         {
             Log.Error("The player list could not load the teams of a league: " + ex);
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, TeamsFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, TeamsFailedMessage);
         }
-        finally { LoadingSpinner.Instance?.Hide(); }
+        finally { Dialogs.HideSpinner(); }
     }
 
     /// <summary>Team mode: the team of the profile, outside careers.</summary>
     public async Task LoadSelectedTeam()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             int teamId = View.teamId, profile = View.dataProfileId;
@@ -211,9 +211,9 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
         catch (Exception ex)
         {
             Log.Error("The player list could not load its team: " + ex);
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, RosterFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, RosterFailedMessage);
         }
-        finally { LoadingSpinner.Instance?.Hide(); }
+        finally { Dialogs.HideSpinner(); }
     }
 
     /// <summary>The page at <see cref="Offset"/> (team mode: the whole roster); an answer overtaken by a newer request is dropped.</summary>
@@ -222,7 +222,7 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
         int generation = ++_playersGeneration;
         var team = SelectedTeam;
         int offset = Offset, profile = View.dataProfileId;
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             if (IsTeamMode)
@@ -248,7 +248,7 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
         {
             if (generation == _playersGeneration) ShowPlayersFailure(ex);
         }
-        finally { LoadingSpinner.Instance?.Hide(); }
+        finally { Dialogs.HideSpinner(); }
     }
 
     /// <summary>The next page, when there is one.</summary>
@@ -277,7 +277,7 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
         var team = SelectedTeam;
         var which = team == null ? "" : string.Create(CultureInfo.InvariantCulture, $"{team.Id} {team.DataProfileId} {team.GameModeStateId}\n");
         Log.Error(which + ex.Message + "\n" + ex.StackTrace);
-        PopupManager.Instance?.ShowTextPopup(ErrorTitle, PlayersFailedMessage);
+        _ = Dialogs.ShowTextPopupAsync(ErrorTitle, PlayersFailedMessage);
     }
 
     private void PagingChanged()

@@ -76,7 +76,7 @@ public sealed class SquadManagementViewModel : BaseViewModel<SquadManagementMenu
     /// <summary>Reads the team of the screen's profile and career, then its roster and lineup (or its default lineup).</summary>
     public async Task LoadData()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             int teamId = View.teamId, profileId = View.dataProfileId, career = View.gameModeStateId;
@@ -91,11 +91,11 @@ public sealed class SquadManagementViewModel : BaseViewModel<SquadManagementMenu
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, LoadFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, LoadFailedMessage);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -109,23 +109,23 @@ public sealed class SquadManagementViewModel : BaseViewModel<SquadManagementMenu
 
     private async Task Store()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var lineup = Lineup;
             await _teamLineupRepository.SaveTeamLineup(lineup);
             // The selector swaps on a copy of its own: it must carry the row's id too, or the next save would not find it.
             View.KeepLineupId(lineup.Id);
-            PopupManager.Instance?.ShowTextPopup(SuccessTitle, SavedMessage);
+            _ = Dialogs.ShowTextPopupAsync(SuccessTitle, SavedMessage);
         }
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, SaveFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SaveFailedMessage);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 

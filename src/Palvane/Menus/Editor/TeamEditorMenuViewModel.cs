@@ -143,24 +143,24 @@ public sealed class TeamEditorMenuViewModel : BaseViewModel<TeamEditorMenu>
         if (team == null || !IsTeamSelected) return;
         if (ValidateForm() is { } problem)
         {
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, problem);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, problem);
             return;
         }
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             await _teamRepository.SaveEditedTeam(team);
-            PopupManager.Instance?.ShowTextPopup(SuccessTitle, SavedMessage);
+            _ = Dialogs.ShowTextPopupAsync(SuccessTitle, SavedMessage);
             AnalyticsEvents.Instance?.EditorTeamSaved();
         }
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, SaveFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SaveFailedMessage);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 
