@@ -1,4 +1,5 @@
 using Palvane.Competitions;
+using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Db.Repositories;
@@ -144,11 +145,17 @@ public sealed partial class GameModeStateManager
 
     /// <summary>
     /// Loads a career with its running competitions (all of them for a single-competition career, finished or
-    /// not) and the person's club. Fails when the career or the club is missing.
+    /// not) and the person's club. Fails when the career or the club is missing, and with
+    /// <see cref="CareerDamagedException"/> when the career's players are gone.
     /// </summary>
     public static async Task<GameModeStateManager> Load(int gameModeStateId)
     {
         var state = await new GameModeStateRepository().GetAsync(gameModeStateId);
+        // Rows lost behind the game (a dropped table prepared again from the seed files) leave a career without
+        // its players; played on, every day and match would fail or go wrong.
+        var players = await SqlCommand.ExecuteScalarAsync<int>(
+            "SELECT COUNT(*) FROM Players WHERE GameModeState_Id = ?;", gameModeStateId);
+        if (players == 0) throw new CareerDamagedException(gameModeStateId, "its players are missing");
         var competitions = state.IsSingleCompetition
             ? await new CompetitionRepository().FindAsync(c => c.GameModeStateId == gameModeStateId)
             : await new CompetitionRepository().FindAsync(c => c.GameModeStateId == gameModeStateId && c.Status != CompetitionStatus.Finished);
@@ -165,4 +172,15 @@ public sealed partial class GameModeStateManager
 
     /// <summary>Deletes the career and every row that belongs to it, in one transaction.</summary>
     public Task DeleteState() => _gameModeStateRepository.DeleteState(State.Id);
+}
+
+/// <summary>A stored career that cannot be played on: rows it needs are gone. Its message is for the person.</summary>
+public sealed class CareerDamagedException : Exception
+{
+    public CareerDamagedException(int gameModeStateId, string what)
+        : base($"This career is damaged: {what}. It cannot be played on; you can delete it and start a new one.") =>
+        GameModeStateId = gameModeStateId;
+
+    /// <summary>The damaged career.</summary>
+    public int GameModeStateId { get; }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
 using Palvane.Engine;
 using Palvane.Foundation;
@@ -86,13 +87,21 @@ public sealed partial class MainMenuViewModel
     // no database to go on with.
     private void PrepareData()
     {
+        // A folder that takes no write would lose every setting, save and career day without a word.
+        var folder = FilesUtils.PersistentDataPath;
+        if (DataFolderCheck(folder) is { } cause)
+        {
+            Log.Error($"The data folder {folder} cannot be used: {cause}.");
+            ShowPreparationError(DataFolderMessage(cause, folder));
+            return;
+        }
         try { FilesUtils.RestoreAllStreamingAssetFiles(); }
         catch (Exception ex)
         {
             ex.Log();
             if (!File.Exists(Path.Combine(FilesUtils.PersistentDataPath, FilesUtils.DatabaseFileName)))
             {
-                ShowPreparationError();
+                ShowPreparationError(PreparationFailedText(ex));
                 return;
             }
             Log.Warning("The packaged files could not be restored; going on with the database already there.");
@@ -108,19 +117,24 @@ public sealed partial class MainMenuViewModel
     {
         _dbPrepared = false;
         ShowSpinner();
+        Exception? failure = null;
         try
         {
             var manager = DbManagerFactory();
             await manager.PrepareDb(false);
             _dbPrepared = true;
         }
-        catch (Exception ex) { ex.Log(); }
+        catch (Exception ex)
+        {
+            ex.Log();
+            failure = ex;
+        }
 
         SetupGlobals.GameLaunched = _dbPrepared;
         HideSpinner();
         if (!_dbPrepared)
         {
-            ShowPreparationError();
+            ShowPreparationError(PreparationFailedText(failure));
             return;
         }
         View.SetActiveButtons(true);
@@ -132,6 +146,8 @@ public sealed partial class MainMenuViewModel
         catch (Exception ex) { ex.Log(); }
 
         if (!MatchData.MatchQuited) CheckIfMatchIsSaved();
+        // After the offer: by now a save that cannot be continued is set aside, so it keeps no row.
+        UnplayedRowsRemoval = RemoveUnplayedExhibitions();
         // Once per installation, and only when there is somewhere to follow the game.
         if (ResumePopup == null && SocialMediaManager.HasLinks)
         {
@@ -141,12 +157,12 @@ public sealed partial class MainMenuViewModel
     }
 
     // The menu stays shut but for Quit; the popup's retry runs the restore and the preparation again.
-    private void ShowPreparationError()
+    private void ShowPreparationError(string message)
     {
         HideSpinner();
         View.SetActiveButtons(false);
         if (PopupManager.Instance is not { IsDestroyed: false } popups) return;
-        ErrorPopup = popups.ShowTextPopup(ErrorTitle, PreparationFailedMessage,
+        ErrorPopup = popups.ShowTextPopup(ErrorTitle, message,
         [
             new PopupButton("Retry", () => { ErrorPopup = null; View.StartRoutine(RetryPreparation()); }, PopupButtonColor.Success),
             new PopupButton("Quit", () => { ErrorPopup = null; Application.Quit(); }, PopupButtonColor.Danger),
@@ -158,6 +174,18 @@ public sealed partial class MainMenuViewModel
         ShowSpinner();
         yield return null;
         PrepareData();
+    }
+
+    // Every quick game that did not reach its end left its "Planned" row; only the saved match's row still has a use.
+    private static async Task RemoveUnplayedExhibitions()
+    {
+        try
+        {
+            var kept = await Task.Run(() => MatchSaveFile.Load()?.MatchId ?? 0);
+            var removed = await SetupGlobals.Resolve<IMatchRepository>().RemoveUnplayedExhibitions(kept);
+            if (removed > 0) Log.Info($"Removed {removed} quick game row(s) of matches that were never finished.");
+        }
+        catch (Exception ex) { ex.Log(); }
     }
 
     /// <summary>Offers the match in the save file, when it holds one the game can continue.</summary>

@@ -28,6 +28,19 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>What the person reads when the game's data could not be prepared.</summary>
     public const string PreparationFailedMessage = "The game's data could not be prepared. Try again, or quit and see palvane.log for the details.";
 
+    /// <summary>What the person reads when the data folder takes no write: the cause, what to do, and where.</summary>
+    public static string DataFolderMessage(string cause, string folder) =>
+        $"Nothing can be saved: {cause}. Make the folder writable or free some disk space, then press Retry.\n\n{folder}";
+
+    /// <summary>
+    /// The failed preparation's message, with its plain cause when it has one. (A folder that takes no write is
+    /// reported before, so the log this points to can exist.)
+    /// </summary>
+    public static string PreparationFailedText(Exception? failure) =>
+        WriteFailures.PlainCause(failure) is { } cause
+            ? $"The game's data could not be prepared: {cause}. Free some disk space or make the data folder writable, then press Retry."
+            : PreparationFailedMessage;
+
     public const string ResumeTitle = "Match is already started";
     public const string ResumeMessage = "Do you want to continue the game?";
 
@@ -35,7 +48,11 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     {
         DbManagerFactory = () => new DbManager();
         ConsentStepsOverride = null;
+        DataFolderCheck = WriteFailures.WhyNotWritable;
     };
+
+    /// <summary>Why the data folder takes no write, or null (tests make a folder refuse).</summary>
+    internal static Func<string, string?> DataFolderCheck { get; set; } = WriteFailures.WhyNotWritable;
 
     /// <summary>Consent steps used in place of the registered ones (tests).</summary>
     internal static IStartupConsentSteps? ConsentStepsOverride { get; set; }
@@ -81,6 +98,9 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
 
     /// <summary>The privacy-policy check of this start-up, once it started; it runs beside the rest.</summary>
     public Routine? PolicyCheck { get; private set; }
+
+    /// <summary>The removal of the rows of quick games never finished, once the database step started it.</summary>
+    public Task? UnplayedRowsRemoval { get; private set; }
 
     /// <summary>The database step of this start-up, once it started.</summary>
     public Task? SetupDbTask { get; private set; }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Palvane.Data.Access;
 using Palvane.Data.Enums;
 using Palvane.Foundation;
 using Palvane.Host;
@@ -10,6 +11,8 @@ using Palvane.Tests.TestSupport;
 using Palvane.Ui;
 
 namespace Palvane.Tests.Menus;
+
+using Entities = Palvane.Data.Entities;
 
 public class MainMenuStartupTests
 {
@@ -141,6 +144,33 @@ public class MainMenuStartupTests
         s.WaitForPopup(MainMenuViewModel.ResumeTitle);
     }
 
+    [Theory]
+    [InlineData(WriteFailures.NotWritable)]
+    [InlineData(WriteFailures.DiskFull)]
+    public void A_data_folder_that_takes_no_write_is_told_at_start_with_a_retry_and_nothing_is_prepared(string cause)
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        string? refusal = cause;
+        MainMenuViewModel.DataFolderCheck = _ => refusal;
+        var menu = s.Open();
+
+        var error = s.WaitForPopup(MainMenuViewModel.ErrorTitle);
+        Assert.StartsWith($"Nothing can be saved: {cause}.", error.Message);
+        Assert.Contains(s.Data.Path, error.Message);
+        Assert.DoesNotContain("palvane.log", error.Message);
+        Assert.Equal(["Retry", "Quit"], error.Buttons.Select(b => b.Text));
+        Assert.False(menu.ButtonsActive);
+        Assert.True(menu.QuitActive);
+        Assert.Equal(0, s.Preparations);
+        Assert.False(File.Exists(Path.Combine(s.Data.Path, "teams.csv")));
+
+        refusal = null;
+        s.Press(MainMenuViewModel.ErrorTitle, "Retry");
+        s.RunUntilReady();
+        Assert.Equal(1, s.Preparations);
+    }
+
     [Fact]
     public void A_main_menu_after_a_failed_preparation_prepares_again_but_offers_no_match_after_a_quit()
     {
@@ -210,6 +240,38 @@ public class MainMenuStartupTests
         Assert.Empty(s.Popups.ActivePopups);
         Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
         Assert.True(File.Exists(MatchSaveFile.SaveFilePath + MatchSaveFile.CorruptSuffix));
+    }
+
+    [Fact]
+    public void At_start_the_quick_games_never_finished_lose_their_rows_and_the_saved_match_keeps_its_own()
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        s.Host.Await(Task.Run(() =>
+        {
+            Palvane.Db.Setup.FilesUtils.RestoreAllStreamingAssetFiles();
+            return MainMenuViewModel.DbManagerFactory().PrepareDb();
+        }), TimeSpan.FromSeconds(30));
+        var rows = new BaseRepository<Entities.Match>();
+        Entities.Match Row(MatchStatus status, int career = 0, int competition = 0)
+        {
+            var row = new Entities.Match { Rank = career == 0 ? MatchRank.Exhibition : MatchRank.Final, Status = status, GameModeStateId = career, CompetitionId = competition, TeamHomeId = 1, TeamAwayId = 2 };
+            rows.Insert(row);
+            return row;
+        }
+        var left = new[] { Row(MatchStatus.Planned), Row(MatchStatus.Planned) };
+        var saved = Row(MatchStatus.Planned);
+        var kept = new[] { saved.Id, Row(MatchStatus.Finished).Id, Row(MatchStatus.Planned, career: 5, competition: 9).Id };
+        var match = SavedMatches.MidMatch();
+        match.MatchId = saved.Id;
+        s.Save(match);
+
+        var menu = s.Open();
+        s.WaitForPopup(MainMenuViewModel.ResumeTitle);
+        Assert.True(s.RunUntil(() => menu.Model.UnplayedRowsRemoval is { IsCompleted: true }), "the rows were never looked at");
+
+        Assert.Equal(kept.Order(), rows.Find(m => m.Id > 0).Select(m => m.Id).Order());
+        Assert.All(left, r => Assert.Null(rows.Find(m => m.Id == r.Id).SingleOrDefault()));
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
         if (list.Count == 0) return 0;
         return Use(conn =>
         {
-            conn.RunInTransaction(() => { foreach (var m in list) InsertOne(conn, m); });
+            DbTransaction.Atomic(conn, () => { foreach (var m in list) InsertOne(conn, m); });
             return list.Count;
         });
     }
@@ -78,7 +78,7 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
     {
         var list = Items(model);
         if (list.Count == 0) return 0;
-        return Use(conn => conn.InsertAll(list, "OR REPLACE", runInTransaction: true));
+        return Use(conn => DbTransaction.Atomic(conn, () => conn.InsertAll(list, "OR REPLACE", runInTransaction: false)));
     }
 
     public Task InsertOrReplaceAllAsync(IEnumerable<T> model) => DbTransaction.Run(() => { InsertOrReplaceAll(model); });
@@ -95,7 +95,7 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
     {
         var list = Items(model);
         if (list.Count == 0) return;
-        Use(conn => conn.UpdateAll(list, runInTransaction: true));
+        Use(conn => DbTransaction.Atomic(conn, () => conn.UpdateAll(list, runInTransaction: false)));
     }
 
     public Task UpdateAllAsync(IEnumerable<T> model) => DbTransaction.Run(() => UpdateAll(model));

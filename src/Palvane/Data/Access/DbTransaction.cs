@@ -114,6 +114,34 @@ public static class DbTransaction
         }
     }
 
+    private static int _savepoints;
+
+    /// <summary>
+    /// Runs the work inside a savepoint on an open connection (a transaction of its own when none is open): a
+    /// failure undoes the work alone and reaches the caller unchanged, also when SQLite has already rolled
+    /// everything back by itself (a full disk does), where a second rollback would fail and hide the cause.
+    /// </summary>
+    internal static T Atomic<T>(SQLiteConnection conn, Func<T> work)
+    {
+        var name = "atomic" + Interlocked.Increment(ref _savepoints);
+        conn.Execute($"SAVEPOINT {name};");
+        try
+        {
+            var result = work();
+            conn.Execute($"RELEASE {name};");
+            return result;
+        }
+        catch
+        {
+            RollBack(conn, $"ROLLBACK TO {name};");
+            RollBack(conn, $"RELEASE {name};");
+            throw;
+        }
+    }
+
+    /// <inheritdoc cref="Atomic{T}"/>
+    internal static void Atomic(SQLiteConnection conn, Action work) => Atomic(conn, () => { work(); return 0; });
+
     private static void RollBack(SQLiteConnection conn, string statement)
     {
         try

@@ -35,7 +35,7 @@ public static class SqlCommand
     {
         ArgumentNullException.ThrowIfNull(objects);
         var list = objects.ToList();
-        return Run("UpdateAll", db => db.Conn.UpdateAll(list, runInTransaction: true));
+        return Run("UpdateAll", db => DbTransaction.Atomic(db.Conn, () => db.Conn.UpdateAll(list, runInTransaction: false)));
     }
 
     private static Task<T> Run<T>(string query, Func<DbConnection, T> work)

@@ -8,6 +8,15 @@ namespace Palvane.Db.Repositories;
 public interface IMatchRepository : IBaseRepository<Data.Entities.Match>
 {
     /// <summary>
+    /// Removes the quick games' rows still "Planned" (matches that never reached their end) but the one a save file
+    /// refers to; returns how many went.
+    /// </summary>
+    Task<int> RemoveUnplayedExhibitions(int keptMatchId);
+
+    /// <summary>Removes one quick game's row while it is still "Planned"; any other row stays. Returns 1 or 0.</summary>
+    Task<int> RemoveUnplayedExhibition(int matchId);
+
+    /// <summary>
     /// The career's matches in ascending id with their details; <see cref="MatchStatus.Unknown"/> lets every status
     /// pass and a date in year 1 every day, else only matches on that calendar day.
     /// </summary>

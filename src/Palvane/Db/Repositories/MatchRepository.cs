@@ -28,6 +28,30 @@ public sealed class MatchRepository : BaseRepository<Data.Entities.Match>, IMatc
         LEFT JOIN MatchSeriesView v ON IFNULL(m.MatchSeries_Guid, '') <> '' AND v.MatchSeriesGuid = m.MatchSeries_Guid
         """;
 
+    // A quick game's row: an exhibition outside careers and competitions, still planned (never played to its end).
+    private const string UnplayedExhibition =
+        "Rank = ?1 AND Status = ?2 AND GameModeState_Id = 0 AND Competition_Id = 0";
+
+    /// <inheritdoc />
+    public Task<int> RemoveUnplayedExhibitions(int keptMatchId) => DbWork.WriteAsync(conn =>
+    {
+        var ids = $"SELECT Id FROM Matches WHERE {UnplayedExhibition} AND Id <> ?3";
+        object[] args = [(int)MatchRank.Exhibition, (int)MatchStatus.Planned, keptMatchId];
+        conn.Execute($"DELETE FROM MatchSets WHERE Match_Id IN ({ids});", args);
+        conn.Execute($"DELETE FROM PlayerStats WHERE Match_Id IN ({ids});", args);
+        return conn.Execute($"DELETE FROM Matches WHERE {UnplayedExhibition} AND Id <> ?3;", args);
+    });
+
+    /// <inheritdoc />
+    public Task<int> RemoveUnplayedExhibition(int matchId) => DbWork.WriteAsync(conn =>
+    {
+        object[] args = [(int)MatchRank.Exhibition, (int)MatchStatus.Planned, matchId];
+        var ids = $"SELECT Id FROM Matches WHERE {UnplayedExhibition} AND Id = ?3";
+        conn.Execute($"DELETE FROM MatchSets WHERE Match_Id IN ({ids});", args);
+        conn.Execute($"DELETE FROM PlayerStats WHERE Match_Id IN ({ids});", args);
+        return conn.Execute($"DELETE FROM Matches WHERE {UnplayedExhibition} AND Id = ?3;", args);
+    });
+
     /// <inheritdoc />
     public async Task<List<MatchWithDetails>> GetMatchesWithDetails(int gameModeStateId, DateTime date, MatchStatus status)
     {

@@ -87,10 +87,11 @@ public sealed class DbManager
     {
         if (!NeedsPreparation(resetData))
         {
-            // The stored version speaks for the file only while the file holds the schema: a database deleted or
-            // emptied behind the setting is prepared afresh. A damaged file fails here and is left as it is.
+            // The stored version speaks for the file only while the file holds the schema and the shipped rows: a
+            // database deleted, emptied or stripped of a table's rows behind the setting is prepared afresh. A
+            // damaged file fails here and is left as it is.
             if (await Task.Run(HoldsSchema)) return;
-            Log.Warning($"The database holds no complete schema although version {Stored} was prepared; it is prepared again.");
+            Log.Warning($"The database holds no complete schema or shipped data although version {Stored} was prepared; it is prepared again.");
             Stored = DbVersion.None;
         }
         await Task.Run(PrepareSchemaAndShippedData);
@@ -136,13 +137,21 @@ public sealed class DbManager
         Shipped = shipped;
     }
 
-    /// <summary>True when every table of the schema exists in the database file.</summary>
+    /// <summary>True when every table of the schema exists in the database file and each seeded one holds shipped rows.</summary>
     private static bool HoldsSchema() => DbErrors.Run(() =>
     {
         using var db = new DbConnection();
         var present = db.Conn.QueryScalars<string>("SELECT name FROM sqlite_master WHERE type = 'table';")
             .ToHashSet(StringComparer.OrdinalIgnoreCase);
-        return DbSchema.Tables.All(t => present.Contains(EntityColumns.Mapping(t).TableName));
+        if (!DbSchema.Tables.All(t => present.Contains(EntityColumns.Mapping(t).TableName))) return false;
+        string[] shipped =
+        [
+            $"SELECT EXISTS (SELECT 1 FROM {Table<E.Country>()});",
+            $"SELECT EXISTS (SELECT 1 FROM {Table<E.League>()});",
+            $"SELECT EXISTS (SELECT 1 FROM {Table<E.Team>()} WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0);",
+            $"SELECT EXISTS (SELECT 1 FROM {Table<E.Player>()} WHERE IFNULL(GameModeState_Id, 0) = 0 AND DataProfile_Id = 0);",
+        ];
+        return shipped.All(sql => db.Conn.ExecuteScalar<int>(sql) == 1);
     });
 
     /// <summary>Drops and creates the four views on an open connection.</summary>

@@ -92,7 +92,7 @@ public static partial class MatchManager
         using var db = new DbConnection();
         var conn = db.Conn;
         Entities.Match? row = null;
-        conn.RunInTransaction(() =>
+        DbTransaction.Atomic(conn, () =>
         {
             row = conn.Find<Entities.Match>(matchId) ?? throw new InvalidOperationException($"Matches has no row with Id {matchId}.");
             if (row.Status == MatchStatus.Finished)

@@ -21,6 +21,7 @@ public static class MatchSaveFile
 
     private static readonly object Gate = new();
     private static Task _tail = Task.CompletedTask;
+    private static bool _failing; // written only on the queue
 
     /// <summary>Opens the temporary file a save is written into; replaced by tests to fail a write midway.</summary>
     internal static Func<string, Stream> OpenTempFile = path =>
@@ -31,10 +32,10 @@ public static class MatchSaveFile
 
     /// <summary>
     /// Takes the whole graph of <paramref name="match"/> as it stands now, on the calling thread, and queues its
-    /// write. The returned task ends when the write is done; it never fails: a failed write is logged and the
-    /// previous save stays.
+    /// write. The returned task ends when the write is done with null, or with the failure; it never fails itself:
+    /// a failed write is logged and the previous save stays.
     /// </summary>
-    public static Task Save(Models.Match match)
+    public static Task<Exception?> Save(Models.Match match)
     {
         ArgumentNullException.ThrowIfNull(match, nameof(match));
         byte[] content;
@@ -47,7 +48,7 @@ public static class MatchSaveFile
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning("Cannot save the match in progress: " + e.Message);
-            return Task.CompletedTask;
+            return Task.FromResult<Exception?>(e);
         }
         return Enqueue(() => Write(path, content));
     }
@@ -123,7 +124,9 @@ public static class MatchSaveFile
         lock (Gate) return _tail.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    private static Task Enqueue(Action work)
+    private static Task Enqueue(Action work) => Enqueue(() => { work(); return 0; });
+
+    private static Task<T> Enqueue<T>(Func<T> work)
     {
         lock (Gate)
         {
@@ -133,7 +136,7 @@ public static class MatchSaveFile
         }
     }
 
-    private static void Write(string path, byte[] content)
+    private static Exception? Write(string path, byte[] content)
     {
         var temp = path + ".tmp";
         try
@@ -146,11 +149,16 @@ public static class MatchSaveFile
                 else stream.Flush();
             }
             File.Move(temp, path, overwrite: true);
+            _failing = false;
+            return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning($"Cannot write {FileName}; the previous save stays: {e.Message}");
+            // One line while the trouble lasts, not one per rally.
+            if (!_failing) Log.Warning($"Cannot write {FileName}; the previous save stays: {e.Message}");
+            _failing = true;
             try { File.Delete(temp); } catch (Exception) { /* removed by the next save's rename or the next clear */ }
+            return e;
         }
     }
 

@@ -24,8 +24,37 @@ public class MatchSaveStateManager : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Snapshots the match now and writes it on a worker; callers need not wait for the returned task.</summary>
-    public Task SaveState(Models.Match match) => MatchSaveFile.Save(match);
+    /// <summary>What the person reads when a save fails, and why; said once until a save succeeds again.</summary>
+    public static string SaveFailedToast(Exception failure) =>
+        Foundation.WriteFailures.PlainCause(failure) is { } cause
+            ? $"The match cannot be saved: {cause}."
+            : "The match cannot be saved; it goes on from the last save if the game stops.";
+
+    private bool _failureShown;
+
+    /// <summary>
+    /// Snapshots the match now and writes it on a worker; callers need not wait for the returned task. A failed
+    /// write is told in a toast in the match (once until a write succeeds again).
+    /// </summary>
+    public Task SaveState(Models.Match match)
+    {
+        var write = MatchSaveFile.Save(match);
+        _ = TellFailure(write);
+        return write;
+    }
+
+    // Resumes on the main thread: the toast is shown there.
+    private async Task TellFailure(Task<Exception?> write)
+    {
+        var failure = await write;
+        if (failure == null) { _failureShown = false; return; }
+        if (_failureShown || IsDestroyed) return;
+        _failureShown = true;
+        Palvane.Match.Engine.GameController.Instance?.dialogs?.ShowToast(SaveFailedToast(failure), ToastMilliseconds);
+    }
+
+    /// <summary>How long the failed-save toast stays.</summary>
+    public const int ToastMilliseconds = 5000;
 
     /// <summary>The saved match, or null when there is none or it cannot be read.</summary>
     public Models.Match? LoadState() => MatchSaveFile.Load();

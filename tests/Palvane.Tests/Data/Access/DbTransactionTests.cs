@@ -48,6 +48,42 @@ public sealed class DbTransactionTests : IDisposable
         Assert.False(DbTransaction.IsActive);
     }
 
+    public static TheoryData<string, bool> WholeRollbacks => new()
+    {
+        { "insert all", false }, { "insert all", true }, { "insert or replace all", false }, { "insert or replace all", true },
+        { "update all", false }, { "update all", true }, { "command update all", true },
+    };
+
+    // A full disk makes SQLite roll the whole transaction back by itself; a second rollback then fails with
+    // "cannot rollback - no transaction is active", which must not take the cause's place.
+    [Theory]
+    [MemberData(nameof(WholeRollbacks))]
+    public void A_write_that_SQLite_rolls_back_itself_reports_its_own_cause_and_stores_nothing(string write, bool inTransaction)
+    {
+        _sets.Insert(Set(1));
+        var stored = _sets.Find(s => s.Id > 0);
+        using (var db = new DbConnection())
+            db.Conn.Execute("CREATE TRIGGER full_disk BEFORE " + (write.Contains("update") ? "UPDATE" : "INSERT") +
+                " ON MatchSets BEGIN SELECT RAISE(ROLLBACK, 'database or disk is full'); END;");
+        var changed = stored.Select(x => { x.AwayTeamPoints = 3; return x; }).ToList();
+        Func<Task> work = write switch
+        {
+            "insert all" => () => _sets.InsertAllAsync([Set(2), Set(3)]),
+            "insert or replace all" => () => _sets.InsertOrReplaceAllAsync([Set(2), Set(3)]),
+            "update all" => () => _sets.UpdateAllAsync(changed),
+            _ => () => SqlCommand.UpdateAllAsync(changed),
+        };
+
+        var failure = Assert.ThrowsAny<Exception>(() => Run(inTransaction
+            ? () => DbTransaction.RunAsync(async () => { await SqlCommand.ExecuteNonQueryAsync("DELETE FROM MatchSets WHERE Id < 0;"); await work(); })
+            : work));
+
+        Assert.Contains("database or disk is full", failure.Message);
+        Assert.Equal(Palvane.Foundation.WriteFailures.DiskFull, Palvane.Foundation.WriteFailures.PlainCause(failure));
+        Assert.Equal([(1, 20)], _sets.Find(s => s.Id > 0).Select(x => (x.MatchId, x.AwayTeamPoints)));
+        Assert.False(DbTransaction.IsActive);
+    }
+
     [Fact]
     public void A_nested_transaction_that_fails_takes_back_only_its_own_rows()
     {

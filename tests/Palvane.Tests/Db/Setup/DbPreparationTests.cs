@@ -206,6 +206,9 @@ public class DbPreparationTests
     [InlineData("deleted")]
     [InlineData("emptied")]
     [InlineData("a table dropped")]
+    [InlineData("the teams deleted")]
+    [InlineData("the shipped players deleted")]
+    [InlineData("the countries deleted")]
     public async Task Database_lost_behind_a_stored_version_is_prepared_again_at_the_next_start(string damage)
     {
         using var prepared = new PreparedDatabase();
@@ -217,6 +220,9 @@ public class DbPreparationTests
         {
             case "deleted": File.Delete(path); break;
             case "emptied": File.WriteAllBytes(path, []); break;
+            case "the teams deleted": await SqlCommand.ExecuteNonQueryAsync("DELETE FROM Teams;"); break;
+            case "the shipped players deleted": await SqlCommand.ExecuteNonQueryAsync("DELETE FROM Players WHERE DataProfile_Id = 0;"); break;
+            case "the countries deleted": await SqlCommand.ExecuteNonQueryAsync("DELETE FROM Countries;"); break;
             default: await SqlCommand.ExecuteNonQueryAsync("DROP TABLE Matches;"); break;
         }
 
@@ -227,6 +233,7 @@ public class DbPreparationTests
 
         Assert.Equal(16, Objects("table").Count);
         Assert.Equal(64, ShippedRows("Teams"));
+        Assert.Equal(719, ShippedRows("Players"));
         Assert.Equal(98, Count("Countries"));
         Assert.Equal(0, Count("Matches"));
         Assert.Equal(new[] { 1.00f }, prepared.StoredVersions);
