@@ -12,13 +12,24 @@ public class FolderBoundaryTests
     [Theory]
     [InlineData("Palvane.Match.Engine", new[] { "Palvane.Ui", "Palvane.Match.Presentation" })]
     [InlineData("Palvane.Data", new[] { "Palvane.Db", "Palvane.Match" })]
-    public void A_folder_uses_no_type_of_the_folders_it_must_not_see(string folder, string[] forbidden)
+    [InlineData("Palvane.Career", new[] { "Palvane.Ui" })]
+    [InlineData("Palvane.Competitions", new[] { "Palvane.Ui" })]
+    [InlineData("Palvane.Db", new[] { "Palvane.Ui", "Palvane.Career" })]
+    // The start-up that builds the service container knows every service by design.
+    [InlineData("Palvane.Foundation", new[] { "Palvane.Ui", "Palvane.Data" }, "Palvane.Foundation.SetupGlobals")]
+    public void A_folder_uses_no_type_of_the_folders_it_must_not_see(string folder, string[] forbidden, string? except = null)
     {
         var found = new SortedSet<string>();
-        foreach (var type in Game.GetTypes().Where(t => In(t, folder)))
+        foreach (var type in Game.GetTypes().Where(t => In(t, folder) && (except == null || !In(t, except) && !IsNestedIn(t, except))))
             foreach (var (what, used) in UsedTypes(type))
                 if (used != null && forbidden.Any(f => In(used, f))) found.Add($"{type.FullName} {what}: {used.FullName}");
         Assert.Empty(found);
+    }
+
+    private static bool IsNestedIn(Type t, string typeName)
+    {
+        for (var d = t.DeclaringType; d != null; d = d.DeclaringType) if (d.FullName == typeName) return true;
+        return t.FullName == typeName || (t.FullName?.StartsWith(typeName + "+", StringComparison.Ordinal) ?? false);
     }
 
     private static bool In(Type t, string ns) => t.Namespace is { } n && (n == ns || n.StartsWith(ns + ".", StringComparison.Ordinal));

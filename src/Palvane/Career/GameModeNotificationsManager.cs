@@ -21,6 +21,36 @@ public static class GameModeNotificationsManager
         BaseRepository<GameModeNotification>.InsertOne(conn,
             Build(gameModeStateId, title, message, addDate, showDate, type, extraParameter));
 
+    /// <summary>
+    /// The person's notes on his contracts a career day found ending: "Contract expiring" (with the player, so the
+    /// note opens his card) or "Contract expired", dated <paramref name="today"/>.
+    /// </summary>
+    public static async Task AddContractNotifications(int gameModeStateId, IEnumerable<Data.Models.ContractExpiry> contracts, DateTime today)
+    {
+        ArgumentNullException.ThrowIfNull(contracts);
+        today = today.Date;
+        foreach (var c in contracts)
+        {
+            if (c.HasEnded)
+                await AddNotification(gameModeStateId, "Contract expired", "Contract of " + c.PlayerName + " expired.", today, today,
+                    GameModeNotificationType.Info, "");
+            else
+                await AddNotification(gameModeStateId, "Contract expiring",
+                    "Contract of " + c.PlayerName + " expires in " + Foundation.DateTimeExt.ToSqliteDateFormat(c.To) + ".\n You can extend it.",
+                    today, today, GameModeNotificationType.PlayerContractExpiring, c.PlayerId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The person's notes on his signed sponsorship agreements that ran out.</summary>
+    public static async Task AddSponsorshipNotifications(int gameModeStateId, IEnumerable<SponsorshipAgreement> expired, DateTime currentDate)
+    {
+        ArgumentNullException.ThrowIfNull(expired);
+        foreach (var agreement in expired)
+            await AddNotification(gameModeStateId, "Sponsorship agreement expired",
+                "Sponsorship agreement with '" + agreement.CompanyName + "' has expired.", currentDate, currentDate,
+                GameModeNotificationType.SponsorshipAgreementExpired, "");
+    }
+
     /// <summary>The career's unshown notifications due on <paramref name="currentDate"/>, by show date then as written.</summary>
     public static async Task<List<GameModeNotificationController>> GetNotifications(int gameModeStateId, DateTime currentDate)
     {

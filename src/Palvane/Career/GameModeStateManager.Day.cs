@@ -63,9 +63,12 @@ public sealed partial class GameModeStateManager
             {
                 State.CurrentDate = State.CurrentDate.Date.AddDays(1);
                 await _gameModeStateRepository.UpdateAsync(State);
-                await _playerRepository.ManageExpiringContracts(State.Id, State.PlayerTeamId, State.CurrentDate);
+                // The repositories say what ran out; the career tells the person, in the same transaction.
+                var contracts = await _playerRepository.ManageExpiringContracts(State.Id, State.PlayerTeamId, State.CurrentDate);
+                await GameModeNotificationsManager.AddContractNotifications(State.Id, contracts, State.CurrentDate);
                 await ExecuteIncomesAndExpenses();
-                await _sponsorshipAgreementRepository.DeleteExpiredSponsorshipAgreements(State.Id, State.CurrentDate);
+                var sponsorships = await _sponsorshipAgreementRepository.DeleteExpiredSponsorshipAgreements(State.Id, State.CurrentDate);
+                await GameModeNotificationsManager.AddSponsorshipNotifications(State.Id, sponsorships, State.CurrentDate);
                 await SetupGlobals.Resolve<IGameModeStateCpuTurnManager>().NextWeekTurnExecute();
                 await CheckBankruptcy();
             });

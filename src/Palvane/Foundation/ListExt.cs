@@ -1,5 +1,4 @@
 using System.Collections.ObjectModel;
-using Palvane.Ui;
 
 namespace Palvane.Foundation;
 
@@ -40,18 +39,4 @@ public static class ListExt
 
     /// <summary>An observable list with the same elements in order.</summary>
     public static ObservableCollection<T> ToObservableList<T>(this IEnumerable<T> list) => new(list);
-
-    /// <summary>List-view rows, one per element in order, each with the element as its data.</summary>
-    public static ObservableCollection<ListItemViewModel> ToListViewDataSource<T>(this IEnumerable<T> list)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        return new(list.Select(e => new ListItemViewModel(e)));
-    }
-
-    /// <summary>Carousel slides, one per element in order, each with the element as its data.</summary>
-    public static ObservableCollection<CarouselItemViewModel> ToCarouselViewDataSource<T>(this IEnumerable<T> list)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        return new(list.Select(e => new CarouselItemViewModel(e)));
-    }
 }

@@ -14,5 +14,7 @@ public static class UiSceneContent
         ui.AddComponent<AlertManager>();
         ui.AddComponent<GameToastManager>();
         ui.AddComponent<LoadingSpinner>();
+        // The career reaches the person through its seam, filled here unless a test put in its own.
+        if (!Career.CareerPopups.IsSet) Career.CareerPopups.Current = new DialogsCareerPopups();
     }
 }

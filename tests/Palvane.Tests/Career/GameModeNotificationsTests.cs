@@ -54,10 +54,10 @@ public class GameModeNotificationsTests
     }
 
     [Theory]
-    [InlineData(GameModeNotificationType.Info, "", null, "Ok:Info", "")]
-    [InlineData(GameModeNotificationType.PlayerContractExpiring, "42", "Show player", "Ok:Info|Show player:Success", "player 42 preview=False close=False")]
-    [InlineData(GameModeNotificationType.PlayerContractExpiring, "x42", null, "Ok:Info", "")]
-    [InlineData(GameModeNotificationType.SponsorshipAgreementExpired, "", "Check", "Ok:Info|Check:Success", "sponsors close=False")]
+    [InlineData(GameModeNotificationType.Info, "", null, "Ok:Other", "")]
+    [InlineData(GameModeNotificationType.PlayerContractExpiring, "42", "Show player", "Ok:Other|Show player:Main", "player 42 preview=False close=False")]
+    [InlineData(GameModeNotificationType.PlayerContractExpiring, "x42", null, "Ok:Other", "")]
+    [InlineData(GameModeNotificationType.SponsorshipAgreementExpired, "", "Check", "Ok:Other|Check:Main", "sponsors close=False")]
     public void Simple_kinds_show_their_buttons_and_are_marked_shown_whichever_is_pressed(GameModeNotificationType type, string extra,
         string? press, string buttons, string opened)
     {

@@ -93,6 +93,21 @@ public class GameModeStateManagerDayTests
     }
 
     [Fact]
+    public void A_failing_notification_keeps_every_expired_agreement_and_the_day()
+    {
+        using var c = new CareerDay(new DateTime(2023, 10, 31));
+        SignSponsor(c);
+        c.Db.Exec("UPDATE SponsorshipAgreements SET ExpirationDate = ? WHERE GameModeState_Id = ? AND Status = 1;", new DateTime(2023, 10, 31), c.Id);
+        int agreements = c.Db.Count("SponsorshipAgreements", "GameModeState_Id = ?", c.Id);
+        c.Db.FailOn("INSERT", "GameModeNotifications");
+
+        Assert.ThrowsAny<Exception>(() => c.Advance());
+
+        Assert.Equal(agreements, c.Db.Count("SponsorshipAgreements", "GameModeState_Id = ?", c.Id));
+        Assert.Equal(new DateTime(2023, 10, 31), c.StoredState.CurrentDate);
+    }
+
+    [Fact]
     public void A_single_competition_career_finishes_when_the_date_moves_past_its_end()
     {
         var end = new DateTime(2022, 9, 7);

@@ -78,7 +78,7 @@ public class TransferOfferNotificationTests
         using var o = new Offer();
         o.Add(o.Payload());
         o.Answer("Show player");
-        Assert.Equal(["Accept:Success", "Show player:Info", "Decline:Danger"], Assert.Single(o.Popups.Shown).buttons);
+        Assert.Equal(["Accept:Main", "Show player:Other", "Decline:Refuse"], Assert.Single(o.Popups.Shown).buttons);
         Assert.Equal([$"player {o.Player.Id} preview=True close=False"], o.Screens.Opened);
 
         o.Answer("Decline");

@@ -69,4 +69,53 @@ public class ConsentWindowTests(ITestOutputHelper output)
         foreach (var p in saved) output.WriteLine(p);
     }
 
+
+    [WindowFact]
+    public void The_consent_popups_show_their_policy_links_only_with_a_website_to_open()
+    {
+        using var data = new TempDataDir();
+        var shown = new List<string>();
+        string Links() => string.Join(",", PalvaneGame.Current!.Desktop.Widgets
+            .SelectMany(w => w.GetChildren(true, c => c is Myra.Graphics2D.UI.Button { Content: Myra.Graphics2D.UI.Label { Text: "Privacy policy" or "What we collect" } } && Shown(c)))
+            .Select(b => ((Myra.Graphics2D.UI.Label)((Myra.Graphics2D.UI.Button)b).Content).Text));
+        int stage = 0, at = 0;
+        WindowHarness.RunUntil(600, (g, frame) =>
+        {
+            if (frame < 3) return false;
+            switch (stage)
+            {
+                case 0:
+                    SettingsKeys.WEBSITE_URL.SetValue("");
+                    _ = LegalManager.Instance!.OpenPopup(false);
+                    _ = DataCollectionManager.Instance!.OpenSettings(false);
+                    (stage, at) = (1, frame);
+                    break;
+                case 1 when frame >= at + 20:
+                    shown.Add(Links());
+                    LegalManager.Instance!.Popup!.HidePopup();
+                    DataCollectionManager.Instance!.Popup!.HidePopup();
+                    SettingsKeys.WEBSITE_URL.SetValue("https://example.org");
+                    _ = LegalManager.Instance.OpenPopup(false);
+                    _ = DataCollectionManager.Instance.OpenSettings(false);
+                    (stage, at) = (2, frame);
+                    break;
+                case 2 when frame >= at + 20:
+                    shown.Add(Links());
+                    LegalManager.Instance!.Popup!.HidePopup();
+                    DataCollectionManager.Instance!.Popup!.HidePopup();
+                    SettingsKeys.WEBSITE_URL.ResetValue();
+                    return true;
+            }
+            return false;
+        });
+
+        Assert.Equal(["", "Privacy policy,What we collect,What we collect"], shown);
+    }
+
+    private static bool Shown(Myra.Graphics2D.UI.Widget w)
+    {
+        for (var p = w; p != null; p = p.Parent) if (!p.Visible) return false;
+        return true;
+    }
 }
+

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Palvane.Data.Entities;
-using Palvane.Ui;
 
 namespace Palvane.Career;
 
@@ -15,7 +14,7 @@ public sealed class PlayerContractExpiringNotification(GameModeNotification enti
             await base.Show();
             return;
         }
-        var showPlayer = new PopupButton("Show player", () => CareerScreens.Current.OpenPlayerInfo(playerId, false, false), PopupButtonColor.Success);
+        var showPlayer = new CareerPopupButton("Show player", () => CareerScreens.Current.OpenPlayerInfo(playerId, false, false), CareerButtonKind.Main);
         await CareerPopups.Current.Notification(Entity.Title, Entity.Message, showPlayer);
         await GameModeNotificationsManager.MarkAsShown(Entity.Id);
     }

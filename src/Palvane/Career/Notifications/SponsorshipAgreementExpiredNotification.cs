@@ -1,5 +1,4 @@
 using Palvane.Data.Entities;
-using Palvane.Ui;
 
 namespace Palvane.Career;
 
@@ -9,7 +8,7 @@ public sealed class SponsorshipAgreementExpiredNotification(GameModeNotification
     /// <inheritdoc />
     public override async Task Show()
     {
-        var check = new PopupButton("Check", () => CareerScreens.Current.OpenSponsors(false), PopupButtonColor.Success);
+        var check = new CareerPopupButton("Check", () => CareerScreens.Current.OpenSponsors(false), CareerButtonKind.Main);
         await CareerPopups.Current.Notification(Entity.Title, Entity.Message, check);
         await GameModeNotificationsManager.MarkAsShown(Entity.Id);
     }

@@ -4,7 +4,6 @@ using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Db.Repositories;
 using Palvane.Foundation;
-using Palvane.Ui;
 
 namespace Palvane.Career;
 
@@ -39,13 +38,13 @@ public sealed class TransferOfferNotification : GameModeNotificationController
         }
         await CareerPopups.Current.ShowTextPopupAsync(Entity.Title, Entity.Message,
         [
-            new PopupButton("Accept", () => Answered = Detached(async () =>
+            new CareerPopupButton("Accept", () => Answered = Detached(async () =>
             {
                 await AcceptOffer();
                 await GameModeNotificationsManager.MarkAsShown(Entity.Id);
-            }), PopupButtonColor.Success),
-            new PopupButton("Show player", () => CareerScreens.Current.OpenPlayerInfo(data.PlayerId, true, false), PopupButtonColor.Info),
-            new PopupButton("Decline", () => Answered = Detached(() => GameModeNotificationsManager.MarkAsShown(Entity.Id)), PopupButtonColor.Danger),
+            }), CareerButtonKind.Main),
+            new CareerPopupButton("Show player", () => CareerScreens.Current.OpenPlayerInfo(data.PlayerId, true, false), CareerButtonKind.Other),
+            new CareerPopupButton("Decline", () => Answered = Detached(() => GameModeNotificationsManager.MarkAsShown(Entity.Id)), CareerButtonKind.Refuse),
         ]);
     }
 

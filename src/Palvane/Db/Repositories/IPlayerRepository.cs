@@ -84,8 +84,8 @@ public interface IPlayerRepository : IBaseRepository<Player>
     Task ReleasePlayer(int playerId);
 
     /// <summary>
-    /// The contract step of a career day: notifications for the person's contracts ending in 7 or 14 days or
-    /// already ended, and every ended contract of the career removed with its player made a free agent.
+    /// The contract step of a career day: every ended contract of the career removed with its player made a free
+    /// agent; returns the person's contracts ending in 7 or 14 days or already ended, for the career to tell him.
     /// </summary>
-    Task ManageExpiringContracts(int gameModeStateId, int playerTeamId, DateTime currentDate);
+    Task<List<Data.Models.ContractExpiry>> ManageExpiringContracts(int gameModeStateId, int playerTeamId, DateTime currentDate);
 }

@@ -7,10 +7,10 @@ namespace Palvane.Db.Repositories;
 public interface ISponsorshipAgreementRepository : IBaseRepository<SponsorshipAgreement>
 {
     /// <summary>
-    /// Deletes every agreement of the career that expired before <paramref name="currentDate"/>; a signed one that
-    /// ran out leaves the person a notification. One transaction.
+    /// Deletes every agreement of the career that expired before <paramref name="currentDate"/> and returns the signed
+    /// ones among them (the career tells the person those ran out). One transaction.
     /// </summary>
-    Task DeleteExpiredSponsorshipAgreements(int gameModeStateId, DateTime currentDate);
+    Task<List<SponsorshipAgreement>> DeleteExpiredSponsorshipAgreements(int gameModeStateId, DateTime currentDate);
 
     /// <summary>The career's agreements in storage order, topped up with new offers for the team to three.</summary>
     Task<List<SponsorshipAgreement>> LoadSponsorshipsAndGenerateIfMissing(int gameModeStateId, int teamId);

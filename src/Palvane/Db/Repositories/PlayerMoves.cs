@@ -1,4 +1,4 @@
-using Palvane.Career;
+using Palvane.Data.Models;
 using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
@@ -68,7 +68,7 @@ internal static class PlayerMoves
     /// The contract step of a career day: warnings 14 and 7 days before the end of the person's contracts, a note
     /// when one of them has ended, and every ended contract of the career turned into a free agent.
     /// </summary>
-    public static void ManageExpiringContracts(SQLiteConnection conn, int gameModeStateId, int playerTeamId, DateTime currentDate,
+    public static List<ContractExpiry> ManageExpiringContracts(SQLiteConnection conn, int gameModeStateId, int playerTeamId, DateTime currentDate,
         Random random)
     {
         var today = currentDate.Date;
@@ -85,10 +85,9 @@ internal static class PlayerMoves
             ? new Dictionary<int, Player>()
             : conn.Query<Player>("SELECT * FROM Players WHERE Id IN (SELECT value FROM json_each(?));", Json(own.Select(c => c.PlayerId)))
                 .ToDictionary(p => p.Id);
-        foreach (var contract in own)
-            Notify(conn, gameModeStateId, contract, players.GetValueOrDefault(contract.PlayerId), today);
+        var expiries = own.Select(c => Expiry(c, players.GetValueOrDefault(c.PlayerId), today)).OfType<ContractExpiry>().ToList();
 
-        if (ended.Count == 0) return;
+        if (ended.Count == 0) return expiries;
         var others = ended.Count(c => c.TeamId != playerTeamId);
         if (others > 0) Log.Info(string.Format("Contracts to delete: {0}", others));
 
@@ -98,26 +97,18 @@ internal static class PlayerMoves
         conn.Execute("DELETE FROM TeamLineups WHERE Team_Id IN (SELECT value FROM json_each(?));", Json(ended.Select(c => c.TeamId)));
         // Once per team: a second recalculation of a mended team changes nothing.
         PlayerRepository.RecalculatePowers(conn, ended.Select(c => c.TeamId).Distinct().ToList(), random);
+        return expiries;
     }
 
-    private static void Notify(SQLiteConnection conn, int gameModeStateId, PlayerContract contract, Player? player, DateTime today)
+    private static ContractExpiry? Expiry(PlayerContract contract, Player? player, DateTime today)
     {
-        var hasEnded = contract.To.Date < today;
         if (player == null)
         {
             // A broken row must not stop every later career day: it is reported and the day goes on.
             Log.Warning($"Contract {contract.Id} of team {contract.TeamId} names player {contract.PlayerId}, who does not exist; no notification.");
-            return;
+            return null;
         }
-        var name = player.GetFullName(true);
-        if (hasEnded)
-            GameModeNotificationsManager.AddNotification(conn, gameModeStateId, "Contract expired",
-                "Contract of " + name + " expired.", today, today, GameModeNotificationType.Info, "");
-        else
-            GameModeNotificationsManager.AddNotification(conn, gameModeStateId, "Contract expiring",
-                "Contract of " + name + " expires in " + contract.To.ToSqliteDateFormat() + ".\n You can extend it.",
-                today, today, GameModeNotificationType.PlayerContractExpiring,
-                player.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return new ContractExpiry(player.Id, player.GetFullName(true), contract.To, contract.To.Date < today);
     }
 
     private static string Json(IEnumerable<int> ids) => System.Text.Json.JsonSerializer.Serialize(ids.Distinct());

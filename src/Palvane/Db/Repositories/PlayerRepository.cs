@@ -134,7 +134,7 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
         DbWork.WriteAsync(conn => PlayerMoves.Release(conn, playerId, RandomExt.Random));
 
     /// <inheritdoc />
-    public Task ManageExpiringContracts(int gameModeStateId, int playerTeamId, DateTime currentDate) =>
+    public Task<List<Data.Models.ContractExpiry>> ManageExpiringContracts(int gameModeStateId, int playerTeamId, DateTime currentDate) =>
         DbWork.WriteAsync(conn =>
             PlayerMoves.ManageExpiringContracts(conn, gameModeStateId, playerTeamId, currentDate, RandomExt.Random));
 

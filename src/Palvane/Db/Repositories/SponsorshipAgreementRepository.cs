@@ -1,4 +1,3 @@
-using Palvane.Career;
 using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
@@ -18,20 +17,14 @@ public sealed class SponsorshipAgreementRepository : BaseRepository<SponsorshipA
     public const int OfferDays = 7;
 
     /// <inheritdoc />
-    public Task DeleteExpiredSponsorshipAgreements(int gameModeStateId, DateTime currentDate) => DbWork.WriteAsync(conn =>
+    public Task<List<SponsorshipAgreement>> DeleteExpiredSponsorshipAgreements(int gameModeStateId, DateTime currentDate) => DbWork.WriteAsync(conn =>
     {
         GameModeStateRepository.RequireStored(conn, gameModeStateId, nameof(DeleteExpiredSponsorshipAgreements));
         var expired = conn.Query<SponsorshipAgreement>(
             "SELECT * FROM SponsorshipAgreements WHERE GameModeState_Id = ? AND date(ExpirationDate) < date(?) ORDER BY Id;",
             gameModeStateId, currentDate);
-        foreach (var agreement in expired)
-        {
-            conn.Execute("DELETE FROM SponsorshipAgreements WHERE Id = ?;", agreement.Id);
-            if (agreement.Status != SponsorshipAgreementStatus.Signed) continue;
-            GameModeNotificationsManager.AddNotification(conn, gameModeStateId, "Sponsorship agreement expired",
-                "Sponsorship agreement with '" + agreement.CompanyName + "' has expired.", currentDate, currentDate,
-                GameModeNotificationType.SponsorshipAgreementExpired, "");
-        }
+        foreach (var agreement in expired) conn.Execute("DELETE FROM SponsorshipAgreements WHERE Id = ?;", agreement.Id);
+        return expired.Where(a => a.Status == SponsorshipAgreementStatus.Signed).ToList();
     });
 
     /// <inheritdoc />

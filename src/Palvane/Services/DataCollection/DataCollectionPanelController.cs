@@ -25,6 +25,9 @@ public sealed class DataCollectionPanelController : ObservableObject
     /// <summary>The delete button is shown.</summary>
     public bool ShowDeleteButton { get; }
 
+    /// <summary>The link to what is collected is shown: only with a website to open it on.</summary>
+    public bool ShowPolicyLink => Social.Links.CanOpen(Social.Links.PrivacyPolicyInfoCollectUrl);
+
     /// <summary>The delete button: asks for confirmation and requests the deletion; not awaited.</summary>
     public void DeleteCollectedData()
     {

@@ -20,12 +20,13 @@ internal static class DataCollectionPanelView
         var toggle = ConsentWidgets.Toggle("Allow Palvane to collect anonymous usage data.");
         column.Widgets.Add(toggle);
         var row = new HorizontalStackPanel { Spacing = UiTheme.Px(18) };
-        row.Widgets.Add(ConsentWidgets.Link("What we collect", panel.OpenPrivacyPolicyInfoCollect));
+        var collected = ConsentWidgets.Link("What we collect", panel.OpenPrivacyPolicyInfoCollect);
+        row.Widgets.Add(collected);
         var delete = ConsentWidgets.Link("Delete my collected data", panel.DeleteCollectedData);
         ((Label)delete.Content).TextColor = UiTheme.Danger;
         row.Widgets.Add(delete);
         column.Widgets.Add(row);
-        binder.Checked(toggle, x => x.AllowDataCollection).Visible(delete, x => x.ShowDeleteButton);
+        binder.Checked(toggle, x => x.AllowDataCollection).Visible(delete, x => x.ShowDeleteButton).Visible(collected, x => x.ShowPolicyLink);
         column.Tag = binder;
         return column;
     }

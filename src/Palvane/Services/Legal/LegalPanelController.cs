@@ -22,6 +22,9 @@ public sealed class LegalPanelController : ObservableObject
     /// <summary>The "policy changed" note is shown.</summary>
     public bool ShowPrivacyPolicyUpdate => IsUpdate;
 
+    /// <summary>The links to the privacy policy are shown: only with a website to open them on.</summary>
+    public bool ShowPolicyLinks => Social.Links.CanOpen(Social.Links.PrivacyPolicyUrl);
+
     /// <summary>The birth-date block and the data-collection toggle are shown.</summary>
     public bool ShowFirstRunFields => !IsUpdate;
 

@@ -41,6 +41,7 @@ internal static class LegalPanelView
         column.Widgets.Add(links);
 
         binder.Visible(update, x => x.ShowPrivacyPolicyUpdate)
+            .Visible(links, x => x.ShowPolicyLinks)
             .Visible(welcome, x => x.ShowFirstRunFields)
             .Visible(birth, x => x.ShowFirstRunFields)
             .Visible(dataCollection, x => x.ShowFirstRunFields)

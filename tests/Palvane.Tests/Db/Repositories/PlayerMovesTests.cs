@@ -204,8 +204,11 @@ public class PlayerMovesTests
         await db.Lineups.InsertAsync(cpu.Lineup!);
         db.Exec("UPDATE Teams SET TeamPower = 1 WHERE Id = ?;", cpu.Id);
 
-        await db.Players.ManageExpiringContracts(career.Id, mine.Id, Today);
+        var found = await db.Players.ManageExpiringContracts(career.Id, mine.Id, Today);
+        // The career writes the notes of what the repository found, as its day does.
+        await Palvane.Career.GameModeNotificationsManager.AddContractNotifications(career.Id, found, Today);
 
+        Assert.Equal([(myPlayers[0].Id, false), (myPlayers[2].Id, false)], found.Select(f => (f.PlayerId, f.HasEnded)));
         var notes = db.Query<GameModeNotification>("SELECT * FROM GameModeNotifications ORDER BY Id;");
         Assert.Equal(
             [("Contract expiring", "Contract of A. Sur0 expires in 2024-03-08.\n You can extend it.", myPlayers[0].Id.ToString()),
@@ -219,7 +222,8 @@ public class PlayerMovesTests
         Assert.True(db.Teams.Get(cpu.Id).TeamPower > 1);
         Assert.Equal(foreign.Id, db.Players.Get(foreignPlayers[0].Id).TeamId);
 
-        await db.Players.ManageExpiringContracts(career.Id, mine.Id, Today.AddDays(1));
+        await Palvane.Career.GameModeNotificationsManager.AddContractNotifications(career.Id,
+            await db.Players.ManageExpiringContracts(career.Id, mine.Id, Today.AddDays(1)), Today.AddDays(1));
 
         var next = db.Query<GameModeNotification>("SELECT * FROM GameModeNotifications ORDER BY Id;").Skip(2).ToList();
         Assert.Equal(

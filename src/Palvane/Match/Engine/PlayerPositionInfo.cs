@@ -1,7 +1,7 @@
 using Palvane.Data.Enums;
 using Palvane.Engine;
 
-namespace Palvane.Foundation;
+namespace Palvane.Match.Engine;
 
 /// <summary>Marks a lineup slot on a screen or in the arena.</summary>
 public class PlayerPositionInfo : Component
