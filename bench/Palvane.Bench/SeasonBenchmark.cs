@@ -74,6 +74,8 @@ public static class SeasonBenchmark
 
         using var db = new DbConnection();
         var stats = db.Conn.ExecuteScalar<int>("SELECT COUNT(*) FROM PlayerStats;");
+        // Everything in the write-ahead log moved into the file first, so its size is the whole database.
+        db.Conn.ExecuteScalar<int>("PRAGMA wal_checkpoint(TRUNCATE);");
         var size = new FileInfo(db.DatabasePath).Length / (1024.0 * 1024.0);
         Console.WriteLine($"season: three leagues, {played} matches simulated with {stats} statistics rows");
         Console.WriteLine($"  creation of the leagues {setup.Elapsed.TotalMilliseconds,9:0} ms");

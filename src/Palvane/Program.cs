@@ -24,6 +24,7 @@ public static class Program
         if (refusal != null) return ShowRefusal(refusal, CloseAfterFrames(args));
 
         Palvane.Menus.DevMatchStart.Options = Palvane.Menus.DevRunOptions.Parse(args);
+        Palvane.Foundation.SmoothEdges.RunOverride = Palvane.Menus.DevMatchStart.Options.SmoothEdges;
         Log.OpenDefaultFile();
         Log.Info($"{Application.ProductName} {Application.Version} starting; data folder {Application.PersistentDataPath}");
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");

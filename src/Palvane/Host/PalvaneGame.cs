@@ -26,8 +26,12 @@ public sealed class PalvaneGame : Game
     // Why this window only shows the start-up error and runs no engine (another game holds the data folder).
     private readonly Exception? _refusal;
 
-    /// <summary>Samples per pixel asked of the device for anti-aliased edges.</summary>
+    /// <summary>Samples per pixel of the 3D picture when its edges are smoothed.</summary>
     public const int MultiSamples = 4;
+
+    // The 3D picture with smoothed edges is drawn here and then copied onto the back buffer under the UI.
+    private RenderTarget2D? _smoothTarget;
+    private SpriteBatch? _copy;
 
     /// <summary>The running window, or null (headless runs and tests).</summary>
     public static PalvaneGame? Current { get; private set; }
@@ -49,10 +53,10 @@ public sealed class PalvaneGame : Game
             PreferredBackBufferHeight = height ?? Screen.DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
-            PreferMultiSampling = true,
+            // The back buffer takes one sample a pixel: the UI gains nothing from more, and the 3D picture is
+            // multisampled in a target of its own when smooth edges are on (see Draw).
+            PreferMultiSampling = false,
         };
-        // Smooth edges where the device offers multisampling; the device settles on what it supports.
-        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = MultiSamples;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -117,7 +121,10 @@ public sealed class PalvaneGame : Game
         GameScenes.Register(_runtime);
         try { _runtime.Scenes.LoadScene(GameScenes.Menu); }
         catch (Exception ex) { Log.Error($"The menu scene could not be built: {ex}"); }
-        Log.Info($"Window open at {Screen.Width}x{Screen.Height}, {Math.Max(1, GraphicsDevice.PresentationParameters.MultiSampleCount)} samples per pixel.");
+        var renderer = RendererName.Read();
+        SmoothEdges.SoftwareRenderer = RendererName.IsSoftware(renderer);
+        Log.Info($"Window open at {Screen.Width}x{Screen.Height} on {renderer ?? "an unknown renderer"}"
+            + $"{(SmoothEdges.SoftwareRenderer ? " (software)" : "")}; smooth edges {(SmoothEdges.Enabled ? "on" : "off")}.");
     }
 
     protected override void Update(GameTime gameTime)
@@ -143,7 +150,8 @@ public sealed class PalvaneGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(DrawHooks.ClearColor);
-        DrawHooks.DrawAll(GraphicsDevice);
+        if (DrawHooks.Count > 0 && SmoothEdges.Enabled) DrawSmoothed();
+        else DrawHooks.DrawAll(GraphicsDevice);
         try { _desktop?.Render(); _renderFailed = false; }
         catch (Exception ex)
         {
@@ -155,6 +163,25 @@ public sealed class PalvaneGame : Game
         try { FrameDrawn?.Invoke(this); }
         catch (Exception ex) { Log.Error($"A frame listener failed: {ex.Message}"); }
         if (ExitAfterFrames is int n && FramesDrawn >= n) Exit();
+    }
+
+    private void DrawSmoothed()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_smoothTarget == null || _smoothTarget.Width != pp.BackBufferWidth || _smoothTarget.Height != pp.BackBufferHeight)
+        {
+            _smoothTarget?.Dispose();
+            _smoothTarget = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
+                SurfaceFormat.Color, DepthFormat.Depth24Stencil8, MultiSamples, RenderTargetUsage.DiscardContents);
+        }
+        GraphicsDevice.SetRenderTarget(_smoothTarget);
+        GraphicsDevice.Clear(DrawHooks.ClearColor);
+        DrawHooks.DrawAll(GraphicsDevice);
+        GraphicsDevice.SetRenderTarget(null);
+        _copy ??= new SpriteBatch(GraphicsDevice);
+        _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _copy.Draw(_smoothTarget, Vector2.Zero, Color.White);
+        _copy.End();
     }
 
     // The window shows its own title until a menu puts something on the desktop, and the error of a failed start.
@@ -216,6 +243,8 @@ public sealed class PalvaneGame : Game
         if (disposing)
         {
             ShutDown();
+            _smoothTarget?.Dispose();
+            _copy?.Dispose();
             if (Current == this) Current = null;
         }
         base.Dispose(disposing);

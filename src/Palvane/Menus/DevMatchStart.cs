@@ -91,7 +91,10 @@ public sealed class DevRunOptions
     /// <summary>Game seconds after which the run ends as if the set had (0 for no limit).</summary>
     public float GameSecondsLimit;
 
-    /// <summary>Reads "--dev-match", "--dev-quick-game", "--ready-and-quit", "--menu-shot MOMENT FILE", "--window WxH", "--autoplay", "--speed N", "--shot-after-set FILE" and "--game-seconds N".</summary>
+    /// <summary>"on" or "off": smooth edges forced for this run, whatever is stored; null for the stored choice.</summary>
+    public string? SmoothEdges;
+
+    /// <summary>Reads "--dev-match", "--dev-quick-game", "--ready-and-quit", "--menu-shot MOMENT FILE", "--window WxH", "--autoplay", "--speed N", "--shot-after-set FILE", "--game-seconds N" and "--smooth-edges on|off".</summary>
     public static DevRunOptions Parse(string[] args)
     {
         var o = new DevRunOptions();
@@ -105,6 +108,7 @@ public sealed class DevRunOptions
             else if (args[i] == "--autoplay") o.Autoplay = true;
             else if (args[i] == "--speed" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 20) o.Speed = s;
             else if (args[i] == "--shot-after-set" && i + 1 < args.Length) o.ShotAfterFirstSet = args[++i];
+            else if (args[i] == "--smooth-edges" && i + 1 < args.Length && args[i + 1] is Foundation.SmoothEdges.On or Foundation.SmoothEdges.Off) o.SmoothEdges = args[++i];
             else if (args[i] == "--game-seconds" && i + 1 < args.Length && float.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var g) && g > 0) o.GameSecondsLimit = g;
         }
         return o;

@@ -68,6 +68,8 @@ public sealed partial class PauseMenuController
         OnFOVChange(SettingsKeys.CAMERA_FOV.GetValue());
         OnShowTutorialCheck(!SettingsKeys.TUTORIAL_MADE.GetValue());
         OnShowTipsCheck(SettingsKeys.SHOW_TIPS.GetValue());
+        // Shown as it is in force, without storing it: "auto" stays free to follow the renderer.
+        SettingsValues.SmoothEdges = SmoothEdges.Enabled;
         OnMasterVolumeChange(SettingsKeys.MASTER_VOLUME.GetValue());
         OnRefereeVolumeChange(SettingsKeys.REFEREE_VOLUME.GetValue());
         OnAudienceVolumeChange(SettingsKeys.AUDIENCE_VOLUME.GetValue());
@@ -136,6 +138,14 @@ public sealed partial class PauseMenuController
         SettingsKeys.SHOW_TIPS.SetValue(check);
     }
 
+    /// <summary>Stores smooth edges on or off; the next frame is drawn that way.</summary>
+    public void OnSmoothEdgesCheck(bool check)
+    {
+        if (!SettingsShown) return;
+        SettingsValues.SmoothEdges = check;
+        SettingsKeys.SMOOTH_EDGES.SetValue(check ? SmoothEdges.On : SmoothEdges.Off);
+    }
+
     /// <summary>Every setting of the page back to its default, and the controls, camera and mixer with them.</summary>
     public void SettingsReset()
     {
@@ -143,6 +153,7 @@ public sealed partial class PauseMenuController
         SettingsKeys.CAMERA_FOV.ResetValue();
         SettingsKeys.TUTORIAL_MADE.ResetValue();
         SettingsKeys.SHOW_TIPS.ResetValue();
+        SettingsKeys.SMOOTH_EDGES.ResetValue();
         SettingsKeys.MASTER_VOLUME.ResetValue();
         SettingsKeys.MASTER_VOLUME_BASE.ResetValue();
         SettingsKeys.REFEREE_VOLUME.ResetValue();

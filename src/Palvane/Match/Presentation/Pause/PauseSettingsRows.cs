@@ -6,7 +6,7 @@ using Palvane.Ui;
 namespace Palvane.Match.Presentation.Pause;
 
 /// <summary>
-/// The settings page's widgets: field of view, the tutorial and tips switches and the four volumes, each row a
+/// The settings page's widgets: field of view, the tutorial, tips and smooth-edges switches and the four volumes, each row a
 /// label, its control and its value, with Reset and Back below. A person's change calls the controller's handler;
 /// the controller's values are shown back without counting as a change.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class PauseSettingsRows
         Slider("Field of view", PauseMenuController.FovMinimum, PauseMenuController.FovMaximum, () => v.FieldOfView, menu.OnFOVChange, f => f.ToString("0", Consts.US_CULTURE) + "°");
         Switch("Tutorial", () => v.ShowTutorial, menu.OnShowTutorialCheck);
         Switch("Tips", () => v.ShowTips, menu.OnShowTipsCheck);
+        Switch("Smooth edges", () => v.SmoothEdges, menu.OnSmoothEdgesCheck);
         Slider("Master volume", 0, 1, () => v.MasterVolume, menu.OnMasterVolumeChange, Percent);
         Slider("Referee", 0, 1, () => v.RefereeVolume, menu.OnRefereeVolumeChange, Percent);
         Slider("Audience", 0, 1, () => v.AudienceVolume, menu.OnAudienceVolumeChange, Percent);

@@ -15,7 +15,7 @@ public sealed class BannerPainter : IDisposable
     private readonly SpriteBatch _batch;
     private RenderTarget2D? _texture;
     private string _painted = "";
-    private readonly VertexPositionTexture[] _quad = new VertexPositionTexture[6];
+    private readonly VertexPositionTexture[] _quad = new VertexPositionTexture[18];
 
     public BannerPainter(GraphicsDevice device)
     {
@@ -60,13 +60,15 @@ public sealed class BannerPainter : IDisposable
             var half = right * 6.5f;
             var a = ToWorld(center - half + up); var b = ToWorld(center + half + up);
             var c = ToWorld(center + half - up); var d = ToWorld(center - half - up);
-            _quad[0] = new(a, new Vector2(0, 0)); _quad[1] = new(b, new Vector2(1, 0)); _quad[2] = new(c, new Vector2(1, 1));
-            _quad[3] = new(a, new Vector2(0, 0)); _quad[4] = new(c, new Vector2(1, 1)); _quad[5] = new(d, new Vector2(0, 1));
-            foreach (var pass in _effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                _device.DrawUserPrimitives(PrimitiveType.TriangleList, _quad, 0, 2);
-            }
+            int o = k * 6;
+            _quad[o] = new(a, new Vector2(0, 0)); _quad[o + 1] = new(b, new Vector2(1, 0)); _quad[o + 2] = new(c, new Vector2(1, 1));
+            _quad[o + 3] = new(a, new Vector2(0, 0)); _quad[o + 4] = new(c, new Vector2(1, 1)); _quad[o + 5] = new(d, new Vector2(0, 1));
+        }
+        // The three banners in one draw.
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _quad, 0, 6);
         }
     }
 

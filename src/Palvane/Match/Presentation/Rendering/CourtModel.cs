@@ -46,10 +46,13 @@ public static class CourtModel
         return b;
     }
 
-    private static void Rect(MeshBuilder b, float x0, float y0, float x1, float y1, float h, Color c)
+    // Floor cells in metres: fine where the eye is close, coarse on the hall floor the stands mostly hide.
+    private const float CourtCell = 1f, HallCell = 3f;
+
+    private static void Rect(MeshBuilder b, float x0, float y0, float x1, float y1, float h, Color c, float cell = CourtCell)
     {
         var p = ToWorld(x0, y0, -h); var q = ToWorld(x1, y1, -h);
-        b.AddFloorRect(MathF.Min(p.X, q.X), MathF.Min(p.Z, q.Z), MathF.Max(p.X, q.X), MathF.Max(p.Z, q.Z), h, c);
+        b.AddFloorGrid(MathF.Min(p.X, q.X), MathF.Min(p.Z, q.Z), MathF.Max(p.X, q.X), MathF.Max(p.Z, q.Z), h, c, cell);
     }
 
     private static void Box(MeshBuilder b, float x, float y, float zUp, float sx, float sy, float sz, Color c) =>
@@ -57,7 +60,7 @@ public static class CourtModel
 
     private static void Floor(MeshBuilder b)
     {
-        Rect(b, -30, -30, 30, 30, -0.02f, HallFloorColor);
+        Rect(b, -30, -30, 30, 30, -0.02f, HallFloorColor, HallCell);
         Rect(b, -10.5f, -15.5f, 10.5f, 15.5f, 0f, FreeZoneColor);
         Rect(b, -HalfWidth, -HalfLength, HalfWidth, HalfLength, 0.004f, CourtColor);
         // A slightly darker band inside the attack lines helps the eye find the front zone.

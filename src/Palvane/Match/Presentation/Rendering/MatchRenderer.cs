@@ -44,8 +44,10 @@ public sealed class MatchRenderer : IDisposable
     public MatchRenderer(GraphicsDevice device)
     {
         _device = device;
-        // Lit per pixel: lit per vertex, the court's two big triangles showed their shared edge as a seam.
-        _lit = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = true, PreferPerPixelLighting = true };
+        // Lit per vertex: the lights are directional and the faces flat, so a pixel's own lighting would differ only
+        // in the faint highlight, which the floors' small cells carry smoothly. Several times cheaper where the
+        // renderer draws on the processor.
+        _lit = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = true, PreferPerPixelLighting = false };
         _lit.AmbientLightColor = new Vector3(0.38f, 0.38f, 0.42f);
         _lit.DirectionalLight0.Enabled = true;
         _lit.DirectionalLight0.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));

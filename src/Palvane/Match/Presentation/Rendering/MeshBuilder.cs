@@ -28,6 +28,27 @@ public sealed class MeshBuilder
     public void AddFloorRect(float x0, float z0, float x1, float z1, float y, Color color) =>
         AddQuad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), color);
 
+    /// <summary>
+    /// A horizontal rectangle as a grid of cells no larger than <paramref name="cell"/> on a side. Lit per vertex,
+    /// a large floor in two triangles shows their shared edge where the highlight is interpolated; small cells
+    /// keep the light even across it.
+    /// </summary>
+    public void AddFloorGrid(float x0, float z0, float x1, float z1, float y, Color color, float cell)
+    {
+        int nx = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(x1 - x0) / cell));
+        int nz = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(z1 - z0) / cell));
+        int first = _vertices.Count;
+        for (int i = 0; i <= nx; i++)
+            for (int k = 0; k <= nz; k++)
+                _vertices.Add(new(new Vector3(MathHelper.Lerp(x0, x1, (float)i / nx), y, MathHelper.Lerp(z0, z1, (float)k / nz)), Vector3.Up, color));
+        for (int i = 0; i < nx; i++)
+            for (int k = 0; k < nz; k++)
+            {
+                int a = first + i * (nz + 1) + k, b = a + 1, c = a + nz + 2, d = a + nz + 1;
+                _indices.AddRange(new[] { a, b, c, a, c, d });
+            }
+    }
+
     /// <summary>A unit box (-0.5..0.5 on each axis) moved by the transform.</summary>
     public void AddBox(Matrix transform, Color color)
     {

@@ -301,6 +301,29 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void Smooth_edges_show_the_renderers_default_until_chosen_and_reset_goes_back_to_it()
+    {
+        var (s, _, menu) = Open();
+        using var __ = s;
+        SmoothEdges.SoftwareRenderer = true;
+        try
+        {
+            menu.Pause();
+            menu.GoToSettings();
+            // Shown as in force, and opening the page stores no choice of its own.
+            Assert.False(menu.SettingsValues.SmoothEdges);
+            Assert.Equal(SmoothEdges.Auto, SettingsKeys.SMOOTH_EDGES.GetValue());
+
+            menu.OnSmoothEdgesCheck(true);
+            Assert.Equal((SmoothEdges.On, true), (SettingsKeys.SMOOTH_EDGES.GetValue(), SmoothEdges.Enabled));
+
+            menu.SettingsReset();
+            Assert.Equal((SmoothEdges.Auto, false, false), (SettingsKeys.SMOOTH_EDGES.GetValue(), SmoothEdges.Enabled, menu.SettingsValues.SmoothEdges));
+        }
+        finally { SmoothEdges.SoftwareRenderer = false; }
+    }
+
+    [Fact]
     public void Settings_reset_gives_the_defaults_to_the_store_the_camera_and_the_mixer()
     {
         var (s, _, menu) = Open();
