@@ -127,7 +127,9 @@ public class BaseRepository<T> : IBaseRepository<T> where T : class, new()
     {
         var values = new object[InsertColumns.Length];
         for (var i = 0; i < values.Length; i++) values[i] = InsertColumns[i].GetValue(model);
-        conn.Execute(InsertSql, values);
+        // A kept connection runs the statement it prepared the first time.
+        if (DbConnectionPool.CacheOf(conn) is { } cache) cache.Execute(InsertSql, values);
+        else conn.Execute(InsertSql, values);
         if (Map.HasAutoIncPK) Map.SetAutoIncPK(model, SQLite3.LastInsertRowid(conn.Handle));
     }
 

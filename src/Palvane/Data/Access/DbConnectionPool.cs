@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SQLite;
 
 namespace Palvane.Data.Access;
@@ -15,6 +16,7 @@ internal sealed class DbConnectionPool
     private static readonly object Gate = new();
     private static readonly Dictionary<string, DbConnectionPool> Pools = new(StringComparer.Ordinal);
     private static int _holds;
+    private static readonly ConditionalWeakTable<SQLiteConnection, StatementCache> Caches = new();
 
     private readonly string _path;
     private readonly Stack<SQLiteConnection> _idle = new();
@@ -59,7 +61,22 @@ internal sealed class DbConnectionPool
         {
             if (_idle.Count > 0) return _idle.Pop();
         }
-        return DbConnection.Open(_path);
+        var conn = DbConnection.Open(_path);
+        Caches.Add(conn, new StatementCache(conn));
+        return conn;
+    }
+
+    /// <summary>The prepared statements of a kept connection; null for a connection opened for one operation.</summary>
+    public static StatementCache? CacheOf(SQLiteConnection conn) => Caches.TryGetValue(conn, out var cache) ? cache : null;
+
+    private static void Close(SQLiteConnection conn)
+    {
+        if (Caches.TryGetValue(conn, out var cache))
+        {
+            cache.Dispose();
+            Caches.Remove(conn);
+        }
+        conn.Dispose();
     }
 
     /// <summary>
@@ -76,13 +93,13 @@ internal sealed class DbConnectionPool
                 return;
             }
         }
-        conn.Dispose();
+        Close(conn);
     }
 
     private void CloseIdle()
     {
         _closed = true;
-        while (_idle.Count > 0) _idle.Pop().Dispose();
+        while (_idle.Count > 0) Close(_idle.Pop());
     }
 
     private sealed class Release : IDisposable

@@ -13,7 +13,7 @@ public static class SqlCommand
 {
     /// <summary>Runs an update, insert or delete.</summary>
     public static Task ExecuteNonQueryAsync(string query, params object?[] args) =>
-        Run(query, db => db.Conn.Execute(query, Args(args)));
+        Run(query, db => DbConnectionPool.CacheOf(db.Conn) is { } cache ? cache.Execute(query, args ?? []) : db.Conn.Execute(query, Args(args)));
 
     /// <summary>Fills one new T per result row, matching result columns to T's mapped columns by name.</summary>
     public static Task<List<T>> ExecuteQueryAsync<T>(string query, params object?[] args) where T : new() =>

@@ -114,10 +114,14 @@ public class DataAccessTests
         Assert.Equal(12.25, await SqlCommand.ExecuteScalarAsync<double>("SELECT Price FROM Gadgets;"));
     }
 
-    [Fact]
-    public async Task Bound_values_stay_values_and_only_the_first_statement_runs()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Bound_values_stay_values_and_only_the_first_statement_runs(bool held)
     {
         using var dir = Prepared();
+        // Held, the statements run prepared once on the kept connection.
+        using var hold = held ? DbConnection.Hold() : null;
         const string hostile = "x'); DROP TABLE Gadgets; --";
         await SqlCommand.ExecuteNonQueryAsync("INSERT INTO Gadgets (Name, Made) VALUES (?, ?);", hostile, DateTime.Now);
         await SqlCommand.ExecuteNonQueryAsync("DELETE FROM Crates; DROP TABLE Gadgets;");
@@ -127,6 +131,24 @@ public class DataAccessTests
         Assert.Equal(hostile, row.Name);
         Assert.Equal(7, row.Untouched);   // not in the result: keeps its constructor value
         await SqlCommand.ExecuteNonQueryAsync("UPDATE Gadgets SET Price = 1 WHERE Id = ?;", 12345);   // changes nothing, no error
+    }
+
+    [Fact]
+    public async Task A_kept_insert_runs_again_after_a_failed_one_with_every_value_stored()
+    {
+        using var dir = Prepared();
+        using var hold = DbConnection.Hold();
+        var gadgets = new BaseRepository<Gadget>();
+        var made = new DateTime(2024, 5, 6, 7, 8, 9);
+        await gadgets.InsertAsync(new Gadget { OwnerId = 3, Name = "a", Made = made, Broken = true, Price = 2.25 });
+        var clash = await Assert.ThrowsAsync<SQLiteException>(() => gadgets.InsertAsync(new Gadget { Name = "a" }));
+        Assert.Equal(SQLite3.Result.Constraint, clash.Result);
+        await gadgets.InsertAsync(new Gadget { Name = "b", Made = made });
+
+        var rows = gadgets.Find(g => g.Id > 0);
+        Assert.Equal(["a", "b"], rows.Select(r => r.Name));
+        Assert.Equal((3, made, true, 2.25), (rows[0].OwnerId, rows[0].Made, rows[0].Broken, rows[0].Price));
+        Assert.Equal((0, false, 1.5), (rows[1].OwnerId, rows[1].Broken, rows[1].Price));
     }
 
     [Fact]
