@@ -32,8 +32,12 @@ public static class DbPrepareBenchmark
 
                 var manager = new DbManager(0, "1.00", _ => { });
                 var sw = Stopwatch.StartNew();
-                await manager.PrepareDb();
-                sw.Stop();
+                // Held open as the menu scene holds it while it prepares the database.
+                using (DbConnection.Hold())
+                {
+                    await manager.PrepareDb();
+                    sw.Stop();
+                }
 
                 var shipped = manager.Shipped!;
                 var rawPath = Path.Combine(folder, "raw.db3");

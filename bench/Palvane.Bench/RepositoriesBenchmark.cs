@@ -27,6 +27,8 @@ public static class RepositoriesBenchmark
             FilesUtils.PersistentDataPath = root;
             FilesUtils.AppDataPath = Path.Combine(AppContext.BaseDirectory, "Content");
             FilesUtils.RestoreAllStreamingAssetFiles();
+            // Held open as the game's scenes hold it.
+            using var hold = DbConnection.Hold();
             await new DbManager(0, "1.00", _ => { }).PrepareDb();
             RandomExt.Seed(2026);   // the same contracts and the same players generated in every run of the benchmark
             var (career, players) = await CareerLayer();
