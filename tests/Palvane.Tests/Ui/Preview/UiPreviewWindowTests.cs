@@ -50,14 +50,19 @@ public class UiPreviewWindowTests(ITestOutputHelper output)
                 [86] = _ => UiPreview.Menu!.Onboarding!.NextStep(),
                 [100] = g => saved.Add(Save(g, "guide-2", width, height)),
                 [102] = _ => TapOverlay(),
-                [130] = g => { saved.Add(Save(g, "after-guide", width, height)); toast = GameToastManager.Instance?.Toast?.Message; },
+                [130] = g => saved.Add(Save(g, "after-guide", width, height)),
                 [131] = _ => UiPreview.Menu!.OpenTab("Standings"),
                 [140] = g => { saved.Add(Save(g, "standings", width, height)); tooNarrow.AddRange(LabelsThatDoNotFit(UiPreview.Menu!.Root!)); },
                 [141] = _ => UiPreview.Menu!.Root!.GetChildren(true, w => w is ComboView).Single().GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>().First().DoClick(),
                 [150] = g => saved.Add(Save(g, "dropdown", width, height)),
                 [151] = g => WindowShots.Resize(g, 1280, 720),
             };
-            WindowHarness.Run(152, (g, frame) => { if (script.TryGetValue(frame, out var step)) step(g); });
+            WindowHarness.Run(152, (g, frame) =>
+            {
+                if (script.TryGetValue(frame, out var step)) step(g);
+                // Read as soon as it shows: on a busy machine long frames can run its time out before frame 130.
+                if (frame > 102) toast ??= GameToastManager.Instance?.Toast?.Message;
+            });
         }
         finally { GameScenes.ClearAddedContent(); }
 
