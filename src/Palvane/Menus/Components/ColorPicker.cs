@@ -63,7 +63,7 @@ public sealed class ColorPicker : Component<ColorPicker>
         var row = new HorizontalStackPanel { Spacing = UiTheme.Px(12) };
         row.Widgets.Add(_imgColorPreview);
         row.Widgets.Add(_txtColor);
-        _btnChangeColor = UiWidgets.Button("", UiTheme.PanelHeader);
+        _btnChangeColor = UiWidgets.Button("", ButtonRole.Secondary);
         _btnChangeColor.Content = row;
         _btnChangeColor.Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(8));
         _btnChangeColor.MinWidth = UiTheme.Px(150);
@@ -215,7 +215,9 @@ internal sealed class GradientTrack : Widget
         {
             int x0 = b.X + b.Width * i / Steps, x1 = b.X + b.Width * (i + 1) / Steps;
             var c = _colorAt((i + 0.5f) / Steps);
-            context.FillRectangle(new Microsoft.Xna.Framework.Rectangle(x0, b.Y, Math.Max(1, x1 - x0), b.Height), UiTheme.FromEngine(c));
+            // Each strip reaches one pixel into the next: edge to edge, their seams would show.
+            int width = Math.Max(1, x1 - x0) + (i < Steps - 1 ? 1 : 0);
+            context.FillRectangle(new Microsoft.Xna.Framework.Rectangle(x0, b.Y, width, b.Height), UiTheme.FromEngine(c));
         }
     }
 }

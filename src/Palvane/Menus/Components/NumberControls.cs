@@ -47,9 +47,9 @@ public sealed class NumberControls : Component<NumberControls>
     protected override Widget? CreateRoot()
     {
         var row = new HorizontalStackPanel { Spacing = UiTheme.Px(8), VerticalAlignment = VerticalAlignment.Center };
-        btnMinus = StepButton("−", UiTheme.Danger);
+        btnMinus = StepButton("−");
         btnMinus.Click += (_, _) => OnMinus();
-        btnPlus = StepButton("+", UiTheme.Success);
+        btnPlus = StepButton("+");
         btnPlus.Click += (_, _) => OnPlus();
         _optionsContainer = new HorizontalStackPanel { Spacing = UiTheme.Px(4), VerticalAlignment = VerticalAlignment.Center };
         row.Widgets.Add(btnMinus);
@@ -76,11 +76,18 @@ public sealed class NumberControls : Component<NumberControls>
             Button? button = null;
             if (_optionsContainer != null)
             {
-                button = UiWidgets.Button(_options[i].text, UiTheme.PanelHeader);
-                button.MinWidth = UiTheme.Px(48);
+                button = UiWidgets.Button(_options[i].text, ButtonRole.Secondary);
+                button.MinWidth = UiTheme.Px(46);
                 button.MinHeight = UiTheme.Px(36);
                 button.Padding = new Thickness(UiTheme.Px(8), UiTheme.Px(4));
-                button.DisabledBackground = UiTextures.RoundedPanel(UiTheme.Info, UiTheme.Lighter(UiTheme.Info, 0.3f), radius: 10);
+                var marked = button;
+                // The selected step is the one that cannot be pressed; a bar under it says it is the chosen one.
+                button.AfterRender = context =>
+                {
+                    if (marked.Enabled) return;
+                    var b = marked.ActualBounds;
+                    context.FillRectangle(new Microsoft.Xna.Framework.Rectangle(b.X + UiTheme.Px(8), b.Bottom - UiTheme.Px(4), b.Width - UiTheme.Px(16), UiTheme.Px(3)), UiTheme.Success);
+                };
                 button.Click += (_, _) => SetOption(index);
                 _optionsContainer.Widgets.Add(button);
             }
@@ -112,9 +119,9 @@ public sealed class NumberControls : Component<NumberControls>
     /// <summary>Raises <see cref="onValueChanged"/> with the selected step negated.</summary>
     public void OnMinus() => onValueChanged?.Invoke(-_currentValue);
 
-    private static Button StepButton(string text, Microsoft.Xna.Framework.Color color)
+    private static Button StepButton(string text)
     {
-        var button = UiWidgets.Button(text, color);
+        var button = UiWidgets.Button(text, ButtonRole.Secondary);
         ((Label)button.Content).Font = UiFonts.Get(UiTheme.TitleSize);
         button.MinWidth = UiTheme.Px(44);
         button.MinHeight = UiTheme.Px(36);
@@ -133,7 +140,10 @@ public sealed class NumberControls : Component<NumberControls>
         internal void SetInteractable(bool on)
         {
             Interactable = on;
-            if (Button != null) Button.Enabled = on;
+            if (Button == null) return;
+            Button.Enabled = on;
+            // The chosen step reads at full strength, not dimmed like a button that is simply off.
+            if (!on && Button.Content is Label label) label.TextColor = label.DisabledTextColor = UiTheme.Text;
         }
     }
 }

@@ -1,3 +1,4 @@
+using Myra.Graphics2D.UI;
 using Palvane.Ui;
 
 namespace Palvane.Menus.Editor;
@@ -5,8 +6,12 @@ namespace Palvane.Menus.Editor;
 /// <summary>The data editor's entry: the team editor, the player list and the reset of the editor's data profile.</summary>
 public sealed class EditorMenu : Menu<EditorMenu>
 {
+    private EditorMenuLayout? _layout;
+
     /// <summary>The screen's view model, from its creation.</summary>
     public EditorMenuViewModel Model => (EditorMenuViewModel)(ViewModel ?? throw new InvalidOperationException("The editor's view model exists from its creation."));
+
+    protected override Widget? CreateRoot() => (_layout = new EditorMenuLayout(() => OnBackButtonPressed(null))).Root;
 
     protected override void Awake()
     {
@@ -17,5 +22,6 @@ public sealed class EditorMenu : Menu<EditorMenu>
     protected override void Start()
     {
         DataContext = ViewModel;
+        _layout?.Bind(Bind(Model));
     }
 }

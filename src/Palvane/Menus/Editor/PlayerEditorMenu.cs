@@ -20,6 +20,8 @@ public sealed class PlayerEditorMenu : Menu<PlayerEditorMenu>
     /// <summary>The steps of every rating's stepper.</summary>
     public static readonly MoneyControlsOption[] RatingSteps = [new("1", 1, true), new("5", 5), new("10", 10)];
 
+    private PlayerEditorLayout? _layout;
+
     /// <summary>The edited player and his data profile, set by <see cref="Open(int,int,bool)"/>.</summary>
     public int playerId, dataProfileId;
 
@@ -43,6 +45,11 @@ public sealed class PlayerEditorMenu : Menu<PlayerEditorMenu>
         return menu;
     }
 
+    protected override Widget? CreateRoot() => (_layout = new PlayerEditorLayout(() => OnBackButtonPressed(null))).Root;
+
+    /// <summary>The Save button, or null without a window.</summary>
+    public Button? SaveButton => _layout?.BtnSave;
+
     protected override void Awake()
     {
         base.Awake();
@@ -54,6 +61,7 @@ public sealed class PlayerEditorMenu : Menu<PlayerEditorMenu>
             controls[rating] = stepper;
         }
         RatingControls = controls;
+        _layout?.Hold(controls);
     }
 
     protected override void Start()
@@ -63,6 +71,7 @@ public sealed class PlayerEditorMenu : Menu<PlayerEditorMenu>
         DataContext = vm;
         ValueConverters.Register(SpriteConverter.Name, SpriteFolder.FlagsConverter());
         foreach (var (rating, stepper) in RatingControls) stepper.onValueChanged += step => vm.StepRating(rating, step);
+        _layout?.Bind(Bind(vm), vm);
     }
 
     /// <summary>

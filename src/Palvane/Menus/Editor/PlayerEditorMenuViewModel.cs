@@ -136,6 +136,49 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
         set => Edit(p => p.EyesColor = value);
     }
 
+    /// <summary>The age's entry in <see cref="Ages"/>, -1 for a stored age outside them; an entry chosen sets the age.</summary>
+    public int AgeIndex
+    {
+        get => Ages.ToList().IndexOf(Player.Age);
+        set { if (value >= 0 && value < Ages.Count && Ages[value] != Player.Age) Edit(p => p.Age = Ages[value]); }
+    }
+
+    /// <summary>The position's entry in <see cref="Positions"/>.</summary>
+    public int PositionIndex
+    {
+        get => Positions.ToList().IndexOf(Player.Position);
+        set { if (value >= 0 && value < Positions.Count && Positions[value] != Player.Position) Edit(p => p.Position = Positions[value]); }
+    }
+
+    public int SkinIndex
+    {
+        get => (int)Player.SkinColor;
+        set { if (Enum.IsDefined((PlayerEnums.PlayerSkin)value) && value != (int)Player.SkinColor) Edit(p => p.SkinColor = (PlayerEnums.PlayerSkin)value); }
+    }
+
+    public int HairIndex
+    {
+        get => (int)Player.HairColor;
+        set { if (Enum.IsDefined((PlayerEnums.HairColor)value) && value != (int)Player.HairColor) Edit(p => p.HairColor = (PlayerEnums.HairColor)value); }
+    }
+
+    public int EyesIndex
+    {
+        get => (int)Player.EyesColor;
+        set { if (Enum.IsDefined((PlayerEnums.EyesColor)value) && value != (int)Player.EyesColor) Edit(p => p.EyesColor = (PlayerEnums.EyesColor)value); }
+    }
+
+    /// <summary>The shirt his preview wears: his club's (the libero's shirt for a libero), else his national team's; white without either.</summary>
+    public Palvane.Engine.Color ShirtColor
+    {
+        get
+        {
+            var kit = Team ?? NationalTeam;
+            var html = kit == null ? null : Player.Position == PlayerPosition.Libero ? kit.ShirtLiberoColor : kit.ShirtColor;
+            return Palvane.Engine.Color.TryParseHtml(html, out var c) ? c : Palvane.Engine.Color.White;
+        }
+    }
+
     /// <summary>A rating's value.</summary>
     public int GetRating(PlayerRating rating) => rating switch
     {
@@ -175,7 +218,8 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
     {
         OnPropertyChanged(nameof(Player));
         foreach (var name in new[] { nameof(FullName), nameof(Power), nameof(FirstName), nameof(Surname), nameof(Age), nameof(Position),
-                     nameof(SkinColor), nameof(HairColor), nameof(EyesColor) })
+                     nameof(SkinColor), nameof(HairColor), nameof(EyesColor), nameof(AgeIndex), nameof(PositionIndex), nameof(SkinIndex),
+                     nameof(HairIndex), nameof(EyesIndex), nameof(ShirtColor), nameof(Team), nameof(NationalTeam) })
             OnPropertyChanged(name);
         foreach (var rating in Enum.GetValues<PlayerRating>()) OnPropertyChanged("Rating" + rating);
     }
@@ -306,9 +350,9 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
     private void Edit(Action<Player> change, [System.Runtime.CompilerServices.CallerMemberName] string property = "")
     {
         change(Player);
-        OnPropertyChanged(property);
-        OnPropertyChanged(nameof(FullName));
-        OnPropertyChanged(nameof(Power));
+        // Each field has two faces (the value and its dropdown entry): both are told.
+        NotifyPlayerChanged();
+        if (property.Length > 0) OnPropertyChanged(property);
     }
 
     private static InvalidOperationException Missing(string what) =>

@@ -51,7 +51,18 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
         NextPageCommand = new RelayCommand(NextPage, () => HasNextPage);
         PreviousPageCommand = new RelayCommand(PreviousPage, () => HasPreviousPage);
         EditPlayer = new RelayCommand<ListItemViewModel>(OpenEditor);
+        Pager.PageChanged += page =>
+        {
+            if (_syncingPager) return;
+            Offset = page * limitPlayers;
+            Track(LoadPlayers());
+        };
     }
+
+    /// <summary>The pager under the list: previous, "1 / 3", next; it follows <see cref="Offset"/> and the total.</summary>
+    public PagerModel Pager { get; } = new();
+
+    private bool _syncingPager;
 
     /// <summary>Team mode: one team's roster on one page, no filters.</summary>
     public bool IsTeamMode => View.teamId != 0;
@@ -254,17 +265,13 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
     /// <summary>The next page, when there is one.</summary>
     public void NextPage()
     {
-        if (!HasNextPage) return;
-        Offset += limitPlayers;
-        Track(LoadPlayers());
+        if (HasNextPage) Pager.Page = Offset / limitPlayers + 1;
     }
 
     /// <summary>The previous page, when there is one.</summary>
     public void PreviousPage()
     {
-        if (!HasPreviousPage) return;
-        Offset = Math.Max(0, Offset - limitPlayers);
-        Track(LoadPlayers());
+        if (HasPreviousPage) Pager.Page = Offset / limitPlayers - 1;
     }
 
     private void OpenEditor(ListItemViewModel? row)
@@ -282,6 +289,13 @@ public sealed class PlayersListMenuViewModel : BaseViewModel<PlayersListMenu>
 
     private void PagingChanged()
     {
+        _syncingPager = true;
+        try
+        {
+            Pager.PageCount = PageCount;
+            Pager.Page = Offset / limitPlayers;
+        }
+        finally { _syncingPager = false; }
         OnPropertyChanged(nameof(PageText));
         OnPropertyChanged(nameof(HasPreviousPage));
         OnPropertyChanged(nameof(HasNextPage));

@@ -1,3 +1,4 @@
+using Myra.Graphics2D.UI;
 using Palvane.Engine;
 using Palvane.Menus.Components;
 using Palvane.Ui;
@@ -11,6 +12,8 @@ namespace Palvane.Menus.Editor;
 /// </summary>
 public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
 {
+    private TeamEditorLayout? _layout;
+
     /// <summary>The data profile being edited, set by <see cref="Open(int,bool)"/>.</summary>
     public int dataProfileId;
 
@@ -37,6 +40,11 @@ public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
         return menu;
     }
 
+    protected override Widget? CreateRoot() => (_layout = new TeamEditorLayout(() => OnBackButtonPressed(null))).Root;
+
+    /// <summary>The Save button, or null without a window.</summary>
+    public Button? SaveButton => _layout?.BtnSave;
+
     protected override void Awake()
     {
         base.Awake();
@@ -44,6 +52,7 @@ public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
         TeamSelector.Title = "CHOOSE A TEAM";
         colorPickerMainShirt = SceneObject.Create("Main Shirt", Owner).AddComponent<ColorPicker>();
         colorPickerLiberoShirt = SceneObject.Create("Libero Shirt", Owner).AddComponent<ColorPicker>();
+        _layout?.Hold(this);
     }
 
     protected override void Start()
@@ -55,18 +64,20 @@ public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
         TeamSelector.dataProfileId = dataProfileId;
         TeamSelector.gameModeStateId = 0;
         var b = Bind(vm);
+        // While a team is being edited, a late answer of the selector must not put another team under the edits.
         b.TwoWay(m => m.SelectedTeam, t => TeamSelector.ViewModel.Team = t, set => TeamSelector.ViewModel.PropertyChanged += (_, e) =>
             {
-                if (e.PropertyName == nameof(TeamSelectorViewModel.Team)) set(TeamSelector.ViewModel.Team);
+                if (e.PropertyName == nameof(TeamSelectorViewModel.Team) && !vm.IsTeamSelected) set(TeamSelector.ViewModel.Team);
             })
          .TwoWay(m => m.ShirtColor, c => colorPickerMainShirt.Color = c, set => colorPickerMainShirt.onColorChanged += c => set(c))
          .TwoWay(m => m.ShirtLiberoColor, c => colorPickerLiberoShirt.Color = c, set => colorPickerLiberoShirt.onColorChanged += c => set(c));
+        _layout?.Bind(b, this);
         colorPickerMainShirt.onColorChanged += _ => SetShirtsColors();
         colorPickerLiberoShirt.onColorChanged += _ => SetShirtsColors();
     }
 
     /// <summary>The back key and the screen's Back: from the edit panel to the selection, from the selection out.</summary>
-    public override void OnBackButtonPressed(Menu? menu)
+    public override void OnBackButtonPressed(Palvane.Ui.Menu? menu)
     {
         if (ViewModel == null) Close(menu);
         else Model.OnBackButtonPressed();
@@ -78,5 +89,6 @@ public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
         var team = ViewModel == null ? null : Model.SelectedTeam;
         Color Parse(string? html) => Color.TryParseHtml(html, out var c) ? c : Color.White;
         ShirtPreview = (Parse(team?.ShirtColor), Parse(team?.ShirtLiberoColor));
+        _layout?.ShowKits(ShirtPreview.Main, ShirtPreview.Libero);
     }
 }

@@ -1,0 +1,132 @@
+using Myra.Graphics2D.UI;
+using Palvane.Data.Enums;
+using Palvane.Menus.Components;
+using Palvane.Menus.Editor;
+using Palvane.Tests.TestSupport;
+using Palvane.Ui;
+using Xunit.Abstractions;
+
+namespace Palvane.Tests.Menus.Editor;
+
+/// <summary>
+/// Every editor screen drawn in the window at both sizes, in use: the colour picker open on a picked colour, the
+/// rating steppers stepped, a full page of players and a player with the longest names the editor takes. Each
+/// screen is checked for widgets outside the window and texts over each other; the shots are saved to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class EditorWindowTests(ITestOutputHelper output)
+{
+    private readonly List<string> _shots = new(), _faults = new();
+
+    private void Check(string name, Func<Widget?> root, Func<bool> ready)
+    {
+        var (shots, faults) = ScreenWindow.Check(name, () => EditorMenu.Open(false), root, ready);
+        _shots.AddRange(shots);
+        _faults.AddRange(faults);
+    }
+
+    private void Report(int screens)
+    {
+        foreach (var s in _shots) output.WriteLine(s);
+        Assert.Empty(_faults);
+        Assert.Equal(screens * ScreenWindow.Sizes.Length, _shots.Count);
+    }
+
+    private static int? Profile => EditorMenu.Instance?.Model.CurrentDataProfile?.Id;
+
+    private static bool Idle => LoadingSpinner.Instance is { IsShowing: false };
+
+    [WindowFact]
+    public void The_entry_and_the_team_editor_with_the_colour_picker_in_use_fit_the_window()
+    {
+        Check("editor-entry", () => EditorMenu.Instance?.Root, () => Profile != null);
+        Check("editor-team-select", () => TeamEditorMenu.Instance?.Root, () =>
+        {
+            if (Profile is not { } id) return false;
+            if (TeamEditorMenu.Instance == null) { TeamEditorMenu.Open(id, false); return false; }
+            return TeamEditorMenu.Instance.TeamSelector.ViewModel.DataLoaded;
+        });
+        Check("editor-team-edit", () => TeamEditorMenu.Instance?.Root, () => EditingClub() != null);
+        Check("editor-team-colour", () => TeamEditorMenu.Instance?.Root, () =>
+        {
+            if (EditingClub() is not { } screen) return false;
+            if (screen.colorPickerMainShirt.Picker == null)
+            {
+                screen.colorPickerMainShirt.Open();
+                screen.colorPickerMainShirt.Picker!.MoveHue(0.5f);
+                screen.colorPickerMainShirt.Picker!.MoveSaturation(1f);
+                screen.colorPickerMainShirt.Picker!.MoveValue(1f);
+            }
+            return true;
+        });
+        Report(4);
+    }
+
+    /// <summary>Steps the team editor to a club with the longest name the editor takes; the screen once it is being edited.</summary>
+    private static TeamEditorMenu? EditingClub()
+    {
+        if (Profile is not { } id) return null;
+        var screen = TeamEditorMenu.Instance;
+        if (screen == null) { TeamEditorMenu.Open(id, false); return null; }
+        var selector = screen.TeamSelector.ViewModel;
+        if (!selector.DataLoaded || !Idle) return null;
+        if (screen.Model.IsTeamSelected) return screen;
+        if (selector.Team?.LeagueId != 2) { if (selector.League?.Id != 2) selector.NextLeague.Execute(null); return null; }
+        screen.Model.SelectTeam.Execute(null);
+        screen.Model.TeamName = "Sociedade Esportiva Rio Claro 32";
+        return null;
+    }
+
+    [WindowFact]
+    public void The_squad_a_full_page_of_players_and_a_long_named_player_with_stepped_ratings_fit_the_window()
+    {
+        Check("editor-squad", () => SquadManagementMenu.Instance?.Root, () =>
+        {
+            if (Profile is not { } id) return false;
+            if (SquadManagementMenu.Instance == null)
+            {
+                var team = new Palvane.Data.Access.BaseRepository<Palvane.Data.Entities.Team>().Get(t => t.DataProfileId == id && t.LeagueId == 2)!;
+                SquadManagementMenu.Open(team.Id, id, 0, false);
+                return false;
+            }
+            return SquadManagementMenu.Instance.Model.IsLoaded;
+        });
+        Check("editor-player-list", () => PlayersListMenu.Instance?.Root, () =>
+        {
+            if (Profile is not { } id) return false;
+            if (PlayersListMenu.Instance == null) { PlayersListMenu.Open(id, 0, false); return false; }
+            var vm = PlayersListMenu.Instance.Model;
+            if (vm.IsLoading || vm.SelectedLeague == null) return false;
+            // The country with the most players: a full page with more to come.
+            var most = vm.Teams.First(t => t.Name == "Poland");
+            if (!ReferenceEquals(vm.SelectedTeam, most)) { vm.SelectedTeam = most; return false; }
+            return vm.Players.Count == 20 && vm.HasNextPage;
+        });
+        Check("editor-player", () => PlayerEditorMenu.Instance?.Root, () =>
+        {
+            if (Profile is not { } id) return false;
+            if (PlayerEditorMenu.Instance == null)
+            {
+                var player = new Palvane.Data.Access.BaseRepository<Palvane.Data.Entities.Player>()
+                    .Get(p => p.DataProfileId == id && p.TeamId > 0 && p.Position == PlayerPosition.Libero)!;
+                PlayerEditorMenu.Open(player.Id, id, false);
+                return false;
+            }
+            var editor = PlayerEditorMenu.Instance;
+            if (!editor.Model.IsLoaded || !Idle) return false;
+            if (editor.Model.FirstName != "Maximilian-Alexandrovich")
+            {
+                editor.Model.FirstName = "Maximilian-Alexandrovich";
+                editor.Model.Surname = "Wierzchosławski-Kowalczy";
+                var speed = editor.RatingControls[PlayerRating.Speed];
+                speed.PressOption(2);
+                speed.OnPlus();
+                editor.RatingControls[PlayerRating.Defense].PressOption(1);
+                editor.RatingControls[PlayerRating.Defense].OnMinus();
+                return false;
+            }
+            return true;
+        });
+        Report(3);
+    }
+}
