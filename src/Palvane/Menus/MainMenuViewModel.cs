@@ -120,8 +120,8 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>Play opens the start menu.</summary>
     public bool HasStartMenu => true;
 
-    /// <summary>The data editor opens once its screens are drawn; until then its button stays shut.</summary>
-    public bool HasEditor => false;
+    /// <summary>The data editor can be opened.</summary>
+    public bool HasEditor => true;
 
     /// <summary>The credits can be opened.</summary>
     public bool HasCredits => true;

@@ -143,7 +143,7 @@ public sealed class NumberControls : Component<NumberControls>
             if (Button == null) return;
             Button.Enabled = on;
             // The chosen step reads at full strength, not dimmed like a button that is simply off.
-            if (!on && Button.Content is Label label) label.TextColor = label.DisabledTextColor = UiTheme.Text;
+            if (!on && Button.Content is Label label) { label.DisabledTextColor = UiTheme.Text; label.TextColor = UiTheme.Text; }
         }
     }
 }

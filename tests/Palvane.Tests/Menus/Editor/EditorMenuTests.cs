@@ -28,6 +28,7 @@ public class EditorMenuTests
         s.Menu.Host.Step();
         var again = s.OpenEditor().Model.CurrentDataProfile!;
 
+        Assert.Equal(2, s.Menu.Consent.Calls.Count(c => c == "editor"));
         var profile = Assert.Single(EditorScene.Rows<DataProfile>(_ => true));
         Assert.Equal((profile.Id, EditorMenuViewModel.CUSTOM_DATA_PROFILE_NAME), (first.Id, first.Name));
         Assert.Equal(profile.Id, again.Id);
