@@ -44,16 +44,8 @@ public static class CareerYearBenchmark
         GameModeStateData.GameModeStateManager = career;
 
         var sw = Stopwatch.StartNew();
-        var advanced = 0;
         var start = career.State.CurrentDate;
-        while (!career.State.IsFinished && (career.State.CurrentDate - start).TotalDays < days)
-        {
-            // The person keeps the club afloat the way a player does: every sponsor offer is signed.
-            if (career.State.CurrentDate.DayOfWeek == DayOfWeek.Monday) await SignSponsors(career);
-            var match = await career.AdvanceToNextDay(false);
-            if (match is { Status: MatchStatus.Planned }) await career.AdvanceToNextDay(true);
-            advanced++;
-        }
+        await Advance(career, days);
         sw.Stop();
 
         using var db = new DbConnection();
@@ -69,6 +61,19 @@ public static class CareerYearBenchmark
         Console.WriteLine($"  days per second         {daysDone / sw.Elapsed.TotalSeconds,9:0.0}");
         Console.WriteLine($"  database file           {size,9:0.0} MB (goal: under 50 MB)");
         return 0;
+    }
+
+    /// <summary>Advances the career day by day as the hub's multi-day simulation does, the person's matches simulated too.</summary>
+    internal static async Task Advance(GameModeStateManager career, int days)
+    {
+        var start = career.State.CurrentDate;
+        while (!career.State.IsFinished && (career.State.CurrentDate - start).TotalDays < days)
+        {
+            // The person keeps the club afloat the way a player does: every sponsor offer is signed.
+            if (career.State.CurrentDate.DayOfWeek == DayOfWeek.Monday) await SignSponsors(career);
+            var match = await career.AdvanceToNextDay(false);
+            if (match is { Status: MatchStatus.Planned }) await career.AdvanceToNextDay(true);
+        }
     }
 
     private static async Task SignSponsors(GameModeStateManager career)

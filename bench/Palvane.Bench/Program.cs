@@ -17,6 +17,7 @@ var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> 
     ["cold-start"] = ("process start to enabled main-menu buttons, on a fresh data folder and on a second start; needs a display [runs]", ColdStartBenchmark.Run),
     ["window-frames"] = ("frames per second, processor ms a frame and peak RSS of the game's window, builds alternated against a baseline; needs a display <match|menu> [WxH] [rounds] [baseline Palvane.dll] [other Palvane.dll ...]", WindowFramesBenchmark.Run),
     ["career-year"] = ("a season career advanced 365 days through the day loop, every match simulated [days]", CareerYearBenchmark.Run),
+    ["career-screens"] = ("market pages and leaderboards, request to rows, on a season career in its third season [runs]", CareerScreensBenchmark.Run),
     ["career-days"] = ("(child of the kill-safety test) advances a season career in the environment's data folder, printing each day [days]", CareerDaysChild.Run),
     ["match-save"] = ("snapshot, write and load of the match save file for a fifth-set model [runs]", MatchSaveBenchmark.Run),
     ["repositories"] = ("player search pages over a career-sized layer and a day on which 100 contracts end [runs]", RepositoriesBenchmark.Run),

@@ -1,23 +1,127 @@
 using Myra.Graphics2D;
+using Myra.Graphics2D.TextureAtlases;
 using Myra.Graphics2D.UI;
+using Image = Myra.Graphics2D.UI.Image;
+using Sprite = Palvane.Engine.Graphics.Sprite;
 using Palvane.Ui;
+using Palvane.Ui.Binding;
+using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Palvane.Menus.Career;
 
-/// <summary>The page every career screen sits on: a title over a panel that holds the screen's body.</summary>
-internal static class CareerScreenLayout
+/// <summary>The page every career screen sits on, and the small widgets the screens share.</summary>
+internal sealed class CareerScreenLayout
 {
-    public static Widget Page(string title, out Panel body)
+    public readonly Panel Root;
+    public readonly Label Title;
+    public readonly Label Subtitle;
+    public readonly HorizontalStackPanel Actions;
+    public readonly Panel Content;
+
+    /// <summary>A page titled <paramref name="title"/> whose Back runs <paramref name="back"/>.</summary>
+    public CareerScreenLayout(string title, Action back)
     {
-        var root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        var grid = new Grid { RowSpacing = UiTheme.Px(12), Padding = new Thickness(UiTheme.Px(32), UiTheme.Px(20)) };
-        grid.RowsProportions.Add(new Proportion(ProportionType.Auto));
-        grid.RowsProportions.Add(new Proportion(ProportionType.Fill));
-        grid.Widgets.Add(UiWidgets.Label(title, UiTheme.TitleSize));
-        body = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(20), UiTheme.Px(16)) };
-        Grid.SetRow(body, 1);
-        grid.Widgets.Add(body);
-        root.Widgets.Add(grid);
-        return root;
+        Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
+        var page = new Grid { RowSpacing = UiTheme.Px(16), Padding = new Thickness(UiTheme.Px(32), UiTheme.Px(20), UiTheme.Px(32), UiTheme.Px(24)) };
+        page.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        page.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        var header = new Grid { ColumnSpacing = UiTheme.Px(20) };
+        header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        var btnBack = UiWidgets.Button("Back", UiTheme.PanelHeader, back);
+        btnBack.VerticalAlignment = VerticalAlignment.Center;
+        header.Widgets.Add(btnBack);
+        var titles = new VerticalStackPanel { Spacing = UiTheme.Px(2), VerticalAlignment = VerticalAlignment.Center };
+        Title = UiWidgets.Label(title, UiTheme.HeadingSize - 4);
+        Subtitle = UiWidgets.Label("", UiTheme.SmallSize + 1, UiTheme.MutedText);
+        titles.Widgets.Add(Title);
+        titles.Widgets.Add(Subtitle);
+        Grid.SetColumn(titles, 1);
+        header.Widgets.Add(titles);
+        Actions = new HorizontalStackPanel { Spacing = UiTheme.Px(12), VerticalAlignment = VerticalAlignment.Center };
+        Grid.SetColumn(Actions, 2);
+        header.Widgets.Add(Actions);
+        page.Widgets.Add(header);
+        Content = new Panel();
+        Grid.SetRow(Content, 1);
+        page.Widgets.Add(Content);
+        Root.Widgets.Add(page);
     }
+
+    public void SetSubtitle(string? text) => Subtitle.Text = text ?? "";
+
+    /// <summary>A card: the panel colour with a thin frame.</summary>
+    public static Panel Card() => new() { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(22), UiTheme.Px(18)) };
+
+    /// <summary>A small heading inside a card.</summary>
+    public static Label Heading(string text) => UiWidgets.Label(text, UiTheme.SmallSize + 1, UiTheme.MutedText);
+
+    /// <summary>One line of a form: the caption on the left, the value on the right.</summary>
+    public static Label Row(VerticalStackPanel form, string caption, int valueSize = UiTheme.BodySize)
+    {
+        var row = new Grid { ColumnSpacing = UiTheme.Px(12) };
+        row.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        row.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        var label = UiWidgets.Label(caption, UiTheme.SmallSize + 2, UiTheme.MutedText);
+        label.VerticalAlignment = VerticalAlignment.Center;
+        row.Widgets.Add(label);
+        var value = UiWidgets.Label("", valueSize);
+        value.HorizontalAlignment = HorizontalAlignment.Right;
+        value.VerticalAlignment = VerticalAlignment.Center;
+        Grid.SetColumn(value, 1);
+        row.Widgets.Add(value);
+        form.Widgets.Add(row);
+        return value;
+    }
+
+    /// <summary>A filter: its caption over the dropdown.</summary>
+    public static Widget Filter(string caption, CustomDropdown dropdown, int width)
+    {
+        var cell = new VerticalStackPanel { Spacing = UiTheme.Px(4) };
+        cell.Widgets.Add(Heading(caption));
+        if (dropdown.Root != null)
+        {
+            dropdown.Root.MinWidth = UiTheme.Px(width);
+            cell.Widgets.Add(dropdown.Root);
+        }
+        return cell;
+    }
+
+    /// <summary>A thin line between parts of a card.</summary>
+    public static Widget Divider() => new Panel { Height = UiTheme.Px(1), Background = UiWidgets.Fill(UiTheme.PanelBorder), Margin = new Thickness(0, UiTheme.Px(4)) };
+
+    /// <summary>A button of the screen's actions.</summary>
+    public static Button Action(string text, PopupButtonColor color, Action onClick)
+    {
+        var button = UiWidgets.Button(text, color, onClick);
+        button.MinWidth = UiTheme.Px(180);
+        return button;
+    }
+
+    /// <summary>Dims a button that cannot be pressed now.</summary>
+    public static void Enable(Button button, bool enabled)
+    {
+        button.Enabled = enabled;
+        button.Opacity = enabled ? 1f : 0.45f;
+    }
+
+    /// <summary>The flag or club logo of that name, or null.</summary>
+    public static TextureRegion? Logo(string? logoName)
+    {
+        if (!ValueConverters.Contains(SpriteConverter.Name)) ValueConverters.Register(SpriteConverter.Name, SpriteFolder.FlagsConverter());
+        return ValueConverters.Get(SpriteConverter.Name).Convert(logoName) is Sprite sprite ? SpriteTextures.Region(sprite) : null;
+    }
+
+    /// <summary>A square image for flags and logos (both are drawn round).</summary>
+    public static Image LogoImage(int size) => new()
+    {
+        Width = UiTheme.Px(size),
+        Height = UiTheme.Px(size),
+        ResizeMode = ImageResizeMode.Stretch,
+        VerticalAlignment = VerticalAlignment.Center,
+    };
+
+    /// <summary>A colour of the theme a little see-through.</summary>
+    public static XColor Faded(XColor c, float alpha) => c * alpha;
 }

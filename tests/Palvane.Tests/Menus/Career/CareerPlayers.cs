@@ -28,6 +28,14 @@ internal static class CareerPlayers
         return new BaseRepository<Player>().Get(player.Id);
     }
 
+    /// <summary>The team's stored power is what a recalculation gives: no move left it stale.</summary>
+    public static void AssertPowerCurrent(int teamId)
+    {
+        var stored = new BaseRepository<Team>().Get(teamId).TeamPower;
+        CareerScreensScene.Run(() => SetupGlobals.Resolve<IPlayerRepository>().RecalculateTeamPower(teamId));
+        Assert.Equal(new BaseRepository<Team>().Get(teamId).TeamPower, stored);
+    }
+
     /// <summary>The player's one contract, or null.</summary>
     public static PlayerContract? Contract(int playerId) => new BaseRepository<PlayerContract>().Find(c => c.PlayerId == playerId).SingleOrDefault();
 

@@ -1,21 +1,89 @@
+using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
+using Palvane.Data.Enums;
+using Palvane.Ui;
 using Palvane.Ui.Binding;
+using ListView = Palvane.Ui.ListView;
 
 namespace Palvane.Menus.Career.Market;
 
-/// <summary>The widgets of the screen.</summary>
+/// <summary>The market's widgets: the three filters, the chosen team's name, the rows under their headings and the pager.</summary>
 internal sealed class MarketLayout
 {
     public readonly Widget Root;
+    private readonly Grid _filters = new() { ColumnSpacing = UiTheme.Px(16) };
+    private readonly Label _selectedTeam = UiWidgets.Label("", UiTheme.TitleSize - 2);
+    private readonly Panel _list = new();
+    private readonly Label _page = UiWidgets.Label("", UiTheme.BodySize);
+    private readonly Button _previous, _next;
+    private GameModeStatePlayersViewModel? _vm;
+    private ListView? _rows;
+    private readonly Grid _header;
+    private Widget? _teamFilter;
 
     public MarketLayout(Action back)
     {
-        Root = CareerScreenLayout.Page("Player market", out _);
+        var page = new CareerScreenLayout("Player market", back);
+        page.SetSubtitle("Find players by league, team and position. Info opens a player's card, where offers start.");
+        Root = page.Root;
+        var column = new Grid { RowSpacing = UiTheme.Px(10) };
+        column.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        column.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        column.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        column.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        column.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        for (int i = 0; i < 3; i++) _filters.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        column.Widgets.Add(_filters);
+        Grid.SetRow(_selectedTeam, 1);
+        column.Widgets.Add(_selectedTeam);
+        var (header, _) = CareerTable.Header(GameModeStatePlayerItem.Columns);
+        _header = header;
+        Grid.SetRow(header, 2);
+        column.Widgets.Add(header);
+        Grid.SetRow(_list, 3);
+        column.Widgets.Add(_list);
+
+        var pager = new HorizontalStackPanel { Spacing = UiTheme.Px(16), HorizontalAlignment = HorizontalAlignment.Center };
+        _previous = UiWidgets.Button("Previous", UiTheme.PanelHeader, () => _vm?.PreviousPageCommand.Execute(null));
+        _next = UiWidgets.Button("Next", UiTheme.PanelHeader, () => _vm?.NextPageCommand.Execute(null));
+        _page.VerticalAlignment = VerticalAlignment.Center;
+        pager.Widgets.Add(_previous);
+        pager.Widgets.Add(_page);
+        pager.Widgets.Add(_next);
+        Grid.SetRow(pager, 4);
+        column.Widgets.Add(pager);
+        page.Content.Widgets.Add(column);
+    }
+
+    /// <summary>Puts the menu's dropdowns and list in their places.</summary>
+    public void Place(CustomDropdown league, CustomDropdown team, CustomDropdown position, ListView rows)
+    {
+        _rows = rows;
+        var i = 0;
+        foreach (var (caption, dropdown, width) in new[] { ("League", league, 280), ("Team", team, 280), ("Position", position, 220) })
+        {
+            var cell = CareerScreenLayout.Filter(caption, dropdown, width);
+            if (dropdown == team) _teamFilter = cell;
+            Grid.SetColumn(cell, i++);
+            _filters.Widgets.Add(cell);
+        }
+        if (rows.Root != null) _list.Widgets.Add(rows.Root);
     }
 
     public void Bind(Binder<GameModeStatePlayersViewModel> binder, GameModeStatePlayersMenu menu, GameModeStatePlayersViewModel vm)
     {
+        _vm = vm;
+        binder
+            .OneWay(m => m.SelectedTeamText, t => _selectedTeam.Text = t)
+            // Free agents have no team to choose.
+            .OneWay(m => m.CanChooseTeam, on => { if (_teamFilter != null) _teamFilter.Visible = on; })
+            .OneWay(m => m.PageText, t => _page.Text = t)
+            .OneWay(m => m.HasPrevious, on => CareerScreenLayout.Enable(_previous, on))
+            .OneWay(m => m.HasNext, on => CareerScreenLayout.Enable(_next, on));
     }
 
-    public void ScrollToTop() { }
+    public void ScrollToTop() => _rows?.ScrollToTop();
+
+    /// <summary>Keeps the header as wide as the rows, which the scroll bar narrows while it shows.</summary>
+    public void FollowRows() => CareerTable.FollowRows(_header, _rows);
 }

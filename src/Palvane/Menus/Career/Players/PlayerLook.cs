@@ -1,6 +1,8 @@
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Foundation;
+using Palvane.Match.Presentation.Broadcast.Views;
+using Palvane.Ui;
 
 namespace Palvane.Menus.Career.Players;
 
@@ -19,5 +21,17 @@ public readonly record struct PlayerLook(Color Shirt, Color Hair, Color Eyes, Co
         var shirt = Color.TryParseHtml(html, out var c) ? c : default;
         return new PlayerLook(shirt, PlayerEnums.GetHairColor(player.HairColor), PlayerEnums.GetEyesColor(player.EyesColor),
             PlayerEnums.GetSkinColor(player.SkinColor), shirt.ChangeHSV(0, 0, 0.3f));
+    }
+
+    /// <summary>Dresses a picture in the look; a club-less player gets a plain grey shirt rather than none.</summary>
+    public void Dress(FigureIcon picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var dressed = Shirt.A > 0;
+        picture.Shirt = dressed ? OverlayArt.X(Shirt) : UiTheme.MutedText;
+        picture.Hair = OverlayArt.X(Hair);
+        picture.Eyes = OverlayArt.X(Eyes);
+        picture.Skin = OverlayArt.X(Skin);
+        picture.Shoes = dressed ? OverlayArt.X(Shoes.WithAlpha(1)) : UiTheme.Text;
     }
 }

@@ -30,7 +30,7 @@ public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadMa
 
     protected override Widget? CreateRoot()
     {
-        var page = CareerScreenLayout.Page("Squad", out var body);
+        var page = new CareerScreenLayout("Squad", () => OnBackButtonPressed(null));
         var grid = new Grid { RowSpacing = UiTheme.Px(10) };
         grid.RowsProportions.Add(new Proportion(ProportionType.Auto));
         grid.RowsProportions.Add(new Proportion(ProportionType.Fill));
@@ -45,8 +45,8 @@ public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadMa
         _btnSave.MinWidth = UiTheme.Px(180);
         Grid.SetRow(_btnSave, 2);
         grid.Widgets.Add(_btnSave);
-        body.Widgets.Add(grid);
-        return page;
+        page.Content.Widgets.Add(grid);
+        return page.Root;
     }
 
     protected override void Awake()

@@ -45,13 +45,6 @@ public class NegotiationsScreenTests : IDisposable
 
     private static bool Open(CareerScreensScene s) => GameModeStatePlayerNegotiationsMenu.Instance is { IsDestroyed: false };
 
-    /// <summary>The stored power is what a recalculation gives: nobody's power was left stale.</summary>
-    private static void AssertPowerCurrent(CareerScreensScene s, int teamId)
-    {
-        var stored = new BaseRepository<Team>().Get(teamId).TeamPower;
-        CareerScreensScene.Run(() => SetupGlobals.Resolve<IPlayerRepository>().RecalculateTeamPower(teamId));
-        Assert.Equal(new BaseRepository<Team>().Get(teamId).TeamPower, stored);
-    }
 
     [Fact]
     public void A_transfer_agreed_with_club_and_player_stores_the_whole_deal()
@@ -79,8 +72,8 @@ public class NegotiationsScreenTests : IDisposable
         Assert.Equal(seller.Wealth + fee, s.StoredWealth(seller.Id), 2);
         var record = Assert.Single(Records(player.Id));
         Assert.Equal((PlayerTransferStatus.Accepted, seller.Id, s.TeamId, today), (record.Status, record.SourceTeamId, record.DestinationTeamId, record.Date));
-        AssertPowerCurrent(s, s.TeamId);
-        AssertPowerCurrent(s, seller.Id);
+        CareerPlayers.AssertPowerCurrent(s.TeamId);
+        CareerPlayers.AssertPowerCurrent(seller.Id);
     }
 
     [Fact]
