@@ -71,6 +71,19 @@ public sealed class TableList<T> : View
         ShowHeadings();
     }
 
+    /// <summary>Renames a column's heading (a score column that follows the ranking shown).</summary>
+    public void SetHeading(int column, string text)
+    {
+        if (column < 0 || column >= _columns.Length) throw new ArgumentOutOfRangeException(nameof(column), $"The table has no column {column}.");
+        Headings[column] = text ?? "";
+        if (column < _headings.Count) _headings[column].Text = Headings[column];
+    }
+
+    /// <summary>The headings shown, column by column (also without a window).</summary>
+    public string[] Headings => _headingTexts ??= _columns.Select(c => c.Heading).ToArray();
+
+    private string[]? _headingTexts;
+
     /// <summary>Sets the list's height in design pixels (the header and pager come on top of it).</summary>
     public void SetListHeight(int designPixels)
     {

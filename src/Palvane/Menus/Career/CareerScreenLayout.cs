@@ -13,43 +13,21 @@ namespace Palvane.Menus.Career;
 internal sealed class CareerScreenLayout
 {
     public readonly Panel Root;
-    public readonly Label Title;
-    public readonly Label Subtitle;
     public readonly HorizontalStackPanel Actions;
     public readonly Panel Content;
+    private readonly ScreenFrame _frame;
 
     /// <summary>A page titled <paramref name="title"/> whose Back runs <paramref name="back"/>.</summary>
     public CareerScreenLayout(string title, Action back)
     {
-        Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        var page = new Grid { RowSpacing = UiTheme.Px(16), Padding = new Thickness(UiTheme.Px(32), UiTheme.Px(20), UiTheme.Px(32), UiTheme.Px(24)) };
-        page.RowsProportions.Add(new Proportion(ProportionType.Auto));
-        page.RowsProportions.Add(new Proportion(ProportionType.Fill));
-        var header = new Grid { ColumnSpacing = UiTheme.Px(20) };
-        header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        var btnBack = UiWidgets.Button("Back", UiTheme.PanelHeader, back);
-        btnBack.VerticalAlignment = VerticalAlignment.Center;
-        header.Widgets.Add(btnBack);
-        var titles = new VerticalStackPanel { Spacing = UiTheme.Px(2), VerticalAlignment = VerticalAlignment.Center };
-        Title = UiWidgets.Label(title, UiTheme.HeadingSize - 4);
-        Subtitle = UiWidgets.Label("", UiTheme.SmallSize + 1, UiTheme.MutedText);
-        titles.Widgets.Add(Title);
-        titles.Widgets.Add(Subtitle);
-        Grid.SetColumn(titles, 1);
-        header.Widgets.Add(titles);
-        Actions = new HorizontalStackPanel { Spacing = UiTheme.Px(12), VerticalAlignment = VerticalAlignment.Center };
-        Grid.SetColumn(Actions, 2);
-        header.Widgets.Add(Actions);
-        page.Widgets.Add(header);
-        Content = new Panel();
-        Grid.SetRow(Content, 1);
-        page.Widgets.Add(Content);
-        Root.Widgets.Add(page);
+        var frame = new ScreenFrame(title, null, back);
+        _frame = frame;
+        Root = frame.Root;
+        Actions = frame.Actions;
+        Content = frame.Content;
     }
 
-    public void SetSubtitle(string? text) => Subtitle.Text = text ?? "";
+    public void SetSubtitle(string? text) => _frame.SetSubtitle(text);
 
     /// <summary>A card: the panel colour with a thin frame.</summary>
     public static Panel Card() => new() { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(22), UiTheme.Px(18)) };
@@ -92,18 +70,11 @@ internal sealed class CareerScreenLayout
     public static Widget Divider() => new Panel { Height = UiTheme.Px(1), Background = UiWidgets.Fill(UiTheme.PanelBorder), Margin = new Thickness(0, UiTheme.Px(4)) };
 
     /// <summary>A button of the screen's actions.</summary>
-    public static Button Action(string text, PopupButtonColor color, Action onClick)
+    public static Button Action(string text, ButtonRole role, Action onClick)
     {
-        var button = UiWidgets.Button(text, color, onClick);
+        var button = UiWidgets.Button(text, role, onClick);
         button.MinWidth = UiTheme.Px(180);
         return button;
-    }
-
-    /// <summary>Dims a button that cannot be pressed now.</summary>
-    public static void Enable(Button button, bool enabled)
-    {
-        button.Enabled = enabled;
-        button.Opacity = enabled ? 1f : 0.45f;
     }
 
     /// <summary>The flag or club logo of that name, or null.</summary>

@@ -30,7 +30,7 @@ internal sealed class Stepper
         Add(Value, ref column);
         foreach (var (step, text) in new[] { (-large.Step, "-" + large.Text), (-small.Step, "-" + small.Text), (small.Step, "+" + small.Text), (large.Step, "+" + large.Text) })
         {
-            var button = UiWidgets.Button(text, step < 0 ? UiTheme.PanelHeader : UiTheme.Info, () => changed(step));
+            var button = UiWidgets.Button(text, ButtonRole.Secondary, () => changed(step));
             button.MinWidth = UiTheme.Px(72);
             button.Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(6));
             Add(button, ref column);

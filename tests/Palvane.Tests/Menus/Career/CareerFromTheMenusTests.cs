@@ -40,12 +40,16 @@ public class CareerFromTheMenusTests : IDisposable
 
         // Buy: the market's page of a rival club, his card, the fee, then the contract.
         var market = s.Open(() => GameModeStatePlayersMenu.Open(false)).Model;
-        s.Until(() => market.Searching.IsCompleted && market.Team?.Id == s.TeamId && market.Players.Count > 0, "the market never showed the squad");
+        s.Until(() => market.Searching.IsCompleted && market.TeamsLoading.IsCompleted && market.Teams.Count > 0 && market.Team?.Id == s.TeamId && market.Players.Count > 0,
+            "the market never showed the squad");
         var rival = CareerPlayers.OtherClubs(s);
         market.Team = market.Teams.Single(t => t.Id == rival.TeamId);
         s.Until(() => market.Searching.IsCompleted && market.Players.Any(r => ((PlayerFilterResult)r.Data!).Id == rival.Id), "the rival's page never showed");
         var seller = new BaseRepository<Team>().Get(rival.TeamId);
-        var card = s.Open(() => GameModeStatePlayerInfoMenu.Open(rival.Id, false, false));
+        var row = market.Players.Select(r => (PlayerFilterResult)r.Data!).Single(r => r.Id == rival.Id);
+        GameModeStatePlayersMenu.ShowInfo(row);
+        s.Menu.Host.Step();
+        var card = GameModeStatePlayerInfoMenu.Instance!;
         s.Await(() => card.Model.Loading);
         card.Model.BtnTransfer.Execute(null);
         s.Menu.Host.Step();

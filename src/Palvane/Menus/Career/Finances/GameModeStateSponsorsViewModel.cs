@@ -42,7 +42,7 @@ public sealed class GameModeStateSponsorsViewModel : BaseViewModel<GameModeState
     /// <summary>Reads the agreements, making new offers up to three; a failure is only logged.</summary>
     public async Task Load()
     {
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             await Read();
@@ -54,7 +54,7 @@ public sealed class GameModeStateSponsorsViewModel : BaseViewModel<GameModeState
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -69,7 +69,7 @@ public sealed class GameModeStateSponsorsViewModel : BaseViewModel<GameModeState
     public Task Sign(Entities.SponsorshipAgreement agreement) => Loading = Change(agreement, SignFailedMessage, async a =>
     {
         await _sponsorshipAgreementRepository.SignSponsorshipAgreement(a.Id, a.TeamId, CareerMenus.Career.State.CurrentDate);
-        CareerMenus.Show("Congratulations", SignedMessage);
+        Dialogs.Show("Congratulations", SignedMessage);
     });
 
     /// <summary>After the confirmation, ends a signed deal; it leaves the list five days later.</summary>
@@ -77,25 +77,25 @@ public sealed class GameModeStateSponsorsViewModel : BaseViewModel<GameModeState
 
     private async Task TerminateConfirmed(Entities.SponsorshipAgreement agreement)
     {
-        if (!await CareerMenus.Confirm("Confirm", TerminateQuestion)) return;
+        if (!await Dialogs.Confirm("Confirm", TerminateQuestion)) return;
         await Change(agreement, TerminateFailedMessage, async a =>
         {
             await _sponsorshipAgreementRepository.TerminateSponsorshipAgreement(a.Id, CareerMenus.Career.State.CurrentDate);
-            CareerMenus.Show("Congratulations", TerminatedMessage);
+            Dialogs.Show("Congratulations", TerminatedMessage);
         });
     }
 
     private async Task Change(Entities.SponsorshipAgreement agreement, string failure, Func<Entities.SponsorshipAgreement, Task> change)
     {
         ArgumentNullException.ThrowIfNull(agreement);
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             await change(agreement);
         }
         catch (Exception e)
         {
-            CareerMenus.Error(failure, e);
+            Dialogs.Error(failure, e);
         }
         try
         {
@@ -107,7 +107,7 @@ public sealed class GameModeStateSponsorsViewModel : BaseViewModel<GameModeState
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 

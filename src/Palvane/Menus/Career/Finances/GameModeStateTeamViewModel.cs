@@ -63,7 +63,7 @@ public sealed class GameModeStateTeamViewModel : BaseViewModel<GameModeStateTeam
     /// <summary>Reads the club and, outside a cup of national teams, its money figures.</summary>
     public async Task LoadTeam()
     {
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             var career = CareerMenus.Career;
@@ -74,11 +74,11 @@ public sealed class GameModeStateTeamViewModel : BaseViewModel<GameModeStateTeam
         }
         catch (Exception e)
         {
-            CareerMenus.Error(LoadFailedMessage, e);
+            Dialogs.Error(LoadFailedMessage, e);
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class GameModeStateTeamViewModel : BaseViewModel<GameModeStateTeam
         }
         catch (Exception e)
         {
-            CareerMenus.Error(MoneyInfoFailedMessage, e);
+            Dialogs.Error(MoneyInfoFailedMessage, e);
         }
     }
 

@@ -63,8 +63,8 @@ internal sealed class SponsorsLayout
 
         Button? action = a.Status switch
         {
-            SponsorshipAgreementStatus.Available => CareerScreenLayout.Action("Sign", PopupButtonColor.Success, () => _vm?.Sign(a)),
-            SponsorshipAgreementStatus.Signed => CareerScreenLayout.Action("Terminate", PopupButtonColor.Danger, () => _vm?.Terminate(a)),
+            SponsorshipAgreementStatus.Available => CareerScreenLayout.Action("Sign", ButtonRole.Primary, () => _vm?.Sign(a)),
+            SponsorshipAgreementStatus.Signed => CareerScreenLayout.Action("Terminate", ButtonRole.Danger, () => _vm?.Terminate(a)),
             _ => null,
         };
         if (action != null)

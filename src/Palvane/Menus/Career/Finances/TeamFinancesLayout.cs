@@ -60,7 +60,7 @@ internal sealed class TeamFinancesLayout
         var column = new VerticalStackPanel { Spacing = UiTheme.Px(10) };
         column.Widgets.Add(UiWidgets.Label(name, UiTheme.TitleSize));
         column.Widgets.Add(UiWidgets.Label(text, UiTheme.SmallSize + 2, UiTheme.MutedText, wrap: true));
-        var button = CareerScreenLayout.Action(name, PopupButtonColor.Info, open);
+        var button = CareerScreenLayout.Action(name, ButtonRole.Secondary, open);
         button.HorizontalAlignment = HorizontalAlignment.Right;
         column.Widgets.Add(button);
         card.Widgets.Add(column);

@@ -1,18 +1,30 @@
+using System.Globalization;
 using Myra.Graphics2D.UI;
+using Palvane.Data.Enums;
+using Palvane.Data.Models;
 using Palvane.Engine;
 using Palvane.Ui;
-using ListView = Palvane.Ui.ListView;
 
 namespace Palvane.Menus.Career.Leaderboards;
 
-/// <summary>The career's player rankings: a competition, a kind and the filter button over the ranked rows.</summary>
+/// <summary>The career's player rankings: a competition, a kind and the filter button over the ranked table.</summary>
 public sealed class GameModeStateLeaderboardsMenu : Menu<GameModeStateLeaderboardsMenu>
 {
+    /// <summary>The table's columns: place, short name, team, position and score (its heading follows the kind shown).</summary>
+    public static readonly TableColumn<LeaderboardModel>[] Columns =
+    [
+        new("#", r => r.Ranking.ToString(CultureInfo.InvariantCulture)) { Width = 56, Align = ColumnAlign.Center },
+        new("Player", r => r.GetFullName(true)) { Share = 2 },
+        new("Team", r => r.TeamName) { Share = 2 },
+        new("Pos", r => PlayerPositionHelpers.GetName(r.Position, true)) { Width = 70, Align = ColumnAlign.Center },
+        new("Score", r => r.Score.ToString("0.##", CultureInfo.InvariantCulture)) { Width = 130, Align = ColumnAlign.Center, Color = _ => UiTheme.Success },
+    ];
+
     private LeaderboardsLayout? _layout;
 
     public CustomDropdown ddlCompetition { get; private set; } = null!;
     public CustomDropdown ddlRankingType { get; private set; } = null!;
-    public ListView rankingListView { get; private set; } = null!;
+    public TableList<LeaderboardModel> rankingListView { get; private set; } = null!;
 
     public GameModeStateLeaderboardsViewModel Model => (GameModeStateLeaderboardsViewModel)(ViewModel
         ?? throw new InvalidOperationException("The leaderboards' view model exists from its first frame."));
@@ -24,9 +36,7 @@ public sealed class GameModeStateLeaderboardsMenu : Menu<GameModeStateLeaderboar
         base.Awake();
         ddlCompetition = SceneObject.Create("ddlCompetition", Owner).AddComponent<CustomDropdown>();
         ddlRankingType = SceneObject.Create("ddlRankingType", Owner).AddComponent<CustomDropdown>();
-        rankingListView = SceneObject.Create("rankingListView", Owner).AddComponent<ListView>();
-        rankingListView.ItemTemplate = LeaderboardPlayerItem.Create;
-        rankingListView.RowSpacing = 4;
+        rankingListView = CareerTables.Create(Owner, "rankingListView", Columns, 470);
         _layout?.Place(ddlCompetition, ddlRankingType, rankingListView);
     }
 
@@ -39,15 +49,14 @@ public sealed class GameModeStateLeaderboardsMenu : Menu<GameModeStateLeaderboar
         ddlRankingType.SetDataSource(vm.ddlRankingTypesDataSource, o => o.Text, null);
         ddlCompetition.onSelectionChanged += _ => vm.CompetitionId = ddlCompetition.Value;
         ddlRankingType.onSelectionChanged += _ => vm.RankingType = ddlRankingType.Value;
-        rankingListView.OnItemLongClicked += item => vm.LongPlayerPressed.Execute(item as ListItemViewModel);
+        rankingListView.List.OnItemLongClicked += item => vm.LongPlayerPressed.Execute(item as ListItemViewModel);
         var binder = Bind(vm)
             .OneWay(m => m.CompetitionId, i => ddlCompetition.Value = Math.Max(0, i))
             .OneWay(m => m.RankingType, i => ddlRankingType.Value = Math.Max(0, i))
+            .OneWay(m => m.ScoreColumnName, t => rankingListView.SetHeading(Columns.Length - 1, t))
             .OneWay(m => m.Leaderboard, rows => rankingListView.Items = rows);
         _layout?.Bind(binder, this, vm);
     }
 
-    protected override void Update() => _layout?.FollowRows();
-
-    public void ScrollListToTop() => rankingListView.ScrollToTop();
+    public void ScrollListToTop() => rankingListView.List.ScrollToTop();
 }

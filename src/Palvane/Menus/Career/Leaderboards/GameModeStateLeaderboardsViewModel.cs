@@ -112,7 +112,7 @@ public sealed class GameModeStateLeaderboardsViewModel : BaseViewModel<GameModeS
         var competitionId = _competitionId;
         var type = _rankingType;
         var text = RankingType >= 0 ? ddlRankingTypesDataSource[RankingType].Text : "Top";
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             var competition = CareerMenus.Career.Competitions.FirstOrDefault(c => c.Id == competitionId);
@@ -125,12 +125,12 @@ public sealed class GameModeStateLeaderboardsViewModel : BaseViewModel<GameModeS
         }
         catch (Exception e)
         {
-            if (IsCurrent(version, competitionId, type)) CareerMenus.Error(LoadFailedMessage, e);
+            if (IsCurrent(version, competitionId, type)) Dialogs.Error(LoadFailedMessage, e);
             else e.Log();
         }
         finally
         {
-            if (version == _requestVersion) CareerMenus.HideSpinner();
+            if (version == _requestVersion) Dialogs.HideSpinner();
         }
     }
 

@@ -1,21 +1,18 @@
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
+using Palvane.Data.Models;
 using Palvane.Ui;
 using Palvane.Ui.Binding;
-using ListView = Palvane.Ui.ListView;
 
 namespace Palvane.Menus.Career.Leaderboards;
 
-/// <summary>The leaderboards' widgets: competition and kind with Show, the ranking's name, the rows under their headings.</summary>
+/// <summary>The leaderboards' widgets: competition and kind with Show, the ranking's name and the table of players.</summary>
 internal sealed class LeaderboardsLayout
 {
     public readonly Widget Root;
     private readonly HorizontalStackPanel _filters = new() { Spacing = UiTheme.Px(16) };
     private readonly Label _rankingType = UiWidgets.Label("", UiTheme.TitleSize - 2);
     private readonly Label _empty = UiWidgets.Label("", UiTheme.BodySize, UiTheme.MutedText);
-    private readonly Label[] _headings;
-    private readonly Grid _header;
-    private ListView? _rows;
     private readonly Panel _list = new();
     private readonly Button _filter;
     private GameModeStateLeaderboardsViewModel? _vm;
@@ -26,34 +23,29 @@ internal sealed class LeaderboardsLayout
         page.SetSubtitle("The best players of a competition. Hold a row to see the player's card.");
         Root = page.Root;
         var column = new Grid { RowSpacing = UiTheme.Px(10) };
-        for (int i = 0; i < 3; i++) column.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        column.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        column.RowsProportions.Add(new Proportion(ProportionType.Auto));
         column.RowsProportions.Add(new Proportion(ProportionType.Fill));
         column.Widgets.Add(_filters);
         Grid.SetRow(_rankingType, 1);
         column.Widgets.Add(_rankingType);
-        var (header, headings) = CareerTable.Header(LeaderboardPlayerItem.Columns);
-        _header = header;
-        _headings = headings;
-        Grid.SetRow(header, 2);
-        column.Widgets.Add(header);
-        Grid.SetRow(_list, 3);
+        Grid.SetRow(_list, 2);
         column.Widgets.Add(_list);
         _empty.HorizontalAlignment = HorizontalAlignment.Center;
-        _empty.Margin = new Thickness(0, UiTheme.Px(40), 0, 0);
-        _list.Widgets.Add(_empty);
-        _filter = CareerScreenLayout.Action("Show", PopupButtonColor.Success, () => _vm?.FilterCommand.Execute(null));
+        _empty.VerticalAlignment = VerticalAlignment.Center;
+        _filter = CareerScreenLayout.Action("Show", ButtonRole.Primary, () => _vm?.FilterCommand.Execute(null));
         _filter.VerticalAlignment = VerticalAlignment.Bottom;
         page.Content.Widgets.Add(column);
     }
 
-    /// <summary>Puts the menu's dropdowns and list in their places.</summary>
-    public void Place(CustomDropdown competition, CustomDropdown rankingType, ListView rows)
+    /// <summary>Puts the menu's dropdowns and table in their places.</summary>
+    public void Place(CustomDropdown competition, CustomDropdown rankingType, TableList<LeaderboardModel> rows)
     {
         _filters.Widgets.Add(CareerScreenLayout.Filter("Competition", competition, 280));
         _filters.Widgets.Add(CareerScreenLayout.Filter("Ranking", rankingType, 280));
         _filters.Widgets.Add(_filter);
-        _rows = rows;
         if (rows.Root != null) _list.Widgets.Add(rows.Root);
+        _list.Widgets.Add(_empty);
     }
 
     public void Bind(Binder<GameModeStateLeaderboardsViewModel> binder, GameModeStateLeaderboardsMenu menu, GameModeStateLeaderboardsViewModel vm)
@@ -61,11 +53,7 @@ internal sealed class LeaderboardsLayout
         _vm = vm;
         binder
             .OneWay(m => m.RankingTypeText, t => _rankingType.Text = t)
-            .OneWay(m => m.ScoreColumnName, t => _headings[^1].Text = t)
             .OneWay(m => m.Leaderboard, rows => _empty.Text = rows.Count > 0 ? ""
                 : vm.RankingTypeText == "Top" ? "Choose a competition and a ranking, then Show." : "No matches played yet.");
     }
-
-    /// <summary>Keeps the header as wide as the rows, which the scroll bar narrows while it shows.</summary>
-    public void FollowRows() => CareerTable.FollowRows(_header, _rows);
 }

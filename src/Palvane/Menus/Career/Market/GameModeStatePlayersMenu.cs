@@ -1,20 +1,33 @@
+using System.Globalization;
 using Myra.Graphics2D.UI;
 using Palvane.Data.Enums;
+using Palvane.Data.Models;
 using Palvane.Engine;
+using Palvane.Menus.Career.Players;
 using Palvane.Ui;
-using ListView = Palvane.Ui.ListView;
 
 namespace Palvane.Menus.Career.Market;
 
-/// <summary>The career's player market: league, team and position filters over a paged list of players.</summary>
+/// <summary>The career's player market: league, team and position filters over a paged table of players.</summary>
 public sealed class GameModeStatePlayersMenu : Menu<GameModeStatePlayersMenu>
 {
+    /// <summary>The table's columns: name, country, team, position, age and overall.</summary>
+    public static readonly TableColumn<PlayerFilterResult>[] Columns =
+    [
+        new("Name", r => r.Name) { Share = 2 },
+        new("Country", r => r.CountryCode) { Width = 90, Align = ColumnAlign.Center },
+        new("Team", r => r.TeamName) { Share = 2 },
+        new("Pos", r => PlayerPositionHelpers.GetName(r.Position, true)) { Width = 60, Align = ColumnAlign.Center },
+        new("Age", r => r.Age.ToString(CultureInfo.InvariantCulture)) { Width = 60, Align = ColumnAlign.Center },
+        new("Overall", r => r.PlayerPower.ToString(CultureInfo.InvariantCulture)) { Width = 90, Align = ColumnAlign.Center, Color = _ => UiTheme.Success },
+    ];
+
     private MarketLayout? _layout;
 
     public CustomDropdown ddlLeague { get; private set; } = null!;
     public CustomDropdown ddlTeam { get; private set; } = null!;
     public CustomDropdown ddlPosition { get; private set; } = null!;
-    public ListView listViewPlayers { get; private set; } = null!;
+    public TableList<PlayerFilterResult> listViewPlayers { get; private set; } = null!;
 
     public GameModeStatePlayersViewModel Model => (GameModeStatePlayersViewModel)(ViewModel
         ?? throw new InvalidOperationException("The market's view model exists from its first frame."));
@@ -27,9 +40,9 @@ public sealed class GameModeStatePlayersMenu : Menu<GameModeStatePlayersMenu>
         ddlLeague = SceneObject.Create("ddlLeague", Owner).AddComponent<CustomDropdown>();
         ddlTeam = SceneObject.Create("ddlTeam", Owner).AddComponent<CustomDropdown>();
         ddlPosition = SceneObject.Create("ddlPosition", Owner).AddComponent<CustomDropdown>();
-        listViewPlayers = SceneObject.Create("listViewPlayers", Owner).AddComponent<ListView>();
-        listViewPlayers.ItemTemplate = GameModeStatePlayerItem.Create;
-        listViewPlayers.RowSpacing = 4;
+        listViewPlayers = CareerTables.Create(Owner, "listViewPlayers", Columns, 400);
+        // A row opens the player's card, with its actions, on top of the market.
+        listViewPlayers.List.OnItemClicked += item => ShowInfo((item as ListItemViewModel)?.Data as PlayerFilterResult);
         _layout?.Place(ddlLeague, ddlTeam, ddlPosition, listViewPlayers);
     }
 
@@ -48,12 +61,15 @@ public sealed class GameModeStatePlayersMenu : Menu<GameModeStatePlayersMenu>
             .OneWay(m => m.League, l => ddlLeague.Selected = l)
             .OneWay(m => m.Team, t => ddlTeam.Selected = t)
             .OneWay(m => m.Position, p => ddlPosition.Selected = p)
-            .OneWay(m => m.CanChooseTeam, on => { if (ddlTeam.Root != null) ddlTeam.Root.Enabled = on; })
             .OneWay(m => m.Players, rows => listViewPlayers.Items = rows);
         _layout?.Bind(binder, this, vm);
     }
 
-    protected override void Update() => _layout?.FollowRows();
+    /// <summary>The row's button: the player's card, with its actions, on top of the market.</summary>
+    public static void ShowInfo(PlayerFilterResult? player)
+    {
+        if (player is { Id: > 0 }) GameModeStatePlayerInfoMenu.Open(player.Id, false, false);
+    }
 
-    public void ScrollListToTop() => listViewPlayers.ScrollToTop();
+    public void ScrollListToTop() => listViewPlayers.List.ScrollToTop();
 }

@@ -168,7 +168,7 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
     /// <summary>Leagues with the person's league and team chosen, then the positions.</summary>
     public async Task LoadFilters()
     {
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             await LoadLeagues();
@@ -180,12 +180,12 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
             }
             catch (Exception e)
             {
-                CareerMenus.Error(FiltersFailedMessage, e);
+                Dialogs.Error(FiltersFailedMessage, e);
             }
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -202,7 +202,7 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
         }
         catch (Exception e)
         {
-            CareerMenus.Error(CompetitionsFailedMessage, e);
+            Dialogs.Error(CompetitionsFailedMessage, e);
         }
     }
 
@@ -234,7 +234,7 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
         }
         catch (Exception e)
         {
-            if (version == _teamsVersion) CareerMenus.Error(TeamsFailedMessage, e);
+            if (version == _teamsVersion) Dialogs.Error(TeamsFailedMessage, e);
             else e.Log();
         }
     }
@@ -248,7 +248,7 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
         var version = ++_searchVersion;
         var offset = Offset;
         var state = CareerMenus.Career.State;
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             var rows = await _playerRepository.FilterPlayers(state.SelectedDataProfileId, state.Id, League?.Id ?? 0, Team?.Id ?? 0,
@@ -263,11 +263,11 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
         {
             if (version != _searchVersion) { e.Log(); return; }
             Offset = _shownOffset;
-            CareerMenus.Error(FilterFailedMessage, e);
+            Dialogs.Error(FilterFailedMessage, e);
         }
         finally
         {
-            if (version == _searchVersion) CareerMenus.HideSpinner();
+            if (version == _searchVersion) Dialogs.HideSpinner();
         }
     }
 

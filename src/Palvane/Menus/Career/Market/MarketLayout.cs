@@ -1,13 +1,12 @@
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
-using Palvane.Data.Enums;
+using Palvane.Data.Models;
 using Palvane.Ui;
 using Palvane.Ui.Binding;
-using ListView = Palvane.Ui.ListView;
 
 namespace Palvane.Menus.Career.Market;
 
-/// <summary>The market's widgets: the three filters, the chosen team's name, the rows under their headings and the pager.</summary>
+/// <summary>The market's widgets: the three filters, the chosen team's name, the table of players and the pager.</summary>
 internal sealed class MarketLayout
 {
     public readonly Widget Root;
@@ -17,17 +16,14 @@ internal sealed class MarketLayout
     private readonly Label _page = UiWidgets.Label("", UiTheme.BodySize);
     private readonly Button _previous, _next;
     private GameModeStatePlayersViewModel? _vm;
-    private ListView? _rows;
-    private readonly Grid _header;
     private Widget? _teamFilter;
 
     public MarketLayout(Action back)
     {
         var page = new CareerScreenLayout("Player market", back);
-        page.SetSubtitle("Find players by league, team and position. Info opens a player's card, where offers start.");
+        page.SetSubtitle("Find players by league, team and position. Tap a player for his card, where offers start.");
         Root = page.Root;
         var column = new Grid { RowSpacing = UiTheme.Px(10) };
-        column.RowsProportions.Add(new Proportion(ProportionType.Auto));
         column.RowsProportions.Add(new Proportion(ProportionType.Auto));
         column.RowsProportions.Add(new Proportion(ProportionType.Auto));
         column.RowsProportions.Add(new Proportion(ProportionType.Fill));
@@ -36,29 +32,26 @@ internal sealed class MarketLayout
         column.Widgets.Add(_filters);
         Grid.SetRow(_selectedTeam, 1);
         column.Widgets.Add(_selectedTeam);
-        var (header, _) = CareerTable.Header(GameModeStatePlayerItem.Columns);
-        _header = header;
-        Grid.SetRow(header, 2);
-        column.Widgets.Add(header);
-        Grid.SetRow(_list, 3);
+        Grid.SetRow(_list, 2);
         column.Widgets.Add(_list);
 
-        var pager = new HorizontalStackPanel { Spacing = UiTheme.Px(16), HorizontalAlignment = HorizontalAlignment.Center };
-        _previous = UiWidgets.Button("Previous", UiTheme.PanelHeader, () => _vm?.PreviousPageCommand.Execute(null));
-        _next = UiWidgets.Button("Next", UiTheme.PanelHeader, () => _vm?.NextPageCommand.Execute(null));
+        var pager = new HorizontalStackPanel { Spacing = UiTheme.Px(12), HorizontalAlignment = HorizontalAlignment.Center };
+        _previous = UiWidgets.Button("Previous", ButtonRole.Secondary, () => _vm?.PreviousPageCommand.Execute(null));
+        _next = UiWidgets.Button("Next", ButtonRole.Secondary, () => _vm?.NextPageCommand.Execute(null));
         _page.VerticalAlignment = VerticalAlignment.Center;
+        _page.MinWidth = UiTheme.Px(80);
+        _page.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         pager.Widgets.Add(_previous);
         pager.Widgets.Add(_page);
         pager.Widgets.Add(_next);
-        Grid.SetRow(pager, 4);
+        Grid.SetRow(pager, 3);
         column.Widgets.Add(pager);
         page.Content.Widgets.Add(column);
     }
 
-    /// <summary>Puts the menu's dropdowns and list in their places.</summary>
-    public void Place(CustomDropdown league, CustomDropdown team, CustomDropdown position, ListView rows)
+    /// <summary>Puts the menu's dropdowns and table in their places.</summary>
+    public void Place(CustomDropdown league, CustomDropdown team, CustomDropdown position, TableList<PlayerFilterResult> rows)
     {
-        _rows = rows;
         var i = 0;
         foreach (var (caption, dropdown, width) in new[] { ("League", league, 280), ("Team", team, 280), ("Position", position, 220) })
         {
@@ -78,12 +71,7 @@ internal sealed class MarketLayout
             // Free agents have no team to choose.
             .OneWay(m => m.CanChooseTeam, on => { if (_teamFilter != null) _teamFilter.Visible = on; })
             .OneWay(m => m.PageText, t => _page.Text = t)
-            .OneWay(m => m.HasPrevious, on => CareerScreenLayout.Enable(_previous, on))
-            .OneWay(m => m.HasNext, on => CareerScreenLayout.Enable(_next, on));
+            .OneWay(m => m.HasPrevious, on => _previous.Enabled = on)
+            .OneWay(m => m.HasNext, on => _next.Enabled = on);
     }
-
-    public void ScrollToTop() => _rows?.ScrollToTop();
-
-    /// <summary>Keeps the header as wide as the rows, which the scroll bar narrows while it shows.</summary>
-    public void FollowRows() => CareerTable.FollowRows(_header, _rows);
 }

@@ -155,7 +155,7 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
     /// <summary>Reads the player, his estimates, country, the person's money figures and his club, then prepares the talks.</summary>
     public async Task LoadData()
     {
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             Player = await _playerRepository.GetAsync(View.playerId);
@@ -169,11 +169,11 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         }
         catch (Exception e)
         {
-            CareerMenus.Error(LoadFailedMessage, e);
+            Dialogs.Error(LoadFailedMessage, e);
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -185,7 +185,7 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         }
         catch (Exception e)
         {
-            CareerMenus.Error(MoneyInfoFailedMessage, e);
+            Dialogs.Error(MoneyInfoFailedMessage, e);
         }
     }
 
@@ -221,28 +221,28 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         if (TransferFee > CareerMenus.Career.PlayerTeamWealth)
         {
             View.BlinkWealth();
-            CareerMenus.Show("Error", NotEnoughMoneyMessage);
+            Dialogs.Show("Error", NotEnoughMoneyMessage);
             return;
         }
         if (PlayerMoneyEstimations.EstimatedTransferValue <= 0)
         {
-            CareerMenus.Show("Error", NoEstimateMessage);
+            Dialogs.Show("Error", NoEstimateMessage);
             return;
         }
         var (price, teamTries, playerTries) = Hidden;
         Hidden = (price, --teamTries, playerTries);
         if (NegotiationRules.ClubAccepts(TransferFee, price))
         {
-            await CareerMenus.ShowAsync(OfferTitle, "Your offer has been accepted by " + Team.Name + ".");
+            await Dialogs.ShowTextPopupAsync(OfferTitle, "Your offer has been accepted by " + Team.Name + ".");
             CurrentNegotiationsType = NegotiationsType.Sign;
         }
         else if (teamTries < 1)
         {
-            await CareerMenus.ShowAsync(OfferTitle, Team.Name + " is not interested in your offer.");
+            await Dialogs.ShowTextPopupAsync(OfferTitle, Team.Name + " is not interested in your offer.");
             await SaveNegotiationFailed();
             Close();
         }
-        else CareerMenus.Show(OfferTitle, Team.Name + " rejected your offer. It was too low.");
+        else Dialogs.Show(OfferTitle, Team.Name + " rejected your offer. It was too low.");
     });
 
     /// <summary>The contract offered to the player.</summary>
@@ -251,7 +251,7 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         var estimates = PlayerMoneyEstimations;
         if (estimates.EstimatedPlayerSalary <= 0 || estimates.EstimatedPlayerContractLengthMonths <= 0)
         {
-            CareerMenus.Show("Error", NoEstimateMessage);
+            Dialogs.Show("Error", NoEstimateMessage);
             return;
         }
         var (price, teamTries, playerTries) = Hidden;
@@ -260,17 +260,17 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         {
             if (playerTries >= 1)
             {
-                CareerMenus.Show(OfferTitle, PlayerRejectedMessage);
+                Dialogs.Show(OfferTitle, PlayerRejectedMessage);
                 return;
             }
-            await CareerMenus.ShowAsync(OfferTitle, PlayerNotInterestedMessage);
+            await Dialogs.ShowTextPopupAsync(OfferTitle, PlayerNotInterestedMessage);
             await SaveNegotiationFailed();
             Close();
             return;
         }
         if (await StoreDeal())
         {
-            await CareerMenus.ShowAsync(OfferTitle, PlayerAcceptedMessage);
+            await Dialogs.ShowTextPopupAsync(OfferTitle, PlayerAcceptedMessage);
             Close();
         }
     });
@@ -290,7 +290,7 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
             ValuePerYear = ContractSalary,
         };
         var isTransfer = View.negotiationsType == NegotiationsType.Transfer;
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             await new NegotiationDeal(_playerRepository, _teamRepository, _playerTransferRepository)
@@ -300,20 +300,20 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         }
         catch (Exception e)
         {
-            CareerMenus.Error(SaveFailedMessage, e);
+            Dialogs.Error(SaveFailedMessage, e);
             return false;
         }
         finally
         {
             PlayerTeamWealth = career.PlayerTeamWealth;
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 
     /// <summary>Stores the Rejected record; a failure is shown and the screen closes all the same.</summary>
     public async Task SaveNegotiationFailed()
     {
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             _playerTransfer!.Status = PlayerTransferStatus.Rejected;
@@ -321,11 +321,11 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         }
         catch (Exception e)
         {
-            CareerMenus.Error(SaveFailedMessage, e);
+            Dialogs.Error(SaveFailedMessage, e);
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -343,7 +343,7 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         }
         catch (Exception e)
         {
-            CareerMenus.Error(SaveFailedMessage, e);
+            Dialogs.Error(SaveFailedMessage, e);
         }
         finally
         {

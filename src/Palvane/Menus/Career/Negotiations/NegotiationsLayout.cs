@@ -79,7 +79,7 @@ internal sealed class NegotiationsLayout
         _feeStage.Widgets.Add(feeForm);
         _fee = new Stepper("Your offer", (50_000, "50K"), (500_000, "500K"), Step(vm => vm.TransferFeeChanged));
         _feeStage.Widgets.Add(_fee.Root);
-        _btnOffer = CareerScreenLayout.Action("Make the offer", PopupButtonColor.Success, () => _vm?.BtnOffer.Execute(null));
+        _btnOffer = CareerScreenLayout.Action("Make the offer", ButtonRole.Primary, () => _vm?.BtnOffer.Execute(null));
         _btnOffer.HorizontalAlignment = HorizontalAlignment.Right;
         _feeStage.Widgets.Add(_btnOffer);
         stages.Widgets.Add(_feeStage);
@@ -94,8 +94,8 @@ internal sealed class NegotiationsLayout
         _contractStage.Widgets.Add(_salary.Root);
         _contractStage.Widgets.Add(_length.Root);
         var buttons = new HorizontalStackPanel { HorizontalAlignment = HorizontalAlignment.Right };
-        _btnSignIn = CareerScreenLayout.Action("Offer the contract", PopupButtonColor.Success, () => _vm?.BtnSignIn.Execute(null));
-        _btnExtend = CareerScreenLayout.Action("Extend the contract", PopupButtonColor.Success, () => _vm?.BtnSignIn.Execute(null));
+        _btnSignIn = CareerScreenLayout.Action("Offer the contract", ButtonRole.Primary, () => _vm?.BtnSignIn.Execute(null));
+        _btnExtend = CareerScreenLayout.Action("Extend the contract", ButtonRole.Primary, () => _vm?.BtnSignIn.Execute(null));
         buttons.Widgets.Add(_btnSignIn);
         buttons.Widgets.Add(_btnExtend);
         _contractStage.Widgets.Add(buttons);

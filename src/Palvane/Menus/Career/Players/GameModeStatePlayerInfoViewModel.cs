@@ -146,7 +146,7 @@ public sealed class GameModeStatePlayerInfoViewModel : BaseViewModel<GameModeSta
     {
         ActionsEnabled = false;
         _loadFailure = null;
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             var playerId = View.playerId;
@@ -169,11 +169,11 @@ public sealed class GameModeStatePlayerInfoViewModel : BaseViewModel<GameModeSta
         catch (Exception e)
         {
             _loadFailure = LoadFailedMessage;
-            CareerMenus.Error(LoadFailedMessage, e);
+            Dialogs.Error(LoadFailedMessage, e);
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
             ActionsEnabled = true;
         }
     }
@@ -219,9 +219,9 @@ public sealed class GameModeStatePlayerInfoViewModel : BaseViewModel<GameModeSta
         return Refuse(rule.reasonWhy);
     }
 
-    private static bool Refuse(string message)
+    private bool Refuse(string message)
     {
-        CareerMenus.Show("Error", message);
+        Dialogs.Show("Error", message);
         return false;
     }
 
@@ -249,23 +249,23 @@ public sealed class GameModeStatePlayerInfoViewModel : BaseViewModel<GameModeSta
             e.Log();
             return;
         }
-        if (!await CareerMenus.Confirm(ReleaseTitle, question)) return;
+        if (!await Dialogs.Confirm(ReleaseTitle, question)) return;
 
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             await _playerRepository.ReleasePlayer(Player.Id);
             await CareerMenus.Career.RefreshPlayerTeamData();
             await LoadData();
-            CareerMenus.Show("Success", ReleasedMessage);
+            Dialogs.Show("Success", ReleasedMessage);
         }
         catch (Exception e)
         {
-            CareerMenus.Error(ReleaseFailedMessage, e);
+            Dialogs.Error(ReleaseFailedMessage, e);
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 }

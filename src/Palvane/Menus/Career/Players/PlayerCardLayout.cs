@@ -87,10 +87,10 @@ internal sealed class PlayerCardLayout
         Grid.SetColumn(right, 1);
         _content.Widgets.Add(right);
 
-        _btnTransfer = CareerScreenLayout.Action("Make an offer", PopupButtonColor.Success, () => _transfer?.Invoke());
-        _btnSignIn = CareerScreenLayout.Action("Sign", PopupButtonColor.Success, () => _signIn?.Invoke());
-        _btnExtend = CareerScreenLayout.Action("Extend contract", PopupButtonColor.Success, () => _extend?.Invoke());
-        _btnRelease = CareerScreenLayout.Action("Release", PopupButtonColor.Danger, () => _release?.Invoke());
+        _btnTransfer = CareerScreenLayout.Action("Make an offer", ButtonRole.Primary, () => _transfer?.Invoke());
+        _btnSignIn = CareerScreenLayout.Action("Sign", ButtonRole.Primary, () => _signIn?.Invoke());
+        _btnExtend = CareerScreenLayout.Action("Extend contract", ButtonRole.Primary, () => _extend?.Invoke());
+        _btnRelease = CareerScreenLayout.Action("Release", ButtonRole.Danger, () => _release?.Invoke());
         foreach (var b in new[] { _btnRelease, _btnExtend, _btnSignIn, _btnTransfer }) _buttons.Widgets.Add(b);
         Grid.SetRow(_buttons, 1);
         Grid.SetColumnSpan(_buttons, 2);
@@ -139,7 +139,7 @@ internal sealed class PlayerCardLayout
             })
             .OneWay(m => m.Team, t => _logo.Renderable = CareerScreenLayout.Logo(t.LogoName))
             .OneWay(m => m.Situation, ShowActions)
-            .OneWay(m => m.ActionsEnabled, on => { foreach (var b in new[] { _btnTransfer, _btnSignIn, _btnExtend, _btnRelease }) CareerScreenLayout.Enable(b, on); })
+            .OneWay(m => m.ActionsEnabled, on => { foreach (var b in new[] { _btnTransfer, _btnSignIn, _btnExtend, _btnRelease }) b.Enabled = on; })
             .OneWay(m => m.Look, look => { if (look is { } l) l.Dress(_picture); });
     }
 

@@ -40,7 +40,7 @@ public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadMa
         _selectorHolder = new Panel();
         Grid.SetRow(_selectorHolder, 1);
         grid.Widgets.Add(_selectorHolder);
-        _btnSave = UiWidgets.Button("Save", PopupButtonColor.Success);
+        _btnSave = UiWidgets.Button("Save", ButtonRole.Primary);
         _btnSave.HorizontalAlignment = HorizontalAlignment.Right;
         _btnSave.MinWidth = UiTheme.Px(180);
         Grid.SetRow(_btnSave, 2);

@@ -69,7 +69,7 @@ public sealed class GameModeStateSquadManagementViewModel : BaseViewModel<GameMo
     /// <summary>Reads the team, its roster and lineup (the stored one, or a default one not yet stored).</summary>
     public async Task LoadData()
     {
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             var state = CareerMenus.Career.State;
@@ -83,18 +83,18 @@ public sealed class GameModeStateSquadManagementViewModel : BaseViewModel<GameMo
         }
         catch (Exception e)
         {
-            CareerMenus.Error(LoadFailedMessage, e);
+            Dialogs.Error(LoadFailedMessage, e);
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 
     /// <summary>Stores the lineup being edited: the first save inserts it, every later one updates that row.</summary>
     public async Task OnSave()
     {
-        CareerMenus.ShowSpinner();
+        Dialogs.ShowSpinner();
         try
         {
             var lineup = Lineup;
@@ -105,15 +105,15 @@ public sealed class GameModeStateSquadManagementViewModel : BaseViewModel<GameMo
                 _insertedLineupId = lineup.Id;
             }
             else await _teamLineupRepository.UpdateAsync(lineup);
-            CareerMenus.Show("Success", SavedMessage);
+            Dialogs.Show("Success", SavedMessage);
         }
         catch (Exception e)
         {
-            CareerMenus.Error(SaveFailedMessage, e);
+            Dialogs.Error(SaveFailedMessage, e);
         }
         finally
         {
-            CareerMenus.HideSpinner();
+            Dialogs.HideSpinner();
         }
     }
 

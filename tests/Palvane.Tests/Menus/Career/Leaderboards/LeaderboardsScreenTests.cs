@@ -47,6 +47,7 @@ public class LeaderboardsScreenTests
             vm.FilterCommand.Execute(null);
             s.Await(() => vm.Loading);
             Assert.Equal(cases[i], (vm.RankingTypeText, vm.ScoreColumnName));
+            Assert.Equal(cases[i].heading, GameModeStateLeaderboardsMenu.Instance!.rankingListView.Headings[^1]);
             var rows = Rows(vm);
             Assert.InRange(rows.Count, 1, IPlayerStatsRepository.LeaderboardSize);
             Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => r.Ranking));

@@ -59,6 +59,11 @@ public class MarketScreenTests
         Settle(s, vm);
         Assert.Equal((false, GameModeStatePlayersViewModel.FreeAgentsName, 20, "1 / 1", false), (vm.CanChooseTeam, vm.SelectedTeamText, vm.LoadedTotalPlayers, vm.PageText, vm.HasNext));
         Assert.All(Rows(vm), r => Assert.Equal(("No team", 0), (r.TeamName, r.TeamId)));
+        // The table shows the short position and "No team" in the team column.
+        var texts = GameModeStatePlayersMenu.Instance!.listViewPlayers.RowTexts.ToList();
+        Assert.Equal(20, texts.Count);
+        Assert.All(texts, t => Assert.Equal("No team", t[2]));
+        Assert.Contains(texts, t => t[3] == "OH");
 
         AddFreeAgents(s, 1);
         vm.Position = PlayerPosition.All;

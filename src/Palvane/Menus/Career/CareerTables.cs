@@ -1,0 +1,23 @@
+using Palvane.Engine;
+using Palvane.Ui;
+
+namespace Palvane.Menus.Career;
+
+/// <summary>The career's lists on the screen kit's table, with rows that take a press and a hold.</summary>
+internal static class CareerTables
+{
+    /// <summary>A table of <paramref name="columns"/> on a new object under <paramref name="owner"/>.</summary>
+    public static TableList<T> Create<T>(SceneObject owner, string name, IEnumerable<TableColumn<T>> columns, int listHeight)
+    {
+        var table = SceneObject.Create(name, owner).AddComponent(new TableList<T>(columns));
+        // Each row also answers a press (OnItemClicked) and a hold (OnItemLongClicked).
+        table.List.ItemTemplate = row =>
+        {
+            var view = row.AddComponent(new TableRow<T>(table));
+            row.AddComponent<ButtonLongPress>().Attach(view.Root);
+            return view;
+        };
+        table.SetListHeight(listHeight);
+        return table;
+    }
+}
