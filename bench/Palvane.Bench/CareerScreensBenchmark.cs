@@ -6,6 +6,7 @@ using Palvane.Db.Repositories;
 using Palvane.Db.Setup;
 using Palvane.Engine;
 using Palvane.Foundation;
+using Palvane.Ui;
 
 namespace Palvane.Bench;
 
