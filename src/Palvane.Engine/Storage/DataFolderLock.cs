@@ -42,11 +42,16 @@ public sealed class DataFolderLock : IDisposable
             // No sharing: on this platform the open takes an exclusive advisory lock that another open refuses.
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), folder);
         }
-        catch (IOException ex) when (ex is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+        catch (IOException ex) when (ex is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException) && !CannotWrite(ex))
         {
             return null;
         }
     }
+
+    // A read-only or full file system refuses the open as well; that is no other game, and the cause must show.
+    private static bool CannotWrite(IOException ex) => (ex.HResult & 0xFFFF) is ReadOnlyFileSystem or NoSpace;
+
+    private const int ReadOnlyFileSystem = 30, NoSpace = 28;
 
     /// <summary>Releases the lock; the file stays, empty, for the next game.</summary>
     public void Dispose()

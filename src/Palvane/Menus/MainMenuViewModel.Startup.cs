@@ -161,12 +161,19 @@ public sealed partial class MainMenuViewModel
     {
         HideSpinner();
         View.SetActiveButtons(false);
-        if (PopupManager.Instance is not { IsDestroyed: false } popups) return;
-        ErrorPopup = popups.ShowTextPopup(ErrorTitle, message,
-        [
-            new PopupButton("Retry", () => { ErrorPopup = null; View.StartRoutine(RetryPreparation()); }, PopupButtonColor.Success),
-            new PopupButton("Quit", () => { ErrorPopup = null; Application.Quit(); }, PopupButtonColor.Danger),
-        ]);
+        try
+        {
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, message,
+            [
+                new PopupButton("Retry", () => View.StartRoutine(RetryPreparation()), PopupButtonColor.Success),
+                new PopupButton("Quit", Application.Quit, PopupButtonColor.Danger),
+            ]);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // No popups in the scene (leaving it): the cause is in the log, the next start says it again.
+            Log.Error($"{ErrorTitle}: {message} ({ex.Message})");
+        }
     }
 
     private IEnumerator RetryPreparation()
@@ -210,10 +217,22 @@ public sealed partial class MainMenuViewModel
             new PopupButton("No", () =>
             {
                 ResumePopup = null;
-                try { saves.ClearState(); }
-                catch (Exception ex) { ex.Log(); }
+                DeclinedDeletion = DeleteSavedMatch(saves, state);
             }),
         ]);
+    }
+
+    /// <summary>
+    /// Deletes the saved match the person declined, and its quick game's "Planned" row with it: that match will
+    /// never be played to its end. A career's row stays, for the career to simulate.
+    /// </summary>
+    public static async Task DeleteSavedMatch(MatchSaveStateManager saves, Data.Models.Match declined)
+    {
+        try { saves.ClearState(); }
+        catch (Exception ex) { ex.Log(); }
+        if (declined.MatchId <= 0 || declined.GameModeStateId != 0) return;
+        try { await SetupGlobals.Resolve<IMatchRepository>().RemoveUnplayedExhibition(declined.MatchId); }
+        catch (Exception ex) { ex.Log(); }
     }
 
     /// <summary>Loads the match scene, which continues the match in <see cref="MatchData.Match"/>.</summary>

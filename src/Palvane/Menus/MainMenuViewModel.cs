@@ -99,6 +99,9 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     /// <summary>The privacy-policy check of this start-up, once it started; it runs beside the rest.</summary>
     public Routine? PolicyCheck { get; private set; }
 
+    /// <summary>The deletion of a declined saved match, once "No" was pressed.</summary>
+    public Task? DeclinedDeletion { get; private set; }
+
     /// <summary>The removal of the rows of quick games never finished, once the database step started it.</summary>
     public Task? UnplayedRowsRemoval { get; private set; }
 
@@ -110,9 +113,6 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
 
     /// <summary>The offer to continue a saved match, while it is open.</summary>
     public PopupController? ResumePopup { get; private set; }
-
-    /// <summary>The popup of a failed preparation, while it is open.</summary>
-    public PopupController? ErrorPopup { get; private set; }
 
     /// <summary>Whether the data-collection settings button has something to open.</summary>
     public bool HasDataCollectionSettings => _consent.HasDataCollectionSettings;

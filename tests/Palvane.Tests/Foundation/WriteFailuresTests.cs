@@ -53,4 +53,13 @@ public class WriteFailuresTests
         File.WriteAllText(blocked, "in the way");
         Assert.Equal(WriteFailures.NotWritable, WriteFailures.WhyNotWritable(Path.Combine(blocked, "data")));
     }
+
+    [ReadOnlyFolderFact]
+    public void A_read_only_folder_and_a_full_one_are_told_apart()
+    {
+        using (var readOnly = new ReadOnlyFolder())
+            Assert.Equal(WriteFailures.NotWritable, WriteFailures.WhyNotWritable(readOnly.Path));
+        using (var full = new ReadOnlyFolder(fullInstead: true))
+            Assert.Equal(WriteFailures.DiskFull, WriteFailures.WhyNotWritable(full.Path));
+    }
 }

@@ -242,16 +242,43 @@ public class MainMenuStartupTests
         Assert.True(File.Exists(MatchSaveFile.SaveFilePath + MatchSaveFile.CorruptSuffix));
     }
 
-    [Fact]
-    public void At_start_the_quick_games_never_finished_lose_their_rows_and_the_saved_match_keeps_its_own()
-    {
-        using var s = new MenuScene();
-        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+    // The database of an earlier run, before this run's start-up.
+    private static void PreparedBefore(MenuScene s) =>
         s.Host.Await(Task.Run(() =>
         {
             Palvane.Db.Setup.FilesUtils.RestoreAllStreamingAssetFiles();
             return MainMenuViewModel.DbManagerFactory().PrepareDb();
         }), TimeSpan.FromSeconds(30));
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(6, true)]
+    public void No_to_the_offer_removes_a_quick_game_s_row_with_the_save_and_a_career_keeps_its_own(int career, bool rowStays)
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        PreparedBefore(s);
+        var rows = new BaseRepository<Entities.Match>();
+        var row = new Entities.Match { Rank = career == 0 ? MatchRank.Exhibition : MatchRank.SemiFinal, GameModeStateId = career, TeamHomeId = 1, TeamAwayId = 2 };
+        rows.Insert(row);
+        var match = SavedMatches.MidMatch();
+        (match.MatchId, match.GameModeStateId, match.Rank) = (row.Id, career, row.Rank);
+        s.Save(match);
+
+        var menu = s.Open();
+        s.Press(MainMenuViewModel.ResumeTitle, "No");
+        s.Host.Await(menu.Model.DeclinedDeletion!);
+
+        Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
+        Assert.Equal(rowStays, rows.Find(m => m.Id == row.Id).Count == 1);
+    }
+
+    [Fact]
+    public void At_start_the_quick_games_never_finished_lose_their_rows_and_the_saved_match_keeps_its_own()
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        PreparedBefore(s);
         var rows = new BaseRepository<Entities.Match>();
         Entities.Match Row(MatchStatus status, int career = 0, int competition = 0)
         {

@@ -61,4 +61,14 @@ public class DataFolderLockTests : IDisposable
 
     private string Snapshot() => string.Join("\n", Directory.GetFiles(_folder).Order(StringComparer.Ordinal)
         .Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}"));
+
+    [ReadOnlyFolderFact]
+    public void A_read_only_folder_is_no_other_game_and_its_cause_reaches_the_caller()
+    {
+        using var folder = new ReadOnlyFolder(path => File.WriteAllText(Path.Combine(path, DataFolderLock.FileName), ""));
+
+        var error = Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(folder.Path));
+
+        Assert.Contains("Read-only", error.Message, StringComparison.OrdinalIgnoreCase);
+    }
 }
