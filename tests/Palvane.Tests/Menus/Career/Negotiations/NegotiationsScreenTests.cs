@@ -184,4 +184,26 @@ public class NegotiationsScreenTests : IDisposable
         Assert.Equal(NegotiationsType.Transfer, vm.CurrentNegotiationsType);
         Assert.Empty(Records(player.Id));
     }
+
+    [Fact]
+    public void An_extension_replaces_the_contract_by_one_from_today_and_moves_no_money()
+    {
+        using var s = new CareerScreensScene();
+        var player = CareerPlayers.OwnReleasable(s);
+        var before = CareerPlayers.Contract(player.Id)!;
+        var wealth = s.StoredWealth(s.TeamId);
+        var vm = Open(s, player, NegotiationsType.ExtendContract);
+        vm.ContractLengthMonths = 36;
+        vm.ContractSalary = vm.PlayerMoneyEstimations.EstimatedPlayerSalary * 1.2;
+
+        Assert.Equal("Offer: " + GameModeStatePlayerNegotiationsViewModel.PlayerAcceptedMessage, Offer(s, vm, fee: false));
+
+        var contract = CareerPlayers.Contract(player.Id)!;
+        var today = s.Career.State.CurrentDate;
+        Assert.NotEqual(before.Id, contract.Id);
+        Assert.Equal((s.TeamId, today, today.AddMonths(36)), (contract.TeamId, contract.From, contract.To));
+        Assert.Equal(wealth, s.StoredWealth(s.TeamId));
+        var record = Assert.Single(Records(player.Id));
+        Assert.Equal((PlayerTransferStatus.Accepted, s.TeamId, s.TeamId), (record.Status, record.SourceTeamId, record.DestinationTeamId));
+    }
 }
