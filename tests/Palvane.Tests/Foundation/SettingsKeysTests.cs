@@ -33,6 +33,48 @@ public class SettingsKeysTests
         Assert.Equal(45f, new SettingsStore(dir.File(SettingsStore.FileName)).GetFloat("CAMERA_FOV"));
     }
 
+    public static TheoryData<string, object, object> OutOfRange => new()
+    {
+        { "CAMERA_FOV", 1000f, 45f },
+        { "CAMERA_FOV", 5f, 45f },
+        { "CAMERA_FOV", 80f, 80f },
+        { "MASTER_VOLUME", -5f, 0f },
+        { "MUSIC_VOLUME", 7f, 1f },
+        { "MUSIC_VOLUME_BASE", -0.5f, 0f },
+        { "REFEREE_VOLUME", 0.25f, 0.25f },
+        { "ASKED_FOR_REVIEW_COUNTER", -3, 0 },
+        { "WEBSITE_URL", "https://example.org/" + new string('a', 900_000), "" },
+        { "CMS_URL", "https://cms.example.org", "https://cms.example.org" },
+    };
+
+    // Written by hand into the file: read back as the game can use it, and the file keeps what it holds.
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_value_out_of_its_users_range_is_read_within_it(string key, object stored, object read)
+    {
+        using var dir = new TempDataDir();
+        var file = new SettingsStore(dir.File(SettingsStore.FileName));
+        switch (stored)
+        {
+            case float f: file.SetFloat(key, f); break;
+            case int i: file.SetInt(key, i); break;
+            default: file.SetString(key, (string)stored); break;
+        }
+        SettingsStore.ResetDefault();
+
+        var setting = SettingsKeys.All.Single(k => k.Key == key);
+        object value = setting switch
+        {
+            SettingsKey<float> f => f.GetValue(),
+            SettingsKey<int> i => i.GetValue(),
+            SettingsKey<string> t => t.GetValue(),
+            _ => throw new InvalidOperationException(key),
+        };
+
+        Assert.Equal(read, value);
+        Assert.True(new SettingsStore(dir.File(SettingsStore.FileName)).HasKey(key));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(5, true)]
