@@ -22,7 +22,8 @@ public class WindowSmokeTests
         XColor[]? pixels = null;
         int width = 0, drawn = 0, order = 0, firstAt = -1, secondAt = -1, readyAt = -1;
         bool shutAtFirst = false;
-        WindowHarness.Run(600, (g, frame) =>
+        // Bounded by the clock: the preparation runs on a worker, at its own pace on a busy machine.
+        WindowHarness.RunUntil(TimeSpan.FromSeconds(60), (g, frame) =>
         {
             if (frame == 1) shutAtFirst = MainMenu.Instance is { ButtonsActive: false };
             if (frame == 2)
@@ -33,12 +34,13 @@ public class WindowSmokeTests
                 DrawHooks.Add("first", 1, _ => firstAt = order++);
             }
             if (readyAt < 0 && MainMenu.Instance is { ButtonsActive: true }) readyAt = frame;
-            if (readyAt < 0 || frame != readyAt + 5 || pixels != null) return;
+            if (readyAt < 0 || frame != readyAt + 5 || pixels != null) return pixels != null && frame > 10;
             pixels = g.CaptureBackBuffer();
             width = g.GraphicsDevice.PresentationParameters.BackBufferWidth;
             Assert.Equal("Palvane", g.Window.Title);
             Assert.False(MainMenu.Instance!.GameLoadPanelVisible);
             Assert.False(Palvane.Ui.LoadingSpinner.Instance!.IsShowing);
+            return false;
         });
         Assert.True(shutAtFirst, "the main menu was not open with its buttons shut on the first frame");
         Assert.True(readyAt > 0, "the main menu's buttons were never enabled");

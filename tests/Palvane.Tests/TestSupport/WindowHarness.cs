@@ -28,6 +28,16 @@ public static class WindowHarness
     public static void Run(int frames, Action<PalvaneGame, int> afterFrame) => RunUntil(frames, (g, n) => { afterFrame(g, n); return false; });
 
     /// <summary>
+    /// Runs the window until the callback answers true, or until <paramref name="limit"/> of real time has passed:
+    /// for runs that wait on workers (the data's preparation), whose pace a number of frames does not follow.
+    /// </summary>
+    public static void RunUntil(TimeSpan limit, Func<PalvaneGame, int, bool> afterFrame)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        RunUntil(int.MaxValue, (g, n) => afterFrame(g, n) || clock.Elapsed > limit);
+    }
+
+    /// <summary>
     /// Runs the window until the callback answers true, or for at most <paramref name="maxFrames"/> frames;
     /// the callback gets the game and the number of frames drawn in this run (1 for the first).
     /// </summary>

@@ -47,7 +47,8 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
         Button? probe = null;
         var roles = new[] { ButtonRole.Primary, ButtonRole.Secondary, ButtonRole.Danger, ButtonRole.Back };
         int step = 0;
-        WindowHarness.RunUntil(400, (g, frame) =>
+        // Bounded by the clock: the main menu's data is prepared on a worker first.
+        WindowHarness.RunUntil(TimeSpan.FromSeconds(60), (g, frame) =>
         {
             if (frame == 1) { WindowShots.Resize(g, 1280, 720); return false; }
             if (StartMenu.Instance == null)
