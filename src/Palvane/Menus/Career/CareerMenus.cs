@@ -1,5 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Palvane.Career;
+using Palvane.Data.Models;
+using Palvane.Db.Repositories;
 using Palvane.Foundation;
 using Palvane.Ui;
 
@@ -24,5 +26,22 @@ internal static class CareerMenus
     {
         failure?.Log();
         dialogs.Show("Error", message);
+    }
+
+    /// <summary>The message of a failed read of the club's money figures.</summary>
+    public const string MoneyInfoFailedMessage = "Error during money info.";
+
+    /// <summary>The person's club's weekly earnings and monthly salaries; a failed read is shown and gives null.</summary>
+    public static async Task<TeamIncomesExpenses?> ReadIncomesExpenses(this IDialogs dialogs, ITeamRepository teams)
+    {
+        try
+        {
+            return await teams.GetIncomesExpenses(Career.State.PlayerTeamId) ?? new TeamIncomesExpenses();
+        }
+        catch (Exception e)
+        {
+            dialogs.Error(MoneyInfoFailedMessage, e);
+            return null;
+        }
     }
 }

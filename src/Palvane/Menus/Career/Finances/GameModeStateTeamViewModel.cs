@@ -13,7 +13,7 @@ namespace Palvane.Menus.Career.Finances;
 public sealed class GameModeStateTeamViewModel : BaseViewModel<GameModeStateTeamMenu>
 {
     public const string LoadFailedMessage = "Error loading team.";
-    public const string MoneyInfoFailedMessage = "Error during money info.";
+    public const string MoneyInfoFailedMessage = CareerMenus.MoneyInfoFailedMessage;
     public const string SponsorsStepId = "sponsors";
 
     private readonly ITeamRepository _teamRepository;
@@ -85,14 +85,7 @@ public sealed class GameModeStateTeamViewModel : BaseViewModel<GameModeStateTeam
     /// <summary>The money figures; a failure keeps the previous ones and is shown.</summary>
     public async Task LoadIncomesExpenses()
     {
-        try
-        {
-            TeamIncomesExpenses = await _teamRepository.GetIncomesExpenses(CareerMenus.Career.State.PlayerTeamId) ?? new TeamIncomesExpenses();
-        }
-        catch (Exception e)
-        {
-            Dialogs.Error(MoneyInfoFailedMessage, e);
-        }
+        if (await Dialogs.ReadIncomesExpenses(_teamRepository) is { } figures) TeamIncomesExpenses = figures;
     }
 
     /// <summary>The guided steps, without the sponsors step in a single-competition career.</summary>

@@ -16,7 +16,7 @@ namespace Palvane.Menus.Career.Negotiations;
 public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<GameModeStatePlayerNegotiationsMenu>
 {
     public const string LoadFailedMessage = "Error loading player data";
-    public const string MoneyInfoFailedMessage = "Error during money info.";
+    public const string MoneyInfoFailedMessage = CareerMenus.MoneyInfoFailedMessage;
     public const string NotEnoughMoneyMessage = "You don't have enough money to make this offer.";
     public const string SaveFailedMessage = "Error saving negotiation result";
     public const string NoEstimateMessage = "This player's value cannot be estimated, so no offer can be made for him.";
@@ -179,14 +179,7 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
 
     public async Task LoadIncomesExpenses()
     {
-        try
-        {
-            PlayerTeamIncomesExpenses = await _teamRepository.GetIncomesExpenses(CareerMenus.Career.State.PlayerTeamId) ?? new TeamIncomesExpenses();
-        }
-        catch (Exception e)
-        {
-            Dialogs.Error(MoneyInfoFailedMessage, e);
-        }
+        if (await Dialogs.ReadIncomesExpenses(_teamRepository) is { } figures) PlayerTeamIncomesExpenses = figures;
     }
 
     /// <summary>The outcome record, the estimates as the first offer, and the hidden price and tries.</summary>
