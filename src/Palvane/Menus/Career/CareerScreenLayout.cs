@@ -5,7 +5,6 @@ using Image = Myra.Graphics2D.UI.Image;
 using Sprite = Palvane.Engine.Graphics.Sprite;
 using Palvane.Ui;
 using Palvane.Ui.Binding;
-using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Palvane.Menus.Career;
 
@@ -93,6 +92,4 @@ internal sealed class CareerScreenLayout
         VerticalAlignment = VerticalAlignment.Center,
     };
 
-    /// <summary>A colour of the theme a little see-through.</summary>
-    public static XColor Faded(XColor c, float alpha) => c * alpha;
 }

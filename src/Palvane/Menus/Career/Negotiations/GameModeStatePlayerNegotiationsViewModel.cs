@@ -137,8 +137,6 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
     /// <summary>The club's hidden price and the tries the club and the player have left.</summary>
     public (double askingPrice, int teamTries, int playerTries) Hidden { get; private set; }
 
-    /// <summary>The outcome record of this negotiation, once prepared.</summary>
-    public Entities.PlayerTransfer? OutcomeRecord => _playerTransfer;
 
     public IRelayCommand BtnOffer { get; }
     public IRelayCommand BtnSignIn { get; }
