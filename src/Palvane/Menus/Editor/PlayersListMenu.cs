@@ -121,6 +121,6 @@ public sealed class PlayersListMenu : Menu<PlayersListMenu>
     /// <summary>A new page starts at its first row.</summary>
     public void ScrollListToTop()
     {
-        if (playersListView?.List is { } list) list.ScrollToTop();
+        if (playersListView?.List is { Root: not null } list) list.ScrollToTop();
     }
 }

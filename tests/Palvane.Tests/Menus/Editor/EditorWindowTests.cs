@@ -127,6 +127,22 @@ public class EditorWindowTests(ITestOutputHelper output)
             }
             return true;
         });
-        Report(3);
+        int opened = 0;
+        Check("editor-player-change", () => PlayerEditorMenu.Instance?.Root, () =>
+        {
+            if (Profile is not { } id) return false;
+            if (PlayerEditorMenu.Instance == null)
+            {
+                var player = new Palvane.Data.Access.BaseRepository<Palvane.Data.Entities.Player>().Get(p => p.DataProfileId == id && p.TeamId > 0)!;
+                PlayerEditorMenu.Open(player.Id, id, false);
+                return false;
+            }
+            var editor = PlayerEditorMenu.Instance;
+            if (!editor.Model.IsLoaded || !Idle) return false;
+            if (editor.ChangeSelector == null) { editor.OpenChange(changeTeam: true); opened = 0; return false; }
+            // The popup grows open over a few frames of its own: the shot waits until it stands.
+            return editor.ChangeSelector.ViewModel.DataLoaded && ++opened > 30;
+        });
+        Report(4);
     }
 }
