@@ -149,7 +149,11 @@ public static class BallExtended
 
     private static bool MeetsNetAt(Vector3 p) => MathF.Abs(p.X) <= 4.9f && p.Z + 0.45f >= NetTopZ;
 
-    /// <summary>Seconds of physics steps until the ball is within 0.15 of the target on every axis, or comes down.</summary>
+    /// <summary>
+    /// Seconds of physics steps until the ball is within 0.15 of the target on every axis, or comes down. The
+    /// whole step is tested: a fast ball moves farther than the box in one step, and a flight that passed its
+    /// target unseen was timed to the floor instead, which made a quick flat set look like the slowest arc.
+    /// </summary>
     public static float CalculateTimeToReachTarget(Vector3 startPos, Vector3 velocity, Vector3 target)
     {
         var gravity = Gravity;
@@ -158,11 +162,24 @@ public static class BallExtended
         float time = 0;
         do
         {
+            var before = position;
             Step(ref position, ref velocity, ref time, gravity, dt);
             if (IsDownAt(position, velocity, FloorZ)) break;
-            if (MathF.Abs(position.X - target.X) <= 0.15f && MathF.Abs(position.Y - target.Y) <= 0.15f && MathF.Abs(position.Z - target.Z) <= 0.15f) break;
+            if (InTargetBox(position, target) || InTargetBox(NearestOnStep(before, position, target), target)) break;
         } while (time < MaxSimulatedSeconds);
         return time;
+    }
+
+    private static bool InTargetBox(Vector3 p, Vector3 target) =>
+        MathF.Abs(p.X - target.X) <= 0.15f && MathF.Abs(p.Y - target.Y) <= 0.15f && MathF.Abs(p.Z - target.Z) <= 0.15f;
+
+    // The point of the straight step from a to b nearest to the target.
+    private static Vector3 NearestOnStep(Vector3 a, Vector3 b, Vector3 target)
+    {
+        var step = b - a;
+        float length = step.LengthSquared();
+        if (length < 1e-12f) return b;
+        return a + Math.Clamp(Vector3.Dot(target - a, step) / length, 0f, 1f) * step;
     }
 
     /// <summary>The first point of the physics-stepped flight where the descending ball is at or below height zEnd.</summary>

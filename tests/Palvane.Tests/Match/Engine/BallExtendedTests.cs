@@ -183,12 +183,14 @@ public class BallExtendedTests : MatchFixture
         Assert.True(dest.Y > start.Y + 3, "the ball rose and came down ahead");
     }
 
-    [Fact]
-    public void Time_to_reach_stops_within_the_target_box()
+    [Theory]
+    [InlineData(10f, 0.1f)] // five steps: y 1.0 and a drop of 0.06, inside the 0.15 box
+    [InlineData(30f, 0.04f)] // steps of 0.6 pass the box between two step ends: the second step reaches it
+    public void Time_to_reach_stops_when_a_step_meets_the_target_box(float speed, float expected)
     {
         var start = new Vector3(0, 0, -3);
-        float t = BallExtended.CalculateTimeToReachTarget(start, new Vector3(0, 10, 0), new Vector3(0, 1, -3));
-        Assert.Equal(0.1f, t, 3); // five steps: y 1.0 and a drop of 0.06, inside the 0.15 box
+        float t = BallExtended.CalculateTimeToReachTarget(start, new Vector3(0, speed, 0), new Vector3(0, 1, -3));
+        Assert.Equal(expected, t, 3);
         Assert.Equal(1.5f, new TrajectoryCalculations { TimeToReachDestination = 61.5f }.TimeToReachDestinationSeconds, 4);
     }
 }

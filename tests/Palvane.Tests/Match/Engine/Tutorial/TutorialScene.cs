@@ -59,16 +59,26 @@ internal sealed class TutorialScene : IDisposable
         Assert.Equal(1, Time.TimeScale);
     }
 
-    /// <summary>Holds a joystick direction for a few frames and lets it go.</summary>
-    public void Move(int frames = 4) => Hold(Key.Right, frames);
+    /// <summary>
+    /// Holds a joystick direction for a few frames and lets it go. When the phase has no player to move (the
+    /// attack), the joystick only moves the aim, so the action key is held with it, as a person aims a spike.
+    /// </summary>
+    public void Move(int frames = 4)
+    {
+        if (Person.ActivePlayers.Count == 0) Hold(frames, Key.Space, Key.Right);
+        else Hold(Key.Right, frames);
+    }
 
     /// <summary>Holds a key for some frames, then releases it and runs one more frame.</summary>
-    public void Hold(Key key, int frames = 3)
+    public void Hold(Key key, int frames = 3) => Hold(frames, key);
+
+    /// <summary>Holds keys together for some frames, then releases them and runs one more frame.</summary>
+    public void Hold(int frames, params Key[] keys)
     {
         for (int i = 0; i < frames; i++)
         {
             var held = new InputFrame();
-            held.Keys.Add(key);
+            held.Keys.UnionWith(keys);
             Host.Runtime.Input.Feed(held);
             Host.Step();
         }
