@@ -122,6 +122,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         LastContactIgnored = true;
         if (player.IsBlocking) return;
         if (player == LastTouchPlayer && _timeInAir % 60f < 1f) return;
+        // Only a block may play a ball beyond the net: reaching across, the players at the net batted a ball in it
+        // back and forth, dozens of touches a rally.
+        if (IsBeyondNetFor(player.side)) return;
         LastContactIgnored = false;
 
         if (player.PlayerController?.passStarted == true) phase = TeamPhase.Attack;
@@ -140,6 +143,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
 
         var start = Transform.Position;
         var candidates = BallExtended.CalculateVelocity(start, target, phase != TeamPhase.Set);
+        // Struck below the net's top toward the other court, no path clears the net: the ball goes into it,
+        // instead of flying on untouched for the players at the net to strike again.
+        if (candidates.Count == 0 && phase != TeamPhase.Set) candidates = BallExtended.CalculateVelocity(start, target, false);
         if (phase == TeamPhase.Serve) DropServesIntoOwnTeam(candidates, player, start);
         rigidbody.Drag = 0;
         rigidbody.AngularDrag = 0;
@@ -164,6 +170,13 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         rigidbody.Velocity = chosen.Velocity;
         _timeInAir = 0;
         rigidbody.AngularVelocity = Vector3.Cross(chosen.Velocity, Vector3.UnitZ);
+    }
+
+    /// <summary>The ball lies wholly in the half across the net from a player of this side.</summary>
+    public bool IsBeyondNetFor(FieldSide side)
+    {
+        float y = Transform.Position.Y, r = BallTemplate.Diameter / 2;
+        return side == FieldSide.Down ? y > r : y < -r;
     }
 
     // A serve that clears the net may still run into the server's own front row waiting at the net (the flattest

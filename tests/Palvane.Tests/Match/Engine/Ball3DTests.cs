@@ -115,7 +115,7 @@ public class Ball3DTests : MatchFixture
         var b = StillPlayer("b", down, TeamPhase.Set, new Vector3(3, -8, -1));
         var c = StillPlayer("c", down, TeamPhase.Attack, new Vector3(0, -8.8f, -1));
         var opponent = StillPlayer("o", up, TeamPhase.Defense, new Vector3(0, 8.8f, -1));
-        var ball = TemplateBall(new Vector3(0, -4, -2));
+        var ball = TemplateBall(new Vector3(0, 0, -2)); // at the net: both sides may play it
         ball.GameController = gc;
         (gc.playerUp, gc.playerDown, gc._ball) = (up, down, ball);
 
@@ -141,6 +141,29 @@ public class Ball3DTests : MatchFixture
         // Once scored, further touches neither count nor score again.
         ball.HitBall(b, new Vector3(0, 5, 0), 0.5f, TeamPhase.Defense, 0);
         Assert.Single(scored);
+    }
+
+    [Fact]
+    public void A_ball_beyond_the_net_is_not_played_and_one_struck_below_the_net_top_goes_into_the_net()
+    {
+        var down = TeamController(FieldSide.Down);
+        var up = TeamController(FieldSide.Up);
+        var d = StillPlayer("d", down, TeamPhase.Defense, new Vector3(0, -0.6f, -2.2f));
+        var u = StillPlayer("u", up, TeamPhase.Attack, new Vector3(0, 0.6f, -2.2f));
+
+        // Reaching across the net is not a touch: the ball in the other half flies on as it was.
+        var across = TemplateBall(new Vector3(0.5f, 0.4f, -2.5f));
+        across.rigidbody.Velocity = new Vector3(0, 1, 0);
+        across.HitBall(d, new Vector3(0, -5, -3), 0.5f, TeamPhase.Defense, 0);
+        Assert.True(across.LastContactIgnored);
+        Assert.Equal((0L, new Vector3(0, 1, 0)), (across.ActionTouches, across.rigidbody.Velocity));
+
+        // An attack from below the net's top has no path over it: struck all the same, toward the net.
+        var low = TemplateBall(new Vector3(0, 0.4f, -1.6f));
+        Assert.Empty(BallExtended.CalculateVelocity(low.Transform.Position, new Vector3(0, -5, 0), true));
+        low.HitBall(u, new Vector3(0, -5, 0), 0.8f, TeamPhase.Attack, 0);
+        Assert.False(low.LastContactIgnored);
+        Assert.True(low.rigidbody.Velocity.Y < -1, $"the ball kept its flight {low.rigidbody.Velocity}");
     }
 
     [Fact]
