@@ -441,4 +441,21 @@ public class PlayerTests : MatchFixture
         Assert.False(p.preferredPositionsWasChanged);
         Assert.Equal(new Vector3(0, -2, 0), p.GetPreferredPosition(TeamPhase.Defense));
     }
+
+    [Theory]
+    [InlineData(-10f, FieldSide.Up, false)]  // a serve going long: let go
+    [InlineData(-6f, FieldSide.Up, true)]    // coming down in the court: played
+    [InlineData(-10f, FieldSide.Down, true)] // a team-mate's pass going out: played
+    public void A_ball_from_the_other_side_going_clearly_out_is_let_go(float landingY, FieldSide lastSide, bool played)
+    {
+        var ball = TemplateBall(new Vector3(0, -5, -2.5f));
+        var receiver = CourtPlayer(ball, FieldSide.Down, 0, -5, TeamPhase.ServeDefense);
+        receiver.PlayerController = null!; // the strike alone, without the team's phase bookkeeping
+        ball.LastTouchPlayer = CourtPlayer(ball, lastSide, 3, lastSide == FieldSide.Up ? 8 : -3, TeamPhase.Defense);
+        ball.ballDestination.Transform.Position = new Vector3(0, landingY, -0.25f);
+
+        ((ITriggerListener)receiver).OnTriggerEnter(ball.GetComponent<SphereCollider>()!);
+
+        Assert.Equal(played, ball.LastTouchPlayer == receiver);
+    }
 }

@@ -388,7 +388,19 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
     {
         if (IsBench || IsBlocking || other.Owner.Tag != Tags.Ball) return;
         var hit = other.Owner.GetComponent<Ball3D>();
-        if (hit != null) HitBall(hit);
+        if (hit != null && !LetsGoOut(hit)) HitBall(hit);
+    }
+
+    /// <summary>
+    /// A ball from the other side whose landing point is clearly out is let go, as the one picked for it already
+    /// does not run for it: played, a serve or a spike going out became the receivers' fault instead of the
+    /// striker's (serve errors were nearly nil).
+    /// </summary>
+    public bool LetsGoOut(Ball3D ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        var last = ball.LastTouchPlayer;
+        return last != null && last.side != side && PlayerHelpers.IsBallDestOut();
     }
 
     void ICollisionListener.OnCollisionEnter(Collision collision)
