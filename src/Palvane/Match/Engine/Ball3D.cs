@@ -74,6 +74,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     private float _restTime;
     private Vector3 _restAnchor;
     private float _sincePlayed;
+    private Players.Player? _lastStriker;
     private float _defaultDrag;
     private float _timeInAir;
     private bool _activated;
@@ -121,7 +122,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         ArgumentNullException.ThrowIfNull(player);
         LastContactIgnored = true;
         if (player.IsBlocking) return;
-        if (player == LastTouchPlayer && _timeInAir % 60f < 1f) return;
+        // The same striker twice within a second of flight is one touch. Only strikes count here: a ball that
+        // touched a receiver's body just before his arms met it was refused, so it bounced off him (half the aces).
+        if (player == _lastStriker && _timeInAir % 60f < 1f) return;
         // Only a block may play a ball beyond the net: reaching across, the players at the net batted a ball in it
         // back and forth, dozens of touches a rally.
         if (IsBeyondNetFor(player.side)) return;
@@ -132,6 +135,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         CountSideTouch(player);
         PlayPlayerHitBall(player.phase is TeamPhase.Serve or TeamPhase.Attack);
         LastTouchPlayer = player;
+        _lastStriker = player;
         LastTouchWasBlocking = false;
         CountStrike(player, phase);
         _sincePlayed = 0;
@@ -317,7 +321,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         ballDestination.Transform.Position = Vector3.Zero;
         ballDestination.SetActive(false);
         _timeInAir = 0;
-        if (resetTouches) { ActionTouches = 0; SideTouches = 0; }
+        if (resetTouches) { ActionTouches = 0; SideTouches = 0; _lastStriker = null; }
     }
 
     /// <summary>Makes the body kinematic or dynamic.</summary>

@@ -186,6 +186,21 @@ public class Ball3DTests : MatchFixture
         Assert.Equal(velocity, ball.rigidbody.Velocity);
     }
 
+    [Fact]
+    public void A_receiver_whose_body_the_ball_touched_first_still_plays_it()
+    {
+        var down = TeamController(FieldSide.Down);
+        var receiver = StillPlayer("r", down, TeamPhase.ServeDefense, new Vector3(1, -5, -1.6f));
+        var ball = TemplateBall(new Vector3(1, -5, -0.5f));
+        ball.rigidbody.Velocity = new Vector3(0, -10, 9);
+        ball.LastTouchPlayer = receiver; // what the body's contact leaves
+
+        ball.HitBall(receiver, new Vector3(0, -2, -5), 0.5f, TeamPhase.ServeDefense, 0);
+
+        Assert.False(ball.LastContactIgnored);
+        Assert.True(ball.rigidbody.Velocity.Z < 0, $"the pass did not go up: {ball.rigidbody.Velocity}");
+    }
+
     [Theory]
     [InlineData(0.5f, TeamPhase.Serve, 0f, 0.8f, 0.424f)]
     [InlineData(1f, TeamPhase.Attack, 0f, 1f, 1f)]      // capped at 1
