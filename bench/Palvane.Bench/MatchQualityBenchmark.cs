@@ -186,7 +186,9 @@ internal static class MatchQualityBenchmark
         double matches = Math.Max(1, ok.Count);
         Console.WriteLine();
         Console.WriteLine($"== {pairing.Home}-{pairing.Away}: {ok.Count} matches{(failed > 0 ? $", {failed} failed" : "")}, {Won(pairing, finished)} finished, {rallies:F0} rallies");
-        Console.WriteLine($"   side-out {ok.Sum(f => f.SideOuts) / rallies:P1}  aces {ok.Sum(f => f.Aces) / rallies:P1}  serve errors {ok.Sum(f => f.ServeErrors) / rallies:P1}");
+        string levelPoints = pairing.Home == pairing.Away ? ""
+            : $"  points won by the stronger level {ok.Sum(f => f.StrongerLevelHome == true ? f.HomePoints : f.Rallies - f.HomePoints) / rallies:P1}";
+        Console.WriteLine($"   side-out {ok.Sum(f => f.SideOuts) / rallies:P1}  aces {ok.Sum(f => f.Aces) / rallies:P1} ({ok.Sum(f => f.AcesUntouched) / rallies:P1} untouched)  serve errors {ok.Sum(f => f.ServeErrors) / rallies:P1}{levelPoints}");
         Console.WriteLine($"   touches/rally {ok.Sum(f => f.Touches) / rallies:F2}  longest rally {(ok.Count > 0 ? ok.Max(f => f.LongestRallyTouches) : 0)} touches  net crossings/rally {ok.Sum(f => f.Crossings) / rallies:F2}  in play {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s");
         Console.WriteLine($"   receivers lost on their first attack {ok.Sum(f => f.ReceiversLostOnFirstAttack) / rallies:P1}  sets out untouched {ok.Sum(f => f.SetsOutUntouched) / rallies:P1}  kills mid-court untouched {ok.Sum(f => f.MidCourtKills) / (double)Math.Max(1, ok.Sum(f => f.Kills)):P1} of {ok.Sum(f => f.Kills)}  longest net exchange {(ok.Count > 0 ? ok.Max(f => f.LongestNetExchange) : 0)} touches");
         Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}  stalls {ok.Sum(f => f.Stalls)}{StalledSeeds(ok)}  warnings/match {ok.Sum(f => f.Warnings) / matches:F1}  errors/match {ok.Sum(f => f.Errors) / matches:F1}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");

@@ -34,6 +34,7 @@ internal sealed partial class MatchQualityRecorder
     private int _receiverAttacks;
     private bool _firstAttackStanding;
     private int _netRun;
+    private bool _receiversTouched;
 
     public MatchQualityRecorder(GameController g, MatchFigures figures)
     {
@@ -42,7 +43,7 @@ internal sealed partial class MatchQualityRecorder
         g.served += side =>
         {
             _live = true; _servedAt = Time.GameTime; _server = side; _crossings = 0; _side = 0; _receiversPlayedOn = false;
-            _lastTouch = null; _receiverAttacks = 0; _firstAttackStanding = false; _netRun = 0;
+            _lastTouch = null; _receiverAttacks = 0; _firstAttackStanding = false; _netRun = 0; _receiversTouched = false;
         };
         g.scoredPoint += OnPoint;
         if (g._ball != null) g._ball.Touched += OnTouch;
@@ -95,6 +96,7 @@ internal sealed partial class MatchQualityRecorder
         var receivers = Other(_server);
         if (player.side == receivers)
         {
+            _receiversTouched = true;
             bool firstAttack = strike && phase == TeamPhase.Attack && ++_receiverAttacks == 1;
             _firstAttackStanding = firstAttack;
         }
@@ -122,10 +124,16 @@ internal sealed partial class MatchQualityRecorder
         _f.Rallies++;
         if (winner != _server) _f.SideOuts++;
         // An ace: the serve won the point with at most one touch of the receivers and no ball sent back.
-        if (winner == _server && !_receiversPlayedOn && _crossings <= 1) _f.Aces++;
-        // Serve faults by their reason, or a serve the receivers never touched that still lost the point.
+        if (winner == _server && !_receiversPlayedOn && _crossings <= 1)
+        {
+            _f.Aces++;
+            if (!_receiversTouched) _f.AcesUntouched++;
+        }
+        if (winner == FieldSide.Up) _f.HomePoints++;
+        // Serve faults by their reason, or a serve the receivers never touched that still lost the point (the
+        // toss is a strike of its own, so the ball's touch count says nothing here).
         bool serveFault = reason.StartsWith("Serve", StringComparison.Ordinal) || reason.StartsWith("Service", StringComparison.Ordinal);
-        if (winner != _server && (serveFault || touches == 0)) _f.ServeErrors++;
+        if (winner != _server && (serveFault || !_receiversTouched)) _f.ServeErrors++;
         if (winner == _server && _receiverAttacks == 1 && _firstAttackStanding) _f.ReceiversLostOnFirstAttack++;
         bool landed = !reason.Contains("out", StringComparison.OrdinalIgnoreCase) && !reason.Contains("error", StringComparison.OrdinalIgnoreCase);
         if (_lastTouch is { Phase: TeamPhase.Set, Strike: true } && reason.StartsWith("Ball out", StringComparison.Ordinal)) _f.SetsOutUntouched++;
@@ -155,6 +163,8 @@ public sealed class MatchFigures
     public int Rallies { get; set; }
     public int SideOuts { get; set; }
     public int Aces { get; set; }
+    public int AcesUntouched { get; set; }
+    public int HomePoints { get; set; }
     public int ServeErrors { get; set; }
     public long Touches { get; set; }
     public long LongestRallyTouches { get; set; }

@@ -63,6 +63,18 @@ internal static class MatchTrace
             Console.WriteLine($"   {Time.GameTime - servedAt,6:F2} POINT {side}: {reason}  ball {V(b.Transform.Position)} touches {b.ActionTouches}");
             told++;
         };
+        if (Environment.GetEnvironmentVariable("TRACE_DEFENSE") == "1" && g._ball != null)
+            g._ball.Touched += (p, phase, strike) =>
+            {
+                if (!live || !strike || phase != TeamPhase.Attack) return;
+                var d = p.side == FieldSide.Up ? g.playerDown : g.playerUp;
+                Console.WriteLine($"   {Time.GameTime - servedAt,6:F2}   attack by {p.side} {p.matchPlayerPosition}; defenders {d.fieldSide} {d.phase}:");
+                foreach (var x in d.activeTeam.Where(x => !x.isLiberoSub))
+                    Console.WriteLine($"          {x.matchPlayerPosition,-15} pl{x.preferredPlace} {x.phase} at {V(x.Transform.Position)} pref {V(x.GetPreferredPosition(TeamPhase.Defense))} moved {x.timeSinceLastMove:F2} s ago state {x.StateMachine.CurrentState?.GetType().Name}");
+            };
+        bool kicks = Environment.GetEnvironmentVariable("TRACE_KICKS") == "1";
+        bool traceBall = Environment.GetEnvironmentVariable("TRACE_BALL") == "1";
+        Vector3? lastVelocity = null;
         TrajectoryCalculations? lastFlight = null;
         Palvane.Match.Engine.Players.Player? lastToucher = null;
         float start = Time.GameTime;
@@ -77,6 +89,19 @@ internal static class MatchTrace
                     if (c.phase == TeamPhase.Set)
                         foreach (var s in c.activeTeam.Where(x => x.IsSetting))
                             Console.WriteLine($"   {Time.GameTime - servedAt,6:F2}   setter {s.side} {s.matchPlayerPosition} {s.phase} at {V(s.Transform.Position)} v {V(s.Velocity)} state {s.StateMachine.CurrentState?.GetType().Name} moveT {s.timeSinceLastMove:F2} jumped {s.jumped} ball {V(b.Transform.Position)} dest {V(b.ballDestination.Transform.Position)} t {b.TimeToReach:F2}");
+            if (traceBall && Time.FrameCount % 5 == 0)
+                Console.WriteLine($"   {Time.GameTime - servedAt,6:F2}   ball {V(b.Transform.Position)} v {V(b.rigidbody.Velocity)} kin {b.rigidbody.IsKinematic} parent {b.Transform.Parent?.Owner.Name} last {b.LastTouchPlayer?.side} {b.LastTouchPlayer?.matchPlayerPosition} {b.LastTouchPlayer?.phase}");
+            if (kicks)
+            {
+                var v = b.rigidbody.Velocity;
+                if (lastVelocity is { } lv && (v - (lv + Time.FixedDeltaTime * BallExtended.Gravity)).Length() > 3f && !ReferenceEquals(b.LastTrajectoryCalculations, lastFlight) == false)
+                {
+                    var all = g.playerUp.activeTeam.Concat(g.playerDown.activeTeam).Where(x => !x.isLiberoSub);
+                    var n = all.MinBy(x => Vector3.Distance(x.Transform.Position, b.Transform.Position))!;
+                    Console.WriteLine($"   {Time.GameTime - servedAt,6:F2}   kick ball {V(b.Transform.Position)} v {V(lv)} -> {V(v)} nearest {n.side} {n.matchPlayerPosition} {n.phase} at {V(n.Transform.Position)} vel {V(n.Velocity)} last {b.LastTouchPlayer?.side} {b.LastTouchPlayer?.matchPlayerPosition}");
+                }
+                lastVelocity = v;
+            }
             if (ReferenceEquals(b.LastTrajectoryCalculations, lastFlight) && b.LastTouchPlayer == lastToucher) continue;
             string what = b.LastTouchPlayer != lastToucher ? "touch" : "flight";
             lastFlight = b.LastTrajectoryCalculations;
