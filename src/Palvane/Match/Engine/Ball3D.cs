@@ -271,6 +271,12 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// </summary>
     public const float MaxServePower = 0.9f;
 
+    /// <summary>How much wider a serve scatters than the per-phase table gives.</summary>
+    public const float ServeSpread = 4f;
+
+    /// <summary>The least inaccuracy a server scatters with, however accurate.</summary>
+    public const float MinServeRisk = 0.2f;
+
     /// <summary>The effective power of a strike in 0..1 (a serve's at most <see cref="MaxServePower"/>).</summary>
     public float GetPower(float power, TeamPhase phase, Vector3 target, float playerAttackPower)
     {
@@ -300,6 +306,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
             TeamPhase.Attack => (p * 1.9f, p * 2.4f),
             _ => (0f, 0f),
         };
+        // A serve at the table's width never went out (0.1-0.5% serve errors): its spread is widened, and even
+        // the most accurate server keeps some of the risk of a strong serve.
+        if (phase == TeamPhase.Serve) k = MathF.Max(1f - player.playerDataGo.accuracy, MinServeRisk) * accuracyFactor * ServeSpread;
         target.X += Uniform(a * k);
         target.Y += Uniform(b * k);
         if (phase is TeamPhase.Defense or TeamPhase.ServeDefense)

@@ -321,6 +321,27 @@ public class Ball3DTests : MatchFixture
     }
 
     [Theory]
+    [InlineData(1f, 0.2f)]   // the most accurate server keeps some risk
+    [InlineData(0.6f, 0.4f)]
+    public void A_serve_scatters_wider_than_an_attack_and_never_not_at_all(float accuracy, float inaccuracy)
+    {
+        var down = TeamController(FieldSide.Down);
+        var server = StillPlayer("s", down, TeamPhase.Serve, new Vector3(0, -10, -1), accuracy: accuracy);
+        var ball = TemplateBall(new Vector3(0, -10, -3), kinematic: true);
+        float widest = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var t = new Vector3(1, 5, 0);
+            ball.SetVariationOfVelocity(ref t, 0.8f, TeamPhase.Serve, server);
+            float limit = 0.8f * 2.1f * inaccuracy * Ball3D.ServeSpread;
+            Assert.InRange(t.Y, 5 - limit, 5 + limit);
+            widest = MathF.Max(widest, MathF.Abs(t.Y - 5));
+        }
+        // Beyond what the per-phase table alone gives (0.8 x 2.1 x inaccuracy).
+        Assert.True(widest > 0.8f * 2.1f * inaccuracy * 1.5f, $"widest {widest}");
+    }
+
+    [Theory]
     [InlineData(0f, 0.1f)]
     [InlineData(-2f, 0.6f)]
     [InlineData(-4f, 1.1f)]
