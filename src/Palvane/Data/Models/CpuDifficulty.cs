@@ -44,7 +44,8 @@ public class CpuDifficulty
         switch (Level)
         {
             case CpuDifficultyLevel.Easy:
-                Apply(0.8f, 1.6f, false, 0.45f, 0.6f, false, 0.55f, 0.65f, 0.55f);
+                // Attack power 0.7, not 0.55: at 0.55 every spike was a lob no rally ended on (17 s a rally).
+                Apply(0.8f, 1.6f, false, 0.45f, 0.6f, false, 0.7f, 0.65f, 0.55f);
                 break;
             case CpuDifficultyLevel.Medium:
                 Apply(0.9f, 1.2f, true, 0.8f, 0.25f, true, 0.8f, 0.9f, 0.8f);

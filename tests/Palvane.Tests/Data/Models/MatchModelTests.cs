@@ -18,7 +18,7 @@ public class MatchModelTests
 
     public static TheoryData<CpuDifficultyLevel, object[]> Levels => new()
     {
-        { CpuDifficultyLevel.Easy, [0.8f, 1.6f, false, 0.45f, 0.6f, false, 0.55f, 0.65f, 0.55f] },
+        { CpuDifficultyLevel.Easy, [0.8f, 1.6f, false, 0.45f, 0.6f, false, 0.7f, 0.65f, 0.55f] },
         { CpuDifficultyLevel.Medium, [0.9f, 1.2f, true, 0.8f, 0.25f, true, 0.8f, 0.9f, 0.8f] },
         { CpuDifficultyLevel.Hard, [1f, 1f, true, 1f, 0.1f, true, 1f, 1f, 1f] },
         { CpuDifficultyLevel.Legend, [1f, 1f, true, 1f, 0.1f, true, 1f, 1f, 1f] },
