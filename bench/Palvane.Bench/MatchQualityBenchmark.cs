@@ -170,7 +170,11 @@ internal static class MatchQualityBenchmark
         if (pairing.Home != pairing.Away)
         {
             int n = finished.Count(f => HomeWon(f) == f.StrongerLevelHome);
-            return $"stronger level ({pairing.Home}) won {n}/{finished.Count}";
+            // With shipped teams the stronger level also plays the weaker team half the time.
+            var weaker = finished.Where(f => f.StrongerTeamHome != null && f.StrongerTeamHome != f.StrongerLevelHome).ToList();
+            string split = weaker.Count == 0 ? ""
+                : $" (with the weaker team {weaker.Count(f => HomeWon(f) == f.StrongerLevelHome)}/{weaker.Count})";
+            return $"stronger level ({pairing.Home}) won {n}/{finished.Count}{split}";
         }
         var teams = finished.Where(f => f.StrongerTeamHome != null).ToList();
         if (teams.Count > 0) return $"stronger team won {teams.Count(f => HomeWon(f) == f.StrongerTeamHome)}/{teams.Count}";
@@ -206,7 +210,8 @@ internal static class MatchQualityBenchmark
         double rallies = Math.Max(1, ok.Sum(f => f.Rallies));
         double matches = Math.Max(1, ok.Count);
         string won = Won(pairing, finished);
-        won = won[(won.LastIndexOf(' ') + 1)..];
+        int cut = won.IndexOf(" (with", StringComparison.Ordinal);
+        won = cut < 0 ? won[(won.LastIndexOf(' ') + 1)..] : won[(won.LastIndexOf(' ', cut - 1) + 1)..];
         return string.Create(CultureInfo.InvariantCulture,
             $"| {pairing.Home}-{pairing.Away} | {ok.Sum(f => f.SideOuts) / rallies:P1} | {ok.Sum(f => f.Aces) / rallies:P1} | {ok.Sum(f => f.ServeErrors) / rallies:P1} | {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)} | {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s | {ok.Sum(f => f.Touches) / rallies:F1} | {(ok.Count > 0 ? ok.Max(f => f.LongestRallyTouches) : 0)} | {ok.Sum(f => f.ReceiversLostOnFirstAttack) / rallies:P1} | {ok.Sum(f => f.SetsOutUntouched) / rallies:P1} | {ok.Sum(f => f.MidCourtKills) / (double)Math.Max(1, ok.Sum(f => f.Kills)):P0} | {(ok.Count > 0 ? ok.Max(f => f.LongestNetExchange) : 0)} | {ok.Sum(f => f.Warnings) / matches:F1} | {ok.Sum(f => f.Errors) / matches:F1} | {ok.Sum(f => f.Stalls)} | {(pairing.Home == pairing.Away && !won.Contains('/') ? "-" : won)} |");
     }
