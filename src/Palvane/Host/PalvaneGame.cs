@@ -32,6 +32,7 @@ public sealed class PalvaneGame : Game
     // The 3D picture with smoothed edges is drawn here and then copied onto the back buffer under the UI.
     private RenderTarget2D? _smoothTarget;
     private SpriteBatch? _copy;
+    private bool _smoothFailed;
 
     /// <summary>The running window, or null (headless runs and tests).</summary>
     public static PalvaneGame? Current { get; private set; }
@@ -150,7 +151,7 @@ public sealed class PalvaneGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(DrawHooks.ClearColor);
-        if (DrawHooks.Count > 0 && SmoothEdges.Enabled) DrawSmoothed();
+        if (DrawHooks.Count > 0 && SmoothEdges.Enabled && !_smoothFailed) DrawSmoothed();
         else DrawHooks.DrawAll(GraphicsDevice);
         try { _desktop?.Render(); _renderFailed = false; }
         catch (Exception ex)
@@ -171,8 +172,20 @@ public sealed class PalvaneGame : Game
         if (_smoothTarget == null || _smoothTarget.Width != pp.BackBufferWidth || _smoothTarget.Height != pp.BackBufferHeight)
         {
             _smoothTarget?.Dispose();
-            _smoothTarget = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
-                SurfaceFormat.Color, DepthFormat.Depth24Stencil8, MultiSamples, RenderTargetUsage.DiscardContents);
+            _smoothTarget = null;
+            try
+            {
+                _smoothTarget = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
+                    SurfaceFormat.Color, DepthFormat.Depth24Stencil8, MultiSamples, RenderTargetUsage.DiscardContents);
+            }
+            catch (Exception ex)
+            {
+                // A driver without such targets still draws the picture, only without smoothing.
+                Log.Error($"Smooth edges are not available on this device; drawing without them: {ex.Message}");
+                _smoothFailed = true;
+                DrawHooks.DrawAll(GraphicsDevice);
+                return;
+            }
         }
         GraphicsDevice.SetRenderTarget(_smoothTarget);
         GraphicsDevice.Clear(DrawHooks.ClearColor);
