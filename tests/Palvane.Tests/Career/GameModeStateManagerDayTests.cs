@@ -107,6 +107,32 @@ public class GameModeStateManagerDayTests
         Assert.Equal(new DateTime(2023, 10, 31), c.StoredState.CurrentDate);
     }
 
+    // A full disk makes SQLite roll the day's whole transaction back by itself; the cause must reach the person.
+    [Fact]
+    public void A_full_disk_during_a_day_reports_its_own_cause_and_leaves_the_day_to_be_advanced_again()
+    {
+        using var c = new CareerDay(new DateTime(2023, 9, 25), types: [CompetitionType.ItalianTopLeague]);
+        // The league's first match day, the person's club not playing so the day plays through.
+        var league = c.Career.Competitions[0];
+        var day = new BaseRepository<Entities.Match>().Find(m => m.CompetitionId == league.Id && m.TeamHomeId != 0).Min(m => m.MatchDate);
+        c.Career.State.CurrentDate = day;
+        c.Db.Exec("UPDATE GameModeStates SET CurrentDate = ? WHERE Id = ?;", day, c.Id);
+        var planned = c.Db.Count("Matches", "Competition_Id = ? AND Status = 0", league.Id);
+        c.Db.Exec("CREATE TRIGGER full_disk BEFORE INSERT ON PlayerStats BEGIN SELECT RAISE(ROLLBACK, 'database or disk is full'); END;");
+
+        var failure = Assert.ThrowsAny<Exception>(() => c.Advance(simulate: true));
+
+        Assert.Contains("database or disk is full", failure.ToString());
+        Assert.Equal("Error during advancing to next day. The disk is full.", WriteFailures.WithCause("Error during advancing to next day.", failure));
+        Assert.Equal(day, c.StoredState.CurrentDate);
+        Assert.Equal(planned, c.Db.Count("Matches", "Competition_Id = ? AND Status = 0", league.Id));
+        Assert.Equal(0, c.Db.Count("MatchSets"));
+
+        c.Db.Exec("DROP TRIGGER full_disk;");
+        c.Advance(simulate: true);
+        Assert.True(c.Db.Count("MatchSets") > 0);
+    }
+
     [Fact]
     public void A_single_competition_career_finishes_when_the_date_moves_past_its_end()
     {
