@@ -3,14 +3,14 @@ namespace Palvane.Engine;
 /// <summary>Log levels, least severe first.</summary>
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine's log: standard error and, once a file is set, a log file.</summary>
+/// <summary>The engine's log: warnings and errors on standard error and, once a file is set, every line in a log file.</summary>
 public static class Log
 {
     private static readonly object Sync = new();
     private static StreamWriter? _file;
 
-    /// <summary>Lowest level written to standard error.</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>Lowest level written to standard error: warnings and errors; the file gets everything.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     /// <summary>Raised for every line written (tests and the developer popup listen).</summary>
     public static event Action<LogLevel, string>? Written;

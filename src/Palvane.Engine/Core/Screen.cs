@@ -19,4 +19,15 @@ public static class Screen
         Width = width; Height = height;
         Resized?.Invoke();
     }
+
+    private static int _drawRequests;
+
+    /// <summary>
+    /// Says that something on screen moves by itself this frame (a rolling text, a turning spinner), so the host,
+    /// which draws a still screen only now and then, draws the next frames at full rate.
+    /// </summary>
+    public static void KeepDrawing() => Interlocked.Increment(ref _drawRequests);
+
+    /// <summary>True when <see cref="KeepDrawing"/> was called since the last call (the host asks once a frame).</summary>
+    public static bool TakeDrawRequest() => Interlocked.Exchange(ref _drawRequests, 0) > 0;
 }

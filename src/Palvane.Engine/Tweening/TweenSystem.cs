@@ -9,14 +9,19 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>Tweens still running.</summary>
     public int Count => _tweens.Count(t => t.IsActive) + _added.Count(t => t.IsActive);
 
+    /// <summary>True when a tween advanced in the last frame (one on game time stands still while time is stopped).</summary>
+    public bool MovedLastFrame { get; private set; }
+
     internal T Add<T>(T tween) where T : Tween { _added.Add(tween); return tween; }
 
     public void Frame(float deltaTime, float unscaledDeltaTime)
     {
         if (_added.Count > 0) { _tweens.AddRange(_added); _added.Clear(); }
+        bool moved = false;
         foreach (var t in _tweens)
         {
             if (!t.IsActive) continue;
+            moved |= !t.IsPaused && (t.IgnoresTimeScale ? unscaledDeltaTime : deltaTime) > 0;
             if (IsTargetGone(t.Target)) { t.Kill(); continue; }
             try { t.Advance(deltaTime, unscaledDeltaTime); }
             catch (Exception ex)
@@ -26,6 +31,7 @@ public sealed class TweenSystem : IFrameSystem
             }
         }
         _tweens.RemoveAll(t => !t.IsActive);
+        MovedLastFrame = moved;
     }
 
     /// <summary>Tweens (running or just made) whose target is the given object.</summary>

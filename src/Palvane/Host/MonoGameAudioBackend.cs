@@ -14,14 +14,16 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     {
         try
         {
-            // A tiny silent effect proves the device opens.
+            // A tiny silent effect proves the device opens. The sound libraries write their own lines about a
+            // missing card straight to standard error; the one line below says it for them.
+            using var quiet = QuietStandardError.Begin();
             using var probe = new SoundEffect(new byte[400], 8000, AudioChannels.Mono);
             using var instance = probe.CreateInstance();
             return new MonoGameAudioBackend();
         }
         catch (Exception ex)
         {
-            Log.Warning($"No sound device could be opened ({ex.GetType().Name}: {ex.Message}); the game runs without sound.");
+            Log.Warning($"No sound device could be opened; the game runs without sound ({ex.GetType().Name}).");
             return null;
         }
     }

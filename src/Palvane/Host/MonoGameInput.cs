@@ -4,26 +4,37 @@ using XKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Palvane.Host;
 
-/// <summary>Reads MonoGame's keyboard, mouse and first game pad into the engine's input frame.</summary>
+/// <summary>
+/// Reads MonoGame's keyboard, mouse and first game pad into the engine's input frame. The window's key and
+/// button events go through a latch, so a press and release between two frames are both seen, in order.
+/// </summary>
 internal sealed class MonoGameInput
 {
     private static readonly (XKeys From, Key To)[] KeyMap = BuildKeyMap();
     private static readonly Dictionary<XKeys, Key> KeyLookup = KeyMap.ToDictionary(k => k.From, k => k.To);
-    private readonly HashSet<Key> _tapped = new();
+    private readonly InputLatch _latch = new();
+
+    /// <summary>The framework's keys and the engine's key each stands for.</summary>
+    public static IEnumerable<(XKeys From, Key To)> KeyPairs => KeyMap;
     private int _lastWheel;
     private bool _wheelKnown;
 
-    /// <summary>Listens to the window's key presses, so a tap shorter than a frame still counts.</summary>
-    public void Attach(Microsoft.Xna.Framework.GameWindow window) =>
-        window.KeyDown += (_, e) => { if (KeyLookup.TryGetValue(e.Key, out var k)) lock (_tapped) _tapped.Add(k); };
+    /// <summary>Listens to the window's key, mouse and pad events.</summary>
+    public void Attach(Microsoft.Xna.Framework.GameWindow window)
+    {
+        window.KeyDown += (_, e) => { if (KeyLookup.TryGetValue(e.Key, out var k)) _latch.OnKey(k, true); };
+        window.KeyUp += (_, e) => { if (KeyLookup.TryGetValue(e.Key, out var k)) _latch.OnKey(k, false); };
+        WindowEvents.Attach(_latch);
+    }
 
-    public InputFrame Read(bool hasFocus)
+    /// <summary>The next state for the engine: the oldest press or release not yet handed out, else the devices now.</summary>
+    public InputFrame Read(bool hasFocus) => _latch.Next(Poll(hasFocus));
+
+    private InputFrame Poll(bool hasFocus)
     {
         var frame = new InputFrame { HasFocus = hasFocus };
         var kb = Keyboard.GetState();
         foreach (var (from, to) in KeyMap) if (kb.IsKeyDown(from)) frame.Keys.Add(to);
-        // Pressed and released between two polls: held for this one frame.
-        lock (_tapped) { frame.Keys.UnionWith(_tapped); _tapped.Clear(); }
 
         var mouse = Mouse.GetState();
         frame.MousePosition = new System.Numerics.Vector2(mouse.X, mouse.Y);

@@ -18,6 +18,11 @@ public sealed class PalvaneGame : Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly MonoGameInput _input = new();
+    private readonly FramePacer _pacer = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameStart = double.NegativeInfinity;
+    private Palvane.Engine.Input.InputFrame? _lastFed;
+    private Scene? _lastScene;
     private EngineRuntime? _runtime;
     private Desktop? _desktop;
     private Widget? _shellScreen;
@@ -59,12 +64,14 @@ public sealed class PalvaneGame : Game
             PreferMultiSampling = false,
         };
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // One update, then at most one draw: the frame cap and the drawing of still screens are the pacer's.
+        IsFixedTimeStep = false;
         Window.Title = Engine.Application.ProductName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         _input.Attach(Window);
+        Activated += (_, _) => Screen.KeepDrawing();
+        Deactivated += (_, _) => Screen.KeepDrawing();
         Exiting += (_, _) => ShutDown();
     }
 
@@ -85,6 +92,12 @@ public sealed class PalvaneGame : Game
 
     /// <summary>Replaces what the devices report before each frame (window tests play the pointer with it).</summary>
     internal Func<Palvane.Engine.Input.InputFrame, Palvane.Engine.Input.InputFrame>? InputOverride { get; set; }
+
+    /// <summary>
+    /// Whether a still screen, or a window in the background, is drawn only now and then (true; window tests that
+    /// count frames turn it off).
+    /// </summary>
+    public bool PaceStillFrames { get; set; } = true;
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -117,6 +130,8 @@ public sealed class PalvaneGame : Game
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
         _runtime = new EngineRuntime { PacedInRealTime = true };
+        MyraInput.Attach(_runtime.Input);
+        Palvane.Ui.UiText.AnyTextChanged += OnAnyTextChanged;
         WindowStartupAttribute.RunAll(this);
         Engine.Application.QuitRequested += OnQuitRequested;
         GameScenes.Register(_runtime);
@@ -132,11 +147,13 @@ public sealed class PalvaneGame : Game
     {
         if (_refusal != null && !_shutDown)
         {
+            KeepFrameCap();
             if (IsActive && (Keyboard.GetState().IsKeyDown(Keys.Escape) || GamePad.GetState(PlayerIndex.One).Buttons.Back == ButtonState.Pressed)) Exit();
             base.Update(gameTime);
             return;
         }
         if (_runtime == null || _shutDown) return;
+        KeepFrameCap();
         var frame = _input.Read(IsActive);
         if (InputOverride != null) frame = InputOverride(frame);
         // Asked of the frame's own pointer, so that an overridden frame is hit-tested where it points.
@@ -145,8 +162,44 @@ public sealed class PalvaneGame : Game
         try { _runtime.Frame((float)gameTime.ElapsedGameTime.TotalSeconds); }
         catch (Exception ex) { Log.Error($"A frame failed: {ex}"); }
         UpdateShellScreen();
+        bool moving = IsMoving(frame);
+        if (PaceStillFrames && !_pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, IsActive, moving)) SuppressDraw();
         base.Update(gameTime);
     }
+
+    private void KeepFrameCap()
+    {
+        double wait = FramePacer.WaitBeforeFrame(_clock.Elapsed.TotalSeconds, _lastFrameStart);
+        if (wait > 0.001) System.Threading.Thread.Sleep(TimeSpan.FromSeconds(wait));
+        _lastFrameStart = _clock.Elapsed.TotalSeconds;
+    }
+
+    // Whether anything on screen may have changed this frame: play under way, a tween, the person's input, a new scene.
+    private bool IsMoving(Palvane.Engine.Input.InputFrame fed)
+    {
+        var r = _runtime!;
+        var scene = r.Scenes.ActiveScene;
+        bool moving = Screen.TakeDrawRequest()
+            | scene != _lastScene
+            | (scene?.Name == GameScenes.Game && r.Clock.TimeScale > 0)
+            | r.GetSystem<Palvane.Engine.Tweening.TweenSystem>() is { MovedLastFrame: true }
+            | InputChanged(_lastFed, fed)
+            | UiLayoutChanged();
+        _lastScene = scene;
+        _lastFed = fed;
+        return moving;
+    }
+
+    // A widget that changed its text, size or visibility asks the desktop for a new layout before it is drawn.
+    private static readonly System.Reflection.FieldInfo? LayoutDirty =
+        typeof(Desktop).GetField("_layoutDirty", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+
+    private bool UiLayoutChanged() => _desktop != null && (LayoutDirty == null || LayoutDirty.GetValue(_desktop) is true);
+
+    private static bool InputChanged(Palvane.Engine.Input.InputFrame? before, Palvane.Engine.Input.InputFrame now) =>
+        before == null || before.MousePosition != now.MousePosition || now.ScrollDelta != 0 || before.HasFocus != now.HasFocus
+        || !before.Keys.SetEquals(now.Keys) || !before.MouseButtons.SetEquals(now.MouseButtons) || !before.PadButtons.SetEquals(now.PadButtons)
+        || now.LeftStick.LengthSquared() > 0.01f || now.RightStick.LengthSquared() > 0.01f;
 
     protected override void Draw(GameTime gameTime)
     {
@@ -234,17 +287,21 @@ public sealed class PalvaneGame : Game
                 _graphics.ApplyChanges();
             }
             Screen.SetSize(b.Width, b.Height);
+            Screen.KeepDrawing();
         }
         finally { _resizing = false; }
     }
 
     private void OnQuitRequested() => Exit();
 
+    private static void OnAnyTextChanged(Palvane.Ui.UiText _) => Screen.KeepDrawing();
+
     private void ShutDown()
     {
         if (_shutDown) return;
         _shutDown = true;
         Engine.Application.QuitRequested -= OnQuitRequested;
+        Palvane.Ui.UiText.AnyTextChanged -= OnAnyTextChanged;
         try { _runtime?.Shutdown(); }
         catch (Exception ex) { Log.Error($"Shutting the engine down failed: {ex}"); }
         AudioSystem.Backend = new SilentAudioBackend();
@@ -258,6 +315,7 @@ public sealed class PalvaneGame : Game
             ShutDown();
             _smoothTarget?.Dispose();
             _copy?.Dispose();
+            MyraInput.Detach();
             if (Current == this) Current = null;
         }
         base.Dispose(disposing);

@@ -24,7 +24,11 @@ public sealed class UiSpinner : View
             VerticalAlignment = VerticalAlignment.Center,
             TransformOrigin = new Vector2(0.5f, 0.5f),
         };
-        ring.BeforeRender = _ => ring.Rotation = (float)(clock.Elapsed.TotalSeconds * 300 % 360);
+        ring.BeforeRender = _ =>
+        {
+            ring.Rotation = (float)(clock.Elapsed.TotalSeconds * 300 % 360);
+            Palvane.Engine.Screen.KeepDrawing();
+        };
         return ring;
     }
 }

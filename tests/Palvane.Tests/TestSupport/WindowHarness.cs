@@ -70,7 +70,8 @@ public static class WindowHarness
         }
         if (ConsentsGiven) GiveConsents();
         bool fresh = _game == null;
-        var game = _game ??= new PalvaneGame();
+        // Window tests count drawn frames: every frame is drawn unless a test asks for the pacing.
+        var game = _game ??= new PalvaneGame { PaceStillFrames = false };
         if (!fresh)
         {
             Palvane.Ui.UiHost.Current = _uiHost;

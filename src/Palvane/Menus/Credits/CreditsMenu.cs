@@ -57,6 +57,7 @@ public sealed class CreditsMenu : Menu<CreditsMenu>
         var (content, viewport) = _layout?.Heights() ?? (0f, 0f);
         ScrollOffset = NextOffset(ScrollOffset, speed * Time.FixedDeltaTime, content, viewport);
         _layout?.ShowOffset(ScrollOffset);
+        Screen.KeepDrawing();
     }
 
     /// <summary>

@@ -1,0 +1,34 @@
+namespace Palvane.Host;
+
+/// <summary>
+/// Decides which frames the window draws: every frame while something moves or the person acts (and for a
+/// moment after), a still screen only now and then, and a window in the background at that low rate too.
+/// Updates keep running every frame, so game time and input are not affected.
+/// </summary>
+internal sealed class FramePacer
+{
+    /// <summary>Shortest time between two frames (the frame cap).</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>Time between two drawn frames of a still screen, or of a window in the background (a heartbeat for changes nobody reports).</summary>
+    public const double StillSeconds = 1.0;
+
+    /// <summary>How long after the last movement the screen still counts as moving (a hover fading, a click's answer).</summary>
+    public const double SettleSeconds = 0.6;
+
+    private double _lastDraw = double.NegativeInfinity, _lastMovement = double.NegativeInfinity;
+
+    /// <summary>Whether the frame at <paramref name="now"/> (seconds) is drawn.</summary>
+    public bool ShouldDraw(double now, bool inForeground, bool moving)
+    {
+        if (moving) _lastMovement = now;
+        bool still = !inForeground || now - _lastMovement >= SettleSeconds;
+        // Drawn frames come a little early rather than late, so a frame's own length does not stretch the rate.
+        if (still && now - _lastDraw < StillSeconds - FrameSeconds / 2) return false;
+        _lastDraw = now;
+        return true;
+    }
+
+    /// <summary>Seconds to wait before the next frame so frames keep the cap, given the start of the last one.</summary>
+    public static double WaitBeforeFrame(double now, double lastFrameStart) => Math.Max(0, FrameSeconds - (now - lastFrameStart));
+}
