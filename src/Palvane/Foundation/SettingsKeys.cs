@@ -33,6 +33,8 @@ public static class SettingsKeys
     public static readonly SettingsKey<float> CAMERA_FOV = new("CAMERA_FOV", 45f, f => f is >= FOV_MIN and <= FOV_MAX ? f : 45f);
     public static readonly SettingsKey<string> SMOOTH_EDGES = new("SMOOTH_EDGES", SmoothEdges.Auto,
         s => s is SmoothEdges.On or SmoothEdges.Off ? s : SmoothEdges.Auto);
+    /// <summary>The window fills its display without a frame (F11, Alt+Enter, or the pause menu's settings).</summary>
+    public static readonly SettingsKey<bool> FULLSCREEN = new("FULLSCREEN", false);
     public static readonly SettingsKey<float> MASTER_VOLUME = new("MASTER_VOLUME", 1f, Volume);
     public static readonly SettingsKey<float> MASTER_VOLUME_BASE = BaseOf(MASTER_VOLUME);
     public static readonly SettingsKey<float> REFEREE_VOLUME = new("REFEREE_VOLUME", 1f, Volume);
@@ -76,7 +78,7 @@ public static class SettingsKeys
     {
         DEV_MODE, PRIVACY_POLICY_ALLOWED, PRIVACY_POLICY_VERSION_ALLOWED, DATA_COLLECTION_ASKED, DATA_COLLECTION_ALLOWED,
         DATA_COLLECTION_ALLOWED_EVENT_SENT, SHOW_SOCIAL_MEDIA_PANEL, AGE_RESTRICTION_CONFIRMED, TUTORIAL_MADE, SHOW_TIPS,
-        CAMERA_FOV, SMOOTH_EDGES, MASTER_VOLUME, MASTER_VOLUME_BASE, REFEREE_VOLUME, AUDIENCE_VOLUME, MUSIC_VOLUME, MUSIC_VOLUME_BASE,
+        CAMERA_FOV, SMOOTH_EDGES, FULLSCREEN, MASTER_VOLUME, MASTER_VOLUME_BASE, REFEREE_VOLUME, AUDIENCE_VOLUME, MUSIC_VOLUME, MUSIC_VOLUME_BASE,
         CURRENT_VERSION, CURRENT_DB_VERSION, CURRENT_DB_VERSION_NAME, FIRST_POINT_PLAYED, FIRST_POINT_SCORED, FIRST_SET_PLAYED, FIRST_MATCH_PLAYED,
         ASKED_FOR_REVIEW_COUNTER, ONBOARDING_STEP_STATUS, DATA_DELETION_PENDING, REMOTE_SETTINGS_URL, WEBSITE_URL,
         CMS_URL, COMMUNITY_URL, VIDEO_CHANNEL_URL, ADS_GAME_ID,

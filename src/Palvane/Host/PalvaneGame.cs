@@ -141,6 +141,7 @@ public sealed class PalvaneGame : Game
         SmoothEdges.SoftwareRenderer = RendererName.IsSoftware(renderer);
         Log.Info($"Window open at {Screen.Width}x{Screen.Height} on {renderer ?? "an unknown renderer"}"
             + $"{(SmoothEdges.SoftwareRenderer ? " (software)" : "")}; smooth edges {(SmoothEdges.Enabled ? "on" : "off")}.");
+        ApplyFullscreen();
     }
 
     protected override void Update(GameTime gameTime)
@@ -159,13 +160,76 @@ public sealed class PalvaneGame : Game
         // Asked of the frame's own pointer, so that an overridden frame is hit-tested where it points.
         frame.PointerOverUi = _desktop != null && _desktop.IsPointOverGUI(new Point((int)frame.MousePosition.X, (int)frame.MousePosition.Y));
         _runtime.Input.Feed(frame);
-        try { _runtime.Frame((float)gameTime.ElapsedGameTime.TotalSeconds); }
-        catch (Exception ex) { Log.Error($"A frame failed: {ex}"); }
+        // A long frame (a slow draw, a busy machine) runs as several engine frames of about a sixtieth, as a
+        // fixed step would, so a sped-up match loses no play to the engine's cap on physics steps per frame.
+        double elapsed = Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxCatchUpSeconds);
+        int frames = Math.Clamp((int)Math.Round(elapsed / FramePacer.FrameSeconds), 1, MaxCatchUpFrames);
+        for (int i = 0; i < frames; i++)
+        {
+            try { _runtime.Frame((float)(elapsed / frames)); }
+            catch (Exception ex) { Log.Error($"A frame failed: {ex}"); }
+        }
         UpdateShellScreen();
+        if (FullscreenKeyPressed(_runtime.Input))
+        {
+            SettingsKeys.FULLSCREEN.SetValue(!SettingsKeys.FULLSCREEN.GetValue());
+            ApplyFullscreen();
+        }
         bool moving = IsMoving(frame);
         if (PaceStillFrames && !_pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, IsActive, moving)) SuppressDraw();
         base.Update(gameTime);
     }
+
+    /// <summary>F11, or Enter with Alt held: the keys that switch fullscreen on and off.</summary>
+    public static bool FullscreenKeyPressed(Palvane.Engine.Input.InputState input) =>
+        input.GetKeyDown(Palvane.Engine.Input.Key.F11) ||
+        (input.GetKeyDown(Palvane.Engine.Input.Key.Enter) && (input.GetKey(Palvane.Engine.Input.Key.LeftAlt) || input.GetKey(Palvane.Engine.Input.Key.RightAlt)));
+
+    /// <summary>True while the window fills its display.</summary>
+    public bool IsFullscreen => _graphics.IsFullScreen;
+
+    /// <summary>
+    /// Gives the window the stored display mode: borderless over the whole of the display it is on, or back to
+    /// the size it had before.
+    /// </summary>
+    public void ApplyFullscreen()
+    {
+        bool wanted;
+        try { wanted = SettingsKeys.FULLSCREEN.GetValue(); }
+        catch (Exception ex) { Log.Warning($"The display setting could not be read: {ex.Message}"); return; }
+        if (wanted == _graphics.IsFullScreen || GraphicsDevice == null) return;
+        _resizing = true;
+        try
+        {
+            if (wanted)
+            {
+                _windowedSize = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+                var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+                _graphics.HardwareModeSwitch = false;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+            else
+            {
+                _graphics.IsFullScreen = false;
+                (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = _windowedSize;
+            }
+            _graphics.ApplyChanges();
+        }
+        catch (Exception ex) { Log.Warning($"The display mode could not be changed: {ex.Message}"); }
+        finally { _resizing = false; }
+        var pp = GraphicsDevice.PresentationParameters;
+        Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        Screen.KeepDrawing();
+        Log.Info($"Display: {(_graphics.IsFullScreen ? "fullscreen" : "window")} at {pp.BackBufferWidth}x{pp.BackBufferHeight}.");
+    }
+
+    private (int Width, int Height) _windowedSize = (Screen.DefaultWidth, Screen.DefaultHeight);
+
+    /// <summary>Longest real time one window frame may stand for; a longer stall is not caught up.</summary>
+    private const double MaxCatchUpSeconds = 0.5;
+    private const int MaxCatchUpFrames = 30;
 
     private void KeepFrameCap()
     {

@@ -52,6 +52,8 @@ public sealed partial class MainMenuViewModel
             HideSpinner();
             View.HideGameLoadPanel();
             View.SetActiveButtons(true);
+            // Back from a match left through the pause menu: its save is offered at once, as that menu promised.
+            if (MatchData.MatchQuited) OfferSavedMatch();
             yield break;
         }
         PrepareData();
@@ -145,7 +147,7 @@ public sealed partial class MainMenuViewModel
         }
         catch (Exception ex) { ex.Log(); }
 
-        if (!MatchData.MatchQuited) CheckIfMatchIsSaved();
+        OfferSavedMatch();
         // After the offer: by now a save that cannot be continued is set aside, so it keeps no row.
         UnplayedRowsRemoval = RemoveUnplayedExhibitions();
         // Once per installation, and only when there is somewhere to follow the game.
@@ -195,6 +197,12 @@ public sealed partial class MainMenuViewModel
         catch (Exception ex) { ex.Log(); }
     }
 
+    private void OfferSavedMatch()
+    {
+        MatchData.MatchQuited = false;
+        CheckIfMatchIsSaved();
+    }
+
     /// <summary>Offers the match in the save file, when it holds one the game can continue.</summary>
     public void CheckIfMatchIsSaved()
     {
@@ -217,8 +225,22 @@ public sealed partial class MainMenuViewModel
             new PopupButton("No", () =>
             {
                 ResumePopup = null;
-                DeclinedDeletion = DeleteSavedMatch(saves, state);
+                ConfirmDeletion(saves, popups, state);
             }),
+        ]);
+    }
+
+    // "No" would lose the match for good: said before it happens. Keep leaves the save for a later offer.
+    private void ConfirmDeletion(MatchSaveStateManager saves, PopupManager popups, Data.Models.Match declined)
+    {
+        ResumePopup = popups.ShowTextPopup(DeleteSaveTitle, DeleteSaveMessage,
+        [
+            new PopupButton("Delete", () =>
+            {
+                ResumePopup = null;
+                DeclinedDeletion = DeleteSavedMatch(saves, declined);
+            }, PopupButtonColor.Danger),
+            new PopupButton("Keep", () => ResumePopup = null),
         ]);
     }
 

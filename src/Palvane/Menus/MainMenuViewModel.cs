@@ -44,6 +44,10 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
     public const string ResumeTitle = "Match is already started";
     public const string ResumeMessage = "Do you want to continue the game?";
 
+    /// <summary>The question "No" on the offer asks before the saved match goes.</summary>
+    public const string DeleteSaveTitle = "Delete the saved match?";
+    public const string DeleteSaveMessage = "The saved match will be deleted and cannot be continued later.";
+
     static MainMenuViewModel() => EngineRuntime.Reset += () =>
     {
         DbManagerFactory = () => new DbManager();

@@ -61,6 +61,7 @@ public sealed class CustomSlider : View
         };
         UiWidgetStyles.Slider(_slider);
         _slider.ValueChangedByUser += (_, _) => { if (!_showing) Value = _slider.Value; };
+        SliderDrag.Attach(_slider, v => { if (!_showing) Value = v; });
         var row = new HorizontalStackPanel { Spacing = UiTheme.Px(14) };
         row.Widgets.Add(_slider);
         return row;

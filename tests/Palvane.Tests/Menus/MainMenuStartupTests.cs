@@ -172,7 +172,32 @@ public class MainMenuStartupTests
     }
 
     [Fact]
-    public void A_main_menu_after_a_failed_preparation_prepares_again_but_offers_no_match_after_a_quit()
+    public void A_main_menu_after_Leave_match_offers_the_left_match_at_once_in_the_same_run()
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        s.Open();
+        s.RunUntilReady();
+        // The person then played and left a match through the pause menu, which keeps its save.
+        s.Save(SavedMatches.MidMatch());
+        MatchData.QuitMatch();
+
+        s.Open();
+        s.RunUntilReady();
+        Assert.Equal(1, s.Preparations);
+        s.WaitForPopup(MainMenuViewModel.ResumeTitle);
+        s.Press(MainMenuViewModel.ResumeTitle, "Yes");
+        Assert.True(s.RunUntil(() => s.GameLoads == 1));
+
+        // Offered once for the leave: a main menu opened later in the run without a new leave asks nothing.
+        s.Open();
+        s.RunUntilReady();
+        s.Host.Steps(30);
+        Assert.DoesNotContain(s.Popups.ActivePopups, p => p.Title == MainMenuViewModel.ResumeTitle);
+    }
+
+    [Fact]
+    public void A_main_menu_after_a_failed_preparation_prepares_again_and_offers_the_match_left_meanwhile()
     {
         using var s = new MenuScene { FailPreparation = true };
         SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
@@ -180,19 +205,17 @@ public class MainMenuStartupTests
         s.Open();
         s.WaitForPopup(MainMenuViewModel.ErrorTitle);
 
-        // The person then played and left a match through the pause menu.
         MatchData.QuitMatch();
         s.FailPreparation = false;
         s.Open();
         s.RunUntilReady();
         Assert.Equal(2, s.Preparations);
-        s.Host.Steps(30);
-        Assert.DoesNotContain(s.Popups.ActivePopups, p => p.Title == MainMenuViewModel.ResumeTitle);
+        s.WaitForPopup(MainMenuViewModel.ResumeTitle);
         Assert.True(File.Exists(MatchSaveFile.SaveFilePath));
     }
 
     [Fact]
-    public void Yes_continues_the_saved_match_in_the_match_scene_and_No_deletes_the_save()
+    public void Yes_continues_the_saved_match_in_the_match_scene_and_No_says_the_save_goes_before_deleting_it()
     {
         using (var s = new MenuScene())
         {
@@ -214,6 +237,20 @@ public class MainMenuStartupTests
             s.Save(SavedMatches.MidMatch());
             s.Open();
             s.Press(MainMenuViewModel.ResumeTitle, "No");
+            var warning = s.WaitForPopup(MainMenuViewModel.DeleteSaveTitle);
+            Assert.Equal(MainMenuViewModel.DeleteSaveMessage, warning.Message);
+            Assert.Equal(["Delete", "Keep"], warning.Buttons.Select(b => b.Text));
+            Assert.True(File.Exists(MatchSaveFile.SaveFilePath));
+            s.Press(MainMenuViewModel.DeleteSaveTitle, "Keep");
+            Assert.True(File.Exists(MatchSaveFile.SaveFilePath));
+        }
+        using (var s = new MenuScene())
+        {
+            SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+            s.Save(SavedMatches.MidMatch());
+            s.Open();
+            s.Press(MainMenuViewModel.ResumeTitle, "No");
+            s.Press(MainMenuViewModel.DeleteSaveTitle, "Delete");
             Assert.False(File.Exists(MatchSaveFile.SaveFilePath));
             Assert.Equal(0, s.GameLoads);
             Assert.True(s.Menu.ButtonsActive);
@@ -267,6 +304,7 @@ public class MainMenuStartupTests
 
         var menu = s.Open();
         s.Press(MainMenuViewModel.ResumeTitle, "No");
+        s.Press(MainMenuViewModel.DeleteSaveTitle, "Delete");
         s.Host.Await(menu.Model.DeclinedDeletion!);
 
         Assert.False(File.Exists(MatchSaveFile.SaveFilePath));

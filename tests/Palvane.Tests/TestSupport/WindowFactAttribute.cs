@@ -9,3 +9,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "Needs a display: set DISPLAY (for example under Xvfb) to run window tests.";
     }
 }
+
+/// <summary>A table of window cases: skipped like <see cref="WindowFactAttribute"/> where no display exists.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "Needs a display: set DISPLAY (for example under Xvfb) to run window tests.";
+    }
+}

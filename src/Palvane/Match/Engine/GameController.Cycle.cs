@@ -149,13 +149,17 @@ public partial class GameController
 
     /// <summary>
     /// Plays the rally again: the scene is loaded afresh from the match as it was saved when the rally was ready,
-    /// so nothing of the abandoned rally counts.
+    /// so nothing of the abandoned rally counts; substitutions the person applied since are kept, made at once.
     /// </summary>
     public void Restart()
     {
         Time.TimeScale = 1;
         var restored = MatchSnapshot.Restore(Match);
-        if (restored != null) MatchData.Match = restored;
+        if (restored != null)
+        {
+            if (PersonController?.teamData is { } team) MatchSnapshot.CarryAppliedSubstitutions(Match, restored, team.Id);
+            MatchData.Match = restored;
+        }
         var scenes = EngineRuntime.Current.Scenes;
         scenes.LoadScene(scenes.ActiveScene?.Name ?? Host.GameScenes.Game);
     }

@@ -6,7 +6,7 @@ namespace Palvane.Match.Engine;
 
 /// <summary>
 /// The desktop's hands on the on-screen gamepad: keys and game pad buttons press the shown button they are
-/// mapped to, the mouse presses buttons or drags the joystick, and the arrows, WASD or the left stick
+/// mapped to, the mouse presses buttons (dragging one aims) or drags the joystick, and the arrows, WASD or the left stick
 /// steer the joystick when it is not dragged. Each input releases the button it pressed.
 /// </summary>
 public sealed class GamepadInput : Component
@@ -15,7 +15,11 @@ public sealed class GamepadInput : Component
     private readonly Dictionary<Key, JoyButton> _keyHeld = new();
     private readonly Dictionary<PadButton, JoyButton> _padHeld = new();
     private JoyButton? _mouseHeld;
-    private bool _mouseDragsStick;
+    private bool _mouseDragsStick, _mouseAims;
+    private Vector2 _mousePressedAt;
+
+    /// <summary>How far (in screen heights) a held button must be dragged before it aims: a shaky click does not.</summary>
+    public const float AimDeadZone = 0.01f;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
@@ -45,9 +49,11 @@ public sealed class GamepadInput : Component
     {
         // Nothing held now and nothing held before: no key went down and none is to be released.
         if (_keyHeld.Count == 0 && !Input.AnyKeyHeld) return;
+        // Alt with Enter is the window's fullscreen switch, not a serve.
+        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
         foreach (var key in AllKeys)
         {
-            if (Input.GetKeyDown(key) && !_keyHeld.ContainsKey(key))
+            if (Input.GetKeyDown(key) && !_keyHeld.ContainsKey(key) && !(alt && key == Key.Enter))
             {
                 var b = ShownButton(x => x.Keys.Contains(key));
                 if (b != null) { _keyHeld[key] = b; b.OnPointerDown(); }
@@ -86,6 +92,7 @@ public sealed class GamepadInput : Component
             if (b != null)
             {
                 _mouseHeld = b;
+                _mousePressedAt = point;
                 b.OnPointerDown();
             }
             else if (_pad.Joystick.Grabs(point, aspect))
@@ -97,13 +104,22 @@ public sealed class GamepadInput : Component
         if (Input.GetMouseButton(MouseButton.Left))
         {
             if (_mouseDragsStick) _pad.Joystick.Drag(point, aspect);
+            // A held action button dragged aims, as its key held with the joystick does.
+            else if (_mouseHeld != null && (_mouseAims || Vector2.Distance(point, _mousePressedAt) > AimDeadZone))
+            {
+                _mouseAims = true;
+                _pad.Joystick.DragFrom(_mousePressedAt, point, aspect);
+            }
             return;
         }
 
         if (_mouseHeld != null)
         {
+            // Played with the aim as it stands, then the knob springs back.
             _mouseHeld.OnPointerUp();
             _mouseHeld = null;
+            if (_mouseAims) _pad.Joystick.Release();
+            _mouseAims = false;
         }
         if (_mouseDragsStick)
         {
@@ -126,5 +142,6 @@ public sealed class GamepadInput : Component
         _padHeld.Clear();
         _mouseHeld = null;
         _mouseDragsStick = false;
+        _mouseAims = false;
     }
 }

@@ -42,6 +42,12 @@ public sealed class OnScreenJoystick : Component, IJoystick
         _drag = v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
     }
 
+    /// <summary>
+    /// A drag that began at <paramref name="start"/> rather than on the base (an action button pressed and dragged):
+    /// the pointer's way from there deflects the knob as far as it would from the base.
+    /// </summary>
+    public void DragFrom(Vector2 start, Vector2 point, float aspect) => Drag(Center + (point - start), aspect);
+
     /// <summary>Ends a drag; the knob springs back.</summary>
     public void Release()
     {

@@ -20,12 +20,12 @@ public static partial class MatchData
     /// <summary>The match to play or just played; null when there is none. Only ever holds a complete model.</summary>
     public static Models.Match? Match { get; set; }
 
-    /// <summary>Set when the person left a match from the pause menu; the saved match is then not offered again in this run.</summary>
+    /// <summary>Set when the person left a match from the pause menu; the main menu then offers its save at once.</summary>
     public static bool MatchQuited { get; set; }
 
     /// <summary>
-    /// The person leaves the match from the pause menu: the saved match is not offered again in this run and no
-    /// match is held any more (the save file keeps it for the next start).
+    /// The person leaves the match from the pause menu: no match is held any more, and the main menu that opens
+    /// next offers the save file's match to continue.
     /// </summary>
     public static void QuitMatch()
     {

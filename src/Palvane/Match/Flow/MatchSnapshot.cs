@@ -44,6 +44,31 @@ public static class MatchSnapshot
         }
     }
 
+    /// <summary>
+    /// Brings substitutions the person applied after the state was kept (still waiting for the next break) into the
+    /// restored match as made: the team's lineup, its count left and its players' substitution records. Without
+    /// this, playing the rally again would drop them without a word.
+    /// </summary>
+    public static void CarryAppliedSubstitutions(Models.Match from, Models.Match into, int teamId)
+    {
+        var now = TeamOf(from, teamId);
+        var kept = TeamOf(into, teamId);
+        if (now == null || kept == null || now.SubstitutionRequests.Count == 0) return;
+        kept.Lineup = now.Lineup.Copy();
+        kept.TeamLeftSubstitutions = now.TeamLeftSubstitutions;
+        kept.SubstitutionRequests = new();
+        foreach (var p in kept.Roster)
+        {
+            if (now.Roster.FirstOrDefault(q => q.Id == p.Id) is not { } q) continue;
+            p.SubstitutedPlayerId = q.SubstitutedPlayerId;
+            p.SubstitutedPlayerName = q.SubstitutedPlayerName;
+            p.SubstitutionStatus = q.SubstitutionStatus;
+        }
+    }
+
+    private static Entities.Team? TeamOf(Models.Match m, int teamId) =>
+        m.HomeTeam?.Id == teamId ? m.HomeTeam : m.AwayTeam?.Id == teamId ? m.AwayTeam : null;
+
     /// <summary>Forgets the kept state.</summary>
     public static void Clear()
     {

@@ -11,12 +11,13 @@ namespace Palvane.Match.Presentation.Gamepad;
 
 /// <summary>
 /// Draws the on-screen gamepad: each shown action button as a round face in its place with its label and key,
-/// dimmed while held or off, a set place's power as a halo; and the joystick's base and knob.
+/// dimmed while held or off, a set place's power as a halo and a held button's power as a bar filling above it;
+/// and the joystick's base and knob.
 /// </summary>
 public sealed class GamepadView : Component
 {
     private Panel? _root, _stickBase, _stickKnob;
-    private readonly Dictionary<JoyButton, (Panel Box, Panel Face, Panel Halo, Label Text, Label Key)> _faces = new();
+    private readonly Dictionary<JoyButton, (Panel Box, Panel Face, Panel Halo, Label Text, Label Key, Panel Meter, Panel Fill)> _faces = new();
     private GamepadController? _pad;
     private (int W, int H) _laidOutFor;
 
@@ -43,7 +44,7 @@ public sealed class GamepadView : Component
         // A new gamepad or a resized window lays the faces out afresh.
         if (pad != _pad || screen != _laidOutFor)
         {
-            foreach (var f in _faces.Values) _root.Widgets.Remove(f.Box);
+            foreach (var f in _faces.Values) { _root.Widgets.Remove(f.Box); _root.Widgets.Remove(f.Meter); }
             _faces.Clear();
             _pad = pad;
             _laidOutFor = screen;
@@ -67,9 +68,18 @@ public sealed class GamepadView : Component
         float power = shadow == null ? 0 : Math.Clamp(shadow.Scale.X, 0f, 1f);
         f.Halo.Show(power > 0.01f);
         f.Halo.Scale = new Vector2(1.05f + 0.35f * power);
+        // A held button shows the power it has built as a bar filling above it.
+        float built = b.IsClicked && _pad?.Controller is { } c ? Math.Clamp(c.Power, 0f, 1f) : 0f;
+        f.Meter.Show(b.IsClicked);
+        int inner = f.Meter.Width!.Value - 2 * MeterInset;
+        f.Fill.Width = Math.Max(0, (int)(inner * built));
+        f.Fill.Show(built > 0.005f);
     }
 
-    private (Panel Box, Panel Face, Panel Halo, Label Text, Label Key) Face(JoyButton b, int w, int h)
+    /// <summary>Gap between the power bar's frame and its fill, in pixels.</summary>
+    private const int MeterInset = 2;
+
+    private (Panel Box, Panel Face, Panel Halo, Label Text, Label Key, Panel Meter, Panel Fill) Face(JoyButton b, int w, int h)
     {
         if (_faces.TryGetValue(b, out var f)) return f;
         var r = b.Rect;
@@ -111,7 +121,25 @@ public sealed class GamepadView : Component
         box.Widgets.Add(face);
         box.Widgets.Add(tag);
         _root!.Widgets.Add(box);
-        f = (box, face, halo, text, key);
+
+        int meterH = ViewKit.Px(12);
+        var meter = new Panel
+        {
+            Id = b.Owner.Name + "-power", Width = Math.Max(faceW, ViewKit.Px(60)), Height = meterH, Visible = false,
+            HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top,
+            Background = UiTextures.RoundedPanel(new XColor(10, 16, 30, 225), new XColor(255, 255, 255, 150), meterH / 2 - 1),
+        };
+        meter.Left = box.Left + faceW / 2 - meter.Width!.Value / 2;
+        meter.Top = box.Top - meterH - ViewKit.Px(6);
+        var powerFill = new Panel
+        {
+            Height = meterH - 2 * MeterInset, Left = MeterInset, Width = 0, Visible = false,
+            HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Center,
+            Background = UiTextures.RoundedPanel(OverlayArt.Gold, radius: (meterH - 2 * MeterInset) / 2 - 1),
+        };
+        meter.Widgets.Add(powerFill);
+        _root.Widgets.Add(meter);
+        f = (box, face, halo, text, key, meter, powerFill);
         _faces[b] = f;
         return f;
     }

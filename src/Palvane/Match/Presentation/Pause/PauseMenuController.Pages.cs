@@ -70,6 +70,7 @@ public sealed partial class PauseMenuController
         OnShowTipsCheck(SettingsKeys.SHOW_TIPS.GetValue());
         // Shown as it is in force, without storing it: "auto" stays free to follow the renderer.
         SettingsValues.SmoothEdges = SmoothEdges.Enabled;
+        OnFullscreenCheck(SettingsKeys.FULLSCREEN.GetValue());
         OnMasterVolumeChange(SettingsKeys.MASTER_VOLUME.GetValue());
         OnRefereeVolumeChange(SettingsKeys.REFEREE_VOLUME.GetValue());
         OnAudienceVolumeChange(SettingsKeys.AUDIENCE_VOLUME.GetValue());
@@ -146,6 +147,16 @@ public sealed partial class PauseMenuController
         SettingsKeys.SMOOTH_EDGES.SetValue(check ? SmoothEdges.On : SmoothEdges.Off);
     }
 
+    /// <summary>Fullscreen on or off: stored, and the window follows at once.</summary>
+    public void OnFullscreenCheck(bool check)
+    {
+        if (!SettingsShown) return;
+        SettingsValues.Fullscreen = check;
+        if (SettingsKeys.FULLSCREEN.GetValue() == check) return;
+        SettingsKeys.FULLSCREEN.SetValue(check);
+        Host.PalvaneGame.ForCurrentEngine?.ApplyFullscreen();
+    }
+
     /// <summary>Every setting of the page back to its default, and the controls, camera and mixer with them.</summary>
     public void SettingsReset()
     {
@@ -154,6 +165,8 @@ public sealed partial class PauseMenuController
         SettingsKeys.TUTORIAL_MADE.ResetValue();
         SettingsKeys.SHOW_TIPS.ResetValue();
         SettingsKeys.SMOOTH_EDGES.ResetValue();
+        SettingsKeys.FULLSCREEN.ResetValue();
+        Host.PalvaneGame.ForCurrentEngine?.ApplyFullscreen();
         SettingsKeys.MASTER_VOLUME.ResetValue();
         SettingsKeys.MASTER_VOLUME_BASE.ResetValue();
         SettingsKeys.REFEREE_VOLUME.ResetValue();

@@ -6,7 +6,7 @@ using Palvane.Ui;
 namespace Palvane.Match.Presentation.Pause;
 
 /// <summary>
-/// The settings page's widgets: field of view, the tutorial, tips and smooth-edges switches and the four volumes, each row a
+/// The settings page's widgets: field of view, the tutorial, tips, smooth-edges and fullscreen switches and the four volumes, each row a
 /// label, its control and its value, with Reset and Back below. A person's change calls the controller's handler;
 /// the controller's values are shown back without counting as a change.
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class PauseSettingsRows
         Switch("Tutorial", () => v.ShowTutorial, menu.OnShowTutorialCheck);
         Switch("Tips", () => v.ShowTips, menu.OnShowTipsCheck);
         Switch("Smooth edges", () => v.SmoothEdges, menu.OnSmoothEdgesCheck);
+        Switch("Fullscreen", () => v.Fullscreen, menu.OnFullscreenCheck);
         Slider("Master volume", 0, 1, () => v.MasterVolume, menu.OnMasterVolumeChange, Percent);
         Slider("Referee", 0, 1, () => v.RefereeVolume, menu.OnRefereeVolumeChange, Percent);
         Slider("Audience", 0, 1, () => v.AudienceVolume, menu.OnAudienceVolumeChange, Percent);
@@ -61,11 +62,13 @@ public sealed class PauseSettingsRows
         var slider = new HorizontalSlider { Minimum = min, Maximum = max, Value = read(), VerticalAlignment = VerticalAlignment.Center };
         UiWidgetStyles.Slider(slider);
         var value = Label(text(read()), UiTheme.Text, HorizontalAlignment.Right);
-        slider.ValueChangedByUser += (_, _) =>
+        void ByUser()
         {
             changed(slider.Value);
             value.Text = text(read());
-        };
+        }
+        slider.ValueChangedByUser += (_, _) => ByUser();
+        SliderDrag.Attach(slider, _ => ByUser());
         _show.Add(() =>
         {
             slider.Value = Math.Clamp(read(), min, max);

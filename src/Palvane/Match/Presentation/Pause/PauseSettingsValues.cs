@@ -2,7 +2,7 @@ using Palvane.Foundation;
 
 namespace Palvane.Match.Presentation.Pause;
 
-/// <summary>What the pause menu's settings controls show: field of view, the three switches and the four volumes.</summary>
+/// <summary>What the pause menu's settings controls show: field of view, the four switches and the four volumes.</summary>
 public sealed class PauseSettingsValues
 {
     /// <summary>Camera field of view in degrees.</summary>
@@ -13,6 +13,8 @@ public sealed class PauseSettingsValues
     public bool ShowTips { get; set; } = true;
     /// <summary>The 3D picture's edges are smoothed.</summary>
     public bool SmoothEdges { get; set; } = true;
+    /// <summary>The window fills its display.</summary>
+    public bool Fullscreen { get; set; }
     /// <summary>Master volume, linear.</summary>
     public float MasterVolume { get; set; } = 1f;
     /// <summary>Referee volume, linear.</summary>

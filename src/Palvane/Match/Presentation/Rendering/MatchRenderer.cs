@@ -23,7 +23,7 @@ public sealed class MatchRenderer : IDisposable
     private readonly SpriteBatch _sprites;
     private SpriteFontBase _labelFont;
     private float _labelFontScale;
-    private readonly Texture2D _white;
+    private readonly Texture2D _white, _ring;
     private readonly LabelLayout _labelLayout = new();
     private readonly BannerPainter _banners;
     private readonly List<(Vector3 At, string Text, int Priority, Color Team)> _labels = new();
@@ -70,6 +70,7 @@ public sealed class MatchRenderer : IDisposable
         _labelFontScale = Palvane.Ui.UiTheme.Scale;
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { Color.White });
+        _ring = RingTexture(device, 64);
         _banners = new BannerPainter(device);
     }
 
@@ -265,9 +266,28 @@ public sealed class MatchRenderer : IDisposable
 
     private static readonly Color PlateColor = new(10, 16, 30, 190);
 
+    private readonly List<(Rectangle Area, Color Color)> _aimsOnScreen = new();
+
+    // A white ring, a fifth of the radius thick, smooth at both edges.
+    private static Texture2D RingTexture(GraphicsDevice device, int size)
+    {
+        var data = new Color[size * size];
+        float outer = size / 2f - 1, inner = outer * 0.78f, mid = size / 2f - 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - mid) * (x - mid) + (y - mid) * (y - mid));
+                float a = Math.Clamp(outer - d, 0, 1) * Math.Clamp(d - inner, 0, 1);
+                data[y * size + x] = new Color(255, 255, 255, (int)(255 * a));
+            }
+        var tex = new Texture2D(device, size, size);
+        tex.SetData(data);
+        return tex;
+    }
+
     private void DrawLabels(MatchSceneView scene)
     {
-        if (_labels.Count == 0) return;
+        if (_labels.Count == 0 && scene.Aims.All(a => !a.Visible)) return;
         var vp = _device.Viewport;
         if (_labelFontScale != Palvane.Ui.UiTheme.Scale)
         {
@@ -283,7 +303,21 @@ public sealed class MatchRenderer : IDisposable
             // Behind the eye: placed nowhere.
             _labelLayout.Add(p.Z is < 0 or > 1 ? new Vector2(-10000, -10000) : new Vector2(p.X, p.Y - 2), size, priority);
         }
-        // The ball in a hand is what the server looks at: no name covers it.
+        // The aim markers, drawn over the plates below, and the ball in a hand, which the server looks at:
+        // no name covers them.
+        _aimsOnScreen.Clear();
+        foreach (var aim in scene.Aims)
+        {
+            if (!aim.Visible) continue;
+            float r = 0.9f * Math.Clamp(aim.Scale, 0.1f, 2f) * 1.12f;
+            var c = vp.Project(ToWorld(aim.Position.X, aim.Position.Y, 0), _projection, _view, Matrix.Identity);
+            if (c.Z is < 0 or > 1) continue;
+            var edge = vp.Project(ToWorld(aim.Position.X + r, aim.Position.Y, 0), _projection, _view, Matrix.Identity);
+            // Never smaller on screen than a finger's width: far court aims stay readable.
+            int px = (int)MathF.Max(vp.Height / 40f, MathF.Abs(edge.X - c.X));
+            _aimsOnScreen.Add((new Rectangle((int)c.X - px, (int)c.Y - px, 2 * px, 2 * px), aim.Color));
+            _labelLayout.KeepClear(_aimsOnScreen[^1].Area);
+        }
         if (scene.Ball.Visible && scene.Ball.HeldBy != null)
         {
             var c = vp.Project(ToWorld(scene.Ball.Position), _projection, _view, Matrix.Identity);
@@ -305,6 +339,14 @@ public sealed class MatchRenderer : IDisposable
             _sprites.Draw(_white, new Rectangle(r.X, r.Bottom - stripe, r.Width, stripe), team);
             _labelFont.DrawText(_sprites, _labels[i].Text, new Vector2(r.X + padX, r.Y + padY - stripe / 2), Color.White);
         }
+        // On top of everything of the court: a dark rim and the side's colour, as on the floor.
+        foreach (var (area, color) in _aimsOnScreen)
+        {
+            var rim = area;
+            rim.Inflate(Math.Max(2, area.Width / 14), Math.Max(2, area.Width / 14));
+            _sprites.Draw(_ring, rim, new Color(10, 14, 28, 210));
+            _sprites.Draw(_ring, area, color);
+        }
         _sprites.End();
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
@@ -315,6 +357,6 @@ public sealed class MatchRenderer : IDisposable
     {
         _court?.Dispose();
         foreach (var c in _crowd) c.Mesh?.Dispose();
-        _lit.Dispose(); _flat.Dispose(); _sprites.Dispose(); _banners.Dispose(); _white.Dispose();
+        _lit.Dispose(); _flat.Dispose(); _sprites.Dispose(); _banners.Dispose(); _white.Dispose(); _ring.Dispose();
     }
 }

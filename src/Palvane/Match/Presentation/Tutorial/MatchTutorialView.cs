@@ -4,6 +4,7 @@ using Myra.Graphics2D.UI;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Host;
+using Palvane.Match.Engine;
 using Palvane.Match.Engine.Interfaces;
 using Palvane.Match.Engine.Tutorial;
 using Palvane.Ui;
@@ -42,7 +43,13 @@ public sealed class MatchTutorialView : Component, IMatchTutorialView
         if (!InWindow) return;
         _clip = new TutorialClipPlayer();
         // Before the match view: drawing into the picture and back discards what the back buffer held.
-        _drawHook = DrawHooks.Add("Tutorial clip", -10, device => _clip?.Draw(device, Time.UnscaledDeltaTime));
+        _drawHook = DrawHooks.Add("Tutorial clip", -10, device =>
+        {
+            if (_clip == null) return;
+            _clip.Draw(device, Time.UnscaledDeltaTime);
+            // The clip moves while game time stands still: the window keeps drawing it.
+            if (_clip.IsPlaying) Screen.KeepDrawing();
+        });
         BuildInfoElements();
     }
 
@@ -92,7 +99,7 @@ public sealed class MatchTutorialView : Component, IMatchTutorialView
             return;
         }
         if (clip == null) _clip?.Stop();
-        var controller = popups.ShowContentPopup(title, BuildPanel(text, clip != null), Close);
+        var controller = popups.ShowContentPopup(title, BuildPanel(text, clip), Close);
         // However the popup goes, its clip stops drawing.
         controller.closed += _ => { if (clip != null) _clip?.Stop(); };
     }
@@ -107,10 +114,10 @@ public sealed class MatchTutorialView : Component, IMatchTutorialView
     /// <summary>Presses the repeat button.</summary>
     public void PressRepeat() => RepeatPressed?.Invoke();
 
-    private Widget BuildPanel(string text, bool withClip)
+    private Widget BuildPanel(string text, TeamPhase? clip)
     {
         var panel = new VerticalStackPanel { Spacing = UiTheme.Px(14), HorizontalAlignment = HorizontalAlignment.Center };
-        if (withClip && _clip?.Picture is { } picture)
+        if (clip != null && _clip?.Picture is { } picture)
         {
             var frame = new Panel
             {
@@ -134,6 +141,7 @@ public sealed class MatchTutorialView : Component, IMatchTutorialView
         label.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
         label.HorizontalAlignment = HorizontalAlignment.Center;
         panel.Widgets.Add(label);
+        if (clip is { } phase) panel.Widgets.Add(TutorialKeyBadges.Build(TutorialKeyBadges.For(phase, GamepadController.Instance)));
         return panel;
     }
 

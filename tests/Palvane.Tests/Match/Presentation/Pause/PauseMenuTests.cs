@@ -239,6 +239,44 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void Reset_keeps_the_substitutions_applied_before_it_both_made_and_still_waiting()
+    {
+        var (s, game, menu) = Open();
+        using var _ = s;
+        var team = game.playerUp.teamData;
+        void Substitute(int court, int bench)
+        {
+            menu.Pause();
+            menu.GoToTeamManagement();
+            menu.lineupSelectorComponent.SlotOf(team.Lineup.GetLineupPosition(court)!.Value).Tap();
+            menu.lineupSelectorComponent.ViewModel.SelectedBenchPlayer = team.Roster.Single(p => p.Id == bench);
+            s.Host.Step();
+            menu.TeamManagementApply();
+        }
+        // One made at the next break (and so in the save the reset goes back to), one still waiting for it.
+        Substitute(101, 108);
+        menu.Resume();
+        s.Point(FieldSide.Down);
+        s.Host.Steps(3);
+        Substitute(102, 107);
+
+        menu.ResetCurrentAction();
+        Answer(s, PauseMenuController.ResetTitle, "Yes");
+        s.Host.Step();
+
+        var replay = GameController.Instance!;
+        Assert.NotSame(game, replay);
+        var ids = replay.playerUp.activeTeam.Select(p => p.playerEntity.Id).ToList();
+        Assert.Contains(108, ids);
+        Assert.Contains(107, ids);
+        Assert.DoesNotContain(101, ids);
+        Assert.DoesNotContain(102, ids);
+        var kept = replay.playerUp.teamData;
+        Assert.Equal(10, kept.TeamLeftSubstitutions);
+        Assert.Equal(102, kept.Roster.Single(p => p.Id == 107).SubstitutedPlayerId);
+    }
+
+    [Fact]
     public void Back_from_team_management_queues_nothing_and_keeps_the_lineup()
     {
         var (s, game, menu) = Open();
