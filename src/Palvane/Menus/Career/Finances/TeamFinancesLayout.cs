@@ -16,7 +16,7 @@ internal sealed class TeamFinancesLayout
     private readonly VerticalStackPanel _money = new() { Spacing = UiTheme.Px(10) };
     private readonly Label _wealth = UiWidgets.Label("", UiTheme.HeadingSize, UiTheme.Success);
     private readonly Label _balance = UiWidgets.Label("", UiTheme.TitleSize - 2);
-    private readonly Label _earnings, _salaries;
+    private readonly Label _earnings, _salaries, _power;
     private readonly Widget _sponsors;
 
     public TeamFinancesLayout(Action back, Action sponsors, Action squad)
@@ -28,12 +28,14 @@ internal sealed class TeamFinancesLayout
         content.ColumnsProportions.Add(new Proportion(ProportionType.Part, 5));
 
         var club = CareerScreenLayout.Card();
+        club.VerticalAlignment = VerticalAlignment.Top;
         var column = new VerticalStackPanel { Spacing = UiTheme.Px(12) };
         var title = new HorizontalStackPanel { Spacing = UiTheme.Px(18) };
         title.Widgets.Add(_logo);
         _name.VerticalAlignment = VerticalAlignment.Center;
         title.Widgets.Add(_name);
         column.Widgets.Add(title);
+        _power = CareerScreenLayout.Row(column, "Team power");
         _money.Widgets.Add(CareerScreenLayout.Divider());
         _money.Widgets.Add(CareerScreenLayout.Heading("Wealth"));
         _money.Widgets.Add(_wealth);
@@ -74,6 +76,7 @@ internal sealed class TeamFinancesLayout
             _name.Text = t.Name;
             _page.SetSubtitle(t.Name);
             _logo.Renderable = CareerScreenLayout.Logo(t.LogoName);
+            _power.Text = t.TeamPower.ToString(System.Globalization.CultureInfo.InvariantCulture);
         })
         .OneWay(m => m.WealthText, t => _wealth.Text = t)
         .OneWay(m => m.TeamIncomesExpenses, e =>
