@@ -52,6 +52,10 @@ public static class WriteFailures
     public static string WithCause(string message, Exception? failure) =>
         PlainCause(failure) is { } cause ? $"{message} {char.ToUpperInvariant(cause[0])}{cause[1..]}." : message;
 
+    /// <summary>"<paramref name="subject"/>: the plain cause." when the failure has one, else <paramref name="otherwise"/>.</summary>
+    public static string Say(string subject, Exception? failure, string otherwise) =>
+        PlainCause(failure) is { } cause ? $"{subject}: {cause}." : otherwise;
+
     /// <summary>
     /// Why nothing can be written into <paramref name="folder"/> (a small file is written and removed), or null when
     /// it can be written.

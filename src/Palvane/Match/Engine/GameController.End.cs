@@ -57,7 +57,7 @@ public partial class GameController
             stored = e is not MatchResultNotStoredException;
             e.Log();
             Log.Error($"Saving the result of match {Match.MatchId} failed: {e.Message}");
-            dialogs?.ShowToast(SaveFailedToast, 3000);
+            dialogs?.ShowToast(Foundation.WriteFailures.Say("The match result cannot be saved", e, SaveFailedToast), 3000);
         }
         dialogs?.HideSpinner();
         StartRoutine(ExitMatch(clearSave: stored));

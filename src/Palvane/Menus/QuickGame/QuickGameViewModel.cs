@@ -190,7 +190,7 @@ public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
             ex.Log();
             _starting = false;
             Dialogs.HideSpinner();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, StartFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.Say("The match could not be started", ex, StartFailedMessage));
         }
     }
 

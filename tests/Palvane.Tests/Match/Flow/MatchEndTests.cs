@@ -53,21 +53,26 @@ public class MatchEndTests
         Assert.Equal((1, 0), (match.HomeTeamSeriesWins, match.AwayTeamSeriesWins));
     }
 
-    [Fact]
-    public void A_failed_store_shows_the_toast_keeps_the_save_file_and_stores_nothing()
+    [Theory]
+    [InlineData("a table missing", GameController.SaveFailedToast)]
+    [InlineData("a full disk", "The match result cannot be saved: the disk is full.")]
+    public void A_failed_store_shows_the_toast_keeps_the_save_file_and_stores_nothing(string damage, string toast)
     {
         using var s = new GameScene();
         int id = GameScene.InsertMatchRow();
-        using (var db = new DbConnection()) db.Conn.Execute("DROP TABLE MatchSets;");
+        using (var db = new DbConnection())
+            db.Conn.Execute(damage == "a full disk"
+                ? "CREATE TRIGGER full_disk BEFORE INSERT ON PlayerStats BEGIN SELECT RAISE(ROLLBACK, 'database or disk is full'); END;"
+                : "DROP TABLE MatchSets;");
         var match = GameScene.NewMatch(matchId: id, pointsToWinSet: 3);
         match.MatchSeriesBestOf = 3;
         s.Open(match);
         var toasts = new List<string>();
         PlayToThreeOne(s);
-        s.Host.WaitFor(() => GameToastManager.Instance?.Toast != null && s.MenuLoads == 0 && Toasted(toasts), "the failed-save toast before the menus");
+        s.Host.WaitFor(() => GameToastManager.Instance?.Toast != null && s.MenuLoads == 0 && Toasted(toasts, toast), "the failed-save toast before the menus");
         s.Host.WaitFor(() => s.MenuLoads > 0, "the menus to open");
 
-        Assert.Contains(GameController.SaveFailedToast, toasts);
+        Assert.Contains(toast, toasts);
         var row = new BaseRepository<Entities.Match>().Get(id);
         Assert.Equal(MatchStatus.Planned, row.Status);
         Assert.Empty(new BaseRepository<Entities.PlayerStats>().Find(x => x.MatchId == id));
@@ -76,11 +81,11 @@ public class MatchEndTests
         Assert.Equal((0, 0), (match.HomeTeamSeriesWins, match.AwayTeamSeriesWins));
     }
 
-    private static bool Toasted(List<string> seen)
+    private static bool Toasted(List<string> seen, string toast)
     {
         var text = GameToastManager.Instance?.Toast?.Message;
         if (text != null && !seen.Contains(text)) seen.Add(text);
-        return seen.Contains(GameController.SaveFailedToast);
+        return seen.Contains(toast);
     }
 
     [Fact]
