@@ -33,23 +33,19 @@ public sealed class MatchRepository : BaseRepository<Data.Entities.Match>, IMatc
         "Rank = ?1 AND Status = ?2 AND GameModeState_Id = 0 AND Competition_Id = 0";
 
     /// <inheritdoc />
-    public Task<int> RemoveUnplayedExhibitions(int keptMatchId) => DbWork.WriteAsync(conn =>
-    {
-        var ids = $"SELECT Id FROM Matches WHERE {UnplayedExhibition} AND Id <> ?3";
-        object[] args = [(int)MatchRank.Exhibition, (int)MatchStatus.Planned, keptMatchId];
-        conn.Execute($"DELETE FROM MatchSets WHERE Match_Id IN ({ids});", args);
-        conn.Execute($"DELETE FROM PlayerStats WHERE Match_Id IN ({ids});", args);
-        return conn.Execute($"DELETE FROM Matches WHERE {UnplayedExhibition} AND Id <> ?3;", args);
-    });
+    public Task<int> RemoveUnplayedExhibitions(int keptMatchId) => RemoveUnplayed("<>", keptMatchId);
 
     /// <inheritdoc />
-    public Task<int> RemoveUnplayedExhibition(int matchId) => DbWork.WriteAsync(conn =>
+    public Task<int> RemoveUnplayedExhibition(int matchId) => RemoveUnplayed("=", matchId);
+
+    // The rows chosen by their id against ?3 ("=" one, "<>" all but one), with anything that names them.
+    private static Task<int> RemoveUnplayed(string comparison, int matchId) => DbWork.WriteAsync(conn =>
     {
+        var chosen = $"{UnplayedExhibition} AND Id {comparison} ?3";
         object[] args = [(int)MatchRank.Exhibition, (int)MatchStatus.Planned, matchId];
-        var ids = $"SELECT Id FROM Matches WHERE {UnplayedExhibition} AND Id = ?3";
-        conn.Execute($"DELETE FROM MatchSets WHERE Match_Id IN ({ids});", args);
-        conn.Execute($"DELETE FROM PlayerStats WHERE Match_Id IN ({ids});", args);
-        return conn.Execute($"DELETE FROM Matches WHERE {UnplayedExhibition} AND Id = ?3;", args);
+        conn.Execute($"DELETE FROM MatchSets WHERE Match_Id IN (SELECT Id FROM Matches WHERE {chosen});", args);
+        conn.Execute($"DELETE FROM PlayerStats WHERE Match_Id IN (SELECT Id FROM Matches WHERE {chosen});", args);
+        return conn.Execute($"DELETE FROM Matches WHERE {chosen};", args);
     });
 
     /// <inheritdoc />
