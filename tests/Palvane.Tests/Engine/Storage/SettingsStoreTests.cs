@@ -134,10 +134,13 @@ public class SettingsStoreTests
             var reopened = new SettingsStore(path);
             Assert.Null(reopened.LoadError);
             Assert.Equal(50f, reopened.GetFloat("CAMERA_FOV"));
-            var report = Assert.Single(lines, l => l.Contains("could not be read"));
+            // A copy under the lock: work the scene left running may still be logging.
+            string[] seen;
+            lock (lines) seen = lines.ToArray();
+            var report = Assert.Single(seen, l => l.Contains("could not be read"));
             Assert.True(report.Length < 200 + 2 * path.Length + 150, $"{what}: a log line of {report.Length} characters");
             Assert.DoesNotContain('\n', report);
-            Assert.All(lines, l => Assert.True(l.Length < 2000, $"{what}: a log line of {l.Length} characters"));
+            Assert.All(seen, l => Assert.True(l.Length < 2000, $"{what}: a log line of {l.Length} characters"));
         }
         finally { Log.Written -= OnLog; }
     }
