@@ -123,7 +123,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         LastContactIgnored = true;
         if (player.IsBlocking) return;
         // The same striker twice within a second of flight is one touch. Only strikes count here: a ball that
-        // touched a receiver's body just before his arms met it was refused, so it bounced off him (half the aces).
+        // touched a receiver's body just before his arms met it was refused, so it bounced off him unplayed.
         if (player == _lastStriker && _timeInAir % 60f < 1f) return;
         // Only a block may play a ball beyond the net: reaching across, the players at the net batted a ball in it
         // back and forth, dozens of touches a rally.
