@@ -25,6 +25,7 @@ public static class Program
 
         Palvane.Menus.DevMatchStart.Options = Palvane.Menus.DevRunOptions.Parse(args);
         Palvane.Foundation.SmoothEdges.RunOverride = Palvane.Menus.DevMatchStart.Options.SmoothEdges;
+        Palvane.Menus.WelcomeSlideArt.Prepare();
         Log.OpenDefaultFile();
         Log.Info($"{Application.ProductName} {Application.Version} starting; data folder {Application.PersistentDataPath}");
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"Unhandled error: {e.ExceptionObject}");

@@ -16,6 +16,10 @@ internal static class WelcomeSlideArt
 
     private static TextureRegion? _picture;
     private static GraphicsDevice? _device;
+    private static Task<Color[]>? _pixels;
+
+    /// <summary>Starts drawing the pixels on a worker, so the start does it while the window and device are made.</summary>
+    public static void Prepare() => _pixels ??= Task.Run(Draw);
 
     public static TextureRegion Picture
     {
@@ -24,7 +28,9 @@ internal static class WelcomeSlideArt
             var device = MyraEnvironment.GraphicsDevice ?? throw new InvalidOperationException("Cannot draw the welcome slide before the window exists.");
             if (_picture != null && ReferenceEquals(_device, device)) return _picture;
             var tex = new Texture2D(device, W, H);
-            tex.SetData(Draw());
+            Prepare();
+            tex.SetData(_pixels!.GetAwaiter().GetResult());
+            _pixels = null;
             _device = device;
             return _picture = new TextureRegion(tex);
         }
