@@ -24,7 +24,8 @@ internal static class ScreenWindow
         foreach (var (width, height) in Sizes)
         {
             int stage = 0, at = 0;
-            WindowHarness.RunUntil(2000, (g, frame) =>
+            // Bounded by the clock: the menu's preparation and the screen's data load on workers.
+            WindowHarness.RunUntil(TimeSpan.FromSeconds(90), (g, frame) =>
             {
                 if (frame == 1) { WindowShots.Resize(g, width, height); g.Runtime.Scenes.LoadScene(GameScenes.Menu); return false; }
                 switch (stage)

@@ -98,7 +98,7 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
         bool back = false;
         Task<bool>? question = null;
         int stage = 0, at = 0;
-        WindowHarness.RunUntil(1500, (g, frame) =>
+        WindowHarness.RunUntil(TimeSpan.FromSeconds(120), (g, frame) =>
         {
             if (frame == 1) { WindowShots.Resize(g, 1280, 720); g.Runtime.Scenes.LoadScene(GameScenes.Menu); return false; }
             var desktop = g.Desktop;

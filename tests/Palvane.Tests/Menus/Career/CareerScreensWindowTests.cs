@@ -50,7 +50,7 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
         var expected = 0;
         try
         {
-            WindowHarness.RunUntil(6000, (g, frame) =>
+            WindowHarness.RunUntil(TimeSpan.FromSeconds(120), (g, frame) =>
             {
                 if (frame == 1)
                 {

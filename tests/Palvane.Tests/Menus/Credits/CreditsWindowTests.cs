@@ -33,7 +33,7 @@ public class CreditsWindowTests(ITestOutputHelper output)
             [130] = g => { saved.Add(WindowShots.Save(g, "credits-developer")); tooNarrow.AddRange(WindowShots.LabelsThatDoNotFit(CreditsMenu.Instance!.Root!)); },
             [131] = g => { CreditsMenu.Instance!.TurnOnDevMode(); WindowShots.Resize(g, 1280, 720); },
         };
-        WindowHarness.RunUntil(1500, (g, frame) =>
+        WindowHarness.RunUntil(TimeSpan.FromSeconds(120), (g, frame) =>
         {
             if (frame == 1) { WindowShots.Resize(g, width, height); g.Runtime.Scenes.LoadScene(Palvane.Host.GameScenes.Menu); }
             if (ready < 0 && frame > 1 && MainMenu.Instance is { ButtonsActive: true } && !LoadingSpinner.Instance!.IsShowing) ready = frame;
@@ -55,7 +55,7 @@ public class CreditsWindowTests(ITestOutputHelper output)
     {
         int ready = -1, samples = 0;
         var strays = new List<string>();
-        WindowHarness.RunUntil(1500, (g, frame) =>
+        WindowHarness.RunUntil(TimeSpan.FromSeconds(120), (g, frame) =>
         {
             if (frame == 1) { WindowShots.Resize(g, 1280, 720); g.Runtime.Scenes.LoadScene(Palvane.Host.GameScenes.Menu); return false; }
             if (ready < 0 && frame > 1 && MainMenu.Instance is { ButtonsActive: true } && !LoadingSpinner.Instance!.IsShowing)

@@ -30,7 +30,7 @@ public class QuickGameWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(WindowShots.ShotFolder);
         var shots = new List<string>();
         int stage = 0, at = 0;
-        WindowHarness.RunUntil(1500, (g, frame) =>
+        WindowHarness.RunUntil(TimeSpan.FromSeconds(120), (g, frame) =>
         {
             if (frame == 1) WindowShots.Resize(g, width, height);
             switch (stage)
