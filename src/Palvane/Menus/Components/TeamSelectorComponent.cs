@@ -98,6 +98,11 @@ public sealed class TeamSelectorComponent : Component<TeamSelectorComponent, Tea
         card.Widgets.Add(_imgTeam);
 
         card.Widgets.Add(StepRow(out _txtTeam, UiTheme.TitleSize, UiTheme.Text, out var teamPrevious, out var teamNext));
+        // A long club name takes two lines between the arrows rather than running under them.
+        _txtTeam.Wrap = true;
+        _txtTeam.HorizontalAlignment = HorizontalAlignment.Stretch;
+        _txtTeam.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
+        _txtTeam.Height = UiTheme.Px(UiTheme.TitleSize * 2 + 10);
         TeamPreviousButton = teamPrevious;
         TeamNextButton = teamNext;
 

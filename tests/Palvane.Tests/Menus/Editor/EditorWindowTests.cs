@@ -14,9 +14,22 @@ namespace Palvane.Tests.Menus.Editor;
 /// screen is checked for widgets outside the window and texts over each other; the shots are saved to look at.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class EditorWindowTests(ITestOutputHelper output)
+public class EditorWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly List<string> _shots = new(), _faults = new();
+
+    // The editor's profile and the renamed team stay in this run's own data folder.
+    private readonly TempDataDir _data = NewData();
+
+    private static TempDataDir NewData()
+    {
+        var data = new TempDataDir();
+        Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
+        Palvane.Foundation.SetupGlobals.GameLaunched = false;
+        return data;
+    }
+
+    public void Dispose() => _data.Dispose();
 
     private void Check(string name, Func<Widget?> root, Func<bool> ready)
     {
@@ -32,6 +45,8 @@ public class EditorWindowTests(ITestOutputHelper output)
         Assert.Equal(screens * ScreenWindow.Sizes.Length, _shots.Count);
     }
 
+    private const string LongName = "Argentina Federación Voleibol 32";
+
     private static int? Profile => EditorMenu.Instance?.Model.CurrentDataProfile?.Id;
 
     private static bool Idle => LoadingSpinner.Instance is { IsShowing: false };
@@ -43,7 +58,14 @@ public class EditorWindowTests(ITestOutputHelper output)
         Check("editor-team-select", () => TeamEditorMenu.Instance?.Root, () =>
         {
             if (Profile is not { } id) return false;
-            if (TeamEditorMenu.Instance == null) { TeamEditorMenu.Open(id, false); return false; }
+            if (TeamEditorMenu.Instance == null)
+            {
+                // The first team shown carries the longest name the editor takes.
+                using (var db = new Palvane.Data.Access.DbConnection())
+                    db.Conn.Execute("UPDATE Teams SET Name = ? WHERE DataProfile_Id = ? AND League_Id = 1 AND Name = 'Argentina';", LongName, id);
+                TeamEditorMenu.Open(id, false);
+                return false;
+            }
             return TeamEditorMenu.Instance.TeamSelector.ViewModel.DataLoaded;
         });
         Check("editor-team-edit", () => TeamEditorMenu.Instance?.Root, () => EditingClub() != null);
