@@ -16,6 +16,9 @@ public static class DataFolders
         set => _persistentDataPath = TrimSeparator(value);
     }
 
+    /// <summary>The persistent folder, or null before start-up has set it (tests that switch folders).</summary>
+    internal static string? PersistentDataPathOrNull => _persistentDataPath;
+
     /// <summary>The folder the packaged files are read from (the Content folder beside the executable). Set once at start-up.</summary>
     public static string AppDataPath
     {

@@ -15,10 +15,23 @@ public class WindowSmokeTests
     [WindowFact]
     public void The_window_opens_at_the_main_menu_and_enables_its_buttons_once_the_data_is_prepared()
     {
+        // A start-up an earlier window run left half done (it may have run only a few frames) ends first, in its folder.
+        WindowHarness.RunUntil(TimeSpan.FromSeconds(60), (_, _) => MainMenu.Instance is not { } menu || menu.ButtonsActive);
         using var dir = new TempDataDir();
-        // A start of the game in this folder, also after other window runs of this process have launched it elsewhere.
+        // A start of the game in this folder, also after other window runs of this process have launched it elsewhere;
+        // the folder and the flag are given back after, for the window runs that follow.
+        var (folder, launched) = (Palvane.Foundation.DataFolders.PersistentDataPathOrNull, Palvane.Foundation.SetupGlobals.GameLaunched);
         Palvane.Db.Setup.FilesUtils.PersistentDataPath = dir.Path;
         Palvane.Foundation.SetupGlobals.GameLaunched = false;
+        try { Start(dir); }
+        finally
+        {
+            if (folder != null) (Palvane.Db.Setup.FilesUtils.PersistentDataPath, Palvane.Foundation.SetupGlobals.GameLaunched) = (folder, launched);
+        }
+    }
+
+    private static void Start(TempDataDir dir)
+    {
         XColor[]? pixels = null;
         int width = 0, drawn = 0, order = 0, firstAt = -1, secondAt = -1, readyAt = -1;
         bool shutAtFirst = false;

@@ -68,6 +68,14 @@ public static class WindowHarness
             Environment.SetEnvironmentVariable(Palvane.Engine.Application.DataDirVariable, SharedDataDir.Value);
             Palvane.Engine.Storage.SettingsStore.ResetDefault();
         }
+        // A test before may have pointed the game at a folder of its own that is gone now: the next main menu
+        // prepares this run's folder again instead of going on with a database that no longer exists.
+        if (Palvane.Foundation.DataFolders.PersistentDataPathOrNull is { } used && !Directory.Exists(used))
+        {
+            var folder = Environment.GetEnvironmentVariable(Palvane.Engine.Application.DataDirVariable);
+            Palvane.Db.Setup.FilesUtils.PersistentDataPath = Directory.Exists(folder) ? folder! : SharedDataDir.Value;
+            Palvane.Foundation.SetupGlobals.GameLaunched = false;
+        }
         if (ConsentsGiven) GiveConsents();
         bool fresh = _game == null;
         // Window tests count drawn frames: every frame is drawn unless a test asks for the pacing.
