@@ -77,6 +77,14 @@ public static class GameModeNotificationsManager
         await repository.UpdateAsync(row);
     }
 
+    /// <summary>
+    /// Marks the notification answered when nobody has yet, in one statement; true for the one caller that did.
+    /// An answer's effect runs only after its claim, so two showings of one offer can never both apply it.
+    /// </summary>
+    public static async Task<bool> TryClaim(int notificationId) =>
+        await SqlCommand.ExecuteScalarAsync<int>(
+            "UPDATE GameModeNotifications SET WasShown = 1 WHERE Id = ? AND WasShown = 0 RETURNING Id;", notificationId) == notificationId;
+
     private static GameModeNotification Build(int gameModeStateId, string title, string message, DateTime addDate,
         DateTime showDate, GameModeNotificationType type, string extraParameter) => new()
     {

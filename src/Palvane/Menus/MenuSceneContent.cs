@@ -31,17 +31,25 @@ public static class MenuSceneContent
         MenuTemplate.For<Career.Finances.GameModeStateSponsorsMenu>(),
         MenuTemplate.For<Career.Market.GameModeStatePlayersMenu>(),
         MenuTemplate.For<Career.Leaderboards.GameModeStateLeaderboardsMenu>(),
+<<<<<<< HEAD
         MenuTemplate.For<Editor.EditorMenu>(),
         MenuTemplate.For<Editor.TeamEditorMenu>(),
         MenuTemplate.For<Editor.SquadManagementMenu>(),
         MenuTemplate.For<Editor.PlayersListMenu>(),
         MenuTemplate.For<Editor.PlayerEditorMenu>(),
+=======
+        MenuTemplate.For<Career.Creation.CreateCompetitionMenu>(),
+        MenuTemplate.For<Career.Hub.GameModeStateMenu>(),
+>>>>>>> 86f315e (Career hub, creation screen, fixture and standings rows, knockout bracket)
     ];
 
     public static void Build(Scene scene)
     {
         // The career's notifications open these menus' screens.
         Palvane.Career.CareerScreens.Current = new Career.MenuCareerScreens();
+        Start.StartMenuViewModel.CareerScreens = new(
+            (kind, types) => Career.Creation.CreateCompetitionMenu.Open(kind, types),
+            id => Career.Hub.GameModeStateMenu.Open(id, false));
         if (MainAudioManager.Instance is not { IsDestroyed: false })
             SceneObject.Create("Main Audio").AddComponent<MainAudioManager>();
         if (VersionLogManager.Instance is not { IsDestroyed: false })

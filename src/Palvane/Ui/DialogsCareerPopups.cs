@@ -17,7 +17,9 @@ public sealed class DialogsCareerPopups : ICareerPopups
     }
 
     /// <inheritdoc />
-    public void ShowError(string title, string message) => _ = UiDialogs.Current.ShowTextPopupAsync(title, message);
+    public void ShowError(string title, string message) =>
+        // The career's day may run off the main thread; the popup is made on it.
+        Foundation.SyncContext.PostToMainThread(() => _ = UiDialogs.Current.ShowTextPopupAsync(title, message));
 
     private static PopupButton Button(CareerPopupButton b) => new(b.Text, b.Action, b.Kind switch
     {

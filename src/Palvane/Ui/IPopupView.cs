@@ -28,6 +28,9 @@ public interface IPopupView
 
     /// <summary>Removes the popup's widgets.</summary>
     void Destroy();
+
+    /// <summary>Shows or hides the row of buttons.</summary>
+    void SetFooterVisible(bool visible) { }
 }
 
 /// <summary>A popup view that draws nothing (no window).</summary>

@@ -70,10 +70,31 @@ public sealed class PopupController : EngineComponent
         Open();
     }
 
+    /// <summary>Replaces the message of an open text popup (a progress text).</summary>
+    public void SetMessage(string message)
+    {
+        Message = message ?? "";
+        View.SetMessage(Message);
+    }
+
+    /// <summary>A progress popup: drawn above every other popup, without buttons, so only its owner closes it.</summary>
+    public void ShowAsProgress()
+    {
+        IsProgress = true;
+        View.SetSortOrder(ProgressSortOrder);
+        View.SetFooterVisible(false);
+    }
+
+    /// <summary>The popup has no buttons the person could press (<see cref="ShowAsProgress"/>).</summary>
+    public bool IsProgress { get; private set; }
+
+    /// <summary>Draw order of a progress popup, above all other screens.</summary>
+    public const int ProgressSortOrder = 1000;
+
     /// <summary>Presses a button as the person would (its action, then closing when it closes).</summary>
     public void Press(PopupButton button)
     {
-        if (IsClosing || IsDestroyed) return;
+        if (IsClosing || IsDestroyed || IsProgress) return;
         if (!_buttons.Contains(button)) throw new ArgumentException($"Cannot press '{button.Text}': it is not a button of popup '{Title}'.", nameof(button));
         try { button.Action?.Invoke(); }
         catch (Exception ex) { Log.Error($"Popup '{Title}' button '{button.Text}' failed: {ex}"); }

@@ -38,11 +38,7 @@ public sealed class TransferOfferNotification : GameModeNotificationController
         }
         await CareerPopups.Current.ShowTextPopupAsync(Entity.Title, Entity.Message,
         [
-            new CareerPopupButton("Accept", () => Answered = Detached(async () =>
-            {
-                await AcceptOffer();
-                await GameModeNotificationsManager.MarkAsShown(Entity.Id);
-            }), CareerButtonKind.Main),
+            new CareerPopupButton("Accept", () => Answered = Detached(AcceptOffer), CareerButtonKind.Main),
             new CareerPopupButton("Show player", () => CareerScreens.Current.OpenPlayerInfo(data.PlayerId, true, false), CareerButtonKind.Other),
             new CareerPopupButton("Decline", () => Answered = Detached(() => GameModeNotificationsManager.MarkAsShown(Entity.Id)), CareerButtonKind.Refuse),
         ]);
@@ -50,7 +46,8 @@ public sealed class TransferOfferNotification : GameModeNotificationController
 
     /// <summary>
     /// Sells the player to the offering club for the stored fee, when he is still the person's and may leave:
-    /// the move, the money and the transfer row are stored together. An answered offer does nothing again.
+    /// the move, the money and the transfer row are stored together. The offer is marked answered first: an
+    /// answered offer does nothing again, and one whose sale fails is not offered again.
     /// </summary>
     public async Task AcceptOffer()
     {
@@ -60,8 +57,7 @@ public sealed class TransferOfferNotification : GameModeNotificationController
         try
         {
             if (manager == null) throw new InvalidOperationException("No career is open to accept the offer in.");
-            var row = await new GameModeNotificationRepository().GetAsync(Entity.Id);
-            if (row.WasShown) return;
+            if (!await GameModeNotificationsManager.TryClaim(Entity.Id)) return;
             var player = await _playerRepository.GetAsync(p => p.Id == data.PlayerId);
             if (player == null || player.TeamId != manager.State.PlayerTeamId)
             {

@@ -1,4 +1,3 @@
-using Palvane.Engine;
 using Palvane.Menus.QuickGame;
 
 namespace Palvane.Menus.Result;
@@ -10,10 +9,5 @@ public sealed class MenuResultScreenExits : IResultScreenExits
 
     public void OpenQuickGameWithoutTeams() => QuickGameMenu.Open(closePrevious: true);
 
-    public void OpenCareerHub(int gameModeStateId)
-    {
-        // The hub is not in this build yet: the main menu takes the result screen's place.
-        Log.Warning($"The career hub is not part of this build: career {gameModeStateId} goes back to the main menu.");
-        MainMenu.Open(true);
-    }
+    public void OpenCareerHub(int gameModeStateId) => Career.Hub.GameModeStateMenu.Open(gameModeStateId, true);
 }

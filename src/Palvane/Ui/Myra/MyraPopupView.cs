@@ -91,4 +91,6 @@ internal sealed class MyraPopupView : IPopupView
     public void SetSortOrder(int order) => _host.Mount(_root, UiLayer.Popups, order);
 
     public void Destroy() => _host.Unmount(_root);
+
+    public void SetFooterVisible(bool visible) => _footer.Visible = visible;
 }

@@ -13,9 +13,9 @@ public class StartMenuTests
         s.OpenQuickGame();
         var manager = Palvane.Ui.MenuManager.Instance!;
         Assert.Equal(3, manager.Count);
-        // Without career screens the career buttons cannot be pressed.
-        Assert.False(StartMenu.Instance!.Model.NationalWorldCup.CanExecute(null));
-        Assert.False(StartMenu.Instance.Model.SeasonMode.CanExecute(null));
+        // The menu scene plugs in the career screens, so both career buttons can be pressed.
+        Assert.True(StartMenu.Instance!.Model.NationalWorldCup.CanExecute(null));
+        Assert.True(StartMenu.Instance.Model.SeasonMode.CanExecute(null));
 
         manager.OnBackKey();
         s.Menu.Host.Step();
