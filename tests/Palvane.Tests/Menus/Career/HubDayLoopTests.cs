@@ -1,0 +1,228 @@
+using System.Text.Json;
+using Palvane.Career;
+using Palvane.Data.Access;
+using Palvane.Data.Entities;
+using Palvane.Data.Enums;
+using Palvane.Match.Flow;
+using Palvane.Menus.Career.Hub;
+using Palvane.Menus.Result;
+using Palvane.Menus.Start;
+using Palvane.Ui;
+using Entities = Palvane.Data.Entities;
+using static Palvane.Tests.Menus.Career.HubLoadingTests;
+
+namespace Palvane.Tests.Menus.Career;
+
+public class HubDayLoopTests
+{
+    [Fact]
+    public void Continue_moves_on_until_the_persons_match_is_offered_which_cancel_keeps_and_simulate_shows_as_a_result_whose_finish_opens_a_new_hub()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var start = hub.GameModeStateManager.State.CurrentDate;
+        c.Continue();
+        Assert.Equal(start.AddDays(1), c.State.CurrentDate);
+        Assert.Equal("Today", c.Model.GamesDateText);
+
+        var match = c.NextPlayerMatch();
+        for (int day = 0; day < 40 && !c.OpenPopups.Contains(GameModeStateViewModel.MatchOfferTitle); day++) c.Continue();
+        var offer = c.Popup(GameModeStateViewModel.MatchOfferTitle);
+        var home = new BaseRepository<Team>().Get(match.TeamHomeId).Name;
+        var away = new BaseRepository<Team>().Get(match.TeamAwayId).Name;
+        Assert.Equal($"Your next match:\n{home} vs {away}.\nIt's a Season game.\nWhat do you want to do?", offer.Message);
+        Assert.Equal(["Play game!:Success", "Simulate game:Info", "Cancel:Danger"], offer.Buttons.Select(b => $"{b.Text}:{b.Color}"));
+        Assert.Equal(match.MatchDate, c.State.CurrentDate);
+
+        c.Press(GameModeStateViewModel.MatchOfferTitle, "Cancel");
+        c.Continue();
+        Assert.Equal(match.MatchDate, c.State.CurrentDate);
+        c.Press(GameModeStateViewModel.MatchOfferTitle, "Simulate game");
+
+        Assert.True(c.Menu.RunUntil(() => GameResultMenu.Instance is { } r && r.Model.Loading.IsCompleted), "the result screen never opened");
+        var result = GameResultMenu.Instance!;
+        Assert.False(result.IsPreviewMode);
+        Assert.Null(GameModeStateMenu.Instance);
+        var stored = new BaseRepository<Entities.Match>().Get(match.Id);
+        Assert.Equal((MatchStatus.Finished, stored.HomeTeamSets, stored.AwayTeamSets), (stored.Status, result.Model.Match!.HomeTeamSets, result.Model.Match.AwayTeamSets));
+
+        result.Model.FinishGame.Execute(null);
+        Assert.Null(MatchData.Match);
+        c.WaitHubLoaded();
+        Assert.Equal(match.MatchDate.AddDays(1), c.State.CurrentDate);
+    }
+
+    [Fact]
+    public void Due_notifications_are_shown_one_after_another_in_order_and_marked_shown_instead_of_the_match_offer()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Cup);
+        var state = hub.GameModeStateManager.State;
+        var match = c.NextPlayerMatch();
+        while (c.State.CurrentDate < match.MatchDate) c.Continue();
+        state = c.State;
+        foreach (var title in new[] { "Second", "First" })
+            CareerDbRun(() => GameModeNotificationsManager.AddNotification(state.Id, title, title + " text",
+                state.CurrentDate, title == "First" ? state.CurrentDate.AddDays(-1) : state.CurrentDate, GameModeNotificationType.Info, ""));
+
+        var continued = hub.OnBtnContinue(false);
+        Assert.Equal("First text", c.Popup("First").Message);
+        Assert.DoesNotContain("Second", c.OpenPopups);
+        c.Press("First", "Ok");
+        c.Press("Second", "Ok");
+        c.Run(continued);
+        Assert.DoesNotContain(GameModeStateViewModel.MatchOfferTitle, c.OpenPopups);
+        Assert.All(new BaseRepository<GameModeNotification>().Find(n => n.GameModeStateId == state.Id), n => Assert.True(n.WasShown));
+
+        // With nothing due any more, the next Continue offers the match.
+        c.Continue();
+        Assert.Contains(GameModeStateViewModel.MatchOfferTitle, c.OpenPopups);
+    }
+
+    [Fact]
+    public void Simulate_days_counts_the_days_under_its_progress_popup_and_stops_at_the_persons_match()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var start = hub.GameModeStateManager.State.CurrentDate;
+        var match = c.NextPlayerMatch();
+
+        hub.SimulateDaysCommand.Execute(null);
+        var popup = c.Popup(GameModeStateViewModel.SimulateDaysTitle);
+        Assert.Equal(["Simulate:Success", "Cancel:Danger"], popup.Buttons.Select(b => $"{b.Text}:{b.Color}"));
+        var panel = new SimulateDaysPanelController();
+        Assert.Equal(["1", "2", "4", "7", "14", "30", "60", "90", "180", "365"], panel.DdlDays.Select(d => d.ToString()));
+        panel.SelectedIndex = panel.DdlDays.IndexOf(30);
+        c.Press(GameModeStateViewModel.SimulateDaysTitle, "Cancel");
+
+        var texts = new List<string>();
+        var run = hub.SimulateGames(panel.SelectedDays, simulatePlayerGames: false);
+        Assert.True(c.Menu.RunUntil(() =>
+        {
+            if (hub.ProgressPopup?.Message is { } m && (texts.Count == 0 || texts[^1] != m)) texts.Add(m);
+            return run.IsCompleted;
+        }), "the simulation never ended");
+        c.WaitHubLoaded();
+
+        int days = (match.MatchDate - start).Days;
+        Assert.Equal(GameModeStateViewModel.ProgressText(0, 30, start), texts[0]);
+        Assert.Equal("Simulated 0 / 30 days.\nCurrent date: 2023-09-25.\nDon't turn off the game during simulation.", texts[0]);
+        Assert.Equal(Enumerable.Range(0, days + 1).Select(i => GameModeStateViewModel.ProgressText(i, 30, start.AddDays(i))), texts);
+        Assert.Null(hub.ProgressPopup);
+        Assert.Equal(match.MatchDate, c.State.CurrentDate);
+        Assert.Equal(MatchStatus.Planned, new BaseRepository<Entities.Match>().Get(match.Id).Status);
+        Assert.Equal("It's time for your game.", c.Popup("Info").Message);
+    }
+
+    [Fact]
+    public void Simulate_days_with_the_persons_matches_runs_the_chosen_days_and_plays_them_too()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var start = hub.GameModeStateManager.State.CurrentDate;
+        var match = c.NextPlayerMatch();
+        int days = (match.MatchDate - start).Days + 3;
+        // No contract of the club runs out meanwhile: its notification would stop the run early.
+        Exec("UPDATE PlayerContracts SET \"To\" = ? WHERE GameModeState_Id = ?;", new DateTime(2030, 1, 1), c.State.Id);
+
+        var run = hub.SimulateGames(days, simulatePlayerGames: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        c.Menu.RunUntil(() => run.IsCompleted);
+        Assert.True(run.IsCompleted, $"not done after {clock.Elapsed}: day {c.State.CurrentDate:yyyy-MM-dd} of {start.AddDays(days):yyyy-MM-dd}, popups {string.Join(",", c.OpenPopups)}");
+        c.WaitHubLoaded();
+
+        Assert.Equal(start.AddDays(days), c.State.CurrentDate);
+        Assert.Equal(MatchStatus.Finished, new BaseRepository<Entities.Match>().Get(match.Id).Status);
+        Assert.DoesNotContain("Info", c.OpenPopups);
+        Assert.False(LoadingSpinner.Instance!.IsShowing);
+    }
+
+    [Fact]
+    public void A_failed_day_is_shown_and_leaves_the_hub_on_the_last_good_day_and_the_next_continue_moves_on()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var start = c.State.CurrentDate;
+        Exec("CREATE TRIGGER injected_day BEFORE UPDATE OF CurrentDate ON GameModeStates BEGIN SELECT RAISE(ABORT, 'injected failure'); END;");
+
+        c.Continue();
+        Assert.Equal(GameModeStateViewModel.AdvanceFailedMessage, c.Popup("Error").Message);
+        Assert.Equal(start, c.State.CurrentDate);
+        Assert.Equal(start, new BaseRepository<GameModeState>().Get(c.State.Id).CurrentDate);
+        Assert.False(LoadingSpinner.Instance!.IsShowing);
+        c.Press("Error", "Ok");
+
+        Exec("DROP TRIGGER injected_day;");
+        c.Continue();
+        Assert.Equal(start.AddDays(1), c.State.CurrentDate);
+    }
+
+    [Fact]
+    public void A_bankrupt_career_is_told_so_at_continue_and_its_ok_deletes_it_and_opens_the_start_menu()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        int id = hub.GameModeStateManager.State.Id;
+        Exec("UPDATE GameModeStates SET IsFinished = 1, IsBankruptcy = 1 WHERE Id = ?;", id);
+        c.Run(hub.LoadData());
+
+        c.Continue();
+        Assert.Equal("Unfortunately, you have gone bankrupt.", c.Popup(GameModeStateViewModel.FinishedTitle).Message);
+        c.Press(GameModeStateViewModel.FinishedTitle, "Ok");
+        Assert.True(c.Menu.RunUntil(() => MenuManager.Instance!.Top is StartMenu), "the start menu never opened");
+        Assert.Equal(0, new BaseRepository<GameModeState>().Count(s => s.Id == id));
+        Assert.Equal(0, new BaseRepository<Team>().Count(t => t.GameModeStateId == id));
+    }
+
+    [Fact]
+    public void A_play_that_cannot_be_handed_over_is_shown_clears_the_hand_off_and_hides_the_spinner()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Cup);
+        var match = c.NextPlayerMatch();
+        var team = new BaseRepository<Team>().Get(match.TeamHomeId);
+
+        // One team object on both sides cannot be made into a match.
+        c.Run(hub.PlayGame(match, team, team));
+
+        Assert.Equal(GameModeStateViewModel.PlayFailedMessage, c.Popup("Error").Message);
+        Assert.Null(MatchData.Match);
+        Assert.False(LoadingSpinner.Instance!.IsShowing);
+        Assert.Same(hub, c.Model);
+    }
+
+    [Fact]
+    public void A_reload_on_return_while_an_offer_is_open_shows_it_once_and_the_offer_is_applied_once()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var state = hub.GameModeStateManager.State;
+        var player = new BaseRepository<Player>().Find(p => p.TeamId == state.PlayerTeamId).OrderBy(p => p.Id).First();
+        var buyer = new BaseRepository<Team>().Find(t => t.GameModeStateId == state.Id && t.Id != state.PlayerTeamId && t.LeagueId == (int)LeagueId.ItalianTopLeague).First();
+        var payload = JsonSerializer.Serialize(new TransferOfferNotificationData { PlayerId = player.Id, TeamId = buyer.Id, TransferFee = 100_000 });
+        CareerDbRun(() => GameModeNotificationsManager.AddNotification(state.Id, "Transfer offer", "They want him", state.CurrentDate, state.CurrentDate,
+            GameModeNotificationType.TransferOffer, payload));
+        double wealth = new BaseRepository<Team>().Get(state.PlayerTeamId).Wealth;
+
+        c.Run(hub.LoadData());
+        var showing = hub.ShowNotifications();
+        c.Popup("Transfer offer");
+        // The hub comes back from a side screen while the offer waits for an answer.
+        hub.OnViewEnabled();
+        c.Run(hub.Pending);
+        Assert.Single(c.OpenPopups, t => t == "Transfer offer");
+
+        c.Press("Transfer offer", "Accept");
+        c.Run(showing);
+        hub.OnViewEnabled();
+        c.Run(hub.Pending);
+        Assert.True(c.Menu.RunUntil(() => new BaseRepository<Player>().Get(player.Id).TeamId == buyer.Id), "the offer was never applied");
+        Assert.DoesNotContain("Transfer offer", c.OpenPopups);
+        Assert.Equal(1, new BaseRepository<PlayerTransfer>().Count(t => t.PlayerId == player.Id));
+        Assert.Equal(wealth + 100_000, new BaseRepository<Team>().Get(state.PlayerTeamId).Wealth, 2);
+    }
+
+    private static T CareerDbRun<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
+
+    private static void CareerDbRun(Func<Task> work) => Task.Run(work).GetAwaiter().GetResult();
+}
