@@ -56,7 +56,8 @@ internal sealed class CareerMenus : IDisposable
     }
 
     /// <summary>A new career from the menus on the named team (the selector's first when none), with quick matches; runs until its hub has loaded.</summary>
-    public GameModeStateViewModel Create(GameModeType kind, string? team = null, int points = 8, int sets = 1)
+    /// <remarks>The career's contracts run until 2030 unless <paramref name="keepContracts"/>: an expiring one is a message that would stop a run.</remarks>
+    public GameModeStateViewModel Create(GameModeType kind, string? team = null, int points = 8, int sets = 1, bool keepContracts = false)
     {
         var creation = OpenCreation(kind);
         var vm = creation.Model;
@@ -65,7 +66,10 @@ internal sealed class CareerMenus : IDisposable
         vm.Sets = vm.SetsDataSource.FindIndex(o => (int)o.Value! == sets);
         vm.StartCompetition.Execute(null);
         Run(vm.Starting);
-        return WaitHubLoaded();
+        var hub = WaitHubLoaded();
+        if (!keepContracts)
+            HubLoadingTests.Exec("UPDATE PlayerContracts SET \"To\" = ? WHERE GameModeState_Id = ?;", new DateTime(2030, 1, 1), State.Id);
+        return hub;
     }
 
     /// <summary>Picks a team of the creation's data profile by name and runs until the creation holds it.</summary>

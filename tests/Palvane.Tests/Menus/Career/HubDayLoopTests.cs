@@ -122,8 +122,6 @@ public class HubDayLoopTests
         var start = hub.GameModeStateManager.State.CurrentDate;
         var match = c.NextPlayerMatch();
         int days = (match.MatchDate - start).Days + 3;
-        // No contract of the club runs out meanwhile: its notification would stop the run early.
-        Exec("UPDATE PlayerContracts SET \"To\" = ? WHERE GameModeState_Id = ?;", new DateTime(2030, 1, 1), c.State.Id);
 
         var run = hub.SimulateGames(days, simulatePlayerGames: true);
         var clock = System.Diagnostics.Stopwatch.StartNew();

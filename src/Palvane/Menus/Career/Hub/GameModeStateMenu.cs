@@ -134,7 +134,10 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
     public void FillGroups(IEnumerable<Option> options) => Fill(_layout?.DdlCompetitionGroup, options);
 
     /// <summary>A new Simulate days panel for its popup.</summary>
-    public SimulateDaysPanelController CreateSimulateDaysPanel() => new();
+    public SimulateDaysPanelController CreateSimulateDaysPanel() => SimulateDaysPanel = new();
+
+    /// <summary>The panel of the last Simulate days popup.</summary>
+    public SimulateDaysPanelController? SimulateDaysPanel { get; private set; }
 
     private void Fill(ComboView? dropdown, IEnumerable<Option> options)
     {

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Myra.Graphics2D.UI;
+using Palvane.Career;
+using Palvane.Data.Enums;
+using Palvane.Menus;
+using Palvane.Menus.Career.Creation;
+using Palvane.Menus.Career.Hub;
+using Palvane.Menus.Start;
+using Palvane.Tests.TestSupport;
+using Palvane.Ui;
+using Xunit.Abstractions;
+
+namespace Palvane.Tests.Menus.Career;
+
+/// <summary>
+/// The career screens in the real window, reached through their buttons: the creation of a cup, its hub with the
+/// fixtures, the group dropdown, the bracket once the knockout rounds came, a message, and a season's hub whose
+/// thirty-day run shows its progress popup while the frame times are written down. Screenshots are saved.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class CareerWindowTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void Career_screens_draw_at_1280x720() => Run(1280, 720);
+
+    [WindowFact]
+    public void Career_screens_draw_at_1920x1080() => Run(1920, 1080);
+
+    private void Run(int width, int height)
+    {
+        using var data = new TempDataDir();
+        Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
+        Palvane.Foundation.SetupGlobals.GameLaunched = false;
+        Palvane.Data.Models.MenuRemoteSettings.GameModeState = new Palvane.Data.Models.GameModeStateRemoteSettings
+        {
+            PercentagePlayersCpuExtendExpiringContracts = 0,
+            PercentageHowOftenCpuTeamsTransferPlayers = -1,
+            PercentageHowOftenCpuTeamsOfferTransfers = -1,
+        };
+        var shots = new List<string>();
+        var unfit = new List<string>();
+        var frameTimes = new List<double>();
+        var progressTexts = new HashSet<string>();
+        var clock = new Stopwatch();
+        Task? work = null;
+        int stage = 0, at = 0;
+        GameModeStateViewModel? hub = null;
+
+        void Shot(Palvane.Host.PalvaneGame g, string name)
+        {
+            shots.Add(WindowShots.Save(g, name));
+            if (MenuManager.Instance?.Top?.Root is { } root) unfit.AddRange(WindowShots.LabelsThatDoNotFit(root).Select(u => $"{name}: {u}"));
+        }
+        bool Idle() => !(LoadingSpinner.Instance?.IsShowing ?? false) && (work?.IsCompleted ?? true);
+        bool HubReady() => GameModeStateMenu.Instance?.ViewModel is GameModeStateViewModel m && m.FirstLoad.IsCompleted && m.DataLoaded
+            && m.CompetitionChanged.IsCompleted && m.Pending.IsCompleted && Idle();
+        void Next(int frame) => (stage, at) = (stage + 1, frame);
+
+        WindowHarness.RunUntil(20_000, (g, frame) =>
+        {
+            if (frame == 1) WindowShots.Resize(g, width, height);
+            switch (stage)
+            {
+                case 0 when MainMenu.Instance is { ButtonsActive: true }:
+                    MainMenu.Instance.Model.OnBtnStartPressed.Execute(null);
+                    Next(frame);
+                    break;
+                case 1 when frame >= at + 5:
+                    work = StartMenu.Instance!.Model.OnNationalWorldCupClick();
+                    Next(frame);
+                    break;
+                case 2 when CreateCompetitionMenu.Instance is { } cc && cc.teamSelector.ViewModel.DataLoaded && Idle():
+                    Next(frame);
+                    break;
+                case 3 when frame >= at + 20:
+                    Shot(g, "career-creation-cup");
+                    CreateCompetitionMenu.Instance!.StartButton!.DoClick();
+                    Next(frame);
+                    break;
+                case 4 when HubReady():
+                    hub = GameModeStateMenu.Instance!.Model;
+                    // The guided steps are looked at elsewhere; here the screens behind them.
+                    GameModeStateMenu.Instance.Onboarding?.CancelTutorial();
+                    work = hub.OnBtnChangeGamesDate(2);
+                    Next(frame);
+                    break;
+                case 5 when Idle() && frame >= at + 20:
+                    Shot(g, "career-hub-cup");
+                    Toggle(GameModeStateMenu.Instance!.Root!, 1);
+                    Next(frame);
+                    break;
+                case 6 when frame >= at + 10:
+                    Shot(g, "career-hub-cup-groups");
+                    Toggle(GameModeStateMenu.Instance!.Root!, 1);
+                    work = hub!.SimulateGames(20, true);
+                    Next(frame);
+                    break;
+                case 7 when HubReady() && frame >= at + 10:
+                    Assert.True(hub!.SelectedCompetitionIsInKnockoutRound, "the cup is not in its knockout rounds after twenty days");
+                    Shot(g, "career-hub-cup-bracket");
+                    var state = hub.GameModeStateManager.State;
+                    work = Task.Run(() => GameModeNotificationsManager.AddNotification(state.Id, "Sponsorship agreement expired",
+                        "Your agreement with Northwind Foods has ended. Sign a new sponsor to keep your income.", state.CurrentDate, state.CurrentDate,
+                        GameModeNotificationType.Info, ""));
+                    Next(frame);
+                    break;
+                case 8 when work!.IsCompleted:
+                    work = hub!.LoadNotifications().ContinueWith(_ => { }, TaskScheduler.Default);
+                    Next(frame);
+                    break;
+                case 9 when work!.IsCompleted:
+                    work = null;
+                    _ = hub!.ShowNotifications();
+                    Next(frame);
+                    break;
+                case 10 when frame >= at + 20:
+                    Shot(g, "career-notification");
+                    PopupManager.Instance!.ActivePopups.Single().Press(PopupManager.Instance.ActivePopups.Single().Buttons[0]);
+                    StartMenu.Open(true);
+                    Next(frame);
+                    break;
+                case 11 when frame >= at + 10:
+                    work = StartMenu.Instance!.Model.OnSeasonModeClick();
+                    Next(frame);
+                    break;
+                case 12 when CreateCompetitionMenu.Instance is { } cs && cs.teamSelector.ViewModel.DataLoaded && Idle() && frame >= at + 10:
+                    Shot(g, "career-creation-season");
+                    CreateCompetitionMenu.Instance!.StartButton!.DoClick();
+                    Next(frame);
+                    break;
+                case 13 when HubReady():
+                    hub = GameModeStateMenu.Instance!.Model;
+                    GameModeStateMenu.Instance.Onboarding?.CancelTutorial();
+                    // No contract runs out in the thirty days: its message would end the run early.
+                    HubLoadingTests.Exec("UPDATE PlayerContracts SET \"To\" = ? WHERE GameModeState_Id = ?;", new DateTime(2030, 1, 1), hub.GameModeStateManager.State.Id);
+                    clock.Restart();
+                    work = hub.SimulateGames(30, true);
+                    Next(frame);
+                    break;
+                case 14:
+                    frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                    clock.Restart();
+                    if (hub!.ProgressPopup?.Message is { } text && progressTexts.Add(text) && progressTexts.Count == 12) Shot(g, "career-progress");
+                    if (work!.IsCompleted) Next(frame);
+                    break;
+                case 15 when HubReady():
+                    work = hub!.OnBtnChangeGamesDate(-1);
+                    Next(frame);
+                    break;
+                case 16 when Idle() && frame >= at + 20:
+                    Shot(g, "career-hub-season");
+                    return true;
+            }
+            return false;
+        });
+
+        foreach (var s in shots) output.WriteLine(s);
+        var sorted = frameTimes.OrderBy(t => t).ToList();
+        if (sorted.Count > 0)
+            output.WriteLine($"30-day advance: {sorted.Count} frames over {frameTimes.Sum() / 1000:0.0} s; frame time p50 {sorted[sorted.Count / 2]:0.0} ms, p95 {sorted[(int)(sorted.Count * 0.95)]:0.0} ms, max {sorted[^1]:0.0} ms; {progressTexts.Count} progress texts");
+        Assert.True(stage == 16, $"stopped at stage {stage}: popups {string.Join(", ", PopupManager.Instance?.ActivePopups.Select(p => p.Title + ": " + p.Message) ?? [])}");
+        // Every day's text reached the screen: the popup was redrawn as the days passed.
+        Assert.Equal(30, progressTexts.Count);
+        Assert.Empty(unfit);
+    }
+
+    // Opens or closes the n-th dropdown of the screen, as a press on it would.
+    private static void Toggle(Widget root, int index) =>
+        root.GetChildren(true, w => w is ComboView).ElementAt(index).GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>().First().DoClick();
+}
