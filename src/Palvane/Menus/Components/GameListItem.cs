@@ -24,6 +24,9 @@ public sealed class GameListItem : View
     /// <summary>Colour of the person's team.</summary>
     public XColor playerTeamColor { get; set; } = HubColors.PlayerTeam;
 
+    /// <summary>Width of a row in design pixels: the hub's fixture column less its scroll bar.</summary>
+    public const int RowWidth = 436;
+
     /// <summary>What the row shows, once it has started.</summary>
     public GameRowTexts Texts { get; private set; } = GameRowTexts.Empty;
 
@@ -75,6 +78,8 @@ public sealed class GameListItem : View
     {
         var card = new VerticalStackPanel
         {
+            // A scroll view gives its rows all the width they ask for: the names are kept within the column.
+            Width = UiTheme.Px(RowWidth),
             Spacing = UiTheme.Px(4),
             Padding = new Thickness(UiTheme.Px(14), UiTheme.Px(8)),
             Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 8),

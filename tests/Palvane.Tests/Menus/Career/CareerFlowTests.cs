@@ -45,7 +45,7 @@ public class CareerFlowTests
                 if (played == null)
                 {
                     played = match.Id;
-                    PlayOnCourt(c);
+                    PlayOnCourt(c, career);
                 }
                 else
                 {
@@ -90,7 +90,13 @@ public class CareerFlowTests
             c.Hub.SimulateDaysPanel!.SelectedIndex = c.Hub.SimulateDaysPanel.DdlDays.IndexOf(14);
             c.Hub.SimulateDaysPanel.SimulatePlayerGames = true;
             c.Press(GameModeStateViewModel.SimulateDaysTitle, "Simulate");
-            Assert.True(c.Menu.RunUntil(() => c.Model.Pending.IsCompleted), "the days never ended");
+            var days = c.Model.Pending;
+            // The cup's messages (a round reached, the cup lost or won) are answered as they come.
+            while (!days.IsCompleted)
+            {
+                Assert.True(c.Menu.RunUntil(() => days.IsCompleted || Messages(c).Any()), "the days never ended");
+                foreach (var title in Messages(c)) Answer(c, title);
+            }
             c.WaitHubLoaded();
             Assert.DoesNotContain("Error", c.OpenPopups);
             if (c.Model.SelectedCompetitionIsInKnockoutRound && c.Model.CurrentCompetitionKnockoutMatches.Any(m => m.Rank == MatchRank.RoundOf16))
@@ -116,6 +122,9 @@ public class CareerFlowTests
         Assert.DoesNotContain("The World Cup is running now!", c.OpenPopups);
     }
 
+    private static List<string> Messages(CareerMenus c) =>
+        c.OpenPopups.Where(t => t is not (GameModeStateViewModel.SimulatingTitle or GameModeStateViewModel.FinishedTitle)).ToList();
+
     // A message: "Ok" when it has one, else its last button (an offer is declined).
     private static void Answer(CareerMenus c, string title)
     {
@@ -124,7 +133,7 @@ public class CareerFlowTests
         c.Press(title, ok.Text);
     }
 
-    private static void PlayOnCourt(CareerMenus c)
+    private static void PlayOnCourt(CareerMenus c, int career)
     {
         // The developer run's switch lets the CPU take the person's side as well.
         DevMatchStart.Options = new DevRunOptions { DevQuickGame = true, Autoplay = true };
@@ -133,7 +142,7 @@ public class CareerFlowTests
             c.Press(GameModeStateViewModel.MatchOfferTitle, "Play game!");
             Assert.True(c.Menu.RunUntil(() => GameController.Instance is { IsSetUp: true }), "the match scene never set the match up");
             var game = GameController.Instance!;
-            Assert.True(game.Match.MatchId > 0 && game.Match.GameModeStateId == c.State.Id);
+            Assert.True(game.Match.MatchId > 0 && game.Match.GameModeStateId == career);
             Assert.True(c.Menu.Host.RunUntil(() => game.matchIsFinished, 300_000), $"the match did not end: {game.pointsUp}:{game.pointsDown}");
             Assert.True(c.Menu.RunUntil(() => MenuManager.Instance?.Top != null), "the menu scene did not open a menu after the match");
         }

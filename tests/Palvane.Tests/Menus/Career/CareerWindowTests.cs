@@ -43,7 +43,7 @@ public class CareerWindowTests(ITestOutputHelper output)
         var progressTexts = new HashSet<string>();
         var clock = new Stopwatch();
         Task? work = null;
-        int stage = 0, at = 0;
+        int stage = 0, at = 0, messageAt = -1;
         GameModeStateViewModel? hub = null;
 
         void Shot(Palvane.Host.PalvaneGame g, string name)
@@ -59,6 +59,16 @@ public class CareerWindowTests(ITestOutputHelper output)
         WindowHarness.RunUntil(20_000, (g, frame) =>
         {
             if (frame == 1) WindowShots.Resize(g, width, height);
+            // The career's messages during a run (a round reached, the cup over) are answered; the first is kept as a shot.
+            if (stage is 7 or 14 or 15 && PopupManager.Instance?.ActivePopups.FirstOrDefault(p => p.Title != GameModeStateViewModel.SimulatingTitle && !p.IsClosing) is { } message)
+            {
+                if (messageAt < 0) messageAt = frame;
+                if (frame < messageAt + 20) return false;
+                if (!shots.Any(s => s.Contains("career-notification"))) Shot(g, "career-notification");
+                message.Press(message.Buttons[0]);
+                messageAt = -1;
+                return false;
+            }
             switch (stage)
             {
                 case 0 when MainMenu.Instance is { ButtonsActive: true }:
@@ -114,7 +124,7 @@ public class CareerWindowTests(ITestOutputHelper output)
                     Next(frame);
                     break;
                 case 10 when frame >= at + 20:
-                    Shot(g, "career-notification");
+                    Shot(g, "career-message");
                     PopupManager.Instance!.ActivePopups.Single().Press(PopupManager.Instance.ActivePopups.Single().Buttons[0]);
                     StartMenu.Open(true);
                     Next(frame);
