@@ -21,7 +21,6 @@ public sealed class KnockoutFixtureView : View
     public static readonly int[] ColumnBoxes = [8, 4, 2];
 
     private static readonly MatchRank[] ColumnRanks = [MatchRank.RoundOf16, MatchRank.QuarterFinal, MatchRank.SemiFinal];
-    private static readonly string[] ColumnTitles = ["Round of 16", "Quarter-finals", "Semi-finals"];
 
     private ObservableCollection<MatchWithDetails>? _matches;
     private BoxWidgets[][] _columnWidgets = [];
@@ -38,7 +37,7 @@ public sealed class KnockoutFixtureView : View
     }
 
     /// <summary>Vertical spacing of a shown column by its place among the shown columns (first, second, third).</summary>
-    public float[] spacings { get; set; } = [12, 96, 276];
+    public float[] spacings { get; set; } = [8, 84, 236];
 
     /// <summary>Colour of a team's code and score that is not the person's.</summary>
     public XColor normalTeamColor { get; set; } = UiTheme.Text;
@@ -150,13 +149,12 @@ public sealed class KnockoutFixtureView : View
 
     protected override Widget? CreateRoot()
     {
-        var row = new HorizontalStackPanel { Spacing = UiTheme.Px(28), Padding = new Thickness(UiTheme.Px(16), UiTheme.Px(12)) };
+        var row = new HorizontalStackPanel { Spacing = UiTheme.Px(20), Padding = new Thickness(UiTheme.Px(8), UiTheme.Px(8)) };
         _columnPanels = new VerticalStackPanel?[ColumnBoxes.Length];
         _columnWidgets = new BoxWidgets[ColumnBoxes.Length][];
         for (int c = 0; c < ColumnBoxes.Length; c++)
         {
             var column = new VerticalStackPanel { Spacing = UiTheme.Px(spacings[Math.Min(c, spacings.Length - 1)]), VerticalAlignment = VerticalAlignment.Center };
-            column.Widgets.Add(ColumnTitle(ColumnTitles[c]));
             _columnWidgets[c] = Columns[c].Select(box => new BoxWidgets(this, box)).ToArray();
             foreach (var w in _columnWidgets[c]) column.Widgets.Add(w.Root);
             _columnPanels[c] = column;
@@ -165,20 +163,12 @@ public sealed class KnockoutFixtureView : View
         var last = new VerticalStackPanel { Spacing = UiTheme.Px(36), VerticalAlignment = VerticalAlignment.Center };
         _finalWidgets = new BoxWidgets(this, Final, final: true);
         _thirdWidgets = new BoxWidgets(this, ThirdPlace);
-        last.Widgets.Add(ColumnTitle("Final"));
         last.Widgets.Add(_finalWidgets.Root);
         last.Widgets.Add(_thirdWidgets.Root);
         row.Widgets.Add(last);
         _scroll = new ScrollViewer { Content = row };
         UiWidgetStyles.ScrollViewer(_scroll);
         return _scroll;
-    }
-
-    private static Label ColumnTitle(string text)
-    {
-        var label = UiWidgets.Label(text.ToUpperInvariant(), UiTheme.SmallSize - 2, UiTheme.MutedText);
-        label.HorizontalAlignment = HorizontalAlignment.Center;
-        return label;
     }
 
     private void Redraw()
@@ -210,7 +200,7 @@ public sealed class KnockoutFixtureView : View
         {
             _owner = owner;
             Box = box;
-            var body = new VerticalStackPanel { Spacing = UiTheme.Px(3) };
+            var body = new VerticalStackPanel { Spacing = UiTheme.Px(1) };
             _header = UiWidgets.Label("", UiTheme.SmallSize - 3, UiTheme.MutedText);
             body.Widgets.Add(_header);
             (_homeCode, _homeScore) = Line(body);
@@ -221,8 +211,8 @@ public sealed class KnockoutFixtureView : View
             Root = new Button
             {
                 Content = body,
-                Width = UiTheme.Px(150),
-                Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(6)),
+                Width = UiTheme.Px(128),
+                Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(5)),
                 Background = UiTextures.RoundedPanel(face, UiTheme.PanelBorder, radius: 8),
                 OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(face), UiTheme.PanelBorder, radius: 8),
                 PressedBackground = UiTextures.RoundedPanel(UiTheme.Darker(face), UiTheme.PanelBorder, radius: 8),

@@ -40,6 +40,7 @@ public class CareerWindowTests(ITestOutputHelper output)
         var shots = new List<string>();
         var unfit = new List<string>();
         var frameTimes = new List<double>();
+        var idleTimes = new List<double>();
         var progressTexts = new HashSet<string>();
         var clock = new Stopwatch();
         Task? work = null;
@@ -60,11 +61,12 @@ public class CareerWindowTests(ITestOutputHelper output)
         {
             if (frame == 1) WindowShots.Resize(g, width, height);
             // The career's messages during a run (a round reached, the cup over) are answered; the first is kept as a shot.
-            if (stage is 7 or 14 or 15 && PopupManager.Instance?.ActivePopups.FirstOrDefault(p => p.Title != GameModeStateViewModel.SimulatingTitle && !p.IsClosing) is { } message)
+            if (stage is 7 or 15 or 16 && PopupManager.Instance?.ActivePopups.FirstOrDefault(p => p.Title != GameModeStateViewModel.SimulatingTitle && !p.IsClosing) is { } message)
             {
                 if (messageAt < 0) messageAt = frame;
                 if (frame < messageAt + 20) return false;
                 if (!shots.Any(s => s.Contains("career-notification"))) Shot(g, "career-notification");
+                output.WriteLine($"message at stage {stage}: {message.Title}: {message.Message}");
                 message.Press(message.Buttons[0]);
                 messageAt = -1;
                 return false;
@@ -141,23 +143,43 @@ public class CareerWindowTests(ITestOutputHelper output)
                 case 13 when HubReady():
                     hub = GameModeStateMenu.Instance!.Model;
                     GameModeStateMenu.Instance.Onboarding?.CancelTutorial();
+                    Next(frame);
+                    clock.Restart();
+                    break;
+                case 14 when frame < at + 60:
+                    // The hub at rest, for comparison.
+                    idleTimes.Add(clock.Elapsed.TotalMilliseconds);
+                    clock.Restart();
+                    break;
+                case 14:
+                    Palvane.Data.Models.MenuRemoteSettings.GameModeState = new Palvane.Data.Models.GameModeStateRemoteSettings
+                    {
+                        PercentagePlayersCpuExtendExpiringContracts = 0,
+                        PercentageHowOftenCpuTeamsTransferPlayers = -1,
+                        PercentageHowOftenCpuTeamsOfferTransfers = -1,
+                    };
                     // No contract runs out in the thirty days: its message would end the run early.
-                    HubLoadingTests.Exec("UPDATE PlayerContracts SET \"To\" = ? WHERE GameModeState_Id = ?;", new DateTime(2030, 1, 1), hub.GameModeStateManager.State.Id);
+                    HubLoadingTests.Exec("UPDATE PlayerContracts SET \"To\" = ? WHERE GameModeState_Id = ?;", new DateTime(2030, 1, 1), hub!.GameModeStateManager.State.Id);
                     clock.Restart();
                     work = hub.SimulateGames(30, true);
                     Next(frame);
                     break;
-                case 14:
+                case 15:
+                    if (clock.Elapsed.TotalMilliseconds > 400) output.WriteLine($"long frame {clock.Elapsed.TotalMilliseconds:0} ms at frame {frame - at}: '{hub!.ProgressPopup?.Message?.Replace('\n', ' ')}', popups {string.Join(",", PopupManager.Instance!.ActivePopups.Select(p => p.Title))}");
                     frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                     clock.Restart();
                     if (hub!.ProgressPopup?.Message is { } text && progressTexts.Add(text) && progressTexts.Count == 12) Shot(g, "career-progress");
                     if (work!.IsCompleted) Next(frame);
                     break;
-                case 15 when HubReady():
-                    work = hub!.OnBtnChangeGamesDate(-1);
+                case 16 when HubReady():
+                    // The last day the person's league played: results beside the table.
+                    var season = hub!.GameModeStateManager.State;
+                    var played = new Palvane.Data.Access.BaseRepository<Palvane.Data.Entities.Match>()
+                        .Find(m => m.GameModeStateId == season.Id && m.Status == MatchStatus.Finished).Max(m => m.MatchDate);
+                    work = hub.OnBtnChangeGamesDate((played - season.CurrentDate).Days);
                     Next(frame);
                     break;
-                case 16 when Idle() && frame >= at + 20:
+                case 17 when Idle() && frame >= at + 20:
                     Shot(g, "career-hub-season");
                     return true;
             }
@@ -165,13 +187,19 @@ public class CareerWindowTests(ITestOutputHelper output)
         });
 
         foreach (var s in shots) output.WriteLine(s);
-        var sorted = frameTimes.OrderBy(t => t).ToList();
-        if (sorted.Count > 0)
-            output.WriteLine($"30-day advance: {sorted.Count} frames over {frameTimes.Sum() / 1000:0.0} s; frame time p50 {sorted[sorted.Count / 2]:0.0} ms, p95 {sorted[(int)(sorted.Count * 0.95)]:0.0} ms, max {sorted[^1]:0.0} ms; {progressTexts.Count} progress texts");
-        Assert.True(stage == 16, $"stopped at stage {stage}: popups {string.Join(", ", PopupManager.Instance?.ActivePopups.Select(p => p.Title + ": " + p.Message) ?? [])}");
+        output.WriteLine(FrameFigures("hub at rest", idleTimes));
+        output.WriteLine(FrameFigures("30-day advance", frameTimes) + $"; {progressTexts.Count} progress texts");
+        Assert.True(stage == 17, $"stopped at stage {stage}: popups {string.Join(", ", PopupManager.Instance?.ActivePopups.Select(p => p.Title + ": " + p.Message) ?? [])}");
         // Every day's text reached the screen: the popup was redrawn as the days passed.
         Assert.Equal(30, progressTexts.Count);
         Assert.Empty(unfit);
+    }
+
+    private static string FrameFigures(string what, List<double> times)
+    {
+        if (times.Count == 0) return what + ": no frames";
+        var sorted = times.Order().ToList();
+        return $"{what}: {sorted.Count} frames over {times.Sum() / 1000:0.0} s; frame time p50 {sorted[sorted.Count / 2]:0.0} ms, p95 {sorted[(int)(sorted.Count * 0.95)]:0.0} ms, max {sorted[^1]:0.0} ms";
     }
 
     // Opens or closes the n-th dropdown of the screen, as a press on it would.

@@ -88,7 +88,7 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
          .Text(l.TxtWealth, m => m.WealthText)
          .Text(l.TxtBalance, m => m.BalanceText)
          .Visible(l.MoneyPanel, m => m.ShowsMoney)
-         .Visible(l.BtnPlayers, m => m.ShowsMoney)
+         .OneWay(m => m.ShowsMoney, v => l.BtnPlayers.Visible = v && SideScreens.OpenPlayers != null)
          .Text(l.TxtGamesDate, m => m.GamesDateText)
          .OneWay(m => m.TodayMatches, rows => l.NoFixtures.Visible = rows.Count == 0)
          .OneWay(m => m.SelectedCompetitionIsInKnockoutRound, l.ShowKnockout)
@@ -104,7 +104,15 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
         l.BtnLeaderboards.Click += (_, _) => OnBtnLeaderboardsPressed();
         l.BtnTeam.Visible = SideScreens.OpenTeam != null;
         l.BtnLeaderboards.Visible = SideScreens.OpenLeaderboards != null;
-        if (SideScreens.OpenPlayers == null) l.BtnPlayers.Visible = false;
+    }
+
+    // The table's header keeps the rows' width, which the list's scroll bar narrows only while it is needed.
+    protected override void Update()
+    {
+        if (_layout == null || rankingListView.Root == null) return;
+        var first = rankingListView.Rows.FirstOrDefault()?.GetComponent<View>()?.Root;
+        int width = first != null && first.ActualBounds.Width > 0 ? first.ActualBounds.Width : 0;
+        if (width > 0 && _layout.RankingHeader.Width != width) _layout.RankingHeader.Width = width;
     }
 
     /// <summary>Back: the screen below, or the start menu when the hub is the only screen (after a match).</summary>

@@ -175,7 +175,8 @@ public sealed partial class GameModeStateViewModel
         if (_advancing) return;
         _advancing = true;
         bool playerGameIsNext = false;
-        LoadingSpinner.Instance?.Show();
+        // The progress popup is the run's busy sign; the spinner would be drawn over its text.
+        LoadingSpinner.Instance?.Hide();
         ProgressPopup = PopupManager.Instance?.ShowTextPopup(SimulatingTitle, "\n\n", []);
         ProgressPopup?.ShowAsProgress();
         try
@@ -184,6 +185,8 @@ public sealed partial class GameModeStateViewModel
             {
                 var manager = GameModeStateManager;
                 ProgressPopup?.SetMessage(ProgressText(i, days, manager.State.CurrentDate));
+                // One frame shows the day's text before the day's work starts.
+                await Task.Yield();
                 var match = await Task.Run(() => manager.AdvanceToNextDay(false));
                 await LoadNotifications();
                 if (_notifications.Count > 0) break;

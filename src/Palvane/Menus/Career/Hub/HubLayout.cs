@@ -114,7 +114,9 @@ internal sealed class HubLayout
         choice.Widgets.Add(DdlCompetitionGroup);
         RankingColumn.Widgets.Add(choice);
         RankingHeader = TeamStatsItem.RowGrid();
-        RankingHeader.Margin = new Thickness(UiTheme.Px(2), 0, UiTheme.Px(12), 0);
+        RankingHeader.HorizontalAlignment = HorizontalAlignment.Left;
+        // The list's rows start inside its scroll view's padding.
+        RankingHeader.Margin = new Thickness(UiTheme.Px(2), 0, 0, 0);
         for (int i = 0; i < TeamStatsItem.Columns.Length; i++)
             TeamStatsItem.Cell(RankingHeader, i, TeamStatsItem.Columns[i].Header, UiTheme.MutedText);
         RankingColumn.Widgets.Add(RankingHeader);
