@@ -50,6 +50,10 @@ public static class MenuSceneContent
         Start.StartMenuViewModel.CareerScreens = new(
             (kind, types) => Career.Creation.CreateCompetitionMenu.Open(kind, types),
             id => Career.Hub.GameModeStateMenu.Open(id, false));
+        Career.Hub.GameModeStateMenu.SideScreens = new(
+            () => Career.Finances.GameModeStateTeamMenu.Open(false),
+            () => Career.Market.GameModeStatePlayersMenu.Open(false),
+            () => Career.Leaderboards.GameModeStateLeaderboardsMenu.Open(false));
         if (MainAudioManager.Instance is not { IsDestroyed: false })
             SceneObject.Create("Main Audio").AddComponent<MainAudioManager>();
         if (VersionLogManager.Instance is not { IsDestroyed: false })
