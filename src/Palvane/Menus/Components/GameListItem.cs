@@ -25,7 +25,9 @@ public sealed class GameListItem : View
     public XColor playerTeamColor { get; set; } = HubColors.PlayerTeam;
 
     /// <summary>Width of a row in design pixels: the hub's fixture column less its scroll bar.</summary>
-    public const int RowWidth = 436;
+    public const int RowWidth = 396;
+
+    private const int ScoreWidth = 70, NameWidth = (RowWidth - 28 - ScoreWidth - 24) / 2;
 
     /// <summary>What the row shows, once it has started.</summary>
     public GameRowTexts Texts { get; private set; } = GameRowTexts.Empty;
@@ -95,9 +97,10 @@ public sealed class GameListItem : View
         card.Widgets.Add(top);
 
         var teams = new Grid { ColumnSpacing = UiTheme.Px(12) };
-        teams.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(78)));
-        teams.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        // Fixed columns: a fill column inside a scroll view takes what its text asks for.
+        teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(NameWidth)));
+        teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(ScoreWidth)));
+        teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(NameWidth)));
         _home = UiWidgets.Label("", UiTheme.BodySize - 2);
         _home.HorizontalAlignment = HorizontalAlignment.Right;
         teams.Widgets.Add(_home);
