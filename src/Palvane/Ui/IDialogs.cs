@@ -24,6 +24,25 @@ public interface IDialogs
 
     /// <summary>Hides the busy overlay.</summary>
     void HideSpinner();
+
+    /// <summary>Shows a popup whose body is <paramref name="content"/>; completes when it closes.</summary>
+    Task ShowContentPopupAsync(string title, Myra.Graphics2D.UI.Widget content, PopupButton[] buttons);
+
+    /// <summary>A progress popup above everything else, without buttons: its owner changes its text and closes it.</summary>
+    IProgressDialog ShowProgress(string title, string message);
+}
+
+/// <summary>An open progress popup.</summary>
+public interface IProgressDialog
+{
+    /// <summary>The text shown now.</summary>
+    string? Message { get; }
+
+    /// <summary>Shows another text.</summary>
+    void SetMessage(string message);
+
+    /// <summary>Closes the popup.</summary>
+    void HidePopup();
 }
 
 /// <summary>Finds the dialogs of the running scene: a missing one is an error, never a call that does nothing.</summary>

@@ -7,7 +7,7 @@ using EngineComponent = Palvane.Engine.Component;
 namespace Palvane.Ui;
 
 /// <summary>One popup on screen: fills its view, builds its buttons and animates it in and out.</summary>
-public sealed class PopupController : EngineComponent
+public sealed class PopupController : EngineComponent, IProgressDialog
 {
     private const float OpenSeconds = 0.5f;
     private const float CloseSeconds = 0.2f;

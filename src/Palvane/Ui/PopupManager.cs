@@ -123,6 +123,23 @@ public sealed class PopupManager : EngineComponent, IDialogs
     /// <summary>Hides the scene's spinner; throws when the scene has none.</summary>
     public void HideSpinner() => Spinner().Hide();
 
+    /// <inheritdoc />
+    public Task ShowContentPopupAsync(string title, Widget content, PopupButton[] buttons)
+    {
+        var popup = ShowContentPopup(title, content, buttons);
+        var tcs = NewCompletion<bool>();
+        popup.closed += _ => tcs.TrySetResult(true);
+        return tcs.Task;
+    }
+
+    /// <inheritdoc />
+    public IProgressDialog ShowProgress(string title, string message)
+    {
+        var popup = ShowTextPopup(title, message, []);
+        popup.ShowAsProgress();
+        return popup;
+    }
+
     private static LoadingSpinner Spinner() =>
         LoadingSpinner.Instance ?? throw new InvalidOperationException("Cannot show the busy overlay: the scene has no spinner.");
 

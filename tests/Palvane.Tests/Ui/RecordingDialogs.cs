@@ -37,4 +37,23 @@ internal sealed class RecordingDialogs : IDialogs
     public void ShowSpinner() { SpinnerShowing = true; Calls.Add("spinner on"); }
 
     public void HideSpinner() { SpinnerShowing = false; Calls.Add("spinner off"); }
+
+    public Task ShowContentPopupAsync(string title, Myra.Graphics2D.UI.Widget content, PopupButton[] buttons)
+    {
+        Calls.Add($"content popup {title} [{string.Join(", ", buttons.Select(b => b.Text))}]");
+        return Task.CompletedTask;
+    }
+
+    public IProgressDialog ShowProgress(string title, string message)
+    {
+        Calls.Add($"progress {title}: {message}");
+        return new Progress(this);
+    }
+
+    private sealed class Progress(RecordingDialogs owner) : IProgressDialog
+    {
+        public string? Message { get; private set; }
+        public void SetMessage(string message) { Message = message; owner.Calls.Add($"progress: {message}"); }
+        public void HidePopup() => owner.Calls.Add("progress closed");
+    }
 }

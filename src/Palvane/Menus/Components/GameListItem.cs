@@ -101,14 +101,14 @@ public sealed class GameListItem : View
         teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(NameWidth)));
         teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(ScoreWidth)));
         teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(NameWidth)));
-        _home = UiWidgets.Label("", UiTheme.BodySize - 2);
+        _home = UiWidgets.FitLabel("", UiTheme.BodySize - 2);
         _home.HorizontalAlignment = HorizontalAlignment.Right;
         teams.Widgets.Add(_home);
         _result = UiWidgets.Label("", UiTheme.BodySize - 1, UiTheme.Text);
         _result.HorizontalAlignment = HorizontalAlignment.Center;
         Grid.SetColumn(_result, 1);
         teams.Widgets.Add(_result);
-        _away = UiWidgets.Label("", UiTheme.BodySize - 2);
+        _away = UiWidgets.FitLabel("", UiTheme.BodySize - 2);
         Grid.SetColumn(_away, 2);
         teams.Widgets.Add(_away);
         card.Widgets.Add(teams);

@@ -50,9 +50,7 @@ public class CareerWindowTests(ITestOutputHelper output)
         void Shot(Palvane.Host.PalvaneGame g, string name)
         {
             shots.Add(WindowShots.Save(g, name));
-            if (MenuManager.Instance?.Top?.Root is { } root) unfit.AddRange(WindowShots.LabelsThatDoNotFit(root)
-                // An underlined code is measured with its rich-text commands, which take no room when drawn.
-                .Where(u => !u.StartsWith("'/tu", StringComparison.Ordinal)).Select(u => $"{name}: {u}"));
+            if (MenuManager.Instance?.Top?.Root is { } root) unfit.AddRange(Unfit(root).Select(u => $"{name}: {u}"));
         }
         bool Idle() => !(LoadingSpinner.Instance?.IsShowing ?? false) && (work?.IsCompleted ?? true);
         bool HubReady() => GameModeStateMenu.Instance?.ViewModel is GameModeStateViewModel m && m.FirstLoad.IsCompleted && m.DataLoaded
@@ -195,6 +193,15 @@ public class CareerWindowTests(ITestOutputHelper output)
         // Every day's text reached the screen: the popup was redrawn as the days passed.
         Assert.Equal(30, progressTexts.Count);
         Assert.Empty(unfit);
+    }
+
+    // Shown one-line labels too narrow for their text, except those that end in an ellipsis by design and the
+    // underlined codes, whose rich-text commands are measured but take no room when drawn.
+    private static IEnumerable<string> Unfit(Widget root)
+    {
+        var fitting = root.GetChildren(true, w => w is Label { AutoEllipsisMethod: not FontStashSharp.RichText.AutoEllipsisMethod.None })
+            .Cast<Label>().Select(l => $"'{l.Text}'").ToHashSet();
+        return WindowShots.LabelsThatDoNotFit(root).Where(u => !u.StartsWith("'/tu", StringComparison.Ordinal) && !fitting.Any(u.StartsWith));
     }
 
     private static string FrameFigures(string what, List<double> times)

@@ -50,7 +50,7 @@ public sealed class CreateCompetitionMenu : Menu<CreateCompetitionMenu>
         return menu;
     }
 
-    protected override Widget? CreateRoot() => (_w = new CreationWidgets()).Root;
+    protected override Widget? CreateRoot() => (_w = new CreationWidgets(() => OnBackButtonPressed(null))).Root;
 
     protected override void Awake()
     {
@@ -74,59 +74,44 @@ public sealed class CreateCompetitionMenu : Menu<CreateCompetitionMenu>
             {
                 if (e.PropertyName == nameof(TeamSelectorViewModel.Team)) set(teamSelector.ViewModel.Team);
             });
-        _w?.Bind(binder, this);
+        _w?.Bind(binder);
     }
 
     /// <summary>The Start button, or null without a window.</summary>
     public Button? StartButton => _w?.BtnStart;
 }
 
-/// <summary>The creation's widgets: title and Back, the data line, the team selector beside the match settings and Start.</summary>
+/// <summary>The creation's widgets on the screen frame: title, Back and the data line, the team selector beside the match settings and Start.</summary>
 internal sealed class CreationWidgets
 {
-    public readonly Panel Root;
-    public readonly Button BtnStart, BtnBack;
-    public readonly ComboView DdlPoints, DdlSets, DdlCpuDifficulty;
-    private readonly Label _title, _subtitle;
+    public readonly ScreenFrame Frame;
+    public readonly Button BtnStart;
+    public readonly FormRow Points, Sets, CpuDifficulty;
     private readonly Panel _profileSlot, _teamSlot;
 
-    public CreationWidgets()
+    public CreationWidgets(Action back)
     {
-        Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        var page = new VerticalStackPanel
-        {
-            HorizontalAlignment = HorizontalAlignment.Center,
-            VerticalAlignment = VerticalAlignment.Center,
-            Spacing = UiTheme.Px(18),
-            Width = UiTheme.Px(900),
-        };
-        var header = new Grid();
-        header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        var titles = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
-        _title = UiWidgets.Label("", UiTheme.HeadingSize);
-        _subtitle = UiWidgets.Label("", UiTheme.SmallSize, UiTheme.MutedText);
-        titles.Widgets.Add(_title);
-        titles.Widgets.Add(_subtitle);
-        header.Widgets.Add(titles);
-        var data = new HorizontalStackPanel { Spacing = UiTheme.Px(12), VerticalAlignment = VerticalAlignment.Center };
+        Frame = new ScreenFrame("", "", back);
         var dataLabel = UiWidgets.Label("Data", UiTheme.BodySize - 2, UiTheme.MutedText);
         dataLabel.VerticalAlignment = VerticalAlignment.Center;
-        data.Widgets.Add(dataLabel);
+        Frame.Actions.Widgets.Add(dataLabel);
         _profileSlot = new Panel { Width = UiTheme.Px(260), VerticalAlignment = VerticalAlignment.Center };
-        data.Widgets.Add(_profileSlot);
-        Grid.SetColumn(data, 1);
-        header.Widgets.Add(data);
-        page.Widgets.Add(header);
+        Frame.Actions.Widgets.Add(_profileSlot);
 
-        var body = new HorizontalStackPanel { Spacing = UiTheme.Px(24), HorizontalAlignment = HorizontalAlignment.Center };
+        var body = new HorizontalStackPanel
+        {
+            Spacing = UiTheme.Px(24),
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+        };
         _teamSlot = new Panel();
         body.Widgets.Add(_teamSlot);
         var settings = new VerticalStackPanel { Spacing = UiTheme.Px(14), Width = UiTheme.Px(300) };
-        DdlPoints = Setting(settings, "Points per set");
-        DdlSets = Setting(settings, "Sets to win");
-        DdlCpuDifficulty = Setting(settings, "CPU level");
-        BtnStart = UiWidgets.Button("Start", UiTheme.Success);
+        // Every choice is valid, so the rows keep no line for a message.
+        Points = Setting(settings, "Points per set");
+        Sets = Setting(settings, "Sets to win");
+        CpuDifficulty = Setting(settings, "CPU level");
+        BtnStart = UiWidgets.Button("Start", ButtonRole.Primary);
         ((Label)BtnStart.Content).Font = UiFonts.Get(UiTheme.TitleSize);
         BtnStart.HorizontalAlignment = HorizontalAlignment.Stretch;
         BtnStart.MinHeight = UiTheme.Px(56);
@@ -135,23 +120,17 @@ internal sealed class CreationWidgets
         var card = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(24), UiTheme.Px(18)) };
         card.Widgets.Add(settings);
         body.Widgets.Add(card);
-        page.Widgets.Add(body);
-        Root.Widgets.Add(page);
-
-        BtnBack = UiWidgets.Button("Back", UiTheme.PanelHeader);
-        BtnBack.HorizontalAlignment = HorizontalAlignment.Left;
-        BtnBack.VerticalAlignment = VerticalAlignment.Top;
-        BtnBack.Margin = new Thickness(UiTheme.Px(24), UiTheme.Px(20), 0, 0);
-        BtnBack.MinWidth = UiTheme.Px(100);
-        Root.Widgets.Add(BtnBack);
+        Frame.Content.Widgets.Add(body);
     }
+
+    public Panel Root => Frame.Root;
 
     public void ShowTitle(string title, GameModeType kind)
     {
-        _title.Text = title;
-        _subtitle.Text = kind == GameModeType.Cup
+        Frame.Title.Text = title;
+        Frame.SetSubtitle(kind == GameModeType.Cup
             ? "Lead a national team from the groups to the final."
-            : "Take over a club for its league season: matches, squad, contracts and money.";
+            : "Take over a club for its league season: matches, squad, contracts and money.");
     }
 
     public void Hold(DataProfileDropdown profiles, TeamSelectorComponent team)
@@ -162,29 +141,24 @@ internal sealed class CreationWidgets
 
     public void FillDropdowns(CreateCompetitionViewModel vm)
     {
-        CreateCompetitionMenu.SetDropdownDataSource(DdlPoints, vm.PointsDataSource);
-        CreateCompetitionMenu.SetDropdownDataSource(DdlSets, vm.SetsDataSource);
-        CreateCompetitionMenu.SetDropdownDataSource(DdlCpuDifficulty, vm.CpuLevelsDataSource);
-        foreach (var d in new[] { DdlPoints, DdlSets, DdlCpuDifficulty }) UiWidgetStyles.DropdownItems(d);
+        CreateCompetitionMenu.SetDropdownDataSource(Points.DropdownControl, vm.PointsDataSource);
+        CreateCompetitionMenu.SetDropdownDataSource(Sets.DropdownControl, vm.SetsDataSource);
+        CreateCompetitionMenu.SetDropdownDataSource(CpuDifficulty.DropdownControl, vm.CpuLevelsDataSource);
+        foreach (var row in new[] { Points, Sets, CpuDifficulty }) UiWidgetStyles.DropdownItems(row.DropdownControl);
     }
 
-    public void Bind(Binder<CreateCompetitionViewModel> b, CreateCompetitionMenu menu)
+    public void Bind(Binder<CreateCompetitionViewModel> b)
     {
-        b.SelectedIndex(DdlPoints, m => m.Points)
-         .SelectedIndex(DdlSets, m => m.Sets)
-         .SelectedIndex(DdlCpuDifficulty, m => m.CpuDifficultyLevel)
+        b.Row(Points, m => m.Points)
+         .Row(Sets, m => m.Sets)
+         .Row(CpuDifficulty, m => m.CpuDifficultyLevel)
          .Click(BtnStart, m => m.StartCompetition);
-        BtnBack.Click += (_, _) => menu.OnBackButtonPressed(null);
     }
 
-    private static ComboView Setting(VerticalStackPanel column, string label)
+    private static FormRow Setting(VerticalStackPanel column, string label)
     {
-        var cell = new VerticalStackPanel { Spacing = UiTheme.Px(6) };
-        cell.Widgets.Add(UiWidgets.Label(label, UiTheme.SmallSize, UiTheme.MutedText));
-        var dropdown = new ComboView { HorizontalAlignment = HorizontalAlignment.Stretch, Padding = new Thickness(UiTheme.Px(12), UiTheme.Px(8)) };
-        UiWidgetStyles.Dropdown(dropdown);
-        cell.Widgets.Add(dropdown);
-        column.Widgets.Add(cell);
-        return dropdown;
+        var row = FormRow.Dropdown(label, width: 300, messageLine: false);
+        column.Widgets.Add(row.Root);
+        return row;
     }
 }

@@ -109,11 +109,11 @@ public sealed class CreateCompetitionViewModel : BaseViewModel<CreateCompetition
         var team = SelectedTeam;
         if (team == null || team.Id == 0)
         {
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, MissingTeamMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, MissingTeamMessage);
             return;
         }
         _starting = true;
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var kind = View.cGameModeType;
@@ -126,12 +126,12 @@ public sealed class CreateCompetitionViewModel : BaseViewModel<CreateCompetition
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, CreateFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, CreateFailedMessage);
         }
         finally
         {
             _starting = false;
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 }

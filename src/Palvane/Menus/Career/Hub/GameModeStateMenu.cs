@@ -27,7 +27,7 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
     public ListView todayGamesListView { get; private set; } = null!;
 
     /// <summary>Standings of the shown group.</summary>
-    public ListView rankingListView { get; private set; } = null!;
+    public TableList<Data.Models.CompetitionParticipantWithResults> rankingListView { get; private set; } = null!;
 
     /// <summary>The bracket, shown instead of the table in the knockout rounds.</summary>
     public KnockoutFixtureView knockoutRoundView { get; private set; } = null!;
@@ -46,16 +46,15 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
         return menu;
     }
 
-    protected override Widget? CreateRoot() => (_layout = new HubLayout()).Root;
+    protected override Widget? CreateRoot() => (_layout = new HubLayout(() => OnBackButtonPressed(null))).Root;
 
     protected override void Awake()
     {
         base.Awake();
         todayGamesListView = SceneObject.Create("todayGamesListView", Owner).AddComponent<ListView>();
         todayGamesListView.ItemTemplate = GameListItem.Create;
-        rankingListView = SceneObject.Create("rankingListView", Owner).AddComponent<ListView>();
-        rankingListView.ItemTemplate = TeamStatsItem.Create;
-        rankingListView.RowSpacing = 4;
+        rankingListView = SceneObject.Create("rankingListView", Owner).AddComponent(new TableList<Data.Models.CompetitionParticipantWithResults>(TeamStatsItem.Columns));
+        rankingListView.SetListHeight(HubLayout.TableHeight);
         knockoutRoundView = SceneObject.Create("knockoutRoundView", Owner).AddComponent<KnockoutFixtureView>();
         btnContinue = SceneObject.Create("btnContinue", Owner).AddComponent<ButtonLongPress>();
         AddOnboarding();
@@ -83,8 +82,8 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
             .OneWay(m => m.CurrentRank, rows => rankingListView.Items = rows)
             .OneWay(m => m.CurrentCompetitionKnockoutMatches, matches => knockoutRoundView.Matches = matches);
         if (_layout is not { } l) return;
-        b.Text(l.TxtDate, m => m.DateText)
-         .Text(l.TxtTeamName, m => m.GameModeStateManager.PlayerTeamName)
+        b.OneWay(m => m.DateText, l.Frame.SetSubtitle)
+         .Text(l.Frame.Title, m => m.GameModeStateManager.PlayerTeamName)
          .Text(l.TxtWealth, m => m.WealthText)
          .Text(l.TxtBalance, m => m.BalanceText)
          .Visible(l.MoneyPanel, m => m.ShowsMoney)
@@ -98,7 +97,6 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
         l.BtnPrevious.Click += (_, _) => vm.ChangeGamesDateCommand.Execute(-1);
         l.BtnNext.Click += (_, _) => vm.ChangeGamesDateCommand.Execute(1);
         l.BtnToday.Click += (_, _) => vm.ChangeGamesDateCommand.Execute(0);
-        l.BtnBack.Click += (_, _) => OnBackButtonPressed(null);
         l.BtnTeam.Click += (_, _) => OnBtnTeamPressed();
         l.BtnPlayers.Click += (_, _) => OnBtnPlayersPressed();
         l.BtnLeaderboards.Click += (_, _) => OnBtnLeaderboardsPressed();
@@ -106,14 +104,6 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
         l.BtnLeaderboards.Visible = SideScreens.OpenLeaderboards != null;
     }
 
-    // The table's header keeps the rows' width, which the list's scroll bar narrows only while it is needed.
-    protected override void Update()
-    {
-        if (_layout == null || rankingListView.Root == null) return;
-        var first = rankingListView.Rows.FirstOrDefault()?.GetComponent<View>()?.Root;
-        int width = first != null && first.ActualBounds.Width > 0 ? first.ActualBounds.Width : 0;
-        if (width > 0 && _layout.RankingHeader.Width != width) _layout.RankingHeader.Width = width;
-    }
 
     /// <summary>Back: the screen below, or the start menu when the hub is the only screen (after a match).</summary>
     public override void OnBackButtonPressed(Palvane.Ui.Menu? menu)

@@ -32,7 +32,7 @@ public sealed partial class GameModeStateViewModel
     private bool _advancing, _showingNotifications;
 
     /// <summary>The progress popup of a running Simulate days, or null.</summary>
-    public PopupController? ProgressPopup { get; private set; }
+    public IProgressDialog? ProgressPopup { get; private set; }
 
     /// <summary>
     /// Continue (and "Simulate game" with <paramref name="simulate"/>): advances the day, reloads, then offers the
@@ -50,7 +50,7 @@ public sealed partial class GameModeStateViewModel
     private async Task Continue(bool simulate)
     {
         _advancing = true;
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var manager = GameModeStateManager;
@@ -64,7 +64,7 @@ public sealed partial class GameModeStateViewModel
                 var away = await _teamRepository.GetAsync(match.TeamAwayId);
                 if (match.Status != MatchStatus.Finished)
                 {
-                    PopupManager.Instance?.ShowTextPopup(MatchOfferTitle,
+                    _ = Dialogs.ShowTextPopupAsync(MatchOfferTitle,
                         "Your next match:\n" + home.Name + " vs " + away.Name + ".\nIt's " + MatchRankHelpers.GetNameWithArticle(match.Rank) + ".\nWhat do you want to do?",
                     [
                         new PopupButton("Play game!", () => Track(PlayGame(match, home, away)), PopupButtonColor.Success),
@@ -79,7 +79,7 @@ public sealed partial class GameModeStateViewModel
                     var state = GameModeStateManager.State;
                     MatchData.Match = Data.Models.Match.FromMatchEntity(match, sets, home, away, state.SetsToWinMatch, state.PointsToWinSet,
                         CompetitionTypeOf(match.CompetitionId), homeWins, awayWins);
-                    LoadingSpinner.Instance?.Hide();
+                    Dialogs.HideSpinner();
                     GameResultMenu.Open(false, true);
                     return;
                 }
@@ -89,10 +89,10 @@ public sealed partial class GameModeStateViewModel
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, AdvanceFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, AdvanceFailedMessage);
         }
         finally { _advancing = false; }
-        LoadingSpinner.Instance?.Hide();
+        Dialogs.HideSpinner();
         CheckIfGameModeFinished();
     }
 
@@ -129,7 +129,7 @@ public sealed partial class GameModeStateViewModel
         var state = GameModeStateManager.State;
         if (!state.IsFinished) return false;
         AnalyticsEvents.Instance?.GameModeFinished(state.Difficulty);
-        PopupManager.Instance?.ShowTextPopup(FinishedTitle,
+        _ = Dialogs.ShowTextPopupAsync(FinishedTitle,
             state.IsBankruptcy ? "Unfortunately, you have gone bankrupt." : "Congratulations! You have finished the game mode.",
             [new PopupButton("Ok", () => Track(FinishGameMode()), PopupButtonColor.Info)]);
         return true;
@@ -138,7 +138,7 @@ public sealed partial class GameModeStateViewModel
     /// <summary>Deletes the finished career and opens the start menu in the hub's place.</summary>
     public async Task FinishGameMode()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             await GameModeStateManager.DeleteState();
@@ -148,9 +148,9 @@ public sealed partial class GameModeStateViewModel
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, FinishFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, FinishFailedMessage);
         }
-        finally { LoadingSpinner.Instance?.Hide(); }
+        finally { Dialogs.HideSpinner(); }
     }
 
     /// <summary>The Simulate days popup: a day count and whether to simulate the person's matches too.</summary>
@@ -158,7 +158,7 @@ public sealed partial class GameModeStateViewModel
     {
         if (_advancing) return;
         var panel = View.CreateSimulateDaysPanel();
-        PopupManager.Instance?.ShowContentPopup(SimulateDaysTitle, panel.Content,
+        _ = Dialogs.ShowContentPopupAsync(SimulateDaysTitle, panel.Content,
         [
             new PopupButton("Simulate", () => Track(SimulateGames(panel.SelectedDays, panel.SimulatePlayerGames)), PopupButtonColor.Success),
             new PopupButton("Cancel", null, PopupButtonColor.Danger),
@@ -176,9 +176,8 @@ public sealed partial class GameModeStateViewModel
         _advancing = true;
         bool playerGameIsNext = false;
         // The progress popup is the run's busy sign; the spinner would be drawn over its text.
-        LoadingSpinner.Instance?.Hide();
-        ProgressPopup = PopupManager.Instance?.ShowTextPopup(SimulatingTitle, "\n\n", []);
-        ProgressPopup?.ShowAsProgress();
+        Dialogs.HideSpinner();
+        ProgressPopup = Dialogs.ShowProgress(SimulatingTitle, "\n\n");
         try
         {
             for (int i = 0; i < days; i++)
@@ -201,19 +200,19 @@ public sealed partial class GameModeStateViewModel
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, SimulateFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SimulateFailedMessage);
         }
         finally
         {
             _advancing = false;
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
             ProgressPopup?.HidePopup();
             ProgressPopup = null;
         }
         await LoadData();
         try { await ShowNotifications(); }
         catch (Exception ex) { ex.Log(); }
-        if (playerGameIsNext) PopupManager.Instance?.ShowTextPopup("Info", "It's time for your game.");
+        if (playerGameIsNext) _ = Dialogs.ShowTextPopupAsync("Info", "It's time for your game.");
     }
 
     /// <summary>"Simulated 3 / 30 days.\nCurrent date: 2023-09-28.\nDon't turn off the game during simulation."</summary>
@@ -227,7 +226,7 @@ public sealed partial class GameModeStateViewModel
     public async Task PlayGame(Entities.Match match, Team homeTeam, Team awayTeam)
     {
         ArgumentNullException.ThrowIfNull(match);
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var state = GameModeStateManager.State;
@@ -250,26 +249,26 @@ public sealed partial class GameModeStateViewModel
             Log.Error($"Career match {match.Id} could not be started.");
             ex.Log();
             MatchData.Match = null;
-            LoadingSpinner.Instance?.Hide();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, PlayFailedMessage);
+            Dialogs.HideSpinner();
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, PlayFailedMessage);
         }
     }
 
     /// <summary>Loads the match scene and waits for it frame by frame; a scene that cannot load is reported like a failed Play.</summary>
     public IEnumerator StartLoad()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         SceneLoadOperation? load = null;
         try { load = EngineRuntime.Current.Scenes.LoadSceneAsync(GameScenes.Game); }
         catch (Exception ex)
         {
             ex.Log();
             MatchData.Match = null;
-            LoadingSpinner.Instance?.Hide();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, PlayFailedMessage);
+            Dialogs.HideSpinner();
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, PlayFailedMessage);
         }
         while (load is { IsDone: false }) yield return null;
-        LoadingSpinner.Instance?.Hide();
+        Dialogs.HideSpinner();
     }
 
     // A fixture's wins in its series, seen from its own home and away team.

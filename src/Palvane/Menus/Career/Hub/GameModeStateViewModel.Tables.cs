@@ -167,14 +167,14 @@ public sealed partial class GameModeStateViewModel
         }
         else GamesDate = state.CurrentDate;
 
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try { await LoadMatches(); }
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, MatchesFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, MatchesFailedMessage);
         }
-        finally { LoadingSpinner.Instance?.Hide(); }
+        finally { Dialogs.HideSpinner(); }
     }
 
     /// <summary>A finished fixture's result over the hub, in preview; a fixture without a result does nothing.</summary>

@@ -149,7 +149,7 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
     /// </summary>
     private async Task LoadDataNow()
     {
-        LoadingSpinner.Instance?.Show();
+        Dialogs.ShowSpinner();
         try
         {
             var manager = await GameModeStateManager.Load(View.cGameModeStateId);
@@ -167,11 +167,11 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, LoadFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, LoadFailedMessage);
         }
         finally
         {
-            LoadingSpinner.Instance?.Hide();
+            Dialogs.HideSpinner();
         }
     }
 
@@ -190,7 +190,7 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
         catch (Exception ex)
         {
             ex.Log();
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, MoneyFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, MoneyFailedMessage);
         }
     }
 

@@ -1,62 +1,29 @@
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
-using Palvane.Menus.Components;
 using Palvane.Ui;
 
 namespace Palvane.Menus.Career.Hub;
 
 /// <summary>
-/// The hub's widgets: a top bar with Back, the club and the day, and the money panel; the day's fixtures on the
-/// left with the date stepper; the competition with its table or bracket on the right; the side screens' buttons
-/// and Continue along the bottom.
+/// The hub's widgets in the screen frame: Back, the club and the day as title, the money panel among the frame's
+/// actions; the day's fixtures on the left with the date stepper; the competition with its table or bracket on
+/// the right; the side screens' buttons and Continue along the bottom.
 /// </summary>
 internal sealed class HubLayout
 {
-    public readonly Panel Root;
-    public readonly Label TxtDate, TxtTeamName, TxtWealth, TxtBalance, TxtGamesDate;
+    /// <summary>Design height of the table's rows, so the card fills a 720-pixel window.</summary>
+    public const int TableHeight = 380;
+
+    public readonly ScreenFrame Frame;
+    public readonly Label TxtWealth, TxtBalance, TxtGamesDate;
     public readonly Panel MoneyPanel, FixturesSlot, RankingSlot, KnockoutSlot, NoFixtures;
-    public readonly Button BtnBack, BtnPlayers, BtnTeam, BtnLeaderboards, BtnContinue, BtnPrevious, BtnNext, BtnToday;
+    public readonly Button BtnPlayers, BtnTeam, BtnLeaderboards, BtnContinue, BtnPrevious, BtnNext, BtnToday;
     public readonly ComboView DdlCompetition, DdlCompetitionGroup;
-    public readonly Grid RankingHeader;
-    public readonly VerticalStackPanel RankingColumn;
 
-    public HubLayout()
+    public HubLayout(Action back)
     {
-        Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        var page = new Grid
-        {
-            RowSpacing = UiTheme.Px(16),
-            ColumnSpacing = UiTheme.Px(20),
-            Padding = new Thickness(UiTheme.Px(28), UiTheme.Px(20), UiTheme.Px(28), UiTheme.Px(20)),
-        };
-        page.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(500)));
-        page.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        page.RowsProportions.Add(new Proportion(ProportionType.Auto));
-        page.RowsProportions.Add(new Proportion(ProportionType.Fill));
-        page.RowsProportions.Add(new Proportion(ProportionType.Auto));
-
-        // Top bar.
-        var top = new Grid { ColumnSpacing = UiTheme.Px(20) };
-        top.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        top.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        top.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        BtnBack = UiWidgets.Button("Back", UiTheme.PanelHeader);
-        BtnBack.MinWidth = UiTheme.Px(100);
-        BtnBack.VerticalAlignment = VerticalAlignment.Center;
-        top.Widgets.Add(BtnBack);
-        var titles = new VerticalStackPanel { Spacing = UiTheme.Px(2), VerticalAlignment = VerticalAlignment.Center };
-        TxtTeamName = UiWidgets.Label("", UiTheme.HeadingSize);
-        TxtDate = UiWidgets.Label("", UiTheme.BodySize - 2, UiTheme.MutedText);
-        titles.Widgets.Add(TxtTeamName);
-        titles.Widgets.Add(TxtDate);
-        Grid.SetColumn(titles, 1);
-        top.Widgets.Add(titles);
-        MoneyPanel = new Panel
-        {
-            Background = UiWidgets.PanelBrush(),
-            Padding = new Thickness(UiTheme.Px(20), UiTheme.Px(10)),
-            VerticalAlignment = VerticalAlignment.Center,
-        };
+        Frame = new ScreenFrame("", "", back);
+        MoneyPanel = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(20), UiTheme.Px(8)) };
         var money = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
         TxtWealth = UiWidgets.Label("", UiTheme.TitleSize);
         TxtWealth.HorizontalAlignment = HorizontalAlignment.Right;
@@ -65,10 +32,13 @@ internal sealed class HubLayout
         money.Widgets.Add(TxtWealth);
         money.Widgets.Add(TxtBalance);
         MoneyPanel.Widgets.Add(money);
-        Grid.SetColumn(MoneyPanel, 2);
-        top.Widgets.Add(MoneyPanel);
-        Grid.SetColumnSpan(top, 2);
-        page.Widgets.Add(top);
+        Frame.Actions.Widgets.Add(MoneyPanel);
+
+        var page = new Grid { RowSpacing = UiTheme.Px(16), ColumnSpacing = UiTheme.Px(20) };
+        page.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(500)));
+        page.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        page.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        page.RowsProportions.Add(new Proportion(ProportionType.Auto));
 
         // Fixtures card.
         var fixtures = Card(out var fixturesColumn);
@@ -88,7 +58,6 @@ internal sealed class HubLayout
         Grid.SetColumn(BtnNext, 2);
         stepper.Widgets.Add(BtnNext);
         BtnToday = SmallButton("Today");
-        BtnToday.MinWidth = UiTheme.Px(84);
         Grid.SetColumn(BtnToday, 3);
         stepper.Widgets.Add(BtnToday);
         fixturesColumn.Widgets.Add(stepper);
@@ -102,32 +71,23 @@ internal sealed class HubLayout
         fixturesBody.Widgets.Add(NoFixtures);
         fixturesColumn.Widgets.Add(fixturesBody);
         StackPanel.SetProportionType(fixturesBody, ProportionType.Fill);
-        Grid.SetRow(fixtures, 1);
         page.Widgets.Add(fixtures);
 
         // Standings card.
-        var standings = Card(out RankingColumn);
+        var standings = Card(out var rankingColumn);
         var choice = new HorizontalStackPanel { Spacing = UiTheme.Px(12) };
         DdlCompetition = Dropdown(300);
         DdlCompetitionGroup = Dropdown(150);
         choice.Widgets.Add(DdlCompetition);
         choice.Widgets.Add(DdlCompetitionGroup);
-        RankingColumn.Widgets.Add(choice);
-        RankingHeader = TeamStatsItem.RowGrid();
-        RankingHeader.HorizontalAlignment = HorizontalAlignment.Left;
-        // The list's rows start inside its scroll view's padding.
-        RankingHeader.Margin = new Thickness(UiTheme.Px(2), 0, 0, 0);
-        for (int i = 0; i < TeamStatsItem.Columns.Length; i++)
-            TeamStatsItem.Cell(RankingHeader, i, TeamStatsItem.Columns[i].Header, UiTheme.MutedText);
-        RankingColumn.Widgets.Add(RankingHeader);
+        rankingColumn.Widgets.Add(choice);
         var tableBody = new Panel();
         RankingSlot = new Panel();
         KnockoutSlot = new Panel { Visible = false };
         tableBody.Widgets.Add(RankingSlot);
         tableBody.Widgets.Add(KnockoutSlot);
-        RankingColumn.Widgets.Add(tableBody);
+        rankingColumn.Widgets.Add(tableBody);
         StackPanel.SetProportionType(tableBody, ProportionType.Fill);
-        Grid.SetRow(standings, 1);
         Grid.SetColumn(standings, 1);
         page.Widgets.Add(standings);
 
@@ -136,9 +96,9 @@ internal sealed class HubLayout
         for (int i = 0; i < 3; i++) bottom.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         bottom.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         bottom.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        BtnTeam = UiWidgets.Button("Team", UiTheme.Info);
-        BtnPlayers = UiWidgets.Button("Players", UiTheme.Info);
-        BtnLeaderboards = UiWidgets.Button("Leaderboards", UiTheme.Info);
+        BtnTeam = UiWidgets.Button("Team", ButtonRole.Secondary);
+        BtnPlayers = UiWidgets.Button("Players", ButtonRole.Secondary);
+        BtnLeaderboards = UiWidgets.Button("Leaderboards", ButtonRole.Secondary);
         Button[] side = [BtnTeam, BtnPlayers, BtnLeaderboards];
         for (int i = 0; i < side.Length; i++)
         {
@@ -151,22 +111,21 @@ internal sealed class HubLayout
         hint.VerticalAlignment = VerticalAlignment.Center;
         Grid.SetColumn(hint, 3);
         bottom.Widgets.Add(hint);
-        BtnContinue = UiWidgets.Button("Continue", UiTheme.Success);
-        ((Label)BtnContinue.Content).Font = UiFonts.Get(UiTheme.TitleSize);
+        BtnContinue = UiWidgets.Button("Continue", ButtonRole.Primary);
         BtnContinue.MinWidth = UiTheme.Px(240);
-        BtnContinue.MinHeight = UiTheme.Px(54);
         Grid.SetColumn(BtnContinue, 4);
         bottom.Widgets.Add(BtnContinue);
-        Grid.SetRow(bottom, 2);
+        Grid.SetRow(bottom, 1);
         Grid.SetColumnSpan(bottom, 2);
         page.Widgets.Add(bottom);
-        Root.Widgets.Add(page);
+        Frame.Content.Widgets.Add(page);
     }
 
-    /// <summary>The table's header and rows, or the bracket.</summary>
+    public Panel Root => Frame.Root;
+
+    /// <summary>The table, or the bracket.</summary>
     public void ShowKnockout(bool knockout)
     {
-        RankingHeader.Visible = !knockout;
         RankingSlot.Visible = !knockout;
         KnockoutSlot.Visible = knockout;
     }
@@ -181,8 +140,8 @@ internal sealed class HubLayout
 
     private static Button SmallButton(string text)
     {
-        var button = UiWidgets.Button(text, UiTheme.PanelHeader);
-        button.MinWidth = UiTheme.Px(48);
+        var button = UiWidgets.Button(text, ButtonRole.Secondary);
+        button.MinWidth = UiTheme.Px(text.Length > 1 ? 84 : 48);
         button.MinHeight = UiTheme.Px(38);
         button.Padding = new Thickness(UiTheme.Px(12), UiTheme.Px(6));
         return button;
