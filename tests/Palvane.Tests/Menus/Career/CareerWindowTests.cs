@@ -41,7 +41,9 @@ public class CareerWindowTests(ITestOutputHelper output)
         var unfit = new List<string>();
         var frameTimes = new List<double>();
         var idleTimes = new List<double>();
-        var progressTexts = new HashSet<string>();
+        var progressTexts = new List<string>();
+        bool stoppedByMessage = false;
+        DateTime runStart = default;
         var clock = new Stopwatch();
         Task? work = null;
         int stage = 0, at = 0, messageAt = -1;
@@ -69,6 +71,7 @@ public class CareerWindowTests(ITestOutputHelper output)
                 output.WriteLine($"message at stage {stage}: {message.Title}: {message.Message}");
                 message.Press(message.Buttons[0]);
                 messageAt = -1;
+                if (stage == 15) stoppedByMessage = true;
                 return false;
             }
             switch (stage)
@@ -161,6 +164,7 @@ public class CareerWindowTests(ITestOutputHelper output)
                     // No contract runs out in the thirty days: its message would end the run early.
                     HubLoadingTests.Exec("UPDATE PlayerContracts SET \"To\" = ? WHERE GameModeState_Id = ?;", new DateTime(2030, 1, 1), hub!.GameModeStateManager.State.Id);
                     clock.Restart();
+                    runStart = hub.GameModeStateManager.State.CurrentDate;
                     work = hub.SimulateGames(30, true);
                     Next(frame);
                     break;
@@ -168,7 +172,11 @@ public class CareerWindowTests(ITestOutputHelper output)
                     if (clock.Elapsed.TotalMilliseconds > 400) output.WriteLine($"long frame {clock.Elapsed.TotalMilliseconds:0} ms at frame {frame - at}: '{hub!.ProgressPopup?.Message?.Replace('\n', ' ')}', popups {string.Join(",", PopupManager.Instance!.ActivePopups.Select(p => p.Title))}");
                     frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                     clock.Restart();
-                    if (hub!.ProgressPopup?.Message is { } text && progressTexts.Add(text) && progressTexts.Count == 12) Shot(g, "career-progress");
+                    if (hub!.ProgressPopup?.Message is { } text && (progressTexts.Count == 0 || progressTexts[^1] != text))
+                    {
+                        progressTexts.Add(text);
+                        if (progressTexts.Count == 12) Shot(g, "career-progress");
+                    }
                     if (work!.IsCompleted) Next(frame);
                     break;
                 case 16 when HubReady():
@@ -190,8 +198,10 @@ public class CareerWindowTests(ITestOutputHelper output)
         output.WriteLine(FrameFigures("hub at rest", idleTimes));
         output.WriteLine(FrameFigures("30-day advance", frameTimes) + $"; {progressTexts.Count} progress texts");
         Assert.True(stage == 17, $"stopped at stage {stage}: popups {string.Join(", ", PopupManager.Instance?.ActivePopups.Select(p => p.Title + ": " + p.Message) ?? [])}");
-        // Every day's text reached the screen: the popup was redrawn as the days passed.
-        Assert.Equal(30, progressTexts.Count);
+        // Every day's text reached the screen, in order: the popup was redrawn as the days passed (a message of the
+        // career may end the run early).
+        Assert.Equal(Enumerable.Range(0, progressTexts.Count).Select(i => GameModeStateViewModel.ProgressText(i, 30, runStart.AddDays(i))), progressTexts);
+        Assert.True(progressTexts.Count == 30 || stoppedByMessage, $"the run ended after {progressTexts.Count} days without a message");
         Assert.Empty(unfit);
     }
 
