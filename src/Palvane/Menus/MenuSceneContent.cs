@@ -31,16 +31,13 @@ public static class MenuSceneContent
         MenuTemplate.For<Career.Finances.GameModeStateSponsorsMenu>(),
         MenuTemplate.For<Career.Market.GameModeStatePlayersMenu>(),
         MenuTemplate.For<Career.Leaderboards.GameModeStateLeaderboardsMenu>(),
-<<<<<<< HEAD
         MenuTemplate.For<Editor.EditorMenu>(),
         MenuTemplate.For<Editor.TeamEditorMenu>(),
         MenuTemplate.For<Editor.SquadManagementMenu>(),
         MenuTemplate.For<Editor.PlayersListMenu>(),
         MenuTemplate.For<Editor.PlayerEditorMenu>(),
-=======
         MenuTemplate.For<Career.Creation.CreateCompetitionMenu>(),
         MenuTemplate.For<Career.Hub.GameModeStateMenu>(),
->>>>>>> 86f315e (Career hub, creation screen, fixture and standings rows, knockout bracket)
     ];
 
     public static void Build(Scene scene)
