@@ -28,9 +28,28 @@ public class CareerWindowTests(ITestOutputHelper output)
 
     private void Run(int width, int height)
     {
+        // The window outlives this test: the next one finds the data folder and the prepared flag as they were.
+        string? folderBefore;
+        try { folderBefore = Palvane.Db.Setup.FilesUtils.PersistentDataPath; }
+        catch (InvalidOperationException) { folderBefore = null; }
+        var launchedBefore = Palvane.Foundation.SetupGlobals.GameLaunched;
         using var data = new TempDataDir();
-        Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
-        Palvane.Foundation.SetupGlobals.GameLaunched = false;
+        try
+        {
+            Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
+            Palvane.Foundation.SetupGlobals.GameLaunched = false;
+            Draw(width, height);
+        }
+        finally
+        {
+            if (folderBefore != null) Palvane.Db.Setup.FilesUtils.PersistentDataPath = folderBefore;
+            Palvane.Foundation.SetupGlobals.GameLaunched = launchedBefore;
+            Palvane.Data.Access.DbConnection.Forget(Path.Combine(data.Path, Palvane.Data.Access.DbConnection.DatabaseName));
+        }
+    }
+
+    private void Draw(int width, int height)
+    {
         Palvane.Data.Models.MenuRemoteSettings.GameModeState = new Palvane.Data.Models.GameModeStateRemoteSettings
         {
             PercentagePlayersCpuExtendExpiringContracts = 0,
