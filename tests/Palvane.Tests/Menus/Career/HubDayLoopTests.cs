@@ -135,16 +135,19 @@ public class HubDayLoopTests
         Assert.False(LoadingSpinner.Instance!.IsShowing);
     }
 
-    [Fact]
-    public void A_failed_day_is_shown_and_leaves_the_hub_on_the_last_good_day_and_the_next_continue_moves_on()
+    // A full disk rolls the whole day back in SQLite itself: the popup then names the cause.
+    [Theory]
+    [InlineData("ABORT, 'injected failure'", GameModeStateViewModel.AdvanceFailedMessage)]
+    [InlineData("ROLLBACK, 'database or disk is full'", GameModeStateViewModel.AdvanceFailedMessage + " The disk is full.")]
+    public void A_failed_day_is_shown_and_leaves_the_hub_on_the_last_good_day_and_the_next_continue_moves_on(string raise, string message)
     {
         using var c = new CareerMenus();
         var hub = c.Create(GameModeType.Season, ItalianClub());
         var start = c.State.CurrentDate;
-        Exec("CREATE TRIGGER injected_day BEFORE UPDATE OF CurrentDate ON GameModeStates BEGIN SELECT RAISE(ABORT, 'injected failure'); END;");
+        Exec($"CREATE TRIGGER injected_day BEFORE UPDATE OF CurrentDate ON GameModeStates BEGIN SELECT RAISE({raise}); END;");
 
         c.Continue();
-        Assert.Equal(GameModeStateViewModel.AdvanceFailedMessage, c.Popup("Error").Message);
+        Assert.Equal(message, c.Popup("Error").Message);
         Assert.Equal(start, c.State.CurrentDate);
         Assert.Equal(start, new BaseRepository<GameModeState>().Get(c.State.Id).CurrentDate);
         Assert.False(LoadingSpinner.Instance!.IsShowing);

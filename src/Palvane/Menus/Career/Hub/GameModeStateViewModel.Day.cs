@@ -89,7 +89,7 @@ public sealed partial class GameModeStateViewModel
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, AdvanceFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(AdvanceFailedMessage, ex));
         }
         finally { _advancing = false; }
         Dialogs.HideSpinner();
@@ -200,7 +200,7 @@ public sealed partial class GameModeStateViewModel
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SimulateFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(SimulateFailedMessage, ex));
         }
         finally
         {

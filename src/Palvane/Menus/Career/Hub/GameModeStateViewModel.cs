@@ -167,7 +167,7 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, LoadFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, ex is Palvane.Career.CareerDamagedException damaged ? damaged.Message : LoadFailedMessage);
         }
         finally
         {
