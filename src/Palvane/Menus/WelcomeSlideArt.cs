@@ -28,9 +28,8 @@ internal static class WelcomeSlideArt
             var device = MyraEnvironment.GraphicsDevice ?? throw new InvalidOperationException("Cannot draw the welcome slide before the window exists.");
             if (_picture != null && ReferenceEquals(_device, device)) return _picture;
             var tex = new Texture2D(device, W, H);
-            Prepare();
-            tex.SetData(_pixels!.GetAwaiter().GetResult());
-            _pixels = null;
+            // Taken, not shared: tests build menus on several threads at once, each with its own device.
+            tex.SetData(Interlocked.Exchange(ref _pixels, null)?.GetAwaiter().GetResult() ?? Draw());
             _device = device;
             return _picture = new TextureRegion(tex);
         }
