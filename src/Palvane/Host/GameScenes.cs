@@ -100,6 +100,8 @@ public static class GameScenes
 
     private static void BuildContents(Scene scene)
     {
+        // The scene's widgets are all made at the window's scale of now (a resize later scales them whole).
+        (Palvane.Ui.UiHost.Current as Palvane.Ui.MyraUiHost)?.SettleScale();
         // One set of connections for the scene's life rather than an open and close per operation.
         scene.CreateObject("Database").AddComponent<Data.Access.DatabaseHold>();
         foreach (var content in ContentsOf(scene.Name))

@@ -31,6 +31,9 @@ public sealed class PalvaneGame : Game
     // Why this window only shows the start-up error and runs no engine (another game holds the data folder).
     private readonly Exception? _refusal;
 
+    /// <summary>The smallest window the player can make: 1024x576, where every screen still fits.</summary>
+    public const int MinimumWidth = 1024, MinimumHeight = 576;
+
     /// <summary>Samples per pixel of the 3D picture when its edges are smoothed.</summary>
     public const int MultiSamples = 4;
 
@@ -70,6 +73,8 @@ public sealed class PalvaneGame : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         _input.Attach(Window);
+        // Every screen fits from this size on (the style's smallest scale of the design size).
+        WindowEvents.SetMinimumSize(Window.Handle, MinimumWidth, MinimumHeight);
         Activated += (_, _) => Screen.KeepDrawing();
         Deactivated += (_, _) => Screen.KeepDrawing();
         Exiting += (_, _) => ShutDown();

@@ -13,6 +13,7 @@ internal static class WindowEvents
     private const byte WindowExposed = 3;
 
     private delegate int EventFilter(IntPtr userData, IntPtr ev);
+    private delegate void SetWindowMinimumSize(IntPtr window, int width, int height);
     private delegate void AddEventWatch(EventFilter filter, IntPtr userData);
 
     // Kept for the life of the process: the native side holds the pointer.
@@ -43,6 +44,20 @@ internal static class WindowEvents
         {
             Palvane.Engine.Log.Info($"Mouse buttons are read once a frame ({ex.Message}).");
             return false;
+        }
+    }
+
+    /// <summary>Keeps the window from being made smaller than the size every screen fits in.</summary>
+    public static void SetMinimumSize(IntPtr window, int width, int height)
+    {
+        try
+        {
+            var set = Marshal.GetDelegateForFunctionPointer<SetWindowMinimumSize>(NativeLibrary.GetExport(Library(), "SDL_SetWindowMinimumSize"));
+            set(window, width, height);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Palvane.Engine.Log.Info($"The window's minimum size could not be set ({ex.Message}).");
         }
     }
 

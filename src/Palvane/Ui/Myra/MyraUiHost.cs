@@ -21,14 +21,54 @@ public sealed class MyraUiHost : IUiHost
         // Textures belong to one graphics device; a new window starts afresh.
         UiFonts.Reset();
         UiTextures.Reset();
-        UpdateScale();
+        SettleScale();
         Palvane.Engine.Screen.Resized += UpdateScale;
     }
 
-    /// <summary>Sizes of the style follow the window's height (720 pixels is the design size).</summary>
-    public void UpdateScale() => UiTheme.Scale = Math.Clamp(ScreenSize.Height / 720f, 1f, 3f);
+    /// <summary>Smallest and largest scale of the style; below the smallest the window may not shrink.</summary>
+    public const float MinScale = 0.8f, MaxScale = 3f;
 
-    public (int Width, int Height) ScreenSize => _screenSize();
+    /// <summary>The style's scale for a window: 1280x720 is the design size, and the whole design fits in both directions.</summary>
+    public static float ScaleFor(int width, int height) =>
+        Math.Clamp(Math.Min(height / 720f, width / 1280f), MinScale, MaxScale);
+
+    /// <summary>
+    /// Follows the window's size. The widgets already made keep their sizes and the desktop scales them all
+    /// alike to the window (so nothing sits small in a large window or runs off a small one); the next scene
+    /// makes its widgets at the new scale, sharp again.
+    /// </summary>
+    public void UpdateScale()
+    {
+        var (w, h) = _screenSize();
+        if (w <= 0 || h <= 0) return;
+        float whole = ScaleFor(w, h) / UiTheme.Scale;
+        if (Math.Abs(whole - 1f) < 0.01f) whole = 1f;
+        _desktop.Scale = new Microsoft.Xna.Framework.Vector2(whole);
+        // Laid out in the widgets' own pixels, then drawn scaled up to the window.
+        _desktop.BoundsFetcher = whole == 1f
+            ? Desktop.DefaultBoundsFetcher
+            : () => { var (sw, sh) = _screenSize(); return new Microsoft.Xna.Framework.Rectangle(0, 0, (int)(sw / whole), (int)(sh / whole)); };
+        _desktop.InvalidateLayout();
+    }
+
+    /// <summary>A new scene is about to make its widgets: the style takes the window's scale and the desktop draws one to one.</summary>
+    public void SettleScale()
+    {
+        var (w, h) = _screenSize();
+        if (w > 0 && h > 0) UiTheme.Scale = ScaleFor(w, h);
+        UpdateScale();
+    }
+
+    /// <summary>The size widgets are laid out in: the window's, divided by the desktop's scale while a resize waits for the next scene.</summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            var (w, h) = _screenSize();
+            float whole = _desktop.Scale.X;
+            return whole == 1f ? (w, h) : ((int)(w / whole), (int)(h / whole));
+        }
+    }
 
     public void Mount(Widget widget, UiLayer layer, int order = 0)
     {

@@ -21,6 +21,9 @@ public sealed class PauseMenuView : Component
     private Panel? _root, _overlay, _card;
     private Widget? _pauseButton, _main, _team, _settings;
     private Label _title = null!, _subtitle = null!;
+
+    /// <summary>The pause menu's card (window tests look at its layout).</summary>
+    public Widget? Card => _card;
     private Button? _teamButton;
     private PauseSettingsRows? _rows;
 

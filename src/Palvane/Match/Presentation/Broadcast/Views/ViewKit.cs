@@ -13,10 +13,12 @@ internal static class ViewKit
 {
     public static int Px(float design) => UiTheme.Px(design);
 
+    /// <summary>The size the overlays are laid out in: the UI host's, else the back buffer's.</summary>
     public static (int W, int H) Screen
     {
         get
         {
+            if (UiHost.Current is { } host) return host.ScreenSize;
             var pp = MyraEnvironment.GraphicsDevice?.PresentationParameters;
             return pp == null ? (1280, 720) : (pp.BackBufferWidth, pp.BackBufferHeight);
         }
