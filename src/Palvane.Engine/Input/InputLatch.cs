@@ -15,12 +15,18 @@ public sealed class InputLatch
     private readonly InputFrame _state = new();
     // The frame handed out last, against which a change is a change.
     private InputFrame _last = new();
+    // Where the window last reported the pointer; some systems stop updating the sampled position while a
+    // button is held (a drag), so the reported one is believed over it.
+    private Vector2? _pointer;
 
     public void OnKey(Key key, bool down) => Change(f => Toggle(f.Keys, key, down), null);
 
     public void OnMouse(MouseButton button, bool down, Vector2 at) => Change(f => Toggle(f.MouseButtons, button, down), at);
 
     public void OnPad(PadButton button, bool down) => Change(f => Toggle(f.PadButtons, button, down), null);
+
+    /// <summary>The pointer moved to <paramref name="at"/> (window pixels).</summary>
+    public void OnMouseMove(Vector2 at) { lock (_lock) _pointer = at; }
 
     /// <summary>
     /// The next state to feed the engine: the oldest change not handed out yet, else <paramref name="polled"/>.
@@ -33,7 +39,8 @@ public sealed class InputLatch
         lock (_lock)
         {
             InputFrame result;
-            if (_queued.TryDequeue(out var change))
+            InputFrame? change;
+            if (_queued.TryDequeue(out change))
             {
                 // The last change that matches what the devices hold now is best told by the devices themselves.
                 if (_queued.Count == 0 && SameButtons(change, polled)) result = polled.Clone();
@@ -51,6 +58,8 @@ public sealed class InputLatch
                 // Nothing reported in between: the devices' state is the truth (a change may come unreported).
                 SyncState(polled);
             }
+            // A press keeps its own place; otherwise the pointer is where the window said last.
+            if (_pointer is { } p && !ReferenceEquals(result, change)) result.MousePosition = p;
             _last = result.Clone();
             return result;
         }

@@ -5,11 +5,12 @@ namespace Palvane.Host;
 
 /// <summary>
 /// Watches the window library's event queue for mouse and pad buttons, which the framework only reports as a
-/// state sampled once a frame: every press and release goes to the latch as it is queued.
+/// state sampled once a frame: every press and release goes to the latch as it is queued, and so does where the
+/// pointer moves (the sampled position can stand still during a drag).
 /// </summary>
 internal static class WindowEvents
 {
-    private const uint WindowEvent = 0x200, MouseButtonDown = 0x401, MouseButtonUp = 0x402, PadButtonDown = 0x651, PadButtonUp = 0x652;
+    private const uint WindowEvent = 0x200, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, PadButtonDown = 0x651, PadButtonUp = 0x652;
     private const byte WindowExposed = 3;
 
     private delegate int EventFilter(IntPtr userData, IntPtr ev);
@@ -81,6 +82,9 @@ internal static class WindowEvents
                 case WindowEvent:
                     // Uncovered: what was drawn may be gone, so the next frame is drawn whatever the pacing says.
                     if (Marshal.ReadByte(ev, 12) == WindowExposed) Palvane.Engine.Screen.KeepDrawing();
+                    break;
+                case MouseMotion:
+                    latch.OnMouseMove(new System.Numerics.Vector2(Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24)));
                     break;
                 case MouseButtonDown or MouseButtonUp:
                     MouseButton? b = Marshal.ReadByte(ev, 16) switch { 1 => MouseButton.Left, 2 => MouseButton.Middle, 3 => MouseButton.Right, _ => null };

@@ -4,8 +4,9 @@ using Myra.Graphics2D.UI;
 namespace Palvane.Ui;
 
 /// <summary>
-/// A pressed slider follows the pointer until it is let go, also once the pointer has left the slider's
-/// bounds: the value is where the pointer is along the track, not a step per click.
+/// A slider pressed anywhere on it follows the pointer until it is let go, also once the pointer has left the
+/// slider: the value is where the pointer is along the track, not a step per click. Read from the desktop's
+/// touch before each drawing of the slider, as the knob's own handling loses a pointer that moves off it.
 /// </summary>
 internal static class SliderDrag
 {
@@ -14,40 +15,40 @@ internal static class SliderDrag
     {
         ArgumentNullException.ThrowIfNull(slider);
         ArgumentNullException.ThrowIfNull(changedByUser);
-        Desktop? held = null;
-        void Follow(object? _, EventArgs __)
+        bool wasDown = false, dragging = false;
+        var before = slider.BeforeRender;
+        slider.BeforeRender = context =>
         {
-            if (held?.TouchPosition is not { } at) return;
-            float value = ValueAt(slider, at);
+            before?.Invoke(context);
+            var desktop = slider.Desktop;
+            bool down = desktop is { IsTouchDown: true } && slider.Enabled;
+            var at = desktop?.TouchPosition;
+            // A press that starts on the slider holds it; one that starts elsewhere never does.
+            if (down && !wasDown && at is { } start) dragging = GlobalBounds(slider).Contains(start);
+            if (!down) dragging = false;
+            wasDown = down;
+            if (!dragging || at is not { } p) return;
+            float value = ValueAt(slider, p);
             if (Math.Abs(value - slider.Value) < 1e-6f) return;
             slider.Value = value;
             changedByUser(value);
-        }
-        void Release(object? _, EventArgs __)
-        {
-            if (held == null) return;
-            held.TouchMoved -= Follow;
-            held.TouchUp -= Release;
-            held = null;
-        }
-        slider.TouchDown += (s, e) =>
-        {
-            if (slider.Desktop is not { } desktop || !slider.Enabled) return;
-            Release(s, e);
-            held = desktop;
-            desktop.TouchMoved += Follow;
-            desktop.TouchUp += Release;
-            Follow(s, e);
         };
     }
 
     /// <summary>The value whose knob centre sits under <paramref name="screen"/> (clamped to the track).</summary>
     public static float ValueAt(Slider slider, Point screen)
     {
-        var local = slider.ToLocal(screen);
+        var b = GlobalBounds(slider);
         float knob = slider.ImageButton.ActualBounds.Width;
-        float track = Math.Max(1, slider.ActualBounds.Width - knob);
-        float t = Math.Clamp((local.X - knob / 2f) / track, 0f, 1f);
+        float track = Math.Max(1, b.Width - knob);
+        float t = Math.Clamp((screen.X - b.X - knob / 2f) / track, 0f, 1f);
         return slider.Minimum + t * (slider.Maximum - slider.Minimum);
+    }
+
+    private static Rectangle GlobalBounds(Widget w)
+    {
+        var p = w.ToGlobal(Point.Zero);
+        var a = w.ActualBounds;
+        return new Rectangle(p.X + a.X, p.Y + a.Y, a.Width, a.Height);
     }
 }

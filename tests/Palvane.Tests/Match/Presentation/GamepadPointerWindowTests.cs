@@ -108,6 +108,96 @@ public class GamepadPointerWindowTests
         Assert.True(step == 7, $"stopped at step {step}; served {served}; {state}");
     }
 
+    /// <summary>
+    /// The mouse alone aims: SERVE pressed and dragged to one side moves the aim there as the joystick would,
+    /// and the release serves the ball towards it.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void Pressing_SERVE_and_dragging_aims_the_serve_to_the_side_dragged_to(int side)
+    {
+        using var dir = new TempDataDir();
+        PrepareMatchTables(dir.Path);
+        var match = GameScene.NewMatch(homeCpu: true, awayCpu: false);
+        match.TeamBall = FieldSide.Down;
+        match.HomeTeamPoints = 1;
+        GameScene.StoreLineup(match.AwayTeam!);
+
+        var pointer = new PointerScript();
+        int served = 0, step = 0, waited = 0;
+        float aimAtStart = 0, aimAtRelease = 0, landing = 0;
+        string state = "";
+        PalvaneGame? window = null;
+        try
+        {
+            WindowHarness.RunUntil(1500, (game, frame) =>
+            {
+                if (window == null)
+                {
+                    // The menu's start-up runs to its end first: its work must not land on the match.
+                    if (Palvane.Menus.MainMenu.Instance is not { ButtonsActive: true }) return false;
+                    window = game;
+                    game.InputOverride = pointer.Apply;
+                    MatchData.Match = match;
+                    game.Runtime.Scenes.LoadScene(GameScenes.Game);
+                    return false;
+                }
+                var g = GameController.Instance;
+                if (g == null || !g.IsSetUp) return false;
+                var person = g.playerDown;
+                switch (step)
+                {
+                    case 0:
+                        // The serve is let go once the teams stand ready, a moment after its button shows.
+                        if (!person.CanServe || person.activeTeam.All(p => !p.HasBall) || Find(game.Desktop, "btnServeServe") is not { Visible: true } || ++waited < 20) return false;
+                        g.served += _ => { served++; waited = 0; };
+                        var serve = Centre(Find(game.Desktop, "btnServeServe")!);
+                        // Pressed, then dragged a joystick's travel to the side, and held there while the aim moves.
+                        var to = serve + new Vector2(side * Radius(game), 0);
+                        pointer.Script(serve, serve, Vector2.Lerp(serve, to, 0.5f), to);
+                        step = 1;
+                        break;
+                    case 1:
+                        if (!pointer.Done) return false;
+                        aimAtStart = person.target.Transform.Position.X;
+                        pointer.Hold(20);
+                        step = 2;
+                        break;
+                    case 2:
+                        if (!pointer.Done) return false;
+                        aimAtRelease = person.target.Transform.Position.X;
+                        // Held and aimed: the power bar above SERVE and the aim marker over the name plates.
+                        WindowShots.Save(game, side < 0 ? "mouse-aim-left" : "mouse-aim-right");
+                        pointer.Release();
+                        step = 3;
+                        break;
+                    case 3:
+                        state = $"power {person.Power}, moves {person.MovesPlayers}, can serve {person.CanServe}, ball with {person.activeTeam.Count(p => p.HasBall)}, serve shown {Find(game.Desktop, "btnServeServe")?.Visible}, aim {person.target.Transform.Position}";
+                        // The serve's flight ends where it was aimed: read once the ball has left the server's toss.
+                        if (served == 0) return false;
+                        var dest = person.ball.ballDestination.Transform.Position;
+                        if (Math.Abs(dest.X) < 0.5f && ++waited < 300) return false;
+                        landing = dest.X;
+                        step = 4;
+                        break;
+                }
+                return step == 4;
+            });
+        }
+        finally
+        {
+            if (window != null) window.InputOverride = null;
+            MatchData.Match = null;
+            MatchSaveFile.WaitForQueue();
+            // The next window run's main menu must not offer this match over its own.
+            MatchSaveFile.Clear();
+        }
+        Assert.True(step == 4, $"stopped at step {step}; served {served}; {state}");
+        Assert.True(side * (aimAtRelease - aimAtStart) > 1f, $"the aim went from x {aimAtStart:0.00} to {aimAtRelease:0.00}");
+        Assert.True(side * landing > 0.5f, $"the serve lands at x {landing:0.00}");
+    }
+
     private static void PrepareMatchTables(string folder)
     {
         FilesUtils.PersistentDataPath = folder;
