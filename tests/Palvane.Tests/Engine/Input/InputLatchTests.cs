@@ -72,4 +72,18 @@ public class InputLatchTests
         Assert.Contains(Key.W, latch.Next(new InputFrame()).Keys);
         Assert.Empty(latch.Next(new InputFrame()).Keys);
     }
+
+    [Fact]
+    public void During_a_drag_the_pointer_is_where_the_window_last_reported_it_though_the_sampled_place_stands_still()
+    {
+        var latch = new InputLatch();
+        var stuck = InputFrame.WithMouse(new Vector2(100, 100), true);
+        latch.OnMouse(MouseButton.Left, true, new Vector2(100, 100));
+        Assert.Equal(new Vector2(100, 100), latch.Next(stuck).MousePosition);
+        latch.OnMouseMove(new Vector2(160, 104));
+        latch.OnMouseMove(new Vector2(220, 108));
+        var f = latch.Next(stuck);
+        Assert.Equal(new Vector2(220, 108), f.MousePosition);
+        Assert.Contains(MouseButton.Left, f.MouseButtons);
+    }
 }
