@@ -19,7 +19,6 @@ public class FramePacingWindowTests
     public void A_paused_match_is_drawn_only_about_once_a_second()
     {
         using var data = new TempDataDir();
-        var folder = WindowHarness.DataFolderNow();
         Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
         Palvane.Foundation.SetupGlobals.GameLaunched = false;
         var clock = Stopwatch.StartNew();
@@ -59,8 +58,6 @@ public class FramePacingWindowTests
         }
         finally
         {
-            // Later window tests find the data where the window's start-up put it, not in this test's deleted folder.
-            if (folder != null) Palvane.Db.Setup.FilesUtils.PersistentDataPath = folder;
             if (window != null) window.PaceStillFrames = false;
             MatchSaveFile.WaitForQueue();
             MatchData.Match = null;

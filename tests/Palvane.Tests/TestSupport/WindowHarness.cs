@@ -116,13 +116,6 @@ public static class WindowHarness
         if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
-    /// <summary>The game's data folder as set now, or null before any start-up set it (a test that points it elsewhere puts this back).</summary>
-    public static string? DataFolderNow()
-    {
-        try { return Palvane.Db.Setup.FilesUtils.PersistentDataPath; }
-        catch (InvalidOperationException) { return null; }
-    }
-
     private static readonly Lazy<string> SharedDataDir = new(() => Directory.CreateTempSubdirectory("palvane-window-").FullName);
 
     /// <summary>Answers the consent questions (and has the tutorial behind) in the current data folder, as a person who played before would have.</summary>

@@ -28,7 +28,6 @@ public class InterfaceScalingWindowTests(ITestOutputHelper output)
     public void Main_menu_quick_game_match_and_pause_menu_fit_and_scale(int width, int height, float scale)
     {
         using var data = new TempDataDir();
-        var folder = WindowHarness.DataFolderNow();
         Palvane.Db.Setup.FilesUtils.PersistentDataPath = data.Path;
         Palvane.Foundation.SetupGlobals.GameLaunched = false;
         var shots = new List<string>();
@@ -82,11 +81,7 @@ public class InterfaceScalingWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            // Later window tests find the data where the window's start-up put it, not in this test's deleted folder.
-            if (folder != null) Palvane.Db.Setup.FilesUtils.PersistentDataPath = folder;
             MatchSaveFile.WaitForQueue();
-            // The next window run's main menu must not offer this match.
-            MatchSaveFile.Clear();
             MatchData.Match = null;
             Time.TimeScale = 1;
             WindowHarness.Run(1, g => WindowShots.Resize(g, 1280, 720));

@@ -118,7 +118,6 @@ public class GamepadPointerWindowTests
     public void Pressing_SERVE_and_dragging_aims_the_serve_to_the_side_dragged_to(int side)
     {
         using var dir = new TempDataDir();
-        var folder = WindowHarness.DataFolderNow();
         PrepareMatchTables(dir.Path);
         var match = GameScene.NewMatch(homeCpu: true, awayCpu: false);
         match.TeamBall = FieldSide.Down;
@@ -188,7 +187,6 @@ public class GamepadPointerWindowTests
         }
         finally
         {
-            if (folder != null) Palvane.Db.Setup.FilesUtils.PersistentDataPath = folder;
             if (window != null) window.InputOverride = null;
             MatchData.Match = null;
             MatchSaveFile.WaitForQueue();
