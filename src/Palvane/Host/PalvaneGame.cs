@@ -191,7 +191,7 @@ public sealed class PalvaneGame : Game
         (input.GetKeyDown(Palvane.Engine.Input.Key.Enter) && (input.GetKey(Palvane.Engine.Input.Key.LeftAlt) || input.GetKey(Palvane.Engine.Input.Key.RightAlt)));
 
     /// <summary>True while the window fills its display.</summary>
-    public bool IsFullscreen => _graphics.IsFullScreen;
+    public bool IsFullscreen => _fullscreen;
 
     /// <summary>
     /// Gives the window the stored display mode: borderless over the whole of the display it is on, or back to
@@ -202,35 +202,42 @@ public sealed class PalvaneGame : Game
         bool wanted;
         try { wanted = SettingsKeys.FULLSCREEN.GetValue(); }
         catch (Exception ex) { Log.Warning($"The display setting could not be read: {ex.Message}"); return; }
-        if (wanted == _graphics.IsFullScreen || GraphicsDevice == null) return;
+        if (wanted == _fullscreen || GraphicsDevice == null) return;
         _resizing = true;
         try
         {
             if (wanted)
             {
                 _windowedSize = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+                _windowedAt = Window.Position;
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
-                _graphics.HardwareModeSwitch = false;
+                // Borderless over the display, made by hand: it needs no help from a window manager.
+                Window.IsBorderless = true;
+                Window.Position = new Point(0, 0);
                 _graphics.PreferredBackBufferWidth = mode.Width;
                 _graphics.PreferredBackBufferHeight = mode.Height;
-                _graphics.IsFullScreen = true;
+                _fullscreen = true;
             }
             else
             {
-                _graphics.IsFullScreen = false;
+                Window.IsBorderless = false;
                 (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = _windowedSize;
+                _fullscreen = false;
             }
             _graphics.ApplyChanges();
+            if (!wanted) Window.Position = _windowedAt;
         }
         catch (Exception ex) { Log.Warning($"The display mode could not be changed: {ex.Message}"); }
         finally { _resizing = false; }
         var pp = GraphicsDevice.PresentationParameters;
         Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Screen.KeepDrawing();
-        Log.Info($"Display: {(_graphics.IsFullScreen ? "fullscreen" : "window")} at {pp.BackBufferWidth}x{pp.BackBufferHeight}.");
+        Log.Info($"Display: {(_fullscreen ? "fullscreen" : "window")} at {pp.BackBufferWidth}x{pp.BackBufferHeight}.");
     }
 
     private (int Width, int Height) _windowedSize = (Screen.DefaultWidth, Screen.DefaultHeight);
+    private Point _windowedAt;
+    private bool _fullscreen;
 
     /// <summary>Longest real time one window frame may stand for; a longer stall is not caught up.</summary>
     private const double MaxCatchUpSeconds = 0.5;
