@@ -4,13 +4,17 @@ using Palvane.Ui;
 
 namespace Palvane.Menus.Result;
 
-/// <summary>The result screen's widgets: the score card on the left with the button under it, the tabs on the right.</summary>
+/// <summary>
+/// The result screen's widgets on the screen frame (titled, without Back: Finish leads on): the score card on the
+/// left with the button under it, the tabs on the right.
+/// </summary>
 internal sealed class GameResultLayout
 {
-    /// <summary>Design height of each team's statistics list, so the tabs fill a 720-pixel window.</summary>
-    public const int StatsListHeight = 536;
+    /// <summary>Design height of each team's statistics list, so the tabs fill a 720-pixel window under the header.</summary>
+    public const int StatsListHeight = 470;
 
     public readonly Panel Root;
+    private readonly ScreenFrame _frame;
     private readonly VerticalStackPanel _card;
     private readonly Panel _tabsCard;
     private readonly Panel _playoffsPanel;
@@ -22,12 +26,9 @@ internal sealed class GameResultLayout
 
     public GameResultLayout()
     {
-        Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        var page = new Grid
-        {
-            ColumnSpacing = UiTheme.Px(24),
-            Padding = new Thickness(UiTheme.Px(32), UiTheme.Px(24), UiTheme.Px(32), UiTheme.Px(24)),
-        };
+        _frame = new ScreenFrame("Match result");
+        Root = _frame.Root;
+        var page = new Grid { ColumnSpacing = UiTheme.Px(24) };
         page.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(430)));
         page.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         page.RowsProportions.Add(new Proportion(ProportionType.Fill));
@@ -38,7 +39,7 @@ internal sealed class GameResultLayout
         left.Widgets.Add(_card);
         page.Widgets.Add(left);
 
-        _btnFinish = UiWidgets.Button("Finish", PopupButtonColor.Success);
+        _btnFinish = UiWidgets.Button("Finish", ButtonRole.Primary);
         _btnFinish.HorizontalAlignment = HorizontalAlignment.Stretch;
         _btnFinish.MinHeight = UiTheme.Px(52);
         _btnFinish.Margin = new Thickness(0, UiTheme.Px(16), 0, 0);
@@ -49,7 +50,7 @@ internal sealed class GameResultLayout
         Grid.SetColumn(_tabsCard, 1);
         Grid.SetRowSpan(_tabsCard, 2);
         page.Widgets.Add(_tabsCard);
-        Root.Widgets.Add(page);
+        _frame.Content.Widgets.Add(page);
 
         _playoffsRow = new HorizontalStackPanel { Spacing = UiTheme.Px(14) };
         _playoffsPanel = new Panel
@@ -89,7 +90,7 @@ internal sealed class GameResultLayout
     /// <summary>Puts the menu's texts, flags, set rows and tabs in their places.</summary>
     public void Place(GameResultMenu menu)
     {
-        Add(_card.Widgets, menu.txtTitle.Label);
+        if (menu.txtTitle.Label is { } title) _frame.UseTitle(title);
         Add(_card.Widgets, menu.txtMatchRank.Label);
         Add(_card.Widgets, menu.txtCompetition.Label);
         Add(_playoffsRow.Widgets, menu.txtPlayoffsMain.Label);
@@ -146,8 +147,8 @@ internal sealed class GameResultLayout
         }
         if (name.Label is { } n)
         {
-            // Long club names take two lines, under the code so both sides stay level.
-            n.Wrap = true;
+            // Long club names take two lines, under the code so both sides stay level; a longer one ends in an ellipsis.
+            UiWidgets.FitLines(n, 2);
             n.HorizontalAlignment = HorizontalAlignment.Stretch;
             n.Height = UiTheme.Px(50);
             n.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;

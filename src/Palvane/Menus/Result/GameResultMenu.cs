@@ -93,7 +93,7 @@ public sealed class GameResultMenu : Menu<GameResultMenu>
     protected override void Awake()
     {
         base.Awake();
-        txtTitle = Text("txtTitle", UiTheme.TitleSize, UiTheme.Text);
+        txtTitle = Text("txtTitle", UiTheme.HeadingSize, UiTheme.Text);
         txtTitle.Text = "Match result";
         txtMatchRank = Text("txtMatchRank", UiTheme.BodySize - 1, UiTheme.MutedText);
         txtCompetition = Text("txtCompetition", UiTheme.BodySize - 1, UiTheme.MutedText);

@@ -43,7 +43,8 @@ public sealed class ScreenFrame
         page.RowsProportions.Add(new Proportion(ProportionType.Auto));
         page.RowsProportions.Add(new Proportion(ProportionType.Fill));
 
-        _header = new Grid { ColumnSpacing = UiTheme.Px(20), MinHeight = UiTheme.Px(UiTheme.HeaderHeight - 16) };
+        // Without a Back the title starts at the frame's edge, level with the content.
+        _header = new Grid { ColumnSpacing = UiTheme.Px(onBack != null ? 20 : 0), MinHeight = UiTheme.Px(UiTheme.HeaderHeight - 16) };
         _header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         _header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         _header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));

@@ -12,6 +12,7 @@ public static class UiTextures
     private const int PanelSize = 48;
     private const int PanelRadius = 14;
     private static readonly Dictionary<(Color fill, Color border, int radius), NinePatchRegion> Panels = new();
+    private static readonly Dictionary<(Color fill, int thickness), NinePatchRegion> Pills = new();
     private static TextureRegion? _ring;
     private static TextureRegion? _dot;
     private static TextureRegion? _chevron;
@@ -24,6 +25,7 @@ public static class UiTextures
     internal static void Reset()
     {
         Panels.Clear();
+        Pills.Clear();
         _ring = null;
         _dot = null;
         _chevron = null;
@@ -54,6 +56,35 @@ public static class UiTextures
         int pad = radius + 2;
         var region = new NinePatchRegion(tex, new Rectangle(0, 0, size, size), new Thickness(pad));
         Panels[(fill, b, radius)] = region;
+        return region;
+    }
+
+    /// <summary>
+    /// A pill <paramref name="thickness"/> pixels across that stretches along its length (scroll bars): its picture
+    /// is only as thick as the bar, which takes its thickness from it.
+    /// </summary>
+    public static NinePatchRegion Pill(Color fill, int thickness, bool vertical)
+    {
+        thickness = Math.Max(2, thickness);
+        var key = (fill, vertical ? -thickness : thickness);
+        if (Pills.TryGetValue(key, out var cached)) return cached;
+        int radius = thickness / 2, length = thickness + 4;
+        int w = vertical ? thickness : length, h = vertical ? length : thickness;
+        var data = new Color[w * h];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            // Distance outside a rounded rectangle of the pill's size.
+            float px = x + 0.5f, py = y + 0.5f;
+            float qx = MathF.Max(MathF.Abs(px - w / 2f) - (w / 2f - radius), 0), qy = MathF.Max(MathF.Abs(py - h / 2f) - (h / 2f - radius), 0);
+            float d = MathF.Sqrt(qx * qx + qy * qy) - radius;
+            data[y * w + x] = Premultiply(fill, Math.Clamp(0.5f - d, 0f, 1f));
+        }
+        var tex = new Texture2D(Device, w, h);
+        tex.SetData(data);
+        var pad = vertical ? new Thickness(0, radius + 1, 0, radius + 1) : new Thickness(radius + 1, 0, radius + 1, 0);
+        var region = new NinePatchRegion(tex, new Rectangle(0, 0, w, h), pad);
+        Pills[key] = region;
         return region;
     }
 

@@ -27,6 +27,9 @@ public static class UiWidgetStyles
     {
         ArgumentNullException.ThrowIfNull(dropdown);
         dropdown.Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, UiTheme.PanelBorder, radius: 8);
+        // Room on the right for the chevron, so a long entry ends in its ellipsis before it.
+        var p = dropdown.Padding;
+        dropdown.Padding = new Thickness(p.Left, p.Top, Math.Max(p.Right, UiTheme.Px(36)), p.Bottom);
         dropdown.OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.PanelHeader, 0.08f), UiTheme.PanelBorder, radius: 8);
         foreach (var button in dropdown.GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>())
         {
@@ -63,13 +66,17 @@ public static class UiWidgetStyles
         }
     }
 
-    /// <summary>A slim rounded scroll bar in the frame colour.</summary>
+    /// <summary>Width of a scroll bar, in design pixels.</summary>
+    public const int ScrollBarWidth = 8;
+
+    /// <summary>A slim rounded scroll bar in the frame colour (the bar is as thick as its picture).</summary>
     public static void ScrollViewer(ScrollViewer viewer)
     {
         ArgumentNullException.ThrowIfNull(viewer);
-        viewer.VerticalScrollBackground = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 4);
-        viewer.VerticalScrollKnob = UiTextures.RoundedPanel(UiTheme.PanelBorder, radius: 4);
-        viewer.HorizontalScrollBackground = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 4);
-        viewer.HorizontalScrollKnob = UiTextures.RoundedPanel(UiTheme.PanelBorder, radius: 4);
+        int width = UiTheme.Px(ScrollBarWidth);
+        viewer.VerticalScrollBackground = UiTextures.Pill(UiTheme.PanelHeader, width, vertical: true);
+        viewer.VerticalScrollKnob = UiTextures.Pill(UiTheme.PanelBorder, width, vertical: true);
+        viewer.HorizontalScrollBackground = UiTextures.Pill(UiTheme.PanelHeader, width, vertical: false);
+        viewer.HorizontalScrollKnob = UiTextures.Pill(UiTheme.PanelBorder, width, vertical: false);
     }
 }

@@ -43,6 +43,27 @@ public static class UiWidgets
         label.MouseEntered += (_, _) => label.Tooltip = IsCut(label) ? label.Text : null;
     }
 
+    /// <summary>
+    /// Keeps a wrapping label's text within <paramref name="lines"/> lines of its box: a longer text is cut at the
+    /// end of the last line with an ellipsis, and shown whole where the pointer rests on it. The text may be set
+    /// again at any time; each layout fits the newest.
+    /// </summary>
+    public static void FitLines(Label label, int lines)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        if (lines < 1) throw new ArgumentOutOfRangeException(nameof(lines), "A label shows at least one line.");
+        label.Wrap = true;
+        string? full = null, shown = null;
+        label.ArrangeUpdated += (_, _) =>
+        {
+            if (label.Text != shown) full = label.Text;
+            if (full == null || label.Font == null || label.ActualBounds.Width <= 0) return;
+            shown = TextFit.InLines(full, label.ActualBounds.Width, lines, s => label.Font.MeasureString(s).X);
+            label.Tooltip = shown == full ? null : full;
+            if (label.Text != shown) label.Text = shown;
+        };
+    }
+
     /// <summary>Whether a shown one-line label's text is wider than the room it was given.</summary>
     public static bool IsCut(Label label)
     {
@@ -119,10 +140,10 @@ public static class UiWidgets
     /// <summary>A plain colour fill.</summary>
     public static IBrush Fill(Color color) => new SolidBrush(color);
 
-    /// <summary>One entry of a text dropdown.</summary>
+    /// <summary>One entry of a text dropdown; a name too long for the box ends in an ellipsis.</summary>
     public static Label DropdownItem(string text)
     {
-        var label = Label(text, UiTheme.BodySize);
+        var label = FitLabel(text, UiTheme.BodySize);
         label.Padding = new Thickness(UiTheme.Px(8), UiTheme.Px(4));
         return label;
     }

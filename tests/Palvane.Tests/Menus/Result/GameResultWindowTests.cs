@@ -68,6 +68,41 @@ public class GameResultWindowTests(ITestOutputHelper output)
         Assert.Empty(tooNarrow);
     }
 
+    [WindowFact]
+    public void A_long_club_name_ends_in_an_ellipsis_and_the_screen_fits_the_window_at_both_sizes()
+    {
+        using var dir = new TempDataDir();
+        var match = StoredFinishedMatch(dir.Path);
+        const string name = "Czarni Wąwolnica Górna Wielka";
+        match.HomeTeam!.Name = name;
+        var seen = new List<string>();
+        List<string> shots, faults;
+        try
+        {
+            (shots, faults) = ScreenWindow.Check("result-long-name",
+                () => { MatchData.Match = match; GameResultMenu.Open(isPreviewMode: false, closePrevious: true); },
+                () => GameResultMenu.Instance?.Root,
+                () => GameResultMenu.Instance is { } m && m.ViewModel != null && m.Model.Loading.IsCompleted,
+                (_, width) =>
+                {
+                    var label = GameResultMenu.Instance!.txtHomeTeam.Label!;
+                    seen.Add($"{width}: {label.Text.EndsWith(TextFit.Ellipsis, StringComparison.Ordinal)} {label.Tooltip == name}");
+                    // The lists' scroll bars stay slim: a bar is as thick as its picture.
+                    foreach (var viewer in GameResultMenu.Instance.Root!.GetChildren(true, w => w is Myra.Graphics2D.UI.ScrollViewer).Cast<Myra.Graphics2D.UI.ScrollViewer>())
+                        if (viewer.VerticalScrollKnob is Myra.Graphics2D.TextureAtlases.TextureRegion knob && knob.Size.X > UiTheme.Px(UiWidgetStyles.ScrollBarWidth))
+                            seen.Add($"{width}: scroll bar {knob.Size.X} px");
+                });
+        }
+        finally
+        {
+            MatchData.Match = null;
+            MatchReturnResult.MenuReturnType = null;
+        }
+        foreach (var p in shots) output.WriteLine(p);
+        Assert.Empty(faults);
+        Assert.Equal(["1280: True True", "1920: True True"], seen);
+    }
+
     /// <summary>
     /// The shipped data prepared in the folder, and a finished play-off game between the first two clubs of the first league
     /// with every player's statistics stored for four sets.
