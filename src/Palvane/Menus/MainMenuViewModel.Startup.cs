@@ -266,7 +266,7 @@ public sealed partial class MainMenuViewModel
         HideSpinner();
     }
 
-    private static void ShowSpinner() => LoadingSpinner.Instance?.Show();
+    private void ShowSpinner() => Dialogs.ShowSpinner();
 
-    private static void HideSpinner() => LoadingSpinner.Instance?.Hide();
+    private void HideSpinner() => Dialogs.HideSpinner();
 }

@@ -112,7 +112,7 @@ public sealed class DataProfileDropdown : Component<DataProfileDropdown>
             ex.Log();
             _profiles = [DefaultEntry()];
             dropdown.SetDataSource(_profiles, p => p.Name, null);
-            PopupManager.Instance?.ShowTextPopup(ErrorTitle, LoadErrorMessage);
+            _ = UiDialogs.Current.ShowTextPopupAsync(ErrorTitle, LoadErrorMessage);
         }
     }
 

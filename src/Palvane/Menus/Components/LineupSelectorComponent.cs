@@ -221,8 +221,7 @@ public sealed class LineupSelectorComponent : Component<LineupSelectorComponent,
     /// <summary>Shows a refusal as a "Warning" popup.</summary>
     public void ShowWarning(string message)
     {
-        if (PopupManager.Instance is { } popups) popups.ShowTextPopup(LineupSelectorViewModel.WarningTitle, message);
-        else Log.Warning("Lineup selector: " + message);
+        _ = UiDialogs.Current.ShowTextPopupAsync(LineupSelectorViewModel.WarningTitle, message);
     }
 
     /// <summary>Back without applying: see <see cref="LineupSelectorViewModel.Revert"/>.</summary>

@@ -76,12 +76,12 @@ public sealed class CreditsMenu : Menu<CreditsMenu>
         if (SettingsKeys.IS_DEV_MODE)
         {
             SettingsKeys.DEV_MODE.SetValue("");
-            GameToastManager.Instance?.ShowGameToast(DevModeOffToast, ToastMs);
+            UiDialogs.Current.ShowGameToast(DevModeOffToast, ToastMs);
         }
         else
         {
             SettingsKeys.DEV_MODE.SetValue(SettingsKeys.DEV_MODE_WORD);
-            GameToastManager.Instance?.ShowGameToast(DevModeOnToast, ToastMs);
+            UiDialogs.Current.ShowGameToast(DevModeOnToast, ToastMs);
         }
         ShowMode();
     }
