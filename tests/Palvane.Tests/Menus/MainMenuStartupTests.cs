@@ -283,6 +283,8 @@ public class MainMenuStartupTests
     private static void PreparedBefore(MenuScene s) =>
         s.Host.Await(Task.Run(() =>
         {
+            // The packaged files as start-up finds them, not a folder an earlier test set and deleted.
+            Palvane.Db.Setup.FilesUtils.AppDataPath = Palvane.Engine.Application.PackagePath;
             Palvane.Db.Setup.FilesUtils.RestoreAllStreamingAssetFiles();
             return MainMenuViewModel.DbManagerFactory().PrepareDb();
         }), TimeSpan.FromSeconds(30));
