@@ -112,6 +112,10 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
                     QuickGameMenu.Open(false);
                     (stage, at) = (1, frame);
                     break;
+                // Opened on a menu scene that was then built again (a start-up an earlier window run left going): open it anew.
+                case 1 when QuickGameMenu.Instance == null && frame > at + 30:
+                    stage = 0;
+                    break;
                 case 1 when QuickGameMenu.Instance is { } q && q.Model.HomeTeam != null && q.Model.AwayTeam != null
                             && LoadingSpinner.Instance is { IsShowing: false } && !PopupManager.Instance!.IsAnyPopupActive():
                     QuickGameMenu.Instance!.Root!.GetChildren(true, w => w is ComboView).First()
@@ -144,7 +148,8 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
             return false;
         });
 
-        Assert.True(log.Count == 4, $"stopped at stage {stage}: {string.Join("; ", log)}");
+        Assert.True(log.Count == 4, $"stopped at stage {stage}: {string.Join("; ", log)}; top {MenuManager.Instance?.Top?.GetType().Name}, "
+            + $"popups [{string.Join(", ", PopupManager.Instance?.ActivePopups.Select(p => p.Title) ?? [])}], spinner {LoadingSpinner.Instance?.IsShowing}");
         Assert.Equal(["list open True", "list open False, top QuickGameMenu", "answered True, popups 0, top QuickGameMenu", "top MainMenu"], log);
     }
 }
