@@ -116,7 +116,8 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
                 case 1 when QuickGameMenu.Instance == null && frame > at + 30:
                     stage = 0;
                     break;
-                case 1 when QuickGameMenu.Instance is { } q && q.Model.HomeTeam != null && q.Model.AwayTeam != null
+                // Best with both teams shown; the back key's order needs only the screen, so after a while it goes on without.
+                case 1 when QuickGameMenu.Instance is { } q && (q.Model.HomeTeam != null && q.Model.AwayTeam != null || frame > at + 300)
                             && LoadingSpinner.Instance is { IsShowing: false } && !PopupManager.Instance!.IsAnyPopupActive():
                     QuickGameMenu.Instance!.Root!.GetChildren(true, w => w is ComboView).First()
                         .GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>().First().DoClick();
