@@ -105,6 +105,10 @@ public static class WindowHarness
         finally
         {
             game.FrameDrawn -= OnFrame;
+            // The scene stays loaded until the next run loads its own, but its hold on the database ends here:
+            // headless tests after the window ones expect their connections closed when their own hold ends.
+            foreach (var hold in game.Runtime.Scenes.FindComponents<Palvane.Data.Access.DatabaseHold>().ToArray())
+                hold.Owner?.DestroyNow();
             // Between window runs no view may build widgets: headless tests run on other threads.
             _uiHost = Palvane.Ui.UiHost.Current ?? _uiHost;
             Palvane.Ui.UiHost.Current = null;
