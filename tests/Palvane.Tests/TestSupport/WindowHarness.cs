@@ -105,6 +105,7 @@ public static class WindowHarness
         finally
         {
             game.FrameDrawn -= OnFrame;
+            SettleStartup(game);
             // The scene stays loaded until the next run loads its own, but its hold on the database ends here:
             // headless tests after the window ones expect their connections closed when their own hold ends.
             foreach (var hold in game.Runtime.Scenes.FindComponents<Palvane.Data.Access.DatabaseHold>().ToArray())
@@ -119,6 +120,18 @@ public static class WindowHarness
         }
         if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
     }
+
+    // A start-up's database step left going would run on into the next window run, and from then on in whatever
+    // folder that run's test points the game at, beside that run's own start-up: it ends here, in its own folder.
+    private static void SettleStartup(PalvaneGame game)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        static bool Going() => Palvane.Menus.MainMenu.Instance is { IsDestroyed: false, Started: true } menu
+            && (menu.Model.SetupDbTask is { IsCompleted: false } || menu.Model.UnplayedRowsRemoval is { IsCompleted: false });
+        while (Going() && clock.Elapsed < StartupSettleLimit) game.RunOneFrame();
+    }
+
+    private static readonly TimeSpan StartupSettleLimit = TimeSpan.FromSeconds(60);
 
     private static readonly Lazy<string> SharedDataDir = new(() => Directory.CreateTempSubdirectory("palvane-window-").FullName);
 

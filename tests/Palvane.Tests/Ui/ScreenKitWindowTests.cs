@@ -112,17 +112,7 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
                     QuickGameMenu.Open(false);
                     (stage, at) = (1, frame);
                     break;
-                // Opened on a menu scene that was then built again (a start-up an earlier window run left going): open it anew.
-                case 1 when QuickGameMenu.Instance == null && frame > at + 30:
-                    stage = 0;
-                    break;
-                // A failed load of the quick game's lists (seen only late in a whole run) is not what this test is about: its
-                // "Error" popups are answered, and the screen stays for the back key.
-                case 1 when frame > at + 30 && PopupManager.Instance!.ActivePopups.FirstOrDefault(p => p.Title == "Error") is { } error:
-                    error.Press(error.Buttons.First());
-                    break;
-                // Best with both teams shown; the back key's order needs only the screen, so after a while it goes on without.
-                case 1 when QuickGameMenu.Instance is { } q && (q.Model.HomeTeam != null && q.Model.AwayTeam != null || frame > at + 300)
+                case 1 when QuickGameMenu.Instance is { } q && q.Model.HomeTeam != null && q.Model.AwayTeam != null
                             && LoadingSpinner.Instance is { IsShowing: false } && !PopupManager.Instance!.IsAnyPopupActive():
                     QuickGameMenu.Instance!.Root!.GetChildren(true, w => w is ComboView).First()
                         .GetChildren(true, w => w is ToggleButton).Cast<ToggleButton>().First().DoClick();
