@@ -83,6 +83,7 @@ internal static class MatchQualityBenchmark
                         figures.Teams = place.StrongerTeamHome
                             ? $"{names[place.Pair.Stronger].Name}-{names[place.Pair.Weaker].Name}" : $"{names[place.Pair.Weaker].Name}-{names[place.Pair.Stronger].Name}";
                         figures.StrongerLevelHome = strong == weak ? null : place.StrongerLevelHome;
+                        figures.PairKind = place.Pair.Kind;
                     }
                     else figures.StrongerLevelHome = strong == weak ? null : true;
                     lock (results) results[job.Kind][job.Pairing].Add(figures);
@@ -191,11 +192,11 @@ internal static class MatchQualityBenchmark
         Console.WriteLine();
         Console.WriteLine($"== {pairing.Home}-{pairing.Away}: {ok.Count} matches{(failed > 0 ? $", {failed} failed" : "")}, {Won(pairing, finished)} finished, {rallies:F0} rallies");
         string levelPoints = pairing.Home == pairing.Away ? ""
-            : $"  points won by the stronger level {ok.Sum(f => f.StrongerLevelHome == true ? f.HomePoints : f.Rallies - f.HomePoints) / rallies:P1}";
+            : $"  points won by the stronger level {LevelPoints(ok)}{(ok.Any(WeakerTeam) ? $" (with the weaker team {LevelPoints(ok.Where(WeakerTeam).ToList())})" : "")}";
         Console.WriteLine($"   side-out {ok.Sum(f => f.SideOuts) / rallies:P1}  aces {ok.Sum(f => f.Aces) / rallies:P1} ({ok.Sum(f => f.AcesUntouched) / rallies:P1} untouched)  serve errors {ok.Sum(f => f.ServeErrors) / rallies:P1}{levelPoints}");
         Console.WriteLine($"   touches/rally {ok.Sum(f => f.Touches) / rallies:F2}  longest rally {(ok.Count > 0 ? ok.Max(f => f.LongestRallyTouches) : 0)} touches  net crossings/rally {ok.Sum(f => f.Crossings) / rallies:F2}  in play {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s");
         Console.WriteLine($"   receivers lost on their first attack {ok.Sum(f => f.ReceiversLostOnFirstAttack) / rallies:P1}  sets out untouched {ok.Sum(f => f.SetsOutUntouched) / rallies:P1}  kills mid-court untouched {ok.Sum(f => f.MidCourtKills) / (double)Math.Max(1, ok.Sum(f => f.Kills)):P1} of {ok.Sum(f => f.Kills)}  longest net exchange {(ok.Count > 0 ? ok.Max(f => f.LongestNetExchange) : 0)} touches");
-        Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}  stalls {ok.Sum(f => f.Stalls)}{StalledSeeds(ok)}  warnings/match {ok.Sum(f => f.Warnings) / matches:F1}  errors/match {ok.Sum(f => f.Errors) / matches:F1}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");
+        Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}{ByKind(ok)}  stalls {ok.Sum(f => f.Stalls)}{StalledSeeds(ok)}  warnings/match {ok.Sum(f => f.Warnings) / matches:F1}  errors/match {ok.Sum(f => f.Errors) / matches:F1}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");
         foreach (var f in ok.Where(f => f.StallState != null)) Console.Write($"   stalled, seed {f.Seed} {f.Teams}:\n{f.StallState}");
         var logged = ok.SelectMany(f => f.LogMessages).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count).Take(4).ToList();
         if (logged.Count > 0) Console.WriteLine("   logged: " + string.Join("; ", logged.Select(l => $"{l.Key} x{l.Count}")));
@@ -214,6 +215,21 @@ internal static class MatchQualityBenchmark
         won = cut < 0 ? won[(won.LastIndexOf(' ') + 1)..] : won[(won.LastIndexOf(' ', cut - 1) + 1)..];
         return string.Create(CultureInfo.InvariantCulture,
             $"| {pairing.Home}-{pairing.Away} | {ok.Sum(f => f.SideOuts) / rallies:P1} | {ok.Sum(f => f.Aces) / rallies:P1} | {ok.Sum(f => f.ServeErrors) / rallies:P1} | {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)} | {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s | {ok.Sum(f => f.Touches) / rallies:F1} | {(ok.Count > 0 ? ok.Max(f => f.LongestRallyTouches) : 0)} | {ok.Sum(f => f.ReceiversLostOnFirstAttack) / rallies:P1} | {ok.Sum(f => f.SetsOutUntouched) / rallies:P1} | {ok.Sum(f => f.MidCourtKills) / (double)Math.Max(1, ok.Sum(f => f.Kills)):P0} | {(ok.Count > 0 ? ok.Max(f => f.LongestNetExchange) : 0)} | {ok.Sum(f => f.Warnings) / matches:F1} | {ok.Sum(f => f.Errors) / matches:F1} | {ok.Sum(f => f.Stalls)} | {(pairing.Home == pairing.Away && !won.Contains('/') ? "-" : won)} |");
+    }
+
+    // The stronger level playing the weaker shipped team.
+    private static bool WeakerTeam(MatchFigures f) => f.StrongerTeamHome != null && f.StrongerLevelHome != null && f.StrongerTeamHome != f.StrongerLevelHome;
+
+    private static string LevelPoints(List<MatchFigures> ok) =>
+        (ok.Sum(f => f.StrongerLevelHome == true ? f.HomePoints : f.Rallies - f.HomePoints) / (double)Math.Max(1, ok.Sum(f => f.Rallies))).ToString("P1", CultureInfo.InvariantCulture);
+
+    // Shipped pairs of close and of distant power apart: their longest serving runs and side-out.
+    private static string ByKind(List<MatchFigures> ok)
+    {
+        var kinds = ok.Where(f => f.PairKind != null).GroupBy(f => f.PairKind!).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
+        if (kinds.Count == 0) return "";
+        return " (" + string.Join(", ", kinds.Select(g =>
+            $"{g.Key} pairs {g.Max(f => f.LongestRun)}, side-out {g.Sum(f => f.SideOuts) / (double)Math.Max(1, g.Sum(f => f.Rallies)):P1}")) + ")";
     }
 
     private static string StalledSeeds(List<MatchFigures> ok)

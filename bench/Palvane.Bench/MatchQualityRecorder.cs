@@ -190,5 +190,7 @@ public sealed class MatchFigures
     public bool? StrongerTeamHome { get; set; }
     public bool? StrongerLevelHome { get; set; }
     public string? Teams { get; set; }
+    /// <summary>Shipped teams: "close" or "far" in power.</summary>
+    public string? PairKind { get; set; }
     public Dictionary<string, int> Reasons { get; set; } = new();
 }
