@@ -309,13 +309,25 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         // A serve at the table's width never went out (0.1-0.5% serve errors): its spread is widened, and even
         // the most accurate server keeps some of the risk of a strong serve.
         if (phase == TeamPhase.Serve) k = MathF.Max(1f - player.playerDataGo.accuracy, MinServeRisk) * accuracyFactor * ServeSpread;
+        float aimY = target.Y;
         target.X += Uniform(a * k);
         target.Y += Uniform(b * k);
-        if (phase is TeamPhase.Defense or TeamPhase.ServeDefense)
-        {
-            if (player.side == FieldSide.Down && target.Y > -0.2f) target.Y = random.Next(-7, -3);
-            else if (player.side == FieldSide.Up && target.Y < 0.2f) target.Y = random.Next(3, 7);
-        }
+        if (phase is TeamPhase.Defense or TeamPhase.ServeDefense) target.Y = KeptShortOfNet(aimY, target.Y, player.side);
+    }
+
+    /// <summary>How far short of the net's line a pass stays on its own half.</summary>
+    public const float PassNetMargin = 0.2f;
+
+    // A pass whose scatter would carry it over the net's line errs the other way instead, short of its aim by as
+    // much as it would have gone long: it stays a pass the setter can reach, where throwing it back 4-7 m to the
+    // end line lost the reception as often as not. An aim already across the line (the setter's own dig) is
+    // turned back about the line.
+    private static float KeptShortOfNet(float aimY, float y, FieldSide side)
+    {
+        float s = side == FieldSide.Down ? -1f : 1f; // toward the own end line
+        float line = s * PassNetMargin;
+        if ((y - line) * s >= 0) return y;
+        return (aimY - line) * s > 0 ? 2 * aimY - y : 2 * line - y;
     }
 
     private float Uniform(float halfWidth) =>

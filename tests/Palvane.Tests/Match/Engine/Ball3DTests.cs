@@ -270,32 +270,38 @@ public class Ball3DTests : MatchFixture
         Assert.Empty(logged);
     }
 
-    [Fact]
-    public void Pass_across_the_net_is_reaimed_into_the_own_half()
+    [Theory]
+    [InlineData(FieldSide.Down)]
+    [InlineData(FieldSide.Up)]
+    public void A_pass_scattered_over_the_net_errs_as_far_short_of_its_aim_and_stays_near_the_setter(FieldSide side)
     {
-        var down = TeamController(FieldSide.Down);
-        var up = TeamController(FieldSide.Up);
-        var d = StillPlayer("d", down, TeamPhase.Defense, new Vector3(4, -8.5f, -1));
-        var u = StillPlayer("u", up, TeamPhase.Defense, new Vector3(4, 8.5f, -1));
-        var ball = TemplateBall(new Vector3(0, 0, -3), kinematic: true);
-        var downY = new HashSet<float>();
-        var upY = new HashSet<float>();
-        for (int i = 0; i < 200; i++)
+        float s = side == FieldSide.Down ? -1 : 1; // toward the own end line
+        var team = TeamController(side);
+        // No defence, half accuracy: a 5 m/s ball scatters the pass up to 3 m along the court.
+        var receiver = StillPlayer("r", team, TeamPhase.ServeDefense, new Vector3(1, 6 * s, -1), accuracy: 0.5f, defense: 0f);
+        var ball = TemplateBall(new Vector3(0, 5 * s, -3));
+        ball.rigidbody.Velocity = new Vector3(0, 5 * s, 0);
+        float aim = 1.5f * s, spread = 5 * 1.2f * 0.5f;
+        int overLine = 0;
+        for (int i = 0; i < 400; i++)
         {
-            var t = new Vector3(1.5f, -0.1f, 0);
-            ball.SetVariationOfVelocity(ref t, 0.5f, i % 2 == 0 ? TeamPhase.Defense : TeamPhase.ServeDefense, d);
-            Assert.Equal(1.5f, t.X); // perfect accuracy: no scatter
-            downY.Add(t.Y);
-            var s = new Vector3(0, 0.1f, 0);
-            ball.SetVariationOfVelocity(ref s, 0.5f, TeamPhase.Defense, u);
-            upY.Add(s.Y);
+            var t = new Vector3(1.5f, aim, 0);
+            ball.SetVariationOfVelocity(ref t, 0, TeamPhase.ServeDefense, receiver);
+            Assert.True(t.Y * s >= Ball3D.PassNetMargin, $"pass at {t.Y} crosses the net's line");
+            // Never farther from the aim than the scatter itself reaches (not thrown back to the end line).
+            Assert.True(MathF.Abs(t.Y - aim) <= spread + 1e-4f, $"pass at {t.Y}, {MathF.Abs(t.Y - aim)} from the aim");
+            if (MathF.Abs(t.Y - aim) > MathF.Abs(aim) - Ball3D.PassNetMargin) overLine++;
         }
-        Assert.Equal(new HashSet<float> { -7, -6, -5, -4 }, downY);
-        Assert.Equal(new HashSet<float> { 3, 4, 5, 6 }, upY);
+        Assert.True(overLine > 40, $"{overLine} passes erred beyond the net's distance"); // the case is exercised
 
-        var own = new Vector3(0, -0.3f, 0);
-        ball.SetVariationOfVelocity(ref own, 0.5f, TeamPhase.Defense, d);
-        Assert.Equal(-0.3f, own.Y); // already short of the net: kept
+        // An aim already across the line (the setter's own dig) is turned back about the line; perfect accuracy.
+        var setter = StillPlayer("s", team, TeamPhase.Defense, new Vector3(1, 6 * s, -1));
+        var across = new Vector3(0.7f, -3f * s, -6);
+        ball.SetVariationOfVelocity(ref across, 0.5f, TeamPhase.Defense, setter);
+        Assert.Equal(3.4f * s, across.Y, 4);
+        var own = new Vector3(0, 0.3f * s, 0);
+        ball.SetVariationOfVelocity(ref own, 0.5f, TeamPhase.Defense, setter);
+        Assert.Equal(0.3f * s, own.Y); // already short of the line: kept
     }
 
     [Theory]

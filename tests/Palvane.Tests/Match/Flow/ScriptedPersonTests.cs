@@ -49,8 +49,10 @@ public class ScriptedPersonTests
             switch (_pc.phase)
             {
                 case TeamPhase.Serve when _pc.CanServe && _pc.activeTeam.Any(p => p.HasBall):
-                    // Deep into a corner: the person's view is turned, so Up moves the aim away and Left to the right.
-                    Press(Key.Space, hold: 15, aim: new[] { Key.Up, _random.Next(2) == 0 ? Key.Left : Key.Right }, aimFrames: 6 + _random.Next(4));
+                    // Hard, to the far corner at the lines, where no receiver stands (a softer serve nearer the middle
+                    // is passed well by receivers rated 80-85): the person's view is turned, so Up moves the aim away
+                    // and Left to the right.
+                    Press(Key.Space, hold: 26, aim: new[] { Key.Up, _random.Next(2) == 0 ? Key.Left : Key.Right }, aimFrames: 12 + _random.Next(4));
                     break;
                 case TeamPhase.Set:
                     var place = new[] { 4, 2, 3 }.FirstOrDefault(pl => _pc.activeTeam.Any(p => p.preferredPlace == pl && p.isAttackable && !p.IsSetting));
