@@ -271,20 +271,27 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// </summary>
     public const float MaxServePower = 0.9f;
 
+    /// <summary>
+    /// Highest effective power of an attack. At 1 the flattest path is chosen, a line drive at the launch-speed
+    /// cap (up to 85-90 m/s, three times the hardest real spike) that no defender can react to; every Legend
+    /// attacker and the strongest at Hard reached it with every spike.
+    /// </summary>
+    public const float MaxAttackPower = 0.95f;
+
     /// <summary>How much wider a serve scatters than the per-phase table gives.</summary>
     public const float ServeSpread = 4f;
 
     /// <summary>The least inaccuracy a server scatters with, however accurate.</summary>
     public const float MinServeRisk = 0.2f;
 
-    /// <summary>The effective power of a strike in 0..1 (a serve's at most <see cref="MaxServePower"/>).</summary>
+    /// <summary>The effective power of a strike in 0..1 (a serve's at most <see cref="MaxServePower"/>, an attack's at most <see cref="MaxAttackPower"/>).</summary>
     public float GetPower(float power, TeamPhase phase, Vector3 target, float playerAttackPower)
     {
         power = Math.Clamp(power, 0f, 1f);
         float result = phase switch
         {
             TeamPhase.Serve => MathF.Min(power * playerAttackPower * 1.06f, MaxServePower),
-            TeamPhase.Attack => power * playerAttackPower * 1.06f,
+            TeamPhase.Attack => MathF.Min(power * playerAttackPower * 1.06f, MaxAttackPower),
             TeamPhase.Set => MathF.Abs(target.X) < 2.4f ? power * 1.2f : power * 0.56f,
             _ => power,
         };

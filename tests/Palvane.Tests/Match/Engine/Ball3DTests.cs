@@ -203,7 +203,8 @@ public class Ball3DTests : MatchFixture
 
     [Theory]
     [InlineData(0.5f, TeamPhase.Serve, 0f, 0.8f, 0.424f)]
-    [InlineData(1f, TeamPhase.Attack, 0f, 1f, 1f)]      // capped at 1
+    [InlineData(1f, TeamPhase.Attack, 0f, 1f, 0.95f)]   // an attack short of the flattest path
+    [InlineData(0.8f, TeamPhase.Attack, 0f, 0.8f, 0.6784f)]
     [InlineData(1f, TeamPhase.Serve, 0f, 1f, 0.9f)]     // a serve short of the flattest path
     [InlineData(0.5f, TeamPhase.Set, 2.3f, 0.5f, 0.6f)]  // a set to the middle: flatter
     [InlineData(0.5f, TeamPhase.Set, -2.4f, 0.5f, 0.28f)] // a wide set: higher
@@ -213,6 +214,22 @@ public class Ball3DTests : MatchFixture
     {
         var ball = TemplateBall(Vector3.Zero, kinematic: true);
         Assert.Equal(expected, ball.GetPower(power, phase, new Vector3(targetX, 3, 0), attackPower), 4);
+    }
+
+    [Fact]
+    public void The_hardest_spike_is_fast_but_not_a_line_drive_at_the_launch_speed_cap()
+    {
+        var up = TeamController(FieldSide.Up);
+        float Spike(float attackPower)
+        {
+            var attacker = StillPlayer("a" + attackPower, up, TeamPhase.Attack, new Vector3(3.8f, 1.6f, -3f), attackPower: attackPower);
+            var ball = TemplateBall(new Vector3(3.8f, 1.1f, -5f));
+            ball.HitBall(attacker, new Vector3(-1, -4, 0), 1f, TeamPhase.Attack, 0);
+            return ball.LastTrajectoryCalculations.Velocity.Length();
+        }
+        float strongest = Spike(1f), strong = Spike(0.85f);
+        Assert.True(strongest < 30f, $"the strongest spike flies at {strongest} m/s");
+        Assert.True(strongest > strong, $"the strongest spike ({strongest} m/s) is no faster than a strong one ({strong} m/s)");
     }
 
     [Fact]
@@ -228,10 +245,11 @@ public class Ball3DTests : MatchFixture
         ball.HitBall(striker, aim, 0f, TeamPhase.Attack, 0);
         Assert.Equal(candidates[0].Velocity, ball.LastTrajectoryCalculations.Velocity);
 
+        // Full power: as flat as an attack's highest effective power reaches.
         var other = TemplateBall(start);
         other.HitBall(striker, aim, 1f, TeamPhase.Attack, 0);
-        Assert.Equal(candidates[^1].Velocity, other.LastTrajectoryCalculations.Velocity);
-        var launch = candidates[^1].Velocity;
+        var launch = candidates[(int)(Ball3D.MaxAttackPower * (candidates.Count - 1))].Velocity;
+        Assert.Equal(launch, other.LastTrajectoryCalculations.Velocity);
         var spin = other.rigidbody.AngularVelocity;
         Assert.Equal(5f, spin.Length(), 3); // the cross product with the vertical, capped
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(launch.Y, -launch.X, 0)), Vector3.Normalize(spin)) < 1e-4f);
