@@ -146,10 +146,16 @@ public sealed partial class AnalyticsEvents : PersistentManager<AnalyticsEvents>
         catch (Exception ex)
         {
             Log.Error($"{(deleteData ? "Deleting" : "Stopping")} the data collection failed: {ex.Message}");
-            if (!quiet)
-                PopupManager.Instance?.ShowTextPopup("We're sorry", $"Something went wrong. Contact us by email {Consts.CONTACT_EMAIL}.");
+            if (!quiet) TellFailure();
             return false;
         }
+    }
+
+    // Told through the scene's dialogs; without them the log says so, and the failure still comes back as false.
+    private static void TellFailure()
+    {
+        try { _ = UiDialogs.Current.ShowTextPopupAsync("We're sorry", $"Something went wrong. Contact us by email {Consts.CONTACT_EMAIL}."); }
+        catch (InvalidOperationException ex) { Log.Error($"The person could not be told of the failure: {ex.Message}"); }
     }
 
     private static AppServicesManager Services() => AppServicesManager.Instance

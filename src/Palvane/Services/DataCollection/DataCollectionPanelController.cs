@@ -41,16 +41,14 @@ public sealed class DataCollectionPanelController : ObservableObject
     /// </summary>
     public async Task DeleteCollectedDataAsync()
     {
-        var popups = PopupManager.Instance
-            ?? throw new InvalidOperationException("Cannot request the deletion: the scene has no popup manager.");
-        if (!await popups.Confirm("Confirm", "Are you sure you want to request delete your collected data?")) return;
+        if (!await UiDialogs.Current.Confirm("Confirm", "Are you sure you want to request delete your collected data?")) return;
         var analytics = AnalyticsEvents.Instance
             ?? throw new InvalidOperationException("Cannot request the deletion: the analytics manager does not exist.");
         AllowDataCollection = false;
         bool deleted = await analytics.DeleteCollectedData();
         if (!deleted) return;
         Log.Info("The person's collected data was deleted on request.");
-        PopupManager.Instance?.ShowTextPopup("Success", "Your request has been sent.");
+        _ = UiDialogs.Current.ShowTextPopupAsync("Success", "Your request has been sent.");
     }
 
     /// <summary>The panel's link to the policy's section on the information collected.</summary>

@@ -26,8 +26,9 @@ public sealed class ExceptionLogManager : PersistentManager<ExceptionLogManager>
     /// <summary>Shows the text in a popup on the main thread; the task completes when the developer presses Ok.</summary>
     public Task Show(string ex)
     {
-        var popups = PopupManager.Instance;
-        if (popups == null) return Task.CompletedTask;
+        // The popup's handle is kept, so this asks the manager itself; without one the reporter logs why nothing showed.
+        var popups = PopupManager.Instance is { IsDestroyed: false } p ? p
+            : throw new InvalidOperationException("Cannot show the exception: the scene has no popup manager.");
         var panel = new ExceptionLogPanelController();
         panel.SetText(ex);
         _exceptionLogPanelController = panel;

@@ -78,7 +78,7 @@ public sealed class LegalManager : PersistentManager<LegalManager>
         if (panel == null || _popupController == null) return;
         if (!panel.PrivacyPolicy)
         {
-            PopupManager.Instance?.ShowTextPopup("Warning", "You have to accept the privacy policy to continue.");
+            _ = UiDialogs.Current.ShowTextPopupAsync("Warning", "You have to accept the privacy policy to continue.");
             return;
         }
         if (_isUpdate)
@@ -91,7 +91,7 @@ public sealed class LegalManager : PersistentManager<LegalManager>
         }
         if (panel.BirthDate() is not { } birth)
         {
-            PopupManager.Instance?.ShowTextPopup("Warning", "Please choose a date of birth that exists.");
+            _ = UiDialogs.Current.ShowTextPopupAsync("Warning", "Please choose a date of birth that exists.");
             return;
         }
         if (CalculateYourAge(birth, Today()) >= MinimumAge)
@@ -104,7 +104,7 @@ public sealed class LegalManager : PersistentManager<LegalManager>
         }
         else
         {
-            PopupManager.Instance?.ShowTextPopup("We're sorry", "You are too young to play the game.");
+            _ = UiDialogs.Current.ShowTextPopupAsync("We're sorry", "You are too young to play the game.");
         }
     }
 

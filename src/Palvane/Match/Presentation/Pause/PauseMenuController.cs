@@ -183,8 +183,8 @@ public sealed partial class PauseMenuController : Palvane.Engine.Component, IPau
     /// <summary>Asks whether to play the rally again; "Yes" restarts the scene from the last save, "No" keeps the menu.</summary>
     public void ResetCurrentAction()
     {
-        if (Page != PauseMenuPage.Main || PopupManager.Instance is not { } popups) return;
-        popups.ShowTextPopup(ResetTitle, ResetMessage,
+        if (Page != PauseMenuPage.Main) return;
+        _ = UiDialogs.Current.ShowTextPopupAsync(ResetTitle, ResetMessage,
         [
             new PopupButton("Yes", ConfirmReset, PopupButtonColor.Info),
             new PopupButton("No", null, PopupButtonColor.Info),
@@ -204,11 +204,13 @@ public sealed partial class PauseMenuController : Palvane.Engine.Component, IPau
     public void Exit()
     {
         if (!IsPaused || IsLeaving) return;
+        // Found before anything changes: without dialogs the menu stays as it was.
+        var dialogs = UiDialogs.Current;
         IsLeaving = true;
-        StartRoutine(Leave());
+        StartRoutine(Leave(dialogs));
     }
 
-    private IEnumerator Leave()
+    private IEnumerator Leave(IDialogs dialogs)
     {
         var game = GameController.Instance;
         if (game != null)
@@ -219,7 +221,7 @@ public sealed partial class PauseMenuController : Palvane.Engine.Component, IPau
         }
         MatchReturnResult.MenuReturnType = null;
         MatchReturnResult.ShowAd = true;
-        LoadingSpinner.Instance?.Show();
+        dialogs.ShowSpinner();
         // A save asked for in the frame before still starts; then every queued write ends before the scene goes.
         yield return null;
         var written = MatchSaveFile.WhenIdle();
@@ -229,7 +231,7 @@ public sealed partial class PauseMenuController : Palvane.Engine.Component, IPau
         Time.TimeScale = 1;
         var load = EngineRuntime.Current.Scenes.LoadSceneAsync(Host.GameScenes.Menu);
         while (!load.IsDone) yield return null;
-        LoadingSpinner.Instance?.Hide();
+        UiDialogs.Current.HideSpinner();
     }
 
     protected override void OnDestroy() => StopHold();

@@ -458,6 +458,29 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void Leaving_asks_the_scenes_dialogs_for_the_spinner_and_without_dialogs_reset_and_leaving_are_errors()
+    {
+        var (s, _, menu) = Open();
+        using var _ = s;
+        menu.Pause();
+        PopupManager.Instance!.Destroy();
+        s.Host.Step();
+
+        Assert.Throws<InvalidOperationException>(menu.ResetCurrentAction);
+        Assert.Throws<InvalidOperationException>(menu.Exit);
+        Assert.False(menu.IsLeaving);
+        Assert.Equal(PauseMenuPage.Main, menu.Page);
+
+        var dialogs = new Palvane.Tests.Ui.RecordingDialogs();
+        using (UiDialogs.Use(dialogs))
+        {
+            menu.Exit();
+            Assert.Equal(["spinner on"], dialogs.Calls);
+            s.Host.WaitFor(() => s.MenuLoads == 1, "the menus to load after leaving");
+        }
+    }
+
+    [Fact]
     public void Leaving_while_a_save_is_written_waits_for_the_write_before_the_menus_load()
     {
         var open = MatchSaveFile.OpenTempFile;
