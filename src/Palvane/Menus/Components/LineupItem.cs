@@ -51,13 +51,20 @@ public sealed class LineupItem : Component<LineupItem, SimpleViewModel<LineupIte
 
     protected override Widget? CreateRoot()
     {
-        _txtPosition = UiWidgets.Label("", UiTheme.SmallSize, UiTheme.MutedText);
-        _txtName = UiWidgets.Label("", UiTheme.SmallSize + 2);
+        _txtPosition = UiWidgets.FitLabel("", UiTheme.SmallSize, UiTheme.MutedText);
+        _txtPosition.VerticalAlignment = VerticalAlignment.Center;
+        _txtName = UiWidgets.FitLabel("", UiTheme.SmallSize + 2);
         _txtOverall = UiWidgets.Label("", UiTheme.BodySize, UiTheme.Success);
-        _txtOverall.HorizontalAlignment = HorizontalAlignment.Right;
-        _txtOverall.VerticalAlignment = VerticalAlignment.Top;
-        var column = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
-        column.Widgets.Add(_txtPosition);
+        _txtOverall.VerticalAlignment = VerticalAlignment.Center;
+        // The rating has its own column on the position's line, so a long name ends in an ellipsis below it.
+        var top = new Grid { ColumnSpacing = UiTheme.Px(6) };
+        top.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
+        top.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
+        top.Widgets.Add(_txtPosition);
+        Grid.SetColumn(_txtOverall, 1);
+        top.Widgets.Add(_txtOverall);
+        var column = new VerticalStackPanel { Spacing = UiTheme.Px(0) };
+        column.Widgets.Add(top);
         column.Widgets.Add(_txtName);
         _panel = new Panel
         {
@@ -67,7 +74,6 @@ public sealed class LineupItem : Component<LineupItem, SimpleViewModel<LineupIte
             OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.PanelHeader, 0.08f), UiTheme.PanelBorder, 8),
         };
         _panel.Widgets.Add(column);
-        _panel.Widgets.Add(_txtOverall);
         return _panel;
     }
 

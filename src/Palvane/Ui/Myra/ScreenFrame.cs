@@ -8,6 +8,8 @@ namespace Palvane.Ui;
 /// subtitle beside it and room for a few controls on the right, then the content area filling the rest.
 /// Back does what the back key does on the menu (<see cref="Menu.OnBackButtonPressed"/>), so the two never
 /// disagree. A screen without a Back (the result screen leaves by its own button) passes no back action.
+/// <see cref="Card"/> makes the same frame as a centred card without the screen background, for pages drawn
+/// over a running scene (the match's pause menu).
 /// </summary>
 public sealed class ScreenFrame
 {
@@ -30,21 +32,44 @@ public sealed class ScreenFrame
     public readonly Panel Content;
 
     private readonly Grid _header;
+    private readonly int _backSpacing;
 
     /// <summary>A frame titled <paramref name="title"/>; Back runs <paramref name="onBack"/> (no Back button when null).</summary>
-    public ScreenFrame(string title, string? subtitle = null, Action? onBack = null)
+    public ScreenFrame(string title, string? subtitle = null, Action? onBack = null) : this(title, subtitle, onBack, card: false) { }
+
+    /// <summary>
+    /// The frame as a card in the middle of the screen, sized to its content, over whatever the scene draws;
+    /// everything else as in a full-screen frame.
+    /// </summary>
+    public static ScreenFrame Card(string title, string? subtitle = null, Action? onBack = null) => new(title, subtitle, onBack, card: true);
+
+    private ScreenFrame(string title, string? subtitle, Action? onBack, bool card)
     {
-        Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
-        var page = new Grid
+        Grid page;
+        if (card)
         {
-            RowSpacing = UiTheme.Px(18),
-            Padding = new Thickness(UiTheme.Px(UiTheme.ScreenPadding), UiTheme.Px(UiTheme.ScreenPadding - 8), UiTheme.Px(UiTheme.ScreenPadding), UiTheme.Px(UiTheme.ScreenPadding - 4)),
-        };
+            Root = new Panel
+            {
+                HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center,
+                Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(32), UiTheme.Px(24)),
+            };
+            page = new Grid { RowSpacing = UiTheme.Px(18) };
+        }
+        else
+        {
+            Root = new Panel { Background = UiWidgets.Fill(UiTheme.ScreenBackground) };
+            page = new Grid
+            {
+                RowSpacing = UiTheme.Px(18),
+                Padding = new Thickness(UiTheme.Px(UiTheme.ScreenPadding), UiTheme.Px(UiTheme.ScreenPadding - 8), UiTheme.Px(UiTheme.ScreenPadding), UiTheme.Px(UiTheme.ScreenPadding - 4)),
+            };
+        }
         page.RowsProportions.Add(new Proportion(ProportionType.Auto));
         page.RowsProportions.Add(new Proportion(ProportionType.Fill));
 
         // Without a Back the title starts at the frame's edge, level with the content.
-        _header = new Grid { ColumnSpacing = UiTheme.Px(onBack != null ? 20 : 0), MinHeight = UiTheme.Px(UiTheme.HeaderHeight - 16) };
+        _backSpacing = UiTheme.Px(20);
+        _header = new Grid { ColumnSpacing = onBack != null ? _backSpacing : 0, MinHeight = UiTheme.Px(UiTheme.HeaderHeight - 16) };
         _header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         _header.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         _header.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
@@ -78,6 +103,14 @@ public sealed class ScreenFrame
     {
         Subtitle.Text = text ?? "";
         Subtitle.Visible = !string.IsNullOrEmpty(text);
+    }
+
+    /// <summary>Shows or hides the Back button (a page of a card that is left another way); the title moves to the edge without it.</summary>
+    public void ShowBack(bool shown)
+    {
+        if (Back == null) throw new InvalidOperationException("This frame was made without a Back.");
+        Back.Visible = shown;
+        _header.ColumnSpacing = shown ? _backSpacing : 0;
     }
 
     /// <summary>Puts a widget in the title's place (a title a view keeps its own handle on, or one that takes presses).</summary>

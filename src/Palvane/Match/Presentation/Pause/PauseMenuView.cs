@@ -18,12 +18,19 @@ namespace Palvane.Match.Presentation.Pause;
 public sealed class PauseMenuView : Component
 {
     private PauseMenuController _menu = null!;
-    private Panel? _root, _overlay, _card;
+    private Panel? _root, _overlay;
+    private ScreenFrame? _frame;
     private Widget? _pauseButton, _main, _team, _settings;
-    private Label _title = null!, _subtitle = null!;
 
-    /// <summary>The pause menu's card (window tests look at its layout).</summary>
-    public Widget? Card => _card;
+    /// <summary>The pause menu's frame (window tests look at its layout and press its Back).</summary>
+    public ScreenFrame? Frame => _frame;
+
+    /// <summary>The pause menu's card.</summary>
+    public Widget? Card => _frame?.Root;
+
+    /// <summary>The main page's team-management button (window tests look at its disabled look).</summary>
+    public Button? TeamButton => _teamButton;
+
     private Button? _teamButton;
     private PauseSettingsRows? _rows;
 
@@ -42,32 +49,17 @@ public sealed class PauseMenuView : Component
         _root.Widgets.Add(_pauseButton);
 
         _overlay = new Panel { Background = ViewKit.Fill(new XColor(4, 8, 18, 185)), Visible = false };
-        _card = new Panel
-        {
-            HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center,
-            Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(32), UiTheme.Px(24)),
-        };
-        var column = new VerticalStackPanel { Spacing = UiTheme.Px(16) };
-        var titles = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
-        _title = UiWidgets.Label("", UiTheme.HeadingSize);
-        _title.HorizontalAlignment = HorizontalAlignment.Center;
-        _subtitle = UiWidgets.Label("", UiTheme.SmallSize + 1, UiTheme.MutedText);
-        _subtitle.HorizontalAlignment = HorizontalAlignment.Center;
-        titles.Widgets.Add(_title);
-        titles.Widgets.Add(_subtitle);
-        column.Widgets.Add(titles);
+        // A card over the match, so the paused scene still shows around it; its Back is the back key's.
+        _frame = ScreenFrame.Card("Paused", onBack: _menu.Back);
         _main = MainPage();
         _team = TeamPage();
         _rows = new PauseSettingsRows(_menu);
         _settings = _rows.Root;
         // One page at a time in the same place: hidden pages take no room.
-        var pages = new Panel();
-        pages.Widgets.Add(_main);
-        pages.Widgets.Add(_team);
-        pages.Widgets.Add(_settings);
-        column.Widgets.Add(pages);
-        _card.Widgets.Add(column);
-        _overlay.Widgets.Add(_card);
+        _frame.Content.Widgets.Add(_main);
+        _frame.Content.Widgets.Add(_team);
+        _frame.Content.Widgets.Add(_settings);
+        _overlay.Widgets.Add(_frame.Root);
         _root.Widgets.Add(_overlay);
 
         UiHost.Current!.Mount(_root, UiLayer.Menus, 100);
@@ -120,11 +112,10 @@ public sealed class PauseMenuView : Component
             selector.Width = UiTheme.Px(940);
             grid.Widgets.Add(selector);
         }
-        var buttons = new HorizontalStackPanel { Spacing = UiTheme.Px(14), HorizontalAlignment = HorizontalAlignment.Right };
-        buttons.Widgets.Add(UiWidgets.Button("Back", ButtonRole.Back, () => _menu.TeamManagementBack()));
-        buttons.Widgets.Add(UiWidgets.Button("Apply", PopupButtonColor.Success, () => _menu.TeamManagementApply()));
-        Grid.SetRow(buttons, 1);
-        grid.Widgets.Add(buttons);
+        var apply = UiWidgets.Button("Apply", PopupButtonColor.Success, () => _menu.TeamManagementApply());
+        apply.HorizontalAlignment = HorizontalAlignment.Right;
+        Grid.SetRow(apply, 1);
+        grid.Widgets.Add(apply);
         return grid;
     }
 
@@ -144,13 +135,15 @@ public sealed class PauseMenuView : Component
         _team!.Visible = page == PauseMenuPage.TeamManagement;
         _settings!.Visible = page == PauseMenuPage.Settings;
         if (_teamButton != null) _teamButton.Enabled = _menu.CanManageTeam;
-        _title.Text = page switch
+        _frame!.Title.Text = page switch
         {
             PauseMenuPage.TeamManagement => "Team management",
             PauseMenuPage.Settings => "Settings",
             _ => "Paused",
         };
-        _subtitle.Text = Subtitle(page);
+        _frame.SetSubtitle(Subtitle(page));
+        // The main page is left by Resume, as the back key leaves it; the other pages go back to it.
+        _frame.ShowBack(page != PauseMenuPage.Main);
     }
 
     private string Subtitle(PauseMenuPage page)

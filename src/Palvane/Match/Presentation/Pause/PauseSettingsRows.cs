@@ -6,9 +6,9 @@ using Palvane.Ui;
 namespace Palvane.Match.Presentation.Pause;
 
 /// <summary>
-/// The settings page's widgets: field of view, the tutorial, tips, smooth-edges and fullscreen switches and the four volumes, each row a
-/// label, its control and its value, with Reset and Back below. A person's change calls the controller's handler;
-/// the controller's values are shown back without counting as a change.
+/// The settings page's widgets: field of view, the tutorial, tips, smooth-edges and fullscreen switches and the four
+/// volumes, each row a label, its control and its value, with Reset below (Back is the frame's). A person's change
+/// calls the controller's handler; the controller's values are shown back without counting as a change.
 /// </summary>
 public sealed class PauseSettingsRows
 {
@@ -36,12 +36,12 @@ public sealed class PauseSettingsRows
         Slider("Audience", 0, 1, () => v.AudienceVolume, menu.OnAudienceVolumeChange, Percent);
         Slider("Music", 0, 1, () => v.MusicVolume, menu.OnMusicVolumeChange, Percent);
 
-        var buttons = new HorizontalStackPanel { Spacing = UiTheme.Px(14), HorizontalAlignment = HorizontalAlignment.Right, Margin = new Thickness(0, UiTheme.Px(6), 0, 0) };
-        buttons.Widgets.Add(UiWidgets.Button("Reset", PopupButtonColor.Danger, menu.SettingsReset));
-        buttons.Widgets.Add(UiWidgets.Button("Back", ButtonRole.Back, menu.SettingsBack));
+        var reset = UiWidgets.Button("Reset", PopupButtonColor.Danger, menu.SettingsReset);
+        reset.HorizontalAlignment = HorizontalAlignment.Right;
+        reset.Margin = new Thickness(0, UiTheme.Px(6), 0, 0);
         var page = new VerticalStackPanel { Spacing = UiTheme.Px(12) };
         page.Widgets.Add(_grid);
-        page.Widgets.Add(buttons);
+        page.Widgets.Add(reset);
         Root = page;
     }
 
