@@ -86,8 +86,8 @@ internal static class MatchTrace
             if (Time.GameTime - servedAt > 600) { Console.WriteLine("   STALL"); DumpState(g, b); break; }
             if (Environment.GetEnvironmentVariable("TRACE_SETTER") == "1" && Time.FrameCount % 10 == 0)
                 foreach (var c in new[] { g.playerUp, g.playerDown })
-                    if (c.phase == TeamPhase.Set)
-                        foreach (var s in c.activeTeam.Where(x => x.IsSetting))
+                    if (c.phase is TeamPhase.Set or TeamPhase.ServeDefense)
+                        foreach (var s in c.activeTeam.Where(x => c.phase == TeamPhase.Set ? x.IsSetting : x.matchPlayerPosition == MatchPlayerPosition.Setter))
                             Console.WriteLine($"   {Time.GameTime - servedAt,6:F2}   setter {s.side} {s.matchPlayerPosition} {s.phase} at {V(s.Transform.Position)} v {V(s.Velocity)} state {s.StateMachine.CurrentState?.GetType().Name} moveT {s.timeSinceLastMove:F2} jumped {s.jumped} ball {V(b.Transform.Position)} dest {V(b.ballDestination.Transform.Position)} t {b.TimeToReach:F2}");
             if (traceBall && Time.FrameCount % 5 == 0)
                 Console.WriteLine($"   {Time.GameTime - servedAt,6:F2}   ball {V(b.Transform.Position)} v {V(b.rigidbody.Velocity)} kin {b.rigidbody.IsKinematic} parent {b.Transform.Parent?.Owner.Name} last {b.LastTouchPlayer?.side} {b.LastTouchPlayer?.matchPlayerPosition} {b.LastTouchPlayer?.phase}");
