@@ -86,6 +86,56 @@ public class ScreenKitWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void A_one_line_text_too_long_for_its_box_ends_in_an_ellipsis_inside_it_and_shows_whole_on_pointing()
+    {
+        const string full = "Sociedade Rio Claro do Sul Futebol";
+        Label? plain = null, marked = null, fits = null;
+        int laidOutAt = 0;
+        WindowHarness.RunUntil(TimeSpan.FromSeconds(60), (g, frame) =>
+        {
+            if (frame == 1) { WindowShots.Resize(g, 1280, 720); return false; }
+            if (StartMenu.Instance == null)
+            {
+                if (Palvane.Menus.MainMenu.Instance is { ButtonsActive: true }) StartMenu.Open(false);
+                return false;
+            }
+            if (plain == null)
+            {
+                var grid = new Grid { HorizontalAlignment = HorizontalAlignment.Left, VerticalAlignment = VerticalAlignment.Top };
+                for (int i = 0; i < 3; i++) grid.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(160)));
+                plain = UiWidgets.FitLabel(full);
+                // Underlined as the fixture rows mark a winner: the marks stay whole around the cut text.
+                marked = UiWidgets.Label("");
+                UiWidgets.Ellipsize(marked, t => "/tu" + t + "/td");
+                UiWidgets.SetFitText(marked, full);
+                fits = UiWidgets.FitLabel("Short");
+                foreach (var (label, column) in new[] { (plain, 0), (marked, 1), (fits, 2) })
+                {
+                    label.HorizontalAlignment = HorizontalAlignment.Stretch;
+                    Grid.SetColumn(label, column);
+                    grid.Widgets.Add(label);
+                }
+                var content = (Panel)StartMenu.Instance.Root!.GetChildren(true, w => w is Panel p && p.Parent is Grid && Grid.GetRow(p) == 1).First();
+                content.Widgets.Add(grid);
+                return false;
+            }
+            if (laidOutAt == 0 && plain.ActualBounds.Width > 0) laidOutAt = frame;
+            return laidOutAt > 0 && frame >= laidOutAt + 3;
+        });
+
+        Assert.NotNull(plain);
+        int room = plain.ActualBounds.Width;
+        Assert.EndsWith(TextFit.Ellipsis, plain.Text);
+        Assert.True(plain.Font.MeasureString(plain.Text).X <= room, $"'{plain.Text}' is wider than its {room} px");
+        Assert.Equal(full, plain.Tooltip);
+        Assert.StartsWith("/tu", marked!.Text);
+        Assert.EndsWith(TextFit.Ellipsis + "/td", marked.Text);
+        Assert.Equal(full, marked.Tooltip);
+        Assert.Equal("Short", fits!.Text);
+        Assert.Null(fits.Tooltip);
+    }
+
     private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) <= 24;
 
     [WindowFact]

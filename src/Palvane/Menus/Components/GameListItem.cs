@@ -24,8 +24,8 @@ public sealed class GameListItem : View
     /// <summary>Colour of the person's team.</summary>
     public XColor playerTeamColor { get; set; } = HubColors.PlayerTeam;
 
-    /// <summary>Width of a row in design pixels: the hub's fixture column less its scroll bar.</summary>
-    public const int RowWidth = 396;
+    /// <summary>Width of a row in design pixels: the hub's fixture column (500, less its card's padding) less its scroll bar.</summary>
+    public const int RowWidth = 450;
 
     private const int ScoreWidth = 70, NameWidth = (RowWidth - 28 - ScoreWidth - 24) / 2;
 
@@ -101,14 +101,19 @@ public sealed class GameListItem : View
         teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(NameWidth)));
         teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(ScoreWidth)));
         teams.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(NameWidth)));
-        _home = UiWidgets.FitLabel("", UiTheme.BodySize - 2);
-        _home.HorizontalAlignment = HorizontalAlignment.Right;
+        // Stretched over their columns, so a long name ends in an ellipsis there instead of running under the score.
+        _home = UiWidgets.Label("", UiTheme.BodySize - 2);
+        UiWidgets.Ellipsize(_home, name => RowText.Underlined(name, Texts.HomeUnderlined));
+        _home.HorizontalAlignment = HorizontalAlignment.Stretch;
+        _home.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Right;
         teams.Widgets.Add(_home);
         _result = UiWidgets.Label("", UiTheme.BodySize - 1, UiTheme.Text);
         _result.HorizontalAlignment = HorizontalAlignment.Center;
         Grid.SetColumn(_result, 1);
         teams.Widgets.Add(_result);
-        _away = UiWidgets.FitLabel("", UiTheme.BodySize - 2);
+        _away = UiWidgets.Label("", UiTheme.BodySize - 2);
+        UiWidgets.Ellipsize(_away, name => RowText.Underlined(name, Texts.AwayUnderlined));
+        _away.HorizontalAlignment = HorizontalAlignment.Stretch;
         Grid.SetColumn(_away, 2);
         teams.Widgets.Add(_away);
         card.Widgets.Add(teams);
@@ -138,10 +143,10 @@ public sealed class GameListItem : View
         _round!.Text = t.Round;
         _date!.Text = t.Date;
         _result!.Text = t.Result;
-        _home!.Text = RowText.Underlined(t.Home, t.HomeUnderlined);
-        _away!.Text = RowText.Underlined(t.Away, t.AwayUnderlined);
-        _home.TextColor = t.HomeIsPlayer ? playerTeamColor : normalTeamColor;
-        _away.TextColor = t.AwayIsPlayer ? playerTeamColor : normalTeamColor;
+        UiWidgets.SetFitText(_home!, t.Home);
+        UiWidgets.SetFitText(_away!, t.Away);
+        _home!.TextColor = t.HomeIsPlayer ? playerTeamColor : normalTeamColor;
+        _away!.TextColor = t.AwayIsPlayer ? playerTeamColor : normalTeamColor;
         _seriesPanel!.Visible = t.SeriesShown;
         _series!.Text = t.Series;
     }

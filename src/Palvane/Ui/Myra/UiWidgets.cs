@@ -32,15 +32,54 @@ public static class UiWidgets
         return label;
     }
 
-    /// <summary>Makes a one-line label end in an ellipsis when cut, with its whole text where the pointer rests.</summary>
-    public static void Ellipsize(Label label)
+    /// <summary>
+    /// Makes a one-line label end in an ellipsis when its box is too narrow for its text, with the whole text where
+    /// the pointer rests. The text may be set again at any time; each layout fits the newest. (The label's own
+    /// ellipsis works only on wrapped text, so the cut is made here.)
+    /// </summary>
+    public static void Ellipsize(Label label) => Ellipsize(label, null);
+
+    /// <summary>
+    /// As <see cref="Ellipsize(Label)"/>, for a text shown with rich-text marks (an underline): the plain text is
+    /// set with <see cref="SetFitText"/>, fitted, and <paramref name="markup"/> turns the fitted text into what is shown.
+    /// </summary>
+    public static void Ellipsize(Label label, Func<string, string>? markup)
     {
         ArgumentNullException.ThrowIfNull(label);
         label.Wrap = false;
-        label.AutoEllipsisMethod = FontStashSharp.RichText.AutoEllipsisMethod.Character;
-        label.AutoEllipsisString = "…";
-        // Read when the pointer arrives, so a text set later is shown whole too.
-        label.MouseEntered += (_, _) => label.Tooltip = IsCut(label) ? label.Text : null;
+        var fit = Fits.GetOrCreateValue(label);
+        fit.Markup = markup;
+        label.ArrangeUpdated += (_, _) => Refit(label, fit);
+    }
+
+    /// <summary>Sets the plain text of a label made with <see cref="Ellipsize(Label, Func{string, string})"/>.</summary>
+    public static void SetFitText(Label label, string text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var fit = Fits.GetOrCreateValue(label);
+        fit.Full = text;
+        fit.Shown = null;
+        label.Text = fit.Markup?.Invoke(text) ?? text;
+    }
+
+    private sealed class FitState
+    {
+        public string? Full, Shown;
+        public Func<string, string>? Markup;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, FitState> Fits = new();
+
+    private static void Refit(Label label, FitState fit)
+    {
+        // A text set straight on the label (not the one shown here) is the new whole text.
+        if (fit.Markup == null && label.Text != fit.Shown) fit.Full = label.Text;
+        if (string.IsNullOrEmpty(fit.Full) || label.Font == null || label.ActualBounds.Width <= 0) return;
+        var cut = TextFit.InLines(fit.Full, label.ActualBounds.Width, 1, t => label.Font.MeasureString(t).X);
+        label.Tooltip = cut == fit.Full ? null : fit.Full;
+        var shown = fit.Markup?.Invoke(cut) ?? cut;
+        fit.Shown = shown;
+        if (label.Text != shown) label.Text = shown;
     }
 
     /// <summary>
@@ -62,14 +101,6 @@ public static class UiWidgets
             label.Tooltip = shown == full ? null : full;
             if (label.Text != shown) label.Text = shown;
         };
-    }
-
-    /// <summary>Whether a shown one-line label's text is wider than the room it was given.</summary>
-    public static bool IsCut(Label label)
-    {
-        ArgumentNullException.ThrowIfNull(label);
-        if (string.IsNullOrEmpty(label.Text) || label.Font == null || label.ActualBounds.Width <= 0) return false;
-        return label.Font.MeasureString(label.Text).X > label.ActualBounds.Width + 1;
     }
 
     /// <summary>A filled, rounded button in one of the popup colours.</summary>
