@@ -94,6 +94,7 @@ public sealed class TableList<T> : View
     {
         _column = new VerticalStackPanel { Spacing = UiTheme.Px(6) };
         _header = RowGrid(_columns);
+        _header.Id = HeaderId;
         _header.HorizontalAlignment = HorizontalAlignment.Left;
         // The list's rows start inside its scroll view's padding.
         _header.Margin = new Thickness(UiTheme.Px(2), 0, 0, 0);
@@ -121,14 +122,21 @@ public sealed class TableList<T> : View
         }
     }
 
-    // The header keeps the rows' width, which the list's scroll bar narrows only while it is needed.
+    // The header keeps the rows' width, which the list's scroll bar narrows only while it is needed. A widget's
+    // Width counts its padding and margin while ActualBounds is the room inside them, so the header's Width is
+    // the row's inner width with both grids' padding (they share it) and the header's own margin added back.
     protected override void Update()
     {
         if (_header == null || List.Root == null) return;
         var first = List.Rows.FirstOrDefault()?.GetComponent<View>()?.Root;
-        int width = first != null && first.ActualBounds.Width > 0 ? first.ActualBounds.Width : List.Root.ActualBounds.Width;
+        int width = first != null && first.ActualBounds.Width > 0
+            ? first.ActualBounds.Width + first.Padding.Left + first.Padding.Right + _header.Margin.Left + _header.Margin.Right
+            : List.Root.ActualBounds.Width;
         if (width > 0 && _header.Width != width) _header.Width = width;
     }
+
+    /// <summary>Names the header's grid and each row's grid, so a layout check can find a table's columns.</summary>
+    public const string HeaderId = "table-header", RowId = "table-row";
 
     /// <summary>The column grid shared by the header and the rows.</summary>
     internal static Grid RowGrid(IReadOnlyList<TableColumn<T>> columns)
@@ -220,6 +228,7 @@ public sealed class TableRow<T> : View
     protected override Widget? CreateRoot()
     {
         var grid = TableList<T>.RowGrid(_table.Columns);
+        grid.Id = TableList<T>.RowId;
         _cells = _table.Columns.Select((c, i) => TableList<T>.Cell(grid, i, "", UiTheme.Text, c.Align)).ToArray();
         grid.Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 8);
         return grid;

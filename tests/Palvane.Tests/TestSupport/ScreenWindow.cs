@@ -53,7 +53,10 @@ internal static class ScreenWindow
         return (shots, faults);
     }
 
-    /// <summary>Shown widgets outside the window and pairs of shown texts over each other, under <paramref name="root"/>.</summary>
+    /// <summary>
+    /// Shown widgets outside the window, pairs of shown texts over each other and table headings that do not
+    /// stand over their column's cells, under <paramref name="root"/>.
+    /// </summary>
     public static IEnumerable<string> LayoutFaults(Widget root, int width, int height)
     {
         var window = new Rectangle(0, 0, width, height);
@@ -77,6 +80,25 @@ internal static class ScreenWindow
                 if (both.Width > 1 && both.Height > 1)
                     yield return $"'{texts[i].Label.Text}' {texts[i].At} and '{texts[j].Label.Text}' {texts[j].At} overlap";
             }
+        foreach (var fault in Shown(root).OfType<Grid>().Where(g => g.Id == TableList<object>.HeaderId).SelectMany(HeadingFaults))
+            yield return fault;
+    }
+
+    // A heading spans the same room as the cells of its column in the table's first row.
+    private static IEnumerable<string> HeadingFaults(Grid header)
+    {
+        if (header.Parent is not { } table) yield break;
+        var row = table.GetChildren(true, c => c.Visible).OfType<Grid>().FirstOrDefault(g => g.Id == TableList<object>.RowId);
+        if (row == null) yield break;
+        static Dictionary<int, Label> Cells(Grid g) => g.Widgets.OfType<Label>().ToDictionary(Grid.GetColumn);
+        var cells = Cells(row);
+        foreach (var (column, heading) in Cells(header))
+        {
+            if (!cells.TryGetValue(column, out var cell)) continue;
+            Rectangle h = Global(heading), c = Global(cell);
+            if (Math.Abs(h.Left - c.Left) > 2 || Math.Abs(h.Right - c.Right) > 2)
+                yield return $"the heading '{heading.Text}' spans {h.Left}..{h.Right} but its column's cells {c.Left}..{c.Right}";
+        }
     }
 
     private static IEnumerable<Widget> Shown(Widget root)
