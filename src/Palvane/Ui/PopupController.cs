@@ -41,6 +41,9 @@ public sealed class PopupController : EngineComponent, IProgressDialog
     /// <summary>True from the moment the popup starts closing.</summary>
     public bool IsClosing { get; private set; }
 
+    /// <summary>True once the opening has grown the panel to its full size, until it starts closing.</summary>
+    public bool IsFullyOpen => !IsClosing && _scale >= 1f;
+
     /// <summary>Fills the popup with a title, a message and buttons, and opens it.</summary>
     public void ShowTextPopup(string title, string message, PopupButton[]? buttons)
     {

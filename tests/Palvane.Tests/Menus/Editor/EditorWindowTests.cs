@@ -79,7 +79,8 @@ public class EditorWindowTests(ITestOutputHelper output) : IDisposable
                 screen.colorPickerMainShirt.Picker!.MoveSaturation(1f);
                 screen.colorPickerMainShirt.Picker!.MoveValue(1f);
             }
-            return true;
+            // The shot shows the picker at its size, not halfway through its opening.
+            return screen.colorPickerMainShirt.PickerPopup is { IsFullyOpen: true };
         });
         Report(4);
     }
