@@ -164,6 +164,9 @@ internal sealed class PlayerCardLayout
         _btnTransfer.Visible = situation == PlayerContractSituation.OtherClub;
         _btnSignIn.Visible = situation == PlayerContractSituation.FreeAgent;
         _btnExtend.Visible = _btnRelease.Visible = situation == PlayerContractSituation.OwnClub;
+        // A stack panel keeps the spacing of hidden children, which would push the shown ones off the right edge.
+        _buttons.Widgets.Clear();
+        foreach (var b in new[] { _btnRelease, _btnExtend, _btnSignIn, _btnTransfer }.Where(b => b.Visible)) _buttons.Widgets.Add(b);
     }
 
 }
