@@ -15,7 +15,7 @@ public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadMa
     public const string HintText = "Tap a court player and a bench player to swap them. Hold a player to see his card.";
 
     private Panel? _selectorHolder;
-    private Label? _txtInfo;
+    private CareerScreenLayout? _page;
     private Button? _btnSave;
 
     /// <summary>The lineup editor, in squad mode.</summary>
@@ -30,20 +30,17 @@ public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadMa
 
     protected override Widget? CreateRoot()
     {
-        var page = new CareerScreenLayout("Squad", () => OnBackButtonPressed(null));
+        // The hint is the header's subtitle, as on the other screens.
+        var page = _page = new CareerScreenLayout("Squad", () => OnBackButtonPressed(null));
         var grid = new Grid { RowSpacing = UiTheme.Px(10) };
-        grid.RowsProportions.Add(new Proportion(ProportionType.Auto));
         grid.RowsProportions.Add(new Proportion(ProportionType.Fill));
         grid.RowsProportions.Add(new Proportion(ProportionType.Auto));
-        _txtInfo = UiWidgets.Label(HintText, UiTheme.SmallSize + 2, UiTheme.MutedText, wrap: true);
-        grid.Widgets.Add(_txtInfo);
         _selectorHolder = new Panel();
-        Grid.SetRow(_selectorHolder, 1);
         grid.Widgets.Add(_selectorHolder);
         _btnSave = UiWidgets.Button("Save", ButtonRole.Primary);
         _btnSave.HorizontalAlignment = HorizontalAlignment.Right;
         _btnSave.MinWidth = UiTheme.Px(180);
-        Grid.SetRow(_btnSave, 2);
+        Grid.SetRow(_btnSave, 1);
         grid.Widgets.Add(_btnSave);
         page.Content.Widgets.Add(grid);
         return page.Root;
@@ -78,6 +75,6 @@ public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadMa
     private void ShowInfo(bool visible)
     {
         InfoVisible = visible;
-        if (_txtInfo != null) _txtInfo.Visible = visible;
+        _page?.SetSubtitle(visible ? HintText : null);
     }
 }
