@@ -24,9 +24,9 @@ internal static class LegalPanelView
         var birth = new VerticalStackPanel { Spacing = UiTheme.Px(6) };
         birth.Widgets.Add(UiWidgets.Label("Date of birth", UiTheme.SmallSize + 2, UiTheme.MutedText));
         var row = new HorizontalStackPanel { Spacing = UiTheme.Px(12) };
-        row.Widgets.Add(Dropdown("Day", panel.DdlDays, 84, binder, x => x.DayIndex));
-        row.Widgets.Add(Dropdown("Month", panel.DdlMonths, 84, binder, x => x.MonthIndex));
-        row.Widgets.Add(Dropdown("Year", panel.DdlYears, 120, binder, x => x.YearIndex));
+        row.Widgets.Add(Dropdown("Day", panel.DdlDays, 100, binder, x => x.DayIndex));
+        row.Widgets.Add(Dropdown("Month", panel.DdlMonths, 100, binder, x => x.MonthIndex));
+        row.Widgets.Add(Dropdown("Year", panel.DdlYears, 130, binder, x => x.YearIndex));
         birth.Widgets.Add(row);
         column.Widgets.Add(birth);
 
@@ -61,10 +61,12 @@ internal static class LegalPanelView
         {
             Width = UiTheme.Px(width),
             DropdownMaximumHeight = UiTheme.Px(260),
-            Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, UiTheme.PanelBorder),
-            Padding = new Thickness(UiTheme.Px(6), UiTheme.Px(2)),
+            Padding = new Thickness(UiTheme.Px(12), UiTheme.Px(6)),
         };
+        // The screens' dropdown look: the same face, frame, chevron and list.
+        UiWidgetStyles.Dropdown(dropdown);
         foreach (var v in values) dropdown.Widgets.Add(UiWidgets.DropdownItem(v.ToString(CultureInfo.InvariantCulture)));
+        UiWidgetStyles.DropdownItems(dropdown);
         binder.SelectedIndex(dropdown, index);
         box.Widgets.Add(dropdown);
         return box;

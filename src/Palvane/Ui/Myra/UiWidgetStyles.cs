@@ -38,12 +38,13 @@ public static class UiWidgetStyles
             button.PressedBackground = null;
             button.FocusedBackground = null;
         }
-        // The chevron is drawn over the face, so it takes no touches of its own.
+        // The chevron is drawn over the face, so it takes no touches of its own. It sits in the right padding
+        // (ActualBounds is the room inside the padding), where no entry's text reaches.
         dropdown.AfterRender = context =>
         {
             int size = UiTheme.Px(18);
             var b = dropdown.ActualBounds;
-            var where = new Microsoft.Xna.Framework.Rectangle(b.Right - size - UiTheme.Px(10), b.Top + (b.Height - size) / 2, size, size);
+            var where = new Microsoft.Xna.Framework.Rectangle(b.Right + Math.Max(0, dropdown.Padding.Right - size) / 2 - UiTheme.Px(4), b.Top + (b.Height - size) / 2, size, size);
             UiTextures.Chevron.Draw(context, where, UiTheme.MutedText);
         };
         var list = dropdown.ListView;
