@@ -65,6 +65,21 @@ internal sealed class CareerScreenLayout
         return cell;
     }
 
+    /// <summary>The club's money for a header: the wealth over the monthly balance, right-aligned in a framed box.</summary>
+    public static Panel MoneyBox(out Label wealth, out Label balance)
+    {
+        var box = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(20), UiTheme.Px(8)) };
+        var money = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
+        wealth = UiWidgets.Label("", UiTheme.TitleSize);
+        wealth.HorizontalAlignment = HorizontalAlignment.Right;
+        balance = UiWidgets.Label("", UiTheme.SmallSize, UiTheme.MutedText);
+        balance.HorizontalAlignment = HorizontalAlignment.Right;
+        money.Widgets.Add(wealth);
+        money.Widgets.Add(balance);
+        box.Widgets.Add(money);
+        return box;
+    }
+
     /// <summary>A thin line between parts of a card.</summary>
     public static Widget Divider() => new Panel { Height = UiTheme.Px(1), Background = UiWidgets.Fill(UiTheme.PanelBorder), Margin = new Thickness(0, UiTheme.Px(4)) };
 

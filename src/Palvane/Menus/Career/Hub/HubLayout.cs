@@ -23,15 +23,7 @@ internal sealed class HubLayout
     public HubLayout(Action back)
     {
         Frame = new ScreenFrame("", "", back);
-        MoneyPanel = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(20), UiTheme.Px(8)) };
-        var money = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
-        TxtWealth = UiWidgets.Label("", UiTheme.TitleSize);
-        TxtWealth.HorizontalAlignment = HorizontalAlignment.Right;
-        TxtBalance = UiWidgets.Label("", UiTheme.SmallSize, UiTheme.MutedText);
-        TxtBalance.HorizontalAlignment = HorizontalAlignment.Right;
-        money.Widgets.Add(TxtWealth);
-        money.Widgets.Add(TxtBalance);
-        MoneyPanel.Widgets.Add(money);
+        MoneyPanel = CareerScreenLayout.MoneyBox(out TxtWealth, out TxtBalance);
         Frame.Actions.Widgets.Add(MoneyPanel);
 
         var page = new Grid { RowSpacing = UiTheme.Px(16), ColumnSpacing = UiTheme.Px(20) };

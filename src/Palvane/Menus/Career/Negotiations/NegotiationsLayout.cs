@@ -19,8 +19,8 @@ internal sealed class NegotiationsLayout
     public readonly Widget Root;
     private readonly CareerScreenLayout _page;
     private readonly Grid _content;
-    private readonly Label _wealth = UiWidgets.Label("", UiTheme.BodySize);
-    private readonly Label _balance = UiWidgets.Label("", UiTheme.SmallSize + 2, UiTheme.MutedText);
+    private readonly Label _wealth;
+    private readonly Label _balance;
     private readonly FigureIcon _picture = new();
     private readonly Image _logo = CareerScreenLayout.LogoImage(44);
     private readonly Label _name = UiWidgets.Label("", UiTheme.TitleSize);
@@ -36,12 +36,8 @@ internal sealed class NegotiationsLayout
     {
         _page = new CareerScreenLayout("Negotiations", back);
         Root = _page.Root;
-        var money = new VerticalStackPanel { Spacing = UiTheme.Px(2) };
-        _wealth.HorizontalAlignment = HorizontalAlignment.Right;
-        _balance.HorizontalAlignment = HorizontalAlignment.Right;
-        money.Widgets.Add(_wealth);
-        money.Widgets.Add(_balance);
-        _page.Actions.Widgets.Add(money);
+        // The money as the hub shows it.
+        _page.Actions.Widgets.Add(CareerScreenLayout.MoneyBox(out _wealth, out _balance));
 
         _content = new Grid { ColumnSpacing = UiTheme.Px(24) };
         _content.ColumnsProportions.Add(new Proportion(ProportionType.Part, 4));
