@@ -54,15 +54,23 @@ public sealed class PlayersListMenu : Menu<PlayersListMenu>
         return columns.ToArray();
     }
 
+    // Room of the filters' row (caption, dropdown and spacing), in design pixels.
+    private const int FiltersHeight = 60;
+
     protected override Widget? CreateRoot()
     {
         _frame = new ScreenFrame("Players", "Press a player to edit him", () => OnBackButtonPressed(null));
         _league = FormRow.Dropdown("League", width: 250, messageLine: false);
         _team = FormRow.Dropdown("Team", width: 300, messageLine: false);
-        _frame.Actions.Widgets.Add(_league.Root);
-        _frame.Actions.Widgets.Add(_team.Root);
+        // The filters stand over the table, as on the market and the leaderboards, so the header keeps its height.
+        var filters = new HorizontalStackPanel { Spacing = UiTheme.Px(16) };
+        filters.Widgets.Add(_league.Root);
+        filters.Widgets.Add(_team.Root);
+        var column = new VerticalStackPanel { Spacing = UiTheme.Px(12) };
+        column.Widgets.Add(filters);
         _tableSlot = new Panel();
-        _frame.Content.Widgets.Add(_tableSlot);
+        column.Widgets.Add(_tableSlot);
+        _frame.Content.Widgets.Add(column);
         return _frame.Root;
     }
 
@@ -78,8 +86,8 @@ public sealed class PlayersListMenu : Menu<PlayersListMenu>
         if (_frame != null && playersListView.Root != null)
         {
             _tableSlot!.Widgets.Add(playersListView.Root);
-            // The rows fill what the header and the pager leave of the window.
-            int height = (int)(Screen.Height / UiTheme.Scale) - UiTheme.HeaderHeight - UiTheme.ScreenPadding * 2 - (vm.IsTeamMode ? 80 : 140);
+            // The rows fill what the header, the filters and the pager leave of the window.
+            int height = (int)(Screen.Height / UiTheme.Scale) - UiTheme.HeaderHeight - UiTheme.ScreenPadding * 2 - FiltersHeight - (vm.IsTeamMode ? 80 : 140);
             playersListView.SetListHeight(Math.Max(240, height));
             BindFilters(b, vm);
         }
