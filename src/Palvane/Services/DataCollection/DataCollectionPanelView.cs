@@ -1,3 +1,4 @@
+using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Palvane.Ui;
 using Palvane.Ui.Binding;
@@ -19,14 +20,17 @@ internal static class DataCollectionPanelView
             "No names, contacts or messages are collected, and you can change your mind here at any time.", muted: true, size: UiTheme.SmallSize + 2));
         var toggle = ConsentWidgets.Toggle("Allow Palvane to collect anonymous usage data.");
         column.Widgets.Add(toggle);
-        var row = new HorizontalStackPanel { Spacing = UiTheme.Px(18) };
+        // The gap goes with the first link: a stack panel keeps the spacing of a hidden child, which would
+        // push the delete link in from the text's edge when the first link is not shown.
+        var row = new HorizontalStackPanel();
         var collected = ConsentWidgets.Link("What we collect", panel.OpenPrivacyPolicyInfoCollect);
         row.Widgets.Add(collected);
         var delete = ConsentWidgets.Link("Delete my collected data", panel.DeleteCollectedData);
         ((Label)delete.Content).TextColor = UiTheme.Danger;
         row.Widgets.Add(delete);
         column.Widgets.Add(row);
-        binder.Checked(toggle, x => x.AllowDataCollection).Visible(delete, x => x.ShowDeleteButton).Visible(collected, x => x.ShowPolicyLink);
+        binder.Checked(toggle, x => x.AllowDataCollection).Visible(delete, x => x.ShowDeleteButton).Visible(collected, x => x.ShowPolicyLink)
+            .OneWay(x => x.ShowPolicyLink, shown => collected.Margin = new Thickness(0, 0, shown ? UiTheme.Px(18) : 0, 0));
         column.Tag = binder;
         return column;
     }
