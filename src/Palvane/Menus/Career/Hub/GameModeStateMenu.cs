@@ -87,7 +87,7 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
          .Text(l.TxtWealth, m => m.WealthText)
          .Text(l.TxtBalance, m => m.BalanceText)
          .Visible(l.MoneyPanel, m => m.ShowsMoney)
-         .OneWay(m => m.ShowsMoney, v => l.BtnPlayers.Visible = v && SideScreens.OpenPlayers != null)
+         .OneWay(m => m.ShowsMoney, v => l.ShowPlayers(v && SideScreens.OpenPlayers != null))
          .Text(l.TxtGamesDate, m => m.GamesDateText)
          .OneWay(m => m.TodayMatches, rows => l.NoFixtures.Visible = rows.Count == 0)
          .OneWay(m => m.SelectedCompetitionIsInKnockoutRound, l.ShowKnockout)

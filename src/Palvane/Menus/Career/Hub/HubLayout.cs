@@ -139,6 +139,17 @@ internal sealed class HubLayout
         return button;
     }
 
+    /// <summary>
+    /// Shows or hides Players. A grid keeps the spacing of a hidden column's widget, so Leaderboards takes the
+    /// hidden button's column instead of leaving a double gap after Team.
+    /// </summary>
+    public void ShowPlayers(bool shown)
+    {
+        BtnPlayers.Visible = shown;
+        Grid.SetColumn(BtnPlayers, shown ? 1 : 2);
+        Grid.SetColumn(BtnLeaderboards, shown ? 2 : 1);
+    }
+
     private static ComboView Dropdown(int width)
     {
         var dropdown = new ComboView { Width = UiTheme.Px(width), Padding = new Thickness(UiTheme.Px(12), UiTheme.Px(8)) };
