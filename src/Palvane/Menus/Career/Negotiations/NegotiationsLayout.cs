@@ -27,6 +27,7 @@ internal sealed class NegotiationsLayout
     private readonly Label _position, _country, _overall, _age, _club;
     private readonly VerticalStackPanel _feeStage = new() { Spacing = UiTheme.Px(12) };
     private readonly VerticalStackPanel _contractStage = new() { Spacing = UiTheme.Px(12) };
+    private readonly VerticalStackPanel _stages = new() { Spacing = UiTheme.Px(12) };
     private readonly Label _estimatedFee, _estimatedSalary, _estimatedLength, _stageTitle;
     private readonly Stepper _fee, _salary, _length;
     private readonly Button _btnOffer, _btnSignIn, _btnExtend;
@@ -65,7 +66,7 @@ internal sealed class NegotiationsLayout
         _content.Widgets.Add(left);
 
         var right = CareerScreenLayout.Card();
-        var stages = new VerticalStackPanel { Spacing = UiTheme.Px(12) };
+        var stages = _stages;
         _stageTitle = UiWidgets.Label("", UiTheme.TitleSize);
         stages.Widgets.Add(_stageTitle);
 
@@ -149,6 +150,10 @@ internal sealed class NegotiationsLayout
     {
         _feeStage.Visible = stage == NegotiationsType.Transfer;
         _contractStage.Visible = stage != NegotiationsType.Transfer;
+        // The shown stage follows the title directly: a stack panel keeps the spacing of a hidden child.
+        var hidden = _feeStage.Visible ? _contractStage : _feeStage;
+        _stages.Widgets.Remove(hidden);
+        _stages.Widgets.Add(hidden);
         _btnSignIn.Visible = stage == NegotiationsType.Sign;
         _btnExtend.Visible = stage == NegotiationsType.ExtendContract;
         _stageTitle.Text = stage switch
