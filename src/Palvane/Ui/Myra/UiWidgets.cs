@@ -66,6 +66,7 @@ public static class UiWidgets
     {
         public string? Full, Shown;
         public Func<string, string>? Markup;
+        public int Lines = 1;
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, FitState> Fits = new();
@@ -74,8 +75,9 @@ public static class UiWidgets
     {
         // A text set straight on the label (not the one shown here) is the new whole text.
         if (fit.Markup == null && label.Text != fit.Shown) fit.Full = label.Text;
-        if (string.IsNullOrEmpty(fit.Full) || label.Font == null || label.ActualBounds.Width <= 0) return;
-        var cut = TextFit.InLines(fit.Full, label.ActualBounds.Width, 1, t => label.Font.MeasureString(t).X);
+        if (string.IsNullOrEmpty(fit.Full)) { label.Tooltip = null; return; }
+        if (label.Font == null || label.ActualBounds.Width <= 0) return;
+        var cut = TextFit.InLines(fit.Full, label.ActualBounds.Width, fit.Lines, t => label.Font.MeasureString(t).X);
         label.Tooltip = cut == fit.Full ? null : fit.Full;
         var shown = fit.Markup?.Invoke(cut) ?? cut;
         fit.Shown = shown;
@@ -92,15 +94,9 @@ public static class UiWidgets
         ArgumentNullException.ThrowIfNull(label);
         if (lines < 1) throw new ArgumentOutOfRangeException(nameof(lines), "A label shows at least one line.");
         label.Wrap = true;
-        string? full = null, shown = null;
-        label.ArrangeUpdated += (_, _) =>
-        {
-            if (label.Text != shown) full = label.Text;
-            if (full == null || label.Font == null || label.ActualBounds.Width <= 0) return;
-            shown = TextFit.InLines(full, label.ActualBounds.Width, lines, s => label.Font.MeasureString(s).X);
-            label.Tooltip = shown == full ? null : full;
-            if (label.Text != shown) label.Text = shown;
-        };
+        var fit = Fits.GetOrCreateValue(label);
+        fit.Lines = lines;
+        label.ArrangeUpdated += (_, _) => Refit(label, fit);
     }
 
     /// <summary>A filled, rounded button in one of the popup colours.</summary>
