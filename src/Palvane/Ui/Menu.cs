@@ -10,6 +10,15 @@ public abstract class Menu : View
 
     /// <summary>What the menu does when the back key is pressed while it is on top.</summary>
     public abstract void OnBackButtonPressed(Menu? menu);
+
+    /// <summary>Replaces a dropdown's entries by one per option's text, in order.</summary>
+    public static void SetDropdownDataSource(ComboView dropdown, IEnumerable<Option> options)
+    {
+        ArgumentNullException.ThrowIfNull(dropdown);
+        ArgumentNullException.ThrowIfNull(options);
+        dropdown.Widgets.Clear();
+        foreach (var o in options) dropdown.Widgets.Add(UiWidgets.DropdownItem(o.Text));
+    }
 }
 
 /// <summary>A menu of concrete type <typeparamref name="T"/>, with its live instance and view model.</summary>
@@ -42,15 +51,6 @@ public abstract class Menu<T> : Menu where T : Menu<T>
 
     /// <summary>Goes back one screen: closes the top menu.</summary>
     public override void OnBackButtonPressed(Menu? menu) => Close(menu);
-
-    /// <summary>Replaces a dropdown's entries by one per option's text, in order.</summary>
-    public static void SetDropdownDataSource(ComboView dropdown, IEnumerable<Option> options)
-    {
-        ArgumentNullException.ThrowIfNull(dropdown);
-        ArgumentNullException.ThrowIfNull(options);
-        dropdown.Widgets.Clear();
-        foreach (var o in options) dropdown.Widgets.Add(UiWidgets.DropdownItem(o.Text));
-    }
 
     protected override void Awake()
     {

@@ -8,7 +8,7 @@ using Palvane.Ui.Binding;
 
 namespace Palvane.Menus.Career;
 
-/// <summary>The page every career screen sits on, and the small widgets the screens share.</summary>
+/// <summary>The page every career screen sits on, and the career's own widgets (money, logos, actions); cards and rows come from <see cref="UiCards"/>.</summary>
 internal sealed class CareerScreenLayout
 {
     public readonly Panel Root;
@@ -28,43 +28,6 @@ internal sealed class CareerScreenLayout
 
     public void SetSubtitle(string? text) => _frame.SetSubtitle(text);
 
-    /// <summary>A card: the panel colour with a thin frame.</summary>
-    public static Panel Card() => new() { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(22), UiTheme.Px(18)) };
-
-    /// <summary>A small heading inside a card.</summary>
-    public static Label Heading(string text) => UiWidgets.Label(text, UiTheme.SmallSize + 1, UiTheme.MutedText);
-
-    /// <summary>One line of a form: the caption on the left, the value on the right.</summary>
-    public static Label Row(VerticalStackPanel form, string caption, int valueSize = UiTheme.BodySize)
-    {
-        var row = new Grid { ColumnSpacing = UiTheme.Px(12) };
-        row.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
-        row.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
-        var label = UiWidgets.Label(caption, UiTheme.SmallSize + 2, UiTheme.MutedText);
-        label.VerticalAlignment = VerticalAlignment.Center;
-        row.Widgets.Add(label);
-        var value = UiWidgets.Label("", valueSize);
-        value.HorizontalAlignment = HorizontalAlignment.Right;
-        value.VerticalAlignment = VerticalAlignment.Center;
-        Grid.SetColumn(value, 1);
-        row.Widgets.Add(value);
-        form.Widgets.Add(row);
-        return value;
-    }
-
-    /// <summary>A filter: its caption over the dropdown.</summary>
-    public static Widget Filter(string caption, CustomDropdown dropdown, int width)
-    {
-        var cell = new VerticalStackPanel { Spacing = UiTheme.Px(4) };
-        cell.Widgets.Add(Heading(caption));
-        if (dropdown.Root != null)
-        {
-            dropdown.Root.MinWidth = UiTheme.Px(width);
-            cell.Widgets.Add(dropdown.Root);
-        }
-        return cell;
-    }
-
     /// <summary>The club's money for a header: the wealth over the monthly balance, right-aligned in a framed box.</summary>
     public static Panel MoneyBox(out Label wealth, out Label balance)
     {
@@ -79,9 +42,6 @@ internal sealed class CareerScreenLayout
         box.Widgets.Add(money);
         return box;
     }
-
-    /// <summary>A thin line between parts of a card.</summary>
-    public static Widget Divider() => new Panel { Height = UiTheme.Px(1), Background = UiWidgets.Fill(UiTheme.PanelBorder), Margin = new Thickness(0, UiTheme.Px(4)) };
 
     /// <summary>A button of the screen's actions.</summary>
     public static Button Action(string text, ButtonRole role, Action onClick)

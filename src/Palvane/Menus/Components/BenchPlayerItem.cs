@@ -22,9 +22,9 @@ public sealed class BenchPlayerItem : View
 
     protected override Widget? CreateRoot()
     {
-        _txtPosition = Cell(UiTheme.MutedText, HorizontalAlignment.Center);
-        _txtName = Cell(UiTheme.Text, HorizontalAlignment.Left);
-        _txtOverall = Cell(UiTheme.Success, HorizontalAlignment.Right);
+        _txtPosition = UiCards.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
+        _txtName = UiCards.Cell("", UiTheme.Text, HorizontalAlignment.Left);
+        _txtOverall = UiCards.Cell("", UiTheme.Success, HorizontalAlignment.Right);
         var grid = new Grid
         {
             ColumnSpacing = UiTheme.Px(10),
@@ -36,9 +36,9 @@ public sealed class BenchPlayerItem : View
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(40)));
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(44)));
-        Place(grid, _txtPosition, 0);
-        Place(grid, _txtName, 1);
-        Place(grid, _txtOverall, 2);
+        UiCards.Place(grid, _txtPosition, 0);
+        UiCards.Place(grid, _txtName, 1);
+        UiCards.Place(grid, _txtOverall, 2);
         return grid;
     }
 
@@ -59,19 +59,5 @@ public sealed class BenchPlayerItem : View
         _txtPosition.Text = PlayerPositionHelpers.GetName(p.Position, true);
         _txtName.Text = p.GetFullName(false);
         _txtOverall.Text = p.PlayerPower.ToString(Consts.US_CULTURE);
-    }
-
-    private static Label Cell(Microsoft.Xna.Framework.Color color, HorizontalAlignment align)
-    {
-        var label = UiWidgets.Label("", UiTheme.SmallSize + 2, color);
-        label.HorizontalAlignment = align;
-        label.VerticalAlignment = VerticalAlignment.Center;
-        return label;
-    }
-
-    private static void Place(Grid grid, Widget cell, int column)
-    {
-        Grid.SetColumn(cell, column);
-        grid.Widgets.Add(cell);
     }
 }

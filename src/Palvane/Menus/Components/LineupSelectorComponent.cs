@@ -79,7 +79,7 @@ public sealed class LineupSelectorComponent : Component<LineupSelectorComponent,
         root.RowsProportions.Add(new Proportion(ProportionType.Fill));
 
         var left = new VerticalStackPanel { Spacing = UiTheme.Px(10) };
-        left.Widgets.Add(Heading("On court"));
+        left.Widgets.Add(UiCards.Heading("On court"));
         _court = new Grid { ColumnSpacing = UiTheme.Px(10), RowSpacing = UiTheme.Px(10) };
         for (int i = 0; i < 3; i++) _court.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         for (int i = 0; i < 3; i++) _court.RowsProportions.Add(new Proportion(ProportionType.Auto));
@@ -103,7 +103,7 @@ public sealed class LineupSelectorComponent : Component<LineupSelectorComponent,
         var right = new Grid { RowSpacing = UiTheme.Px(10) };
         right.RowsProportions.Add(new Proportion(ProportionType.Auto));
         right.RowsProportions.Add(new Proportion(ProportionType.Fill));
-        right.Widgets.Add(Heading("Bench"));
+        right.Widgets.Add(UiCards.Heading("Bench"));
         _benchHolder = new Panel();
         Grid.SetRow(_benchHolder, 1);
         right.Widgets.Add(_benchHolder);
@@ -234,5 +234,4 @@ public sealed class LineupSelectorComponent : Component<LineupSelectorComponent,
         ViewModel.SelectedBenchPlayer = null;
     }
 
-    private static Label Heading(string text) => UiWidgets.Label(text, UiTheme.TitleSize - 6);
 }

@@ -22,9 +22,6 @@ internal static class EditorWidgets
         return card;
     }
 
-    /// <summary>A card's heading.</summary>
-    public static Label Heading(string text) => UiWidgets.FitLabel(text, UiTheme.TitleSize - 6);
-
     /// <summary>
     /// A text box row whose label shows how much of the limit is used ("Team name · 12 / 32"); typing past the
     /// limit is cut back to it, so the limit is also what can be typed.

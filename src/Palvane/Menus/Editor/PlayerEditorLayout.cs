@@ -67,7 +67,7 @@ internal sealed class PlayerEditorLayout
         page.Widgets.Add(names);
 
         var ratings = EditorWidgets.Card(width: 460, spacing: 8);
-        ratings.Widgets.Add(EditorWidgets.Heading("Ratings"));
+        ratings.Widgets.Add(UiCards.Heading("Ratings"));
         foreach (var (rating, name) in RatingNames)
         {
             var line = new Grid { ColumnSpacing = UiTheme.Px(10) };

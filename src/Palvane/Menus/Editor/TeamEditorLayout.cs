@@ -71,7 +71,7 @@ internal sealed class TeamEditorLayout
         _editPanel.Widgets.Add(form);
 
         var kits = EditorWidgets.Card(width: 360);
-        kits.Widgets.Add(EditorWidgets.Heading("Kits"));
+        kits.Widgets.Add(UiCards.Heading("Kits"));
         var figures = new HorizontalStackPanel { Spacing = UiTheme.Px(36), HorizontalAlignment = HorizontalAlignment.Center };
         ImgMainShirt = Figure();
         ImgLiberoShirt = Figure();

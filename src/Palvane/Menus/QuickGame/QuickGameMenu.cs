@@ -69,7 +69,7 @@ public sealed class QuickGameMenu : Menu<QuickGameMenu>
     protected override void Start()
     {
         var vm = Model;
-        _w?.FillDropdowns(vm);
+        _w?.Settings.Fill(vm);
         DataContext = vm;
         ValueConverters.Register(SpriteConverter.Name, SpriteFolder.FlagsConverter());
         var binder = Bind(vm);

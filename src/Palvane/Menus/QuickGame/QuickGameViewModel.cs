@@ -18,7 +18,7 @@ namespace Palvane.Menus.QuickGame;
 /// The quick game's choices (data profile, the person's home team, the CPU's away team, points, sets, CPU level)
 /// and Play, which stores an exhibition row, hands the match over and loads the match scene.
 /// </summary>
-public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
+public sealed class QuickGameViewModel : MatchSettingsViewModel<QuickGameMenu>
 {
     /// <summary>Title of every popup of a refused or failed Play.</summary>
     public const string ErrorTitle = "Error";
@@ -36,8 +36,6 @@ public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
     private readonly IMatchRepository _matchRepository;
     private int _selectedDataProfileId;
     private Team? _homeTeam, _awayTeam;
-    private int _points = 25, _sets = 3;
-    private Data.Enums.CpuDifficultyLevel _cpuDifficultyLevel = Data.Enums.CpuDifficultyLevel.Easy;
     private (int Home, int Away)? _presetTeams;
     private bool _starting;
 
@@ -47,20 +45,8 @@ public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
         _playerRepository = DI.GetService<IPlayerRepository>()
             ?? throw new InvalidOperationException("Cannot build the quick game: no player repository is registered.");
         _matchRepository = DI.GetService<IMatchRepository>() ?? new MatchRepository();
-        PointsDataSource = BaseDataSources.DdlPointsDataSource;
-        SetsDataSource = BaseDataSources.DdlSetsDataSource;
-        CpuLevelsDataSource = BaseDataSources.DdlCpuLevelsDataSource;
         PlayGame = new RelayCommand(() => _ = OnBtnStartGame());
     }
-
-    /// <summary>The choices of points to win a set.</summary>
-    public List<Option> PointsDataSource { get; }
-
-    /// <summary>The choices of sets to win.</summary>
-    public List<Option> SetsDataSource { get; }
-
-    /// <summary>The CPU's levels.</summary>
-    public List<Option> CpuLevelsDataSource { get; }
 
     /// <summary>The data profile whose teams both selectors offer; a change reloads both.</summary>
     public int SelectedDataProfileId
@@ -87,36 +73,6 @@ public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
         get => _awayTeam;
         set => SetProperty(ref _awayTeam, value);
     }
-
-    /// <summary>Dropdown index of the points to win a set.</summary>
-    public int Points
-    {
-        get => GetDropdownIndex(_points, PointsDataSource);
-        set => SetDropdownValue(ref _points, value, nameof(Points), PointsDataSource);
-    }
-
-    /// <summary>Dropdown index of the sets to win.</summary>
-    public int Sets
-    {
-        get => GetDropdownIndex(_sets, SetsDataSource);
-        set => SetDropdownValue(ref _sets, value, nameof(Sets), SetsDataSource);
-    }
-
-    /// <summary>Dropdown index of the CPU's level.</summary>
-    public int CpuDifficultyLevel
-    {
-        get => GetDropdownIndex(_cpuDifficultyLevel, CpuLevelsDataSource);
-        set => SetDropdownValue(ref _cpuDifficultyLevel, value, nameof(CpuDifficultyLevel), CpuLevelsDataSource);
-    }
-
-    /// <summary>Points to win a set, as chosen.</summary>
-    public int PointsToWinSet => _points;
-
-    /// <summary>Sets to win the match, as chosen.</summary>
-    public int SetsToWin => _sets;
-
-    /// <summary>The CPU's level, as chosen.</summary>
-    public Data.Enums.CpuDifficultyLevel CpuLevel => _cpuDifficultyLevel;
 
     /// <summary>Starts <see cref="OnBtnStartGame"/>.</summary>
     public IRelayCommand PlayGame { get; }
@@ -177,9 +133,9 @@ public sealed class QuickGameViewModel : BaseViewModel<QuickGameMenu>
             await _matchRepository.InsertAsync(row);
             await MatchData.SetMatchObject(_playerRepository, home, away, home.Id, 0, SelectedDataProfileId);
             var match = MatchData.Match!;
-            match.SetsToWin = _sets;
-            match.PointsToWinSet = _points;
-            match.CpuDifficulty = new CpuDifficulty(_cpuDifficultyLevel);
+            match.SetsToWin = SetsToWin;
+            match.PointsToWinSet = PointsToWinSet;
+            match.CpuDifficulty = new CpuDifficulty(CpuLevel);
             match.Date = row.MatchDate;
             match.MatchId = row.Id;
             View.StartRoutine(LoadGame());

@@ -11,12 +11,12 @@ internal sealed class QuickGameWidgets
 {
     public readonly Panel Root;
     public readonly Button BtnPlay, BtnBack;
-    public readonly FormRow Points, Sets, CpuDifficulty;
+    public readonly MatchSettingsRows Settings;
     private readonly Panel _profileSlot, _homeSlot, _awaySlot;
 
-    public ComboView DdlPoints => Points.DropdownControl;
-    public ComboView DdlSets => Sets.DropdownControl;
-    public ComboView DdlCpuDifficulty => CpuDifficulty.DropdownControl;
+    public ComboView DdlPoints => Settings.Points.DropdownControl;
+    public ComboView DdlSets => Settings.Sets.DropdownControl;
+    public ComboView DdlCpuDifficulty => Settings.CpuDifficulty.DropdownControl;
 
     public QuickGameWidgets(Action back)
     {
@@ -49,10 +49,7 @@ internal sealed class QuickGameWidgets
         page.Widgets.Add(teams);
 
         var settings = new HorizontalStackPanel { Spacing = UiTheme.Px(20) };
-        // Every choice is valid, so the rows keep no line for a message.
-        Points = Setting(settings, "Points per set");
-        Sets = Setting(settings, "Sets to win");
-        CpuDifficulty = Setting(settings, "CPU level");
+        Settings = new MatchSettingsRows(settings);
         settings.Widgets.Add(new Panel { Width = UiTheme.Px(36) });
         BtnPlay = UiWidgets.Button("Play", ButtonRole.Primary);
         ((Label)BtnPlay.Content).Font = UiFonts.Get(UiTheme.TitleSize);
@@ -60,12 +57,9 @@ internal sealed class QuickGameWidgets
         BtnPlay.MinHeight = UiTheme.Px(56);
         BtnPlay.VerticalAlignment = VerticalAlignment.Bottom;
         settings.Widgets.Add(BtnPlay);
-        var settingsCard = new Panel
-        {
-            Background = UiWidgets.PanelBrush(),
-            Padding = new Thickness(UiTheme.Px(24), UiTheme.Px(16), UiTheme.Px(24), UiTheme.Px(18)),
-            HorizontalAlignment = HorizontalAlignment.Center,
-        };
+        var settingsCard = UiCards.Card(24, 16);
+        settingsCard.Padding = new Thickness(UiTheme.Px(24), UiTheme.Px(16), UiTheme.Px(24), UiTheme.Px(18));
+        settingsCard.HorizontalAlignment = HorizontalAlignment.Center;
         settingsCard.Widgets.Add(settings);
         page.Widgets.Add(settingsCard);
         frame.Content.Widgets.Add(page);
@@ -79,27 +73,9 @@ internal sealed class QuickGameWidgets
         if (away.Root != null) _awaySlot.Widgets.Add(away.Root);
     }
 
-    public void FillDropdowns(QuickGameViewModel vm)
-    {
-        QuickGameMenu.SetDropdownDataSource(DdlPoints, vm.PointsDataSource);
-        QuickGameMenu.SetDropdownDataSource(DdlSets, vm.SetsDataSource);
-        QuickGameMenu.SetDropdownDataSource(DdlCpuDifficulty, vm.CpuLevelsDataSource);
-        foreach (var d in new[] { DdlPoints, DdlSets, DdlCpuDifficulty }) UiWidgetStyles.DropdownItems(d);
-    }
 
     public void Bind(Binder<QuickGameViewModel> b)
     {
-        b.Row(Points, m => m.Points)
-         .Row(Sets, m => m.Sets)
-         .Row(CpuDifficulty, m => m.CpuDifficultyLevel)
-         .Click(BtnPlay, m => m.PlayGame);
-    }
-
-    // A label over a dropdown, one column of the settings line.
-    private static FormRow Setting(HorizontalStackPanel line, string label)
-    {
-        var row = FormRow.Dropdown(label, messageLine: false);
-        line.Widgets.Add(row.Root);
-        return row;
+        Settings.Bind(b).Click(BtnPlay, m => m.PlayGame);
     }
 }

@@ -34,7 +34,7 @@ internal sealed class GameResultLayout
         page.RowsProportions.Add(new Proportion(ProportionType.Fill));
         page.RowsProportions.Add(new Proportion(ProportionType.Auto));
 
-        var left = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(22), UiTheme.Px(18)) };
+        var left = UiCards.Card();
         _card = new VerticalStackPanel { Spacing = UiTheme.Px(6) };
         left.Widgets.Add(_card);
         page.Widgets.Add(left);
@@ -46,7 +46,7 @@ internal sealed class GameResultLayout
         Grid.SetRow(_btnFinish, 1);
         page.Widgets.Add(_btnFinish);
 
-        _tabsCard = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(20), UiTheme.Px(16)) };
+        _tabsCard = UiCards.Card(20, 16);
         Grid.SetColumn(_tabsCard, 1);
         Grid.SetRowSpan(_tabsCard, 2);
         page.Widgets.Add(_tabsCard);

@@ -19,17 +19,17 @@ public sealed class PreviewPlayerRow : View
 
     protected override Widget? CreateRoot()
     {
-        _number = Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
-        _name = Cell("", UiTheme.Text, HorizontalAlignment.Left);
-        _position = Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
-        _power = Cell("", UiTheme.Success, HorizontalAlignment.Center);
-        _value = Cell("", UiTheme.Text, HorizontalAlignment.Right);
+        _number = UiCards.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
+        _name = UiCards.Cell("", UiTheme.Text, HorizontalAlignment.Left);
+        _position = UiCards.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
+        _power = UiCards.Cell("", UiTheme.Success, HorizontalAlignment.Center);
+        _value = UiCards.Cell("", UiTheme.Text, HorizontalAlignment.Right);
         var grid = RowGrid();
-        Place(grid, _number, 0);
-        Place(grid, _name, 1);
-        Place(grid, _position, 2);
-        Place(grid, _power, 3);
-        Place(grid, _value, 4);
+        UiCards.Place(grid, _number, 0);
+        UiCards.Place(grid, _name, 1);
+        UiCards.Place(grid, _position, 2);
+        UiCards.Place(grid, _power, 3);
+        UiCards.Place(grid, _value, 4);
         grid.Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 8);
         grid.OverBackground = UiTextures.RoundedPanel(UiTheme.Lighter(UiTheme.PanelHeader, 0.08f), radius: 8);
         return grid;
@@ -56,22 +56,6 @@ public sealed class PreviewPlayerRow : View
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(60)));
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(150)));
         return grid;
-    }
-
-    /// <summary>A cell label of the row's style.</summary>
-    public static Label Cell(string text, Microsoft.Xna.Framework.Color color, HorizontalAlignment align, int size = UiTheme.SmallSize + 2)
-    {
-        var label = UiWidgets.Label(text, size, color);
-        label.HorizontalAlignment = align;
-        label.VerticalAlignment = VerticalAlignment.Center;
-        return label;
-    }
-
-    /// <summary>Puts a cell into a column of a row grid.</summary>
-    public static void Place(Grid grid, Widget cell, int column)
-    {
-        Grid.SetColumn(cell, column);
-        grid.Widgets.Add(cell);
     }
 
     private void Show(object? data)

@@ -19,16 +19,16 @@ public sealed class PreviewTeamRow : View
     protected override Widget? CreateRoot()
     {
         var grid = PreviewPlayerRow.RowGrid();
-        _rank = PreviewPlayerRow.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
-        _name = PreviewPlayerRow.Cell("", UiTheme.Text, HorizontalAlignment.Left);
-        _played = PreviewPlayerRow.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
-        _won = PreviewPlayerRow.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
-        _points = PreviewPlayerRow.Cell("", UiTheme.Success, HorizontalAlignment.Right);
-        PreviewPlayerRow.Place(grid, _rank, 0);
-        PreviewPlayerRow.Place(grid, _name, 1);
-        PreviewPlayerRow.Place(grid, _played, 2);
-        PreviewPlayerRow.Place(grid, _won, 3);
-        PreviewPlayerRow.Place(grid, _points, 4);
+        _rank = UiCards.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
+        _name = UiCards.Cell("", UiTheme.Text, HorizontalAlignment.Left);
+        _played = UiCards.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
+        _won = UiCards.Cell("", UiTheme.MutedText, HorizontalAlignment.Center);
+        _points = UiCards.Cell("", UiTheme.Success, HorizontalAlignment.Right);
+        UiCards.Place(grid, _rank, 0);
+        UiCards.Place(grid, _name, 1);
+        UiCards.Place(grid, _played, 2);
+        UiCards.Place(grid, _won, 3);
+        UiCards.Place(grid, _points, 4);
         grid.Background = UiTextures.RoundedPanel(UiTheme.PanelHeader, radius: 8);
         return grid;
     }

@@ -296,9 +296,5 @@ public sealed class UiPreviewMenu : Menu<UiPreviewMenu>
 
     private T? GetComponentInChild<T>(string child) where T : class => Owner.Transform.Find(child)?.Owner.GetComponent<T>();
 
-    private static Panel Card() => new()
-    {
-        Background = UiWidgets.PanelBrush(),
-        Padding = new Thickness(UiTheme.Px(20), UiTheme.Px(18)),
-    };
+    private static Panel Card() => UiCards.Card(20, 18);
 }

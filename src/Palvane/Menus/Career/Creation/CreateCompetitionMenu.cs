@@ -65,7 +65,7 @@ public sealed class CreateCompetitionMenu : Menu<CreateCompetitionMenu>
     protected override void Start()
     {
         var vm = Model;
-        _w?.FillDropdowns(vm);
+        _w?.Settings.Fill(vm);
         DataContext = vm;
         ValueConverters.Register(SpriteConverter.Name, SpriteFolder.FlagsConverter());
         var binder = Bind(vm)
@@ -86,7 +86,7 @@ internal sealed class CreationWidgets
 {
     public readonly ScreenFrame Frame;
     public readonly Button BtnStart;
-    public readonly FormRow Points, Sets, CpuDifficulty;
+    public readonly MatchSettingsRows Settings;
     private readonly Panel _profileSlot, _teamSlot;
 
     public CreationWidgets(Action back)
@@ -107,17 +107,14 @@ internal sealed class CreationWidgets
         _teamSlot = new Panel();
         body.Widgets.Add(_teamSlot);
         var settings = new VerticalStackPanel { Spacing = UiTheme.Px(14), Width = UiTheme.Px(300) };
-        // Every choice is valid, so the rows keep no line for a message.
-        Points = Setting(settings, "Points per set");
-        Sets = Setting(settings, "Sets to win");
-        CpuDifficulty = Setting(settings, "CPU level");
+        Settings = new MatchSettingsRows(settings, width: 300);
         BtnStart = UiWidgets.Button("Start", ButtonRole.Primary);
         ((Label)BtnStart.Content).Font = UiFonts.Get(UiTheme.TitleSize);
         BtnStart.HorizontalAlignment = HorizontalAlignment.Stretch;
         BtnStart.MinHeight = UiTheme.Px(56);
         BtnStart.Margin = new Thickness(0, UiTheme.Px(10), 0, 0);
         settings.Widgets.Add(BtnStart);
-        var card = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(24), UiTheme.Px(18)) };
+        var card = UiCards.Card(24, 18);
         card.Widgets.Add(settings);
         body.Widgets.Add(card);
         Frame.Content.Widgets.Add(body);
@@ -139,26 +136,9 @@ internal sealed class CreationWidgets
         if (team.Root != null) _teamSlot.Widgets.Add(team.Root);
     }
 
-    public void FillDropdowns(CreateCompetitionViewModel vm)
-    {
-        CreateCompetitionMenu.SetDropdownDataSource(Points.DropdownControl, vm.PointsDataSource);
-        CreateCompetitionMenu.SetDropdownDataSource(Sets.DropdownControl, vm.SetsDataSource);
-        CreateCompetitionMenu.SetDropdownDataSource(CpuDifficulty.DropdownControl, vm.CpuLevelsDataSource);
-        foreach (var row in new[] { Points, Sets, CpuDifficulty }) UiWidgetStyles.DropdownItems(row.DropdownControl);
-    }
 
     public void Bind(Binder<CreateCompetitionViewModel> b)
     {
-        b.Row(Points, m => m.Points)
-         .Row(Sets, m => m.Sets)
-         .Row(CpuDifficulty, m => m.CpuDifficultyLevel)
-         .Click(BtnStart, m => m.StartCompetition);
-    }
-
-    private static FormRow Setting(VerticalStackPanel column, string label)
-    {
-        var row = FormRow.Dropdown(label, width: 300, messageLine: false);
-        column.Widgets.Add(row.Root);
-        return row;
+        Settings.Bind(b).Click(BtnStart, m => m.StartCompetition);
     }
 }

@@ -4,7 +4,6 @@ using Palvane.Data.Entities;
 using Palvane.Data.Enums;
 using Palvane.Foundation;
 using Palvane.Menus.Career.Hub;
-using Palvane.Menus.QuickGame;
 using Palvane.Services.Analytics;
 using Palvane.Ui;
 
@@ -14,7 +13,7 @@ namespace Palvane.Menus.Career.Creation;
 /// A new career's choices (data profile, the person's team, points per set, sets to win, CPU level) and Start,
 /// which creates the career and replaces the screen with its hub.
 /// </summary>
-public sealed class CreateCompetitionViewModel : BaseViewModel<CreateCompetitionMenu>
+public sealed class CreateCompetitionViewModel : MatchSettingsViewModel<CreateCompetitionMenu>
 {
     public const string ErrorTitle = "Error";
     public const string MissingTeamMessage = "You have to choose a team";
@@ -28,22 +27,14 @@ public sealed class CreateCompetitionViewModel : BaseViewModel<CreateCompetition
 
     private int _selectedDataProfileId;
     private Team? _selectedTeam;
-    private int _points = 25, _sets = 3;
-    private Data.Enums.CpuDifficultyLevel _cpuDifficultyLevel = Data.Enums.CpuDifficultyLevel.Easy;
     private bool _starting;
 
     /// <summary>Builds the view model over its screen.</summary>
     public CreateCompetitionViewModel(CreateCompetitionMenu view) : base(view)
     {
-        PointsDataSource = BaseDataSources.DdlPointsDataSource;
-        SetsDataSource = BaseDataSources.DdlSetsDataSource;
-        CpuLevelsDataSource = BaseDataSources.DdlCpuLevelsDataSource;
         StartCompetition = new RelayCommand(() => _ = OnBtnStart());
     }
 
-    public List<Option> PointsDataSource { get; }
-    public List<Option> SetsDataSource { get; }
-    public List<Option> CpuLevelsDataSource { get; }
 
     /// <summary>Start: create the career.</summary>
     public IRelayCommand StartCompetition { get; }
@@ -71,28 +62,6 @@ public sealed class CreateCompetitionViewModel : BaseViewModel<CreateCompetition
         set => SetProperty(ref _selectedTeam, value);
     }
 
-    public int Points
-    {
-        get => GetDropdownIndex(_points, PointsDataSource);
-        set => SetDropdownValue(ref _points, value, nameof(Points), PointsDataSource);
-    }
-
-    public int Sets
-    {
-        get => GetDropdownIndex(_sets, SetsDataSource);
-        set => SetDropdownValue(ref _sets, value, nameof(Sets), SetsDataSource);
-    }
-
-    public int CpuDifficultyLevel
-    {
-        get => GetDropdownIndex(_cpuDifficultyLevel, CpuLevelsDataSource);
-        set => SetDropdownValue(ref _cpuDifficultyLevel, value, nameof(CpuDifficultyLevel), CpuLevelsDataSource);
-    }
-
-    public int PointsToWinSet => _points;
-    public int SetsToWin => _sets;
-    public Data.Enums.CpuDifficultyLevel CpuLevel => _cpuDifficultyLevel;
-
     /// <summary>The first day of a career of this kind: the world cup's, else the season's.</summary>
     public static DateTime StartDateFor(GameModeType kind, CompetitionType[] types) =>
         kind == GameModeType.Cup && types.Length > 0 && types[0] == CompetitionType.NationalWorldCup ? CupStartDate : SeasonStartDate;
@@ -119,8 +88,8 @@ public sealed class CreateCompetitionViewModel : BaseViewModel<CreateCompetition
             var kind = View.cGameModeType;
             var types = View.cCompetitionTypes;
             var manager = await GameModeStateManager.Create(SelectedDataProfileId, types, team.OriginalRecordId, StartDateFor(kind, types), null,
-                kind == GameModeType.Cup, _cpuDifficultyLevel, _points, _sets);
-            AnalyticsEvents.Instance?.GameModeBegin(_cpuDifficultyLevel);
+                kind == GameModeType.Cup, CpuLevel, PointsToWinSet, SetsToWin);
+            AnalyticsEvents.Instance?.GameModeBegin(CpuLevel);
             GameModeStateMenu.Open(manager.State.Id, true);
         }
         catch (Exception ex)

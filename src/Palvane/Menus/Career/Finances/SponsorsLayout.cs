@@ -38,7 +38,7 @@ internal sealed class SponsorsLayout
 
     private Widget Row(Entities.SponsorshipAgreement a)
     {
-        var card = CareerScreenLayout.Card();
+        var card = UiCards.Card();
         var grid = new Grid { ColumnSpacing = UiTheme.Px(20) };
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Fill));
         grid.ColumnsProportions.Add(new Proportion(ProportionType.Pixels, UiTheme.Px(190)));
@@ -58,8 +58,8 @@ internal sealed class SponsorsLayout
         name.Widgets.Add(status);
         grid.Widgets.Add(name);
 
-        Cell(grid, 1, "Per week", a.ValuePerWeek.ToMoneyFormat());
-        if (a.Status != SponsorshipAgreementStatus.Terminated) Cell(grid, 2, "Length", GameModeStateSponsorsViewModel.LengthText(a));
+        UiCards.CaptionCell(grid, 1, "Per week", a.ValuePerWeek.ToMoneyFormat());
+        if (a.Status != SponsorshipAgreementStatus.Terminated) UiCards.CaptionCell(grid, 2, "Length", GameModeStateSponsorsViewModel.LengthText(a));
 
         Button? action = a.Status switch
         {
@@ -76,14 +76,5 @@ internal sealed class SponsorsLayout
         }
         card.Widgets.Add(grid);
         return card;
-    }
-
-    private static void Cell(Grid grid, int column, string caption, string value)
-    {
-        var cell = new VerticalStackPanel { Spacing = UiTheme.Px(2), VerticalAlignment = VerticalAlignment.Center };
-        cell.Widgets.Add(CareerScreenLayout.Heading(caption));
-        cell.Widgets.Add(UiWidgets.Label(value, UiTheme.BodySize));
-        Grid.SetColumn(cell, column);
-        grid.Widgets.Add(cell);
     }
 }

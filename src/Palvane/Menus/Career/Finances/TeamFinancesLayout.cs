@@ -27,7 +27,7 @@ internal sealed class TeamFinancesLayout
         content.ColumnsProportions.Add(new Proportion(ProportionType.Part, 6));
         content.ColumnsProportions.Add(new Proportion(ProportionType.Part, 5));
 
-        var club = CareerScreenLayout.Card();
+        var club = UiCards.Card();
         club.VerticalAlignment = VerticalAlignment.Top;
         var column = new VerticalStackPanel { Spacing = UiTheme.Px(12) };
         var title = new HorizontalStackPanel { Spacing = UiTheme.Px(18) };
@@ -35,15 +35,15 @@ internal sealed class TeamFinancesLayout
         _name.VerticalAlignment = VerticalAlignment.Center;
         title.Widgets.Add(_name);
         column.Widgets.Add(title);
-        _power = CareerScreenLayout.Row(column, "Team power");
-        _money.Widgets.Add(CareerScreenLayout.Divider());
-        _money.Widgets.Add(CareerScreenLayout.Heading("Wealth"));
+        _power = UiCards.ValueRow(column, "Team power");
+        _money.Widgets.Add(UiCards.Divider());
+        _money.Widgets.Add(UiCards.Caption("Wealth"));
         _money.Widgets.Add(_wealth);
-        _money.Widgets.Add(CareerScreenLayout.Heading("Monthly balance"));
+        _money.Widgets.Add(UiCards.Caption("Monthly balance"));
         _money.Widgets.Add(_balance);
-        _money.Widgets.Add(CareerScreenLayout.Divider());
-        _earnings = CareerScreenLayout.Row(_money, "Sponsorships per week");
-        _salaries = CareerScreenLayout.Row(_money, "Player salaries per month");
+        _money.Widgets.Add(UiCards.Divider());
+        _earnings = UiCards.ValueRow(_money, "Sponsorships per week");
+        _salaries = UiCards.ValueRow(_money, "Player salaries per month");
         column.Widgets.Add(_money);
         club.Widgets.Add(column);
         content.Widgets.Add(club);
@@ -58,7 +58,7 @@ internal sealed class TeamFinancesLayout
 
     private static Widget Way(VerticalStackPanel ways, string name, string text, Action open)
     {
-        var card = CareerScreenLayout.Card();
+        var card = UiCards.Card();
         var column = new VerticalStackPanel { Spacing = UiTheme.Px(10) };
         column.Widgets.Add(UiWidgets.Label(name, UiTheme.TitleSize));
         column.Widgets.Add(UiWidgets.Label(text, UiTheme.SmallSize + 2, UiTheme.MutedText, wrap: true));

@@ -122,13 +122,7 @@ internal sealed class HubLayout
         KnockoutSlot.Visible = knockout;
     }
 
-    private static Panel Card(out VerticalStackPanel column)
-    {
-        var card = new Panel { Background = UiWidgets.PanelBrush(), Padding = new Thickness(UiTheme.Px(18), UiTheme.Px(14)) };
-        column = new VerticalStackPanel { Spacing = UiTheme.Px(10) };
-        card.Widgets.Add(column);
-        return card;
-    }
+    private static Panel Card(out VerticalStackPanel column) => UiCards.Card(out column, 18, 14, 10);
 
     private static Button SmallButton(string text)
     {

@@ -4,7 +4,6 @@ using Palvane.Data.Enums;
 using Palvane.Data.Models;
 using Palvane.Db.Repositories;
 using Palvane.Foundation;
-using Palvane.Menus.QuickGame;
 using Palvane.Ui;
 
 namespace Palvane.Menus.Career.Leaderboards;

@@ -41,8 +41,8 @@ internal sealed class LeaderboardsLayout
     /// <summary>Puts the menu's dropdowns and table in their places.</summary>
     public void Place(CustomDropdown competition, CustomDropdown rankingType, TableList<LeaderboardModel> rows)
     {
-        _filters.Widgets.Add(CareerScreenLayout.Filter("Competition", competition, 280));
-        _filters.Widgets.Add(CareerScreenLayout.Filter("Ranking", rankingType, 280));
+        _filters.Widgets.Add(UiCards.Filter("Competition", competition, 280));
+        _filters.Widgets.Add(UiCards.Filter("Ranking", rankingType, 280));
         _filters.Widgets.Add(_filter);
         if (rows.Root != null) _list.Widgets.Add(rows.Root);
         _list.Widgets.Add(_empty);

@@ -55,7 +55,7 @@ internal sealed class MarketLayout
         var i = 0;
         foreach (var (caption, dropdown, width) in new[] { ("League", league, 280), ("Team", team, 280), ("Position", position, 220) })
         {
-            var cell = CareerScreenLayout.Filter(caption, dropdown, width);
+            var cell = UiCards.Filter(caption, dropdown, width);
             if (dropdown == team) _teamFilter = cell;
             Grid.SetColumn(cell, i++);
             _filters.Widgets.Add(cell);

@@ -43,7 +43,7 @@ internal sealed class NegotiationsLayout
         _content = new Grid { ColumnSpacing = UiTheme.Px(24) };
         _content.ColumnsProportions.Add(new Proportion(ProportionType.Part, 4));
         _content.ColumnsProportions.Add(new Proportion(ProportionType.Part, 7));
-        var left = CareerScreenLayout.Card();
+        var left = UiCards.Card();
         var who = new VerticalStackPanel { Spacing = UiTheme.Px(8) };
         _name.Wrap = true;
         who.Widgets.Add(_name);
@@ -58,21 +58,21 @@ internal sealed class NegotiationsLayout
         _picture.HorizontalAlignment = HorizontalAlignment.Center;
         _picture.Margin = new Thickness(0, UiTheme.Px(8));
         who.Widgets.Add(_picture);
-        _overall = CareerScreenLayout.Row(who, "Overall");
-        _position = CareerScreenLayout.Row(who, "Position");
-        _age = CareerScreenLayout.Row(who, "Age");
-        _country = CareerScreenLayout.Row(who, "Country");
+        _overall = UiCards.ValueRow(who, "Overall");
+        _position = UiCards.ValueRow(who, "Position");
+        _age = UiCards.ValueRow(who, "Age");
+        _country = UiCards.ValueRow(who, "Country");
         left.Widgets.Add(who);
         _content.Widgets.Add(left);
 
-        var right = CareerScreenLayout.Card();
+        var right = UiCards.Card();
         var stages = _stages;
         _stageTitle = UiWidgets.Label("", UiTheme.TitleSize);
         stages.Widgets.Add(_stageTitle);
 
         _feeStage.Widgets.Add(UiWidgets.Label("Agree a transfer fee with the club first, then a contract with the player.", UiTheme.SmallSize + 1, UiTheme.MutedText, wrap: true));
         var feeForm = new VerticalStackPanel { Spacing = UiTheme.Px(10) };
-        _estimatedFee = CareerScreenLayout.Row(feeForm, "Estimated value");
+        _estimatedFee = UiCards.ValueRow(feeForm, "Estimated value");
         _feeStage.Widgets.Add(feeForm);
         _fee = new Stepper("Your offer", (50_000, "50K"), (500_000, "500K"), Step(vm => vm.TransferFeeChanged));
         _feeStage.Widgets.Add(_fee.Root);
@@ -83,8 +83,8 @@ internal sealed class NegotiationsLayout
 
         _contractStage.Widgets.Add(UiWidgets.Label("The player weighs the salary most, and a longer contract a little.", UiTheme.SmallSize + 1, UiTheme.MutedText, wrap: true));
         var contractForm = new VerticalStackPanel { Spacing = UiTheme.Px(10) };
-        _estimatedSalary = CareerScreenLayout.Row(contractForm, "Expected salary per year");
-        _estimatedLength = CareerScreenLayout.Row(contractForm, "Expected length");
+        _estimatedSalary = UiCards.ValueRow(contractForm, "Expected salary per year");
+        _estimatedLength = UiCards.ValueRow(contractForm, "Expected length");
         _contractStage.Widgets.Add(contractForm);
         _salary = new Stepper("Salary per year", (1_000, "1K"), (10_000, "10K"), Step(vm => vm.ContractSalaryChanged));
         _length = new Stepper("Length", (1, "1"), (6, "6"), Step(vm => vm.ContractLengthChanged));

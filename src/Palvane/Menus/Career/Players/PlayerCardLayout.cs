@@ -45,7 +45,7 @@ internal sealed class PlayerCardLayout
         _content.RowsProportions.Add(new Proportion(ProportionType.Fill));
         _content.RowsProportions.Add(new Proportion(ProportionType.Auto));
 
-        var left = CareerScreenLayout.Card();
+        var left = UiCards.Card();
         var who = new VerticalStackPanel { Spacing = UiTheme.Px(8) };
         var nameRow = new HorizontalStackPanel { Spacing = UiTheme.Px(12) };
         nameRow.Widgets.Add(_logo);
@@ -62,26 +62,26 @@ internal sealed class PlayerCardLayout
         var overall = new VerticalStackPanel { HorizontalAlignment = HorizontalAlignment.Center };
         _overall.HorizontalAlignment = HorizontalAlignment.Center;
         overall.Widgets.Add(_overall);
-        var caption = CareerScreenLayout.Heading("Overall");
+        var caption = UiCards.Caption("Overall");
         caption.HorizontalAlignment = HorizontalAlignment.Center;
         overall.Widgets.Add(caption);
         who.Widgets.Add(overall);
         left.Widgets.Add(who);
         _content.Widgets.Add(left);
 
-        var right = CareerScreenLayout.Card();
+        var right = UiCards.Card();
         var details = new VerticalStackPanel { Spacing = UiTheme.Px(8) };
-        details.Widgets.Add(CareerScreenLayout.Heading("Player"));
-        _country = CareerScreenLayout.Row(details, "Country");
-        _age = CareerScreenLayout.Row(details, "Age");
-        _position = CareerScreenLayout.Row(details, "Position");
-        _contract.Widgets.Add(CareerScreenLayout.Divider());
-        _contract.Widgets.Add(CareerScreenLayout.Heading("Contract"));
-        _salary = CareerScreenLayout.Row(_contract, "Salary per year");
-        _expiring = CareerScreenLayout.Row(_contract, "Expires");
+        details.Widgets.Add(UiCards.Caption("Player"));
+        _country = UiCards.ValueRow(details, "Country");
+        _age = UiCards.ValueRow(details, "Age");
+        _position = UiCards.ValueRow(details, "Position");
+        _contract.Widgets.Add(UiCards.Divider());
+        _contract.Widgets.Add(UiCards.Caption("Contract"));
+        _salary = UiCards.ValueRow(_contract, "Salary per year");
+        _expiring = UiCards.ValueRow(_contract, "Expires");
         details.Widgets.Add(_contract);
-        details.Widgets.Add(CareerScreenLayout.Divider());
-        details.Widgets.Add(CareerScreenLayout.Heading("Ratings"));
+        details.Widgets.Add(UiCards.Divider());
+        details.Widgets.Add(UiCards.Caption("Ratings"));
         _ratings = Ratings.Select(r => RatingRow(details, r.Caption)).ToArray();
         right.Widgets.Add(details);
         Grid.SetColumn(right, 1);

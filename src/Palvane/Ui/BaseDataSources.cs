@@ -1,10 +1,9 @@
 using Palvane.Data.Enums;
 using Palvane.Match.Engine;
-using Palvane.Ui;
 
-namespace Palvane.Menus.QuickGame;
+namespace Palvane.Ui;
 
-/// <summary>The fixed choices of the set-up dropdowns (quick game, career creation, leaderboards). Each read builds a new list.</summary>
+/// <summary>The fixed choices of the set-up dropdowns (match settings, leaderboards). Each read builds a new list.</summary>
 public static class BaseDataSources
 {
     /// <summary>Points to win a set: "8", "15", "25".</summary>
