@@ -282,7 +282,12 @@ public sealed class PalvaneGame : Game
         GraphicsDevice.Clear(DrawHooks.ClearColor);
         if (DrawHooks.Count > 0 && SmoothEdges.Enabled && !_smoothFailed) DrawSmoothed();
         else DrawHooks.DrawAll(GraphicsDevice);
-        try { _desktop?.Render(); _renderFailed = false; }
+        // The desktop handles the person's presses while it renders: each press is known to the menus as one.
+        try
+        {
+            using (Palvane.Ui.MenuManager.Instance?.Press()) _desktop?.Render();
+            _renderFailed = false;
+        }
         catch (Exception ex)
         {
             if (!_renderFailed) Log.Error($"Drawing the UI failed: {ex}");

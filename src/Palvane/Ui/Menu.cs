@@ -19,6 +19,9 @@ public abstract class Menu : View
         dropdown.Widgets.Clear();
         foreach (var o in options) dropdown.Widgets.Add(UiWidgets.DropdownItem(o.Text));
     }
+
+    /// <summary>True while the menu must not be left (it is storing an outcome): the back key and Back wait.</summary>
+    public virtual bool HoldsBack => false;
 }
 
 /// <summary>A menu of concrete type <typeparamref name="T"/>, with its live instance and view model.</summary>
@@ -49,8 +52,15 @@ public abstract class Menu<T> : Menu where T : Menu<T>
     /// <summary>Closes the top menu; <paramref name="menu"/> names the type to reopen if the stack would empty.</summary>
     public static void Close(Menu? menu) => MenuManager.Instance?.CloseMenu(menu);
 
-    /// <summary>Goes back one screen: closes the top menu.</summary>
-    public override void OnBackButtonPressed(Menu? menu) => Close(menu);
+    /// <summary>Goes back one screen: closes this menu when it is on top and not holding; never the one beneath.</summary>
+    public override void OnBackButtonPressed(Menu? menu)
+    {
+        if (HoldsBack) return;
+        CloseSelf(menu?.GetType());
+    }
+
+    /// <summary>Closes this menu if it is the top one; <paramref name="reopen"/> names the type to open if the stack would empty.</summary>
+    public void CloseSelf(Type? reopen = null) => MenuManager.Instance?.CloseOwn(this, reopen);
 
     protected override void Awake()
     {

@@ -20,6 +20,9 @@ public sealed class MenuManager : EngineComponent
     private readonly IMenuReturnInfo? _returnInfo;
     private readonly ReviewOrAdvertStep? _reviewStep;
     private bool _askedForQuit;
+    // Moves on with every menu opened; a press remembers the one it saw, so what it opens later is known as late.
+    private int _opened;
+    private static readonly AsyncLocal<int?> PressedAt = new();
 
     static MenuManager() => EngineRuntime.Reset += () => Instance = null;
 
@@ -89,11 +92,33 @@ public sealed class MenuManager : EngineComponent
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Opens a new menu of type T on top; the previous top is destroyed with <paramref name="closePrevious"/>, else hidden.</summary>
+    /// <summary>
+    /// The person's presses are handled inside this scope (the window wraps its UI input in it): whatever they open,
+    /// at once or after awaiting, counts as opened by a press seen with the menus as they are now. Once a menu has
+    /// opened since, such an open is ignored: one press opens one screen, a second press made before that screen
+    /// showed opens nothing, however long the work before its open takes.
+    /// </summary>
+    public IDisposable Press()
+    {
+        var before = PressedAt.Value;
+        PressedAt.Value = _opened;
+        return new PressScope(before);
+    }
+
+    /// <summary>
+    /// Opens a new menu of type T on top; the previous top is destroyed with <paramref name="closePrevious"/>, else
+    /// hidden. An open from a press that another open has overtaken (see <see cref="Press"/>) opens nothing and
+    /// returns the top when it is a T; with another kind of menu on top it throws.
+    /// </summary>
     public T OpenMenu<T>(bool closePrevious) where T : Menu
     {
         if (!_menuTemplatesByType.TryGetValue(typeof(T), out var template))
             throw new InvalidOperationException($"Cannot open {typeof(T).Name}: the menu manager has no template for it.");
+        if (IsOvertakenPress())
+        {
+            Log.Info($"A second press asked for {typeof(T).Name} before the screen the first opened had shown; ignored.");
+            return Top as T ?? throw new MenuOpenIgnoredException($"{typeof(T).Name} was not opened: a screen opened since the press that asked for it.");
+        }
         return (T)OpenFromTemplate(template, closePrevious);
     }
 
@@ -105,6 +130,7 @@ public sealed class MenuManager : EngineComponent
             ArgumentNullException.ThrowIfNull(menuType);
             if (!_menuTemplatesByType.TryGetValue(menuType, out var template))
                 throw new InvalidOperationException($"Cannot open {menuType.Name}: the menu manager has no template for it.");
+            if (IsOvertakenPress()) throw new MenuOpenIgnoredException($"{menuType.Name} was not opened: a screen opened since the press that asked for it.");
             OpenFromTemplate(template, closePrevious: false);
         }
         catch (Exception ex)
@@ -115,6 +141,17 @@ public sealed class MenuManager : EngineComponent
 
     /// <summary>Closes the top menu; <paramref name="menu"/> names the type to reopen when the stack would empty.</summary>
     public void CloseMenu(Menu? menu) => CloseMenu(menu?.GetType());
+
+    /// <summary>
+    /// Closes <paramref name="menu"/> when it is the top one; a menu already closed or covered by another closes
+    /// nothing, so a screen that closes itself late never takes the one beneath with it.
+    /// </summary>
+    public void CloseOwn(Menu menu, Type? reopen = null)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        if (_menuStack.Count == 0 || !ReferenceEquals(_menuStack.Peek(), menu)) return;
+        CloseMenu(reopen);
+    }
 
     /// <summary>
     /// Closes the top menu; with the stack emptied, a fresh menu of <paramref name="menuType"/> opens, the main menu
@@ -149,6 +186,7 @@ public sealed class MenuManager : EngineComponent
         }
         if (_menuStack.Count == 0) return;
         var top = _menuStack.Peek();
+        if (top.HoldsBack) return;
         if (_menuStack.Count >= 2 || top.GetType() != _mainMenuType) top.OnBackButtonPressed(null);
         else if (!_askedForQuit) _ = AskForExitLogged();
     }
@@ -198,8 +236,16 @@ public sealed class MenuManager : EngineComponent
         catch (Exception ex) { Log.Error($"The quit question failed: {ex}"); }
     }
 
+    private bool IsOvertakenPress() => PressedAt.Value is int seen && seen != _opened;
+
+    private sealed class PressScope(int? before) : IDisposable
+    {
+        public void Dispose() => PressedAt.Value = before;
+    }
+
     private Menu OpenFromTemplate(MenuTemplate template, bool closePrevious)
     {
+        _opened++;
         var menu = Create(template);
         if (_menuStack.Count > 0)
         {
@@ -241,3 +287,6 @@ public sealed class MenuManager : EngineComponent
         menu.Owner.Destroy();
     }
 }
+
+/// <summary>A menu was asked for by a press that another open had overtaken, and another kind of menu is on top.</summary>
+public sealed class MenuOpenIgnoredException(string message) : InvalidOperationException(message);

@@ -48,14 +48,15 @@ public sealed class CompetitionParticipantRepository : BaseRepository<Competitio
     public List<CompetitionParticipantWithResults> OrderByResults(IEnumerable<CompetitionParticipantWithResults> participants)
     {
         ArgumentNullException.ThrowIfNull(participants);
-        // LINQ's ordering is stable, which keeps rows level on every key in their input order.
+        // LINQ's ordering is stable, which keeps rows level on every key in their input order; names compare by
+        // their characters, so a table reads the same on every machine.
         return participants
             .OrderByDescending(p => p.Rank)
             .ThenByDescending(p => p.WonMatches)
             .ThenBy(p => p.LostMatches)
             .ThenByDescending(p => p.WonSets)
             .ThenBy(p => p.LostSets)
-            .ThenBy(p => p.TeamName, StringComparer.CurrentCulture)
+            .ThenBy(p => p.TeamName, StringComparer.Ordinal)
             .ToList();
     }
 

@@ -20,24 +20,23 @@ public sealed class PlayerStatsRepository : BaseRepository<Data.Entities.PlayerS
             LeaderboardType.TopReceivers => "s.TotalServeReceives - s.ReceiveErrors",
             _ => "s.ScoredPoints",
         };
-        // The team is looked up once per player (not joined), so a second matching team row cannot double his score.
+        // The team is looked up once per player (not joined), so a second matching team row cannot double his score;
+        // a player without one (released, his contract ended) keeps his place with an empty team.
         var rows = await SqlCommand.ExecuteQueryAsync<LeaderboardModel>($"""
-            SELECT * FROM (
                 SELECT p.Id AS PlayerId, IFNULL(p.Name, '') AS PlayerName, IFNULL(p.Surname, '') AS PlayerSurname,
                        p.Position AS Position,
-                       (SELECT t.Name FROM Teams t
+                       IFNULL((SELECT t.Name FROM Teams t
                         WHERE t.GameModeState_Id = c.GameModeState_Id
                           AND ((c.Type = 1 AND t.League_Id = 1 AND t.Country_Id = p.Country_Id)
                             OR (c.Type > 1 AND p.Team_Id > 0 AND t.Id = p.Team_Id))
-                        ORDER BY t.Id LIMIT 1) AS TeamName,
+                        ORDER BY t.Id LIMIT 1), '') AS TeamName,
                        SUM(IFNULL({value}, 0)) AS Score
                 FROM PlayerStats s
                 JOIN Matches m ON m.Id = s.Match_Id
                 JOIN Competitions c ON c.Id = m.Competition_Id
                 JOIN Players p ON p.Id = s.Player_Id
                 WHERE m.Competition_Id = ?
-                GROUP BY p.Id)
-            WHERE TeamName IS NOT NULL
+                GROUP BY p.Id
             ORDER BY Score DESC, PlayerId
             LIMIT {IPlayerStatsRepository.LeaderboardSize};
             """, competitionId);

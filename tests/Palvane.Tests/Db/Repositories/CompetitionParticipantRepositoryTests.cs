@@ -89,6 +89,23 @@ public class CompetitionParticipantRepositoryTests
         Assert.Equal(before, input.Select(r => r.Id));
     }
 
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("sv-SE")]
+    [InlineData("tr-TR")]
+    public void Standings_ties_on_results_are_broken_by_name_the_same_under_every_culture(string culture)
+    {
+        var names = new[] { "alpha", "Ålborg", "Bravo", "Istanbul", "ıgdır", "Zeta" };
+        var input = names.Select((n, i) => new CompetitionParticipantWithResults { Id = i, TeamName = n, Rank = MatchRank.Season, WonMatches = 1 }).ToList();
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+            Assert.Equal(["Bravo", "Istanbul", "Zeta", "alpha", "Ålborg", "ıgdır"], _repository.OrderByResults(input).Select(r => r.TeamName));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
+
     [Fact]
     public async Task Eliminating_marks_the_rows_and_the_objects_and_a_failure_midway_keeps_every_status()
     {

@@ -11,12 +11,12 @@ public class PlayerStatsRepositoryTests
     private readonly PlayerStatsRepository _repository = new();
 
     [Theory]
-    [InlineData(LeaderboardType.TopScorers, new[] { "Spiker:11", "Mover:7", "Setter:1" })]
-    [InlineData(LeaderboardType.TopSetters, new[] { "Setter:9", "Spiker:0", "Mover:0" })]
-    [InlineData(LeaderboardType.TopServers, new[] { "Mover:3", "Spiker:1", "Setter:0" })]
-    [InlineData(LeaderboardType.TopBlockers, new[] { "Mover:4", "Spiker:2", "Setter:0" })]
-    [InlineData(LeaderboardType.TopReceivers, new[] { "Setter:3", "Spiker:0", "Mover:-2" })]
-    public async Task League_leaderboards_sum_the_kinds_statistic_under_the_players_current_club(LeaderboardType type, string[] expected)
+    [InlineData(LeaderboardType.TopScorers, new[] { "Released:40", "Spiker:11", "Mover:7", "Setter:1" })]
+    [InlineData(LeaderboardType.TopSetters, new[] { "Released:40", "Setter:9", "Spiker:0", "Mover:0" })]
+    [InlineData(LeaderboardType.TopServers, new[] { "Released:40", "Mover:3", "Spiker:1", "Setter:0" })]
+    [InlineData(LeaderboardType.TopBlockers, new[] { "Released:40", "Mover:4", "Spiker:2", "Setter:0" })]
+    [InlineData(LeaderboardType.TopReceivers, new[] { "Released:40", "Setter:3", "Spiker:0", "Mover:-2" })]
+    public async Task League_leaderboards_sum_the_kinds_statistic_under_the_players_current_club_and_keep_a_player_without_one(LeaderboardType type, string[] expected)
     {
         using var db = await RepositoryDb.CreateAsync();
         var career = db.AddCareer(new DateTime(2026, 9, 1));
@@ -43,7 +43,8 @@ public class PlayerStatsRepositoryTests
         var board = await _repository.GetLeaderboard(league.Id, CompetitionType.NationalWorldCup, type);
 
         Assert.Equal(expected, board.Select(r => $"{r.PlayerSurname}:{r.Score}"));
-        Assert.Equal([1, 2, 3], board.Select(r => r.Ranking));
+        Assert.Equal([1, 2, 3, 4], board.Select(r => r.Ranking));
+        Assert.Equal("", board.Single(r => r.PlayerId == released.Id).TeamName);
         var moved = board.Single(r => r.PlayerId == mover.Id);
         Assert.Equal(("New club", "Test", PlayerPosition.OutsideHitter), (moved.TeamName, moved.PlayerName, moved.Position));
 
@@ -63,7 +64,7 @@ public class PlayerStatsRepositoryTests
     }
 
     [Fact]
-    public async Task World_cup_leaderboard_names_the_national_team_and_keeps_the_best_fifty()
+    public async Task World_cup_leaderboard_names_the_national_team_counts_a_player_without_one_and_keeps_the_best_fifty()
     {
         using var db = await RepositoryDb.CreateAsync();
         var career = db.AddCareer(new DateTime(2026, 9, 1));
@@ -85,9 +86,10 @@ public class PlayerStatsRepositoryTests
 
         Assert.Equal(50, board.Count);
         Assert.Equal(Enumerable.Range(1, 50), board.Select(r => r.Ranking));
-        Assert.Equal(Enumerable.Range(11, 50).Reverse().Select(i => (double)i), board.Select(r => r.Score));
-        Assert.Equal(("Away nation", players[^1].Id), (board[0].TeamName, board[0].PlayerId));
-        Assert.All(board.Skip(1), r => Assert.Equal("Home nation", r.TeamName));
-        Assert.DoesNotContain(board, r => r.PlayerId == stateless.Id);
+        Assert.Equal(Enumerable.Range(12, 50).Reverse().Select(i => (double)i), board.Select(r => r.Score));
+        // A player whose country sends no team still counts, without a team name.
+        Assert.Equal(("", stateless.Id), (board[0].TeamName, board[0].PlayerId));
+        Assert.Equal(("Away nation", players[^1].Id), (board[1].TeamName, board[1].PlayerId));
+        Assert.All(board.Skip(2), r => Assert.Equal("Home nation", r.TeamName));
     }
 }

@@ -135,6 +135,31 @@ public class HubDayLoopTests
         Assert.False(LoadingSpinner.Instance!.IsShowing);
     }
 
+    [Fact]
+    public void A_double_tap_on_a_finished_fixture_opens_one_result_screen()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var match = c.NextPlayerMatch();
+        c.Run(hub.SimulateGames((match.MatchDate - c.State.CurrentDate).Days + 1, simulatePlayerGames: true));
+        c.WaitHubLoaded();
+        hub.ChangeGamesDateCommand.Execute(-1);
+        Assert.True(c.Menu.RunUntil(() => hub.TodayMatches.Any(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 })), "no finished fixture listed");
+        var row = hub.TodayMatches.First(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 });
+        var menus = MenuManager.Instance!;
+
+        using (menus.Press()) hub.GameItemClickedCommand.Execute(row);
+        var first = hub.Pending;
+        using (menus.Press()) hub.GameItemClickedCommand.Execute(row);
+        var second = hub.Pending;
+        c.Run(first);
+        c.Run(second);
+        c.Menu.Host.Steps(2);
+
+        Assert.Single(menus.Menus.OfType<GameResultMenu>());
+        Assert.IsType<GameResultMenu>(menus.Top);
+    }
+
     // A full disk rolls the whole day back in SQLite itself: the popup then names the cause.
     [Theory]
     [InlineData("ABORT, 'injected failure'", GameModeStateViewModel.AdvanceFailedMessage)]

@@ -57,7 +57,10 @@ public sealed class GameModeStateLeaderboardsViewModel : BaseViewModel<GameModeS
     public string RankingTypeText
     {
         get => _rankingTypeText;
-        private set => SetProperty(ref _rankingTypeText, value, nameof(RankingTypeText));
+        private set
+        {
+            if (SetProperty(ref _rankingTypeText, value, nameof(RankingTypeText))) OnPropertyChanged(nameof(EmptyListText));
+        }
     }
 
     /// <summary>The heading of the score column; "Score" before the first ranking.</summary>
@@ -71,8 +74,15 @@ public sealed class GameModeStateLeaderboardsViewModel : BaseViewModel<GameModeS
     public ObservableCollection<ListItemViewModel> Leaderboard
     {
         get => _leaderboard;
-        private set => SetProperty(ref _leaderboard, value, nameof(Leaderboard));
+        private set
+        {
+            if (SetProperty(ref _leaderboard, value, nameof(Leaderboard))) OnPropertyChanged(nameof(EmptyListText));
+        }
     }
+
+    /// <summary>What the list says while it has no rows: how to start before the first ranking, then that nothing was played.</summary>
+    public string EmptyListText => Leaderboard.Count > 0 ? ""
+        : RankingTypeText == "Top" ? "Choose a competition and a ranking, then Show." : "No matches played yet.";
 
     public IRelayCommand FilterCommand { get; }
 
@@ -117,9 +127,9 @@ public sealed class GameModeStateLeaderboardsViewModel : BaseViewModel<GameModeS
             var competition = CareerMenus.Career.Competitions.FirstOrDefault(c => c.Id == competitionId);
             var rows = await _playerStatsRepository.GetLeaderboard(competitionId, competition?.Type ?? 0, type);
             if (!IsCurrent(version, competitionId, type)) return;
-            Leaderboard = rows.ToListViewDataSource();
             RankingTypeText = text;
             ScoreColumnName = ScoreColumnOf(type);
+            Leaderboard = rows.ToListViewDataSource();
             View.ScrollListToTop();
         }
         catch (Exception e)

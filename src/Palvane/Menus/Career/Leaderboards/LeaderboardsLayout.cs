@@ -53,7 +53,6 @@ internal sealed class LeaderboardsLayout
         _vm = vm;
         binder
             .OneWay(m => m.RankingTypeText, t => _rankingType.Text = t)
-            .OneWay(m => m.Leaderboard, rows => _empty.Text = rows.Count > 0 ? ""
-                : vm.RankingTypeText == "Top" ? "Choose a competition and a ranking, then Show." : "No matches played yet.");
+            .OneWay(m => m.EmptyListText, t => _empty.Text = t);
     }
 }

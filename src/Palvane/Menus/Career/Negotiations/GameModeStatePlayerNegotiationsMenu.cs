@@ -27,6 +27,9 @@ public sealed class GameModeStatePlayerNegotiationsMenu : Menu<GameModeStatePlay
     public GameModeStatePlayerNegotiationsViewModel Model => (GameModeStatePlayerNegotiationsViewModel)(ViewModel
         ?? throw new InvalidOperationException("The negotiation's view model exists from its first frame."));
 
+    /// <summary>While an offer is answered or stored, Back and the back key wait.</summary>
+    public override bool HoldsBack => ViewModel is GameModeStatePlayerNegotiationsViewModel { IsBusy: true };
+
     public static GameModeStatePlayerNegotiationsMenu Open(int playerId, NegotiationsType negotiationsType, bool closePrevious)
     {
         var menu = Open(closePrevious);

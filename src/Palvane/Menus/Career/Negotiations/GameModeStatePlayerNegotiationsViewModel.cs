@@ -144,6 +144,9 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
     public IRelayCommand<double> ContractSalaryChanged { get; }
     public IRelayCommand<double> ContractLengthChanged { get; }
 
+    /// <summary>True while an offer is answered or its outcome stored: the screen cannot be left meanwhile.</summary>
+    public bool IsBusy => _busy;
+
     /// <summary>The load started by the constructor; it never fails.</summary>
     public Task Loading { get; }
 
@@ -342,9 +345,10 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         }
     }
 
+    // The screen closes itself, never whatever lies beneath it.
     private void Close()
     {
         _closed = true;
-        View.OnBackButtonPressed(null);
+        View.CloseSelf();
     }
 }

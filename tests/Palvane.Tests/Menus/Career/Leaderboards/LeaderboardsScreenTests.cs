@@ -63,14 +63,16 @@ public class LeaderboardsScreenTests
     }
 
     [Fact]
-    public void A_competition_without_played_matches_gives_an_empty_ranking_under_new_headings()
+    public void A_competition_without_played_matches_gives_an_empty_ranking_under_new_headings_that_says_so()
     {
         using var s = new CareerScreensScene(Leagues);
         var vm = OpenBoards(s);
+        Assert.Equal("Choose a competition and a ranking, then Show.", vm.EmptyListText);
         vm.RankingType = 3;
         vm.FilterCommand.Execute(null);
         s.Await(() => vm.Loading);
         Assert.Equal(("Top blockers", "Blocks", 0), (vm.RankingTypeText, vm.ScoreColumnName, vm.Leaderboard.Count));
+        Assert.Equal("No matches played yet.", vm.EmptyListText);
     }
 
     [Fact]

@@ -170,6 +170,63 @@ public class NegotiationsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Back_waits_while_the_outcome_is_stored_and_the_screen_then_closes_itself_not_the_card_beneath()
+    {
+        using var s = new CareerScreensScene();
+        var player = CareerPlayers.FreeAgent(s);
+        var card = s.Open(() => Palvane.Menus.Career.Players.GameModeStatePlayerInfoMenu.Open(player.Id, false, false));
+        s.Await(() => card.Model.Loading);
+        using var gate = new GatedServices<IPlayerTransferRepository>();
+        var vm = Open(s, player, NegotiationsType.Sign);
+        var negotiations = GameModeStatePlayerNegotiationsMenu.Instance!;
+        var menus = Palvane.Ui.MenuManager.Instance!;
+
+        vm.BtnSignIn.Execute(null);
+        s.Until(() => gate.Held == 1, "the deal was never stored");
+        menus.OnBackKey();
+        negotiations.OnBackButtonPressed(null);
+        s.Menu.Host.Step();
+        Assert.Same(negotiations, menus.Top);
+
+        gate.Open();
+        s.Until(() => s.Popups.ActivePopups.Count > 0, "the offer was never answered");
+        Assert.Equal(["Offer: " + GameModeStatePlayerNegotiationsViewModel.PlayerAcceptedMessage], s.PopupTexts);
+        Assert.Same(negotiations, menus.Top);
+        menus.OnBackKey();
+        s.Until(() => !Open(s), "the screen stayed open");
+        s.Menu.Host.Steps(3);
+        Assert.Same(card, menus.Top);
+        Assert.False(card.IsDestroyed);
+    }
+
+    [Fact]
+    public void Two_presses_of_transfer_in_one_frame_open_one_negotiation()
+    {
+        using var s = new CareerScreensScene();
+        var player = CareerPlayers.OtherClubs(s);
+        var card = s.Open(() => Palvane.Menus.Career.Players.GameModeStatePlayerInfoMenu.Open(player.Id, false, false));
+        s.Await(() => card.Model.Loading);
+        var menus = Palvane.Ui.MenuManager.Instance!;
+
+        using (menus.Press())
+        {
+            card.Model.BtnTransfer.Execute(null);
+            card.Model.BtnTransfer.Execute(null);
+        }
+        s.Menu.Host.Steps(2);
+
+        Assert.Single(menus.Menus.OfType<GameModeStatePlayerNegotiationsMenu>());
+        Assert.Same(GameModeStatePlayerNegotiationsMenu.Instance, menus.Top);
+        // A press after the screen has shown opens as usual.
+        menus.CloseMenu((Palvane.Ui.Menu?)null);
+        s.Menu.Host.Step();
+        s.Await(() => card.Model.Loading);
+        using (menus.Press()) card.Model.BtnTransfer.Execute(null);
+        s.Menu.Host.Step();
+        Assert.Single(menus.Menus.OfType<GameModeStatePlayerNegotiationsMenu>());
+    }
+
+    [Fact]
     public void Without_an_estimate_above_zero_no_offer_is_taken()
     {
         using var s = new CareerScreensScene();
