@@ -6,12 +6,15 @@ namespace Palvane.Menus.Career;
 
 /// <summary>
 /// A value with buttons that move it by a small and a large step either way: the offer's fee, salary and length.
-/// The owner adds the step and clamps.
+/// The owner adds the step and clamps, and may change the steps when the value's scale is known.
 /// </summary>
 internal sealed class Stepper
 {
     public readonly Grid Root;
     public readonly Label Value;
+    // Minus large, minus small, plus small, plus large.
+    private readonly List<Button> _buttons = new();
+    private readonly double[] _steps = new double[4];
 
     /// <param name="steps">The small and the large step, with the texts their buttons show.</param>
     public Stepper(string caption, (double Step, string Text) small, (double Step, string Text) large, Action<double> changed)
@@ -28,12 +31,29 @@ internal sealed class Stepper
         Value.Margin = new Thickness(0, 0, UiTheme.Px(10), 0);
         var column = 1;
         Add(Value, ref column);
-        foreach (var (step, text) in new[] { (-large.Step, "-" + large.Text), (-small.Step, "-" + small.Text), (small.Step, "+" + small.Text), (large.Step, "+" + large.Text) })
+        for (int i = 0; i < 4; i++)
         {
-            var button = UiWidgets.Button(text, ButtonRole.Secondary, () => changed(step));
+            int index = i;
+            var button = UiWidgets.Button("", ButtonRole.Secondary, () => changed(_steps[index]));
             button.MinWidth = UiTheme.Px(72);
             button.Padding = new Thickness(UiTheme.Px(10), UiTheme.Px(6));
+            _buttons.Add(button);
             Add(button, ref column);
+        }
+        SetSteps(small, large);
+    }
+
+    /// <summary>The texts on the four buttons, left to right.</summary>
+    public IReadOnlyList<string> ButtonTexts => _buttons.Select(b => b.Content is Label l ? l.Text : "").ToList();
+
+    /// <summary>New small and large steps (the value they move has a new scale).</summary>
+    public void SetSteps((double Step, string Text) small, (double Step, string Text) large)
+    {
+        var all = new[] { (-large.Step, "-" + large.Text), (-small.Step, "-" + small.Text), (small.Step, "+" + small.Text), (large.Step, "+" + large.Text) };
+        for (int i = 0; i < 4; i++)
+        {
+            _steps[i] = all[i].Item1;
+            if (_buttons[i].Content is Label label) label.Text = all[i].Item2;
         }
     }
 

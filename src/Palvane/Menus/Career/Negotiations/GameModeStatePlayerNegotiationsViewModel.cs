@@ -41,6 +41,7 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
     private double _transferFee, _contractSalary, _wealth;
     private int _contractLengthMonths;
     private PlayerLook? _look;
+    private NegotiationRules.MoneySteps _feeSteps = NegotiationRules.StepsFor(0), _salarySteps = NegotiationRules.StepsFor(0);
     private Entities.PlayerTransfer? _playerTransfer;
     private bool _busy, _closed;
 
@@ -128,6 +129,20 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         set => SetProperty(ref _contractLengthMonths, value, nameof(ContractLengthMonths));
     }
 
+    /// <summary>The fee stepper's small and large steps, suited to the player's estimated value.</summary>
+    public NegotiationRules.MoneySteps FeeSteps
+    {
+        get => _feeSteps;
+        private set => SetProperty(ref _feeSteps, value, nameof(FeeSteps));
+    }
+
+    /// <summary>The salary stepper's small and large steps, suited to his estimated salary.</summary>
+    public NegotiationRules.MoneySteps SalarySteps
+    {
+        get => _salarySteps;
+        private set => SetProperty(ref _salarySteps, value, nameof(SalarySteps));
+    }
+
     public PlayerLook? Look
     {
         get => _look;
@@ -199,6 +214,8 @@ public sealed class GameModeStatePlayerNegotiationsViewModel : BaseViewModel<Gam
         TransferFee = PlayerMoneyEstimations.EstimatedTransferValue;
         ContractSalary = PlayerMoneyEstimations.EstimatedPlayerSalary;
         ContractLengthMonths = PlayerMoneyEstimations.EstimatedPlayerContractLengthMonths;
+        FeeSteps = NegotiationRules.StepsFor(PlayerMoneyEstimations.EstimatedTransferValue);
+        SalarySteps = NegotiationRules.StepsFor(PlayerMoneyEstimations.EstimatedPlayerSalary);
         var draw = NegotiationRules.DrawFor(PlayerMoneyEstimations.EstimatedTransferValue, Random);
         Hidden = (draw.TeamEstimatedTransferFee, draw.TeamTries, draw.PlayerTries);
     }

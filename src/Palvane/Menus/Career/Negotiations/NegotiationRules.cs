@@ -40,6 +40,33 @@ public static class NegotiationRules
         return score >= 1;
     }
 
+    /// <summary>A small and a large step of money (the large ten times the small) that suit an estimate.</summary>
+    public readonly record struct MoneySteps(double Small, double Large);
+
+    /// <summary>
+    /// Steps for an amount estimated at <paramref name="estimate"/>: the small one the largest of 1, 2 or 5 times a
+    /// power of ten within a fiftieth of it (at least 100), the large ten times that. From the estimate they reach
+    /// every multiple of the small step in a few presses: a player valued $8,000 moves by $100 and $1,000.
+    /// </summary>
+    public static MoneySteps StepsFor(double estimate)
+    {
+        const double least = 100;
+        var target = estimate / 50;
+        if (!(target > least)) return new MoneySteps(least, least * 10);
+        var power = Math.Pow(10, Math.Floor(Math.Log10(target)));
+        var small = target >= 5 * power ? 5 * power : target >= 2 * power ? 2 * power : power;
+        return new MoneySteps(small, small * 10);
+    }
+
+    /// <summary>A step's button text: "100", "2K", "50K", "1M".</summary>
+    public static string StepText(double step) => step switch
+    {
+        >= 1_000_000_000 => (step / 1_000_000_000).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "B",
+        >= 1_000_000 => (step / 1_000_000).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "M",
+        >= 1_000 => (step / 1_000).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + "K",
+        _ => step.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
+    };
+
     public static double StepFee(double fee, double step) => Math.Clamp(fee + step, 0, TransferFeeMax);
 
     public static double StepSalary(double salary, double step) => Math.Clamp(salary + step, 0, ContractSalaryMax);

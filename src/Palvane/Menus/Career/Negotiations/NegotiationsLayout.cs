@@ -84,10 +84,10 @@ internal sealed class NegotiationsLayout
         _contractStage.Widgets.Add(UiWidgets.Label("The player weighs the salary most, and a longer contract a little.", UiTheme.SmallSize + 1, UiTheme.MutedText, wrap: true));
         var contractForm = new VerticalStackPanel { Spacing = UiTheme.Px(10) };
         _estimatedSalary = UiCards.ValueRow(contractForm, "Expected salary per year");
-        _estimatedLength = UiCards.ValueRow(contractForm, "Expected length");
+        _estimatedLength = UiCards.ValueRow(contractForm, "Expected length (months)");
         _contractStage.Widgets.Add(contractForm);
         _salary = new Stepper("Salary per year", (1_000, "1K"), (10_000, "10K"), Step(vm => vm.ContractSalaryChanged));
-        _length = new Stepper("Length", (1, "1"), (6, "6"), Step(vm => vm.ContractLengthChanged));
+        _length = new Stepper("Length (months)", (1, "1"), (6, "6"), Step(vm => vm.ContractLengthChanged));
         _contractStage.Widgets.Add(_salary.Root);
         _contractStage.Widgets.Add(_length.Root);
         var buttons = new HorizontalStackPanel { HorizontalAlignment = HorizontalAlignment.Right };
@@ -125,16 +125,21 @@ internal sealed class NegotiationsLayout
             {
                 _estimatedFee.Text = e.EstimatedTransferValue.ToMoneyFormat();
                 _estimatedSalary.Text = e.EstimatedPlayerSalary.ToMoneyFormat();
-                _estimatedLength.Text = Months(e.EstimatedPlayerContractLengthMonths);
+                _estimatedLength.Text = e.EstimatedPlayerContractLengthMonths.ToString(CultureInfo.InvariantCulture);
             })
             .OneWay(m => m.TransferFee, f => _fee.Value.Text = f.ToMoneyFormat())
             .OneWay(m => m.ContractSalary, f => _salary.Value.Text = f.ToMoneyFormat())
-            .OneWay(m => m.ContractLengthMonths, n => _length.Value.Text = Months(n))
+            .OneWay(m => m.ContractLengthMonths, n => _length.Value.Text = n.ToString(CultureInfo.InvariantCulture))
+            .OneWay(m => m.FeeSteps, steps => _fee.SetSteps(Named(steps.Small), Named(steps.Large)))
+            .OneWay(m => m.SalarySteps, steps => _salary.SetSteps(Named(steps.Small), Named(steps.Large)))
             .OneWay(m => m.CurrentNegotiationsType, ShowStage)
             .OneWay(m => m.Look, look => { if (look is { } l) l.Dress(_picture); });
     }
 
-    private static string Months(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " month" : " months");
+    private static (double, string) Named(double step) => (step, NegotiationRules.StepText(step));
+
+    /// <summary>The fee stepper's button texts, left to right.</summary>
+    public IReadOnlyList<string> FeeStepTexts => _fee.ButtonTexts;
 
     private void ShowPlayer(Entities.Player p)
     {

@@ -33,6 +33,28 @@ public class NegotiationRulesTests
         Assert.Equal(NegotiationRules.ContractSalaryMax, NegotiationRules.StepSalary(NegotiationRules.ContractSalaryMax - 1, 10));
     }
 
+    [Theory]
+    [InlineData(0, 100, "100", "1K")]
+    [InlineData(8_000, 100, "100", "1K")]
+    [InlineData(50_000, 1_000, "1K", "10K")]
+    [InlineData(300_000, 5_000, "5K", "50K")]
+    [InlineData(2_000_000, 20_000, "20K", "200K")]
+    [InlineData(90_000_000, 1_000_000, "1M", "10M")]
+    public void Money_steps_suit_the_estimate_so_a_small_value_is_reached_again_after_a_large_step(double estimate, double small, string smallText, string largeText)
+    {
+        var steps = NegotiationRules.StepsFor(estimate);
+        Assert.Equal((small, small * 10), (steps.Small, steps.Large));
+        Assert.Equal((smallText, largeText), (NegotiationRules.StepText(steps.Small), NegotiationRules.StepText(steps.Large)));
+
+        // Down a large step twice (stopping at 0), then back up: the estimate is offered again in a few presses.
+        var fee = NegotiationRules.StepFee(NegotiationRules.StepFee(estimate, -steps.Large), -steps.Large);
+        int presses = 0;
+        while (fee + steps.Large <= estimate) { fee = NegotiationRules.StepFee(fee, steps.Large); presses++; }
+        while (fee < estimate) { fee = NegotiationRules.StepFee(fee, steps.Small); presses++; }
+        Assert.Equal(estimate, fee);
+        Assert.InRange(presses, 0, 20);
+    }
+
     [Fact]
     public void The_hidden_price_lies_within_its_factors_and_each_side_hears_two_to_five_offers()
     {

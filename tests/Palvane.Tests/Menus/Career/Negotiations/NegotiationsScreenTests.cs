@@ -54,6 +54,8 @@ public class NegotiationsScreenTests : IDisposable
         var seller = new BaseRepository<Team>().Get(player.TeamId);
         var vm = Open(s, player, NegotiationsType.Transfer);
         var fee = vm.PlayerMoneyEstimations.EstimatedTransferValue * 1.25;
+        Assert.Equal(NegotiationRules.StepsFor(vm.PlayerMoneyEstimations.EstimatedTransferValue), vm.FeeSteps);
+        Assert.Equal(NegotiationRules.StepsFor(vm.PlayerMoneyEstimations.EstimatedPlayerSalary), vm.SalarySteps);
         SetWealth(s, fee + 1_000_000);
         vm.TransferFee = fee;
 
