@@ -1,5 +1,5 @@
 using FontStashSharp;
-using Palvane.Engine;
+using Palvane.Foundation;
 
 namespace Palvane.Host;
 
@@ -20,14 +20,7 @@ public static class HostFonts
             // Glyphs are rasterised at the size they are drawn: the UI samples text point by point, so a larger
             // raster scaled down drops rows and columns of thin strokes (the top of capitals at small sizes).
             var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
-            var asm = typeof(Myra.MyraEnvironment).Assembly;
-            var name = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase));
-            if (name == null) throw new InvalidOperationException("The UI library carries no font.");
-            using var stream = asm.GetManifestResourceStream(name)!;
-            using var ms = new MemoryStream();
-            stream.CopyTo(ms);
-            fs.AddFont(ms.ToArray());
-            Log.Info($"Font loaded: {name}");
+            fs.AddFont(GameFont.Bytes);
             return _system = fs;
         }
     }

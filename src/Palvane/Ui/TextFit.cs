@@ -1,3 +1,5 @@
+using Palvane.Foundation;
+
 namespace Palvane.Ui;
 
 /// <summary>Texts cut to the room they are given, ending in an ellipsis when something had to go.</summary>
@@ -29,7 +31,8 @@ public static class TextFit
         var rest = string.Join(' ', words.Skip(i));
         if (measure(rest) <= width) return text;
         var last = rest;
-        while (last.Length > 0 && measure(last.TrimEnd() + Ellipsis) > width) last = last[..^1];
+        // A character at a time as a person sees it: half of a pair or a letter without its accent is no cut.
+        while (last.Length > 0 && measure(last.TrimEnd() + Ellipsis) > width) last = last.WithoutLastTextElement();
         done.Add(last.TrimEnd() + Ellipsis);
         return string.Join(' ', done);
     }

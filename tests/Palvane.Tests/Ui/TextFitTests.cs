@@ -16,4 +16,13 @@ public class TextFitTests
         // Ten characters to a line of a font whose every character is as wide.
         Assert.Equal(shown, TextFit.InLines(text, 100, lines, s => s.Length * 10f));
     }
+
+    [Theory]
+    [InlineData("Ab\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", 100, "Ab\U0001F600\U0001F600\U0001F600…")]
+    [InlineData("Jose\u0301 Jose\u0301 Jose\u0301", 110, "Jose\u0301 Jos…")]
+    public void A_cut_falls_between_whole_characters(string text, float width, string shown)
+    {
+        // As wide as the text's stored units: an emoji takes two, a letter and its accent typed apart two.
+        Assert.Equal(shown, TextFit.InLines(text, width, 1, s => s.Length * 10f));
+    }
 }

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using Palvane.Data.Enums;
+using Palvane.Foundation;
 using SQLite;
 
 namespace Palvane.Data.Entities;
@@ -122,8 +123,9 @@ public class Player
     public string GetFullName(bool shortVersion)
     {
         if (!shortVersion) return Name + " " + Surname;
-        // An empty first name has no initial: show the surname alone rather than ". Surname".
-        return string.IsNullOrEmpty(Name) ? Surname : string.Format("{0}. {1}", Name[0], Surname);
+        // An empty first name has no initial: show the surname alone rather than ". Surname". The initial is his
+        // first character whole (an accented letter typed apart, a pair of surrogates), never half of one.
+        return string.IsNullOrEmpty(Name) ? Surname : string.Format("{0}. {1}", Name.FirstTextElement(), Surname);
     }
 
     /// <summary>The power he would have at a position (his own when none is given), rounded up.</summary>

@@ -37,6 +37,8 @@ public sealed class DataProfileRepository : BaseRepository<DataProfile>, IDataPr
     public Task<DataProfile> CreateNewDataProfile(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (NameRules.DataProfileNameProblem(name) is { } problem) throw new ArgumentException(problem, nameof(name));
+        name = NameRules.Normalize(name);
         return DbWork.WriteAsync(conn =>
         {
             if (conn.ExecuteScalar<int>("SELECT COUNT(*) FROM DataProfiles WHERE Name = ?;", name) > 0)

@@ -30,6 +30,9 @@ internal static class EditedPlayerSave
             if (id != 0 && !OnLayer(conn, id, stored.DataProfileId, national: true))
                 throw new InvalidOperationException($"Cannot save player {player.Id}: team {id} is no national team of his data profile.");
 
+        // The editor shows the position and never changes it: a setter made a libero here would leave his club
+        // without the setters its squad rules keep.
+        player.Position = stored.Position;
         player.WasEdited = true;
         player.RecalculateStats();
         conn.Update(player);
@@ -65,8 +68,8 @@ internal static class EditedPlayerSave
             "SELECT COUNT(*) FROM Teams WHERE Id = ? AND DataProfile_Id = ? AND GameModeState_Id = 0 AND (League_Id = ?) = ?;",
             teamId, dataProfileId, (int)LeagueId.International, national ? 1 : 0) == 1;
 
-    /// <summary>Whether what his power is made of changed: a rating or his position.</summary>
+    /// <summary>Whether what his power is made of changed: a rating.</summary>
     private static bool PlaysDifferently(Player a, Player b) =>
-        a.Position != b.Position || a.Speed != b.Speed || a.JumpVelocity != b.JumpVelocity || a.AttackPower != b.AttackPower
+        a.Speed != b.Speed || a.JumpVelocity != b.JumpVelocity || a.AttackPower != b.AttackPower
         || a.Accuracy != b.Accuracy || a.VolleyIq != b.VolleyIq || a.Defense != b.Defense;
 }

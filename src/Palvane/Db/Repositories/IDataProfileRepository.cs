@@ -9,7 +9,8 @@ public interface IDataProfileRepository : IBaseRepository<DataProfile>, IDataPro
 {
     /// <summary>
     /// A new profile holding copies of every shipped team and player (no contracts, no lineups); fails with
-    /// "Data profile with this name already exists" when the name (case included) is taken, writing nothing.
+    /// "Data profile with this name already exists" when the name (case included) is taken, and with the reason for
+    /// a name that <see cref="NameRules"/> refuses, writing nothing. The name is stored composed.
     /// </summary>
     Task<DataProfile> CreateNewDataProfile(string name);
 

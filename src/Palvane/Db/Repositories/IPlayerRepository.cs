@@ -72,9 +72,10 @@ public interface IPlayerRepository : IBaseRepository<Player>
 
     /// <summary>
     /// Stores a player edited in the data editor, in one transaction: his power is worked out again from his ratings
-    /// and position and the whole row written (marked edited); a club left loses his contracts; the power of every
-    /// team concerned is recalculated: the club left and the club joined, both national teams when his country
-    /// changed, and his club (and his national team, when he plays for it) when a rating or his position changed.
+    /// and the whole row written (marked edited) with the position he has stored, which the editor does not change
+    /// (a club's squad rules count positions); a club left loses his contracts; the power of every team concerned is
+    /// recalculated: the club left and the club joined, both national teams when his country changed, and his club
+    /// (and his national team, when he plays for it) when a rating changed.
     /// Refused, storing nothing, for a player of the shipped data or of a career, for a club or national team that is
     /// not of his data profile, and for a first name or surname that <see cref="NameRules"/> refuses.
     /// </summary>

@@ -126,6 +126,7 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
         ArgumentNullException.ThrowIfNull(edit.Player, nameof(edit.Player));
         var problem = NameRules.PlayerNameProblem("First name", edit.Player.Name) ?? NameRules.PlayerNameProblem("Surname", edit.Player.Surname);
         if (problem != null) throw new ArgumentException(problem, nameof(edit));
+        (edit.Player.Name, edit.Player.Surname) = (NameRules.Normalize(edit.Player.Name), NameRules.Normalize(edit.Player.Surname));
         return DbWork.WriteAsync(conn => EditedPlayerSave.Save(conn, edit, RandomExt.Random));
     }
 

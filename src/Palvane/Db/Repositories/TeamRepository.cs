@@ -74,8 +74,8 @@ public sealed class TeamRepository : BaseRepository<Team>, ITeamRepository
         RequireProfile(team.DataProfileId, nameof(SaveEditedTeam));
         var problem = NameRules.TeamNameProblem(team.Name) ?? NameRules.TeamCodeProblem(team.Code);
         if (problem != null) throw new ArgumentException(problem, nameof(team));
-        var (id, profile, name, code, shirt, libero, logo) =
-            (team.Id, team.DataProfileId, team.Name, team.Code, team.ShirtColor, team.ShirtLiberoColor, team.LogoName);
+        var (id, profile, name, code, shirt, libero, logo) = (team.Id, team.DataProfileId, NameRules.Normalize(team.Name),
+            NameRules.Normalize(team.Code), team.ShirtColor, team.ShirtLiberoColor, team.LogoName);
         return DbWork.WriteAsync(conn =>
         {
             var changed = conn.Execute("""
@@ -84,7 +84,7 @@ public sealed class TeamRepository : BaseRepository<Team>, ITeamRepository
                 """, name, code, shirt, libero, logo, id, profile);
             if (changed != 1)
                 throw new InvalidOperationException($"Cannot save team {id}: data profile {profile} holds no such team outside careers.");
-            team.WasEdited = true;
+            (team.Name, team.Code, team.WasEdited) = (name, code, true);
         });
     }
 

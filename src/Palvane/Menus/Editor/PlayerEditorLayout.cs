@@ -26,6 +26,7 @@ internal sealed class PlayerEditorLayout
     public readonly ScreenFrame Frame;
     public readonly Button BtnSave, BtnChangeTeam, BtnChangeCountry;
     public readonly FormRow FirstName, Surname, Age, Position, Skin, Hair, Eyes;
+    private readonly Label _txtPosition;
     public readonly FigureIcon ImgPlayer;
     private readonly Image _imgFlagTeam, _imgFlagCountry;
     private readonly Label _txtTeam, _txtCountry, _txtPower;
@@ -51,7 +52,9 @@ internal sealed class PlayerEditorLayout
         look.Widgets.Add(_txtPower);
         look.Widgets.Add(Affiliation("Club", out _imgFlagTeam, out _txtTeam, out BtnChangeTeam));
         look.Widgets.Add(Affiliation("Nationality", out _imgFlagCountry, out _txtCountry, out BtnChangeCountry));
-        Position = FormRow.Dropdown("Position", width: 276, messageLine: false);
+        // Shown, not chosen: the editor leaves his position as it is.
+        _txtPosition = UiWidgets.FitLabel("", UiTheme.BodySize);
+        Position = new FormRow("Position", _txtPosition, width: 276, messageLine: false);
         look.Widgets.Add(Position.Root);
         page.Widgets.Add(look);
 
@@ -102,7 +105,6 @@ internal sealed class PlayerEditorLayout
         foreach (var (rating, stepper) in steppers)
             if (stepper.Root != null) _ratingSlots[rating].Widgets.Add(stepper.Root);
         Fill(Age.DropdownControl, PlayerEditorMenuViewModel.Ages.Select(a => (a.ToString(CultureInfo.InvariantCulture), (XColor?)null)));
-        Fill(Position.DropdownControl, PlayerEditorMenuViewModel.Positions.Select(p => (PlayerPositionHelpers.GetName(p, false), (XColor?)null)));
         Fill(Skin.DropdownControl, Enum.GetValues<PlayerEnums.PlayerSkin>().Select(v => (v.ToString(), (XColor?)UiTheme.FromEngine(PlayerEnums.GetSkinColor(v)))));
         Fill(Hair.DropdownControl, Enum.GetValues<PlayerEnums.HairColor>().Select(v => (v.ToString(), (XColor?)UiTheme.FromEngine(PlayerEnums.GetHairColor(v)))));
         Fill(Eyes.DropdownControl, Enum.GetValues<PlayerEnums.EyesColor>().Select(v => (v.ToString(), (XColor?)UiTheme.FromEngine(PlayerEnums.GetEyesColor(v)))));
@@ -116,13 +118,12 @@ internal sealed class PlayerEditorLayout
          .Row(FirstName, m => m.FirstName)
          .Row(Surname, m => m.Surname)
          .Row(Age, m => m.AgeIndex)
-         .Row(Position, m => m.PositionIndex)
          .Row(Skin, m => m.SkinIndex)
          .Row(Hair, m => m.HairIndex)
          .Row(Eyes, m => m.EyesIndex)
          .OneWay(m => m.FullName, name => Frame.Title.Text = name.Trim().Length == 0 ? "Player" : name)
          .OneWay(m => m.Power, power => _txtPower.Text = string.Create(CultureInfo.InvariantCulture, $"Power {power}"))
-         .OneWay(m => m.Position, p => Frame.SetSubtitle(PlayerPositionHelpers.GetName(p, false)))
+         .OneWay(m => m.Position, p => Frame.SetSubtitle(_txtPosition.Text = PlayerPositionHelpers.GetName(p, false)))
          .OneWay(m => m.Team == null ? "No club" : m.Team.Name, name => _txtTeam.Text = name)
          .OneWay(m => m.NationalTeam == null ? "No national team" : m.NationalTeam.Name, name => _txtCountry.Text = name)
          .Sprite(_imgFlagTeam, m => m.Team == null ? "" : m.Team.LogoName)

@@ -10,8 +10,8 @@ using Palvane.Ui;
 namespace Palvane.Menus.Editor;
 
 /// <summary>
-/// The player editor: names, looks, age, position and the six ratings of one player of a data profile, and moves to
-/// another club or nationality, checked by the transfer rules. Edits stay in memory until Save, which stores the
+/// The player editor: names, looks, age and the six ratings of one player of a data profile (his position is shown,
+/// not edited), and moves to another club or nationality, checked by the transfer rules. Edits stay in memory until Save, which stores the
 /// player and what his move or new ratings change (contracts, team powers) in one transaction.
 /// </summary>
 public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
@@ -29,7 +29,7 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
     /// <summary>The ages offered: 18 to 50.</summary>
     public static readonly IReadOnlyList<int> Ages = Enumerable.Range(MinAge, MaxAge - MinAge + 1).ToList();
 
-    /// <summary>The positions offered, in roster order.</summary>
+    /// <summary>The positions, in roster order, as the editor shows them.</summary>
     public static readonly IReadOnlyList<PlayerPosition> Positions =
         [PlayerPosition.Setter, PlayerPosition.OutsideHitter, PlayerPosition.MiddleBlocker, PlayerPosition.OppositeHitter, PlayerPosition.Libero];
 
@@ -90,7 +90,7 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
     /// <summary>The header: first name and surname.</summary>
     public string FullName => Player.GetFullName(false);
 
-    /// <summary>The power his ratings give at the position chosen (what Save will store).</summary>
+    /// <summary>The power his ratings give at his position (what Save will store).</summary>
     public int Power => Player.GetCalculatedStats();
 
     public string FirstName
@@ -112,11 +112,8 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
         set { if (value >= MinAge && value <= MaxAge) Edit(p => p.Age = value); }
     }
 
-    public PlayerPosition Position
-    {
-        get => Player.Position;
-        set { if (Positions.Contains(value)) Edit(p => p.Position = value); }
-    }
+    /// <summary>His position, shown only: a club's squad rules count positions, and only a move is checked by them.</summary>
+    public PlayerPosition Position => Player.Position;
 
     public PlayerEnums.PlayerSkin SkinColor
     {
@@ -144,11 +141,7 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
     }
 
     /// <summary>The position's entry in <see cref="Positions"/>.</summary>
-    public int PositionIndex
-    {
-        get => Positions.ToList().IndexOf(Player.Position);
-        set { if (value >= 0 && value < Positions.Count && Positions[value] != Player.Position) Edit(p => p.Position = Positions[value]); }
-    }
+    public int PositionIndex => Positions.ToList().IndexOf(Player.Position);
 
     public int SkinIndex
     {

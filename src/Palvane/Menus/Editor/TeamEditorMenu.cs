@@ -40,7 +40,14 @@ public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
         return menu;
     }
 
-    protected override Widget? CreateRoot() => (_layout = new TeamEditorLayout(() => OnBackButtonPressed(null))).Root;
+    // The screen's Back steps from the edit panel to the selection; the back key leaves from either (below).
+    protected override Widget? CreateRoot() => (_layout = new TeamEditorLayout(BackButtonPressed)).Root;
+
+    private void BackButtonPressed()
+    {
+        if (ViewModel == null) Close(null);
+        else Model.OnBackButtonPressed();
+    }
 
     /// <summary>The Save button, or null without a window.</summary>
     public Button? SaveButton => _layout?.BtnSave;
@@ -76,12 +83,8 @@ public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
         colorPickerLiberoShirt.onColorChanged += _ => SetShirtsColors();
     }
 
-    /// <summary>The back key and the screen's Back: from the edit panel to the selection, from the selection out.</summary>
-    public override void OnBackButtonPressed(Palvane.Ui.Menu? menu)
-    {
-        if (ViewModel == null) Close(menu);
-        else Model.OnBackButtonPressed();
-    }
+    /// <summary>The back key closes the screen from either panel, dropping what was not saved, like on every screen.</summary>
+    public override void OnBackButtonPressed(Palvane.Ui.Menu? menu) => Close(menu);
 
     /// <summary>Dresses the two shirt previews in the edited team's colours.</summary>
     public void SetShirtsColors()

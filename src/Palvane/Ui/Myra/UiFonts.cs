@@ -1,5 +1,5 @@
 using FontStashSharp;
-using Myra;
+using Palvane.Foundation;
 
 namespace Palvane.Ui;
 
@@ -16,16 +16,10 @@ public static class UiFonts
             lock (Sync)
             {
                 if (_system != null) return _system;
-                var asm = typeof(DefaultAssets).Assembly;
-                var name = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
-                    ?? throw new InvalidOperationException("The widget library carries no font.");
-                using var stream = asm.GetManifestResourceStream(name)!;
-                using var copy = new MemoryStream();
-                stream.CopyTo(copy);
                 // Glyphs are rasterised at the size they are drawn: the UI samples text point by point, so a larger
                 // raster scaled down drops rows and columns of thin strokes (the top of capitals at small sizes).
                 var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
-                system.AddFont(copy.ToArray());
+                system.AddFont(GameFont.Bytes);
                 return _system = system;
             }
         }

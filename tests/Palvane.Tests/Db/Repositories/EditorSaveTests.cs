@@ -27,7 +27,7 @@ public class EditorSaveTests
         db.Exec("UPDATE Teams SET TeamPower = 77, Wealth = 123 WHERE Id = ?;", team.Id);
         team.TeamPower = 1;
         team.Wealth = 0;
-        team.Name = "O'Neil\"; DROP TABLE Teams;-- ☃";
+        team.Name = "O'Neil\"; DROP TABLE Teams;-- ★";
         team.Code = "Ł;'";
         team.ShirtColor = "#00FFFF";
         team.ShirtLiberoColor = "#112233";
@@ -133,7 +133,7 @@ public class EditorSaveTests
     }
 
     [Fact]
-    public async Task Ratings_and_position_are_stored_with_his_power_and_his_clubs_power_worked_out_again()
+    public async Task Ratings_are_stored_with_his_power_at_his_stored_position_and_his_clubs_power_worked_out_again()
     {
         var (db, profile) = await WithProfile();
         using var _ = db;
@@ -152,10 +152,11 @@ public class EditorSaveTests
         Assert.Equal((99, 99, true), (stored.PlayerPower, stored.AttackPower, stored.WasEdited));
         Assert.True(db.Teams.Get(club.Id).TeamPower > powerBefore, "the club's power did not follow its player's ratings");
 
+        // The editor never changes a position: one set in memory is not stored, so the club keeps its setters.
         stored.Position = PlayerPosition.Libero;
-        stored.Speed = 40;
+        stored.AttackPower = 40;
         await db.Players.SaveEditedPlayer(new PlayerEdit(stored, club.Id, 0, 0));
-        Assert.Equal((PlayerPosition.Libero, 80), (db.Players.Get(player.Id).Position, db.Players.Get(player.Id).PlayerPower));
+        Assert.Equal((PlayerPosition.OppositeHitter, 80), (db.Players.Get(player.Id).Position, db.Players.Get(player.Id).PlayerPower));
         Assert.Equal(shipped, ShippedRows.Dump());
     }
 
@@ -176,6 +177,61 @@ public class EditorSaveTests
         Assert.Equal(c.Id, db.Players.Get(player.Id).TeamId);
         Assert.Equal(0, db.Count("PlayerContracts", "Player_Id = ?", player.Id));
         Assert.Equal((true, 1, true), (db.Teams.Get(a.Id).TeamPower > 1, db.Teams.Get(b.Id).TeamPower, db.Teams.Get(c.Id).TeamPower > 1));
+    }
+
+    /// <summary>Names each repository that stores one must refuse alike.</summary>
+    public static TheoryData<string, string> RefusedNames => new()
+    {
+        { "NUL", "Nul\0Name" },
+        { "only zero-width spaces", "\u200B\u200B" },
+        { "a lone byte-order mark", "\uFEFF" },
+        { "a right-to-left override", "\u202EName" },
+        { "half of an emoji", "\uD83DName" },
+        { "an emoji the font cannot draw", "\U0001F600Name" },
+        { "10,000 characters", new string('n', 10_000) },
+        { "a letter under 9,999 accents", "A" + new string('\u0301', 9_999) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedNames), DisableDiscoveryEnumeration = true)]
+    public async Task Every_repository_that_stores_a_name_refuses_the_same_names_and_stores_nothing(string what, string name)
+    {
+        var (db, profile) = await WithProfile();
+        using var _ = db;
+        var before = db.Snapshot();
+        var team = ProfileClub(db, profile.Id);
+        team.Name = name;
+        var player = db.Players.Find(p => p.TeamId == team.Id).First();
+        player.Surname = name;
+
+        var refusals = new[]
+        {
+            (await Assert.ThrowsAsync<ArgumentException>(() => db.Teams.SaveEditedTeam(team))).Message,
+            (await Assert.ThrowsAsync<ArgumentException>(() => db.Players.SaveEditedPlayer(new PlayerEdit(player, team.Id, 0, 0)))).Message,
+            (await Assert.ThrowsAsync<ArgumentException>(() => db.Profiles.CreateNewDataProfile(name))).Message,
+        };
+
+        Assert.Equal([NameRules.TeamNameProblem(name), NameRules.PlayerNameProblem("Surname", name), NameRules.DataProfileNameProblem(name)],
+            refusals.Select(m => m[..m.IndexOf(" (Parameter", StringComparison.Ordinal)]));
+        Assert.All(refusals, m => Assert.DoesNotContain("empty", m));
+        Assert.True(before == db.Snapshot(), what);
+    }
+
+    [Fact]
+    public async Task A_name_with_an_accent_typed_apart_is_stored_composed_by_every_repository()
+    {
+        var (db, profile) = await WithProfile();
+        using var _ = db;
+        var team = ProfileClub(db, profile.Id);
+        team.Name = "Sa\u0303o Jose\u0301";
+        var player = db.Players.Find(p => p.TeamId == team.Id).First();
+        player.Name = "Jose\u0301";
+
+        await db.Teams.SaveEditedTeam(team);
+        await db.Players.SaveEditedPlayer(new PlayerEdit(player, team.Id, 0, 0));
+        var second = await db.Profiles.CreateNewDataProfile("Mu\u0308ller");
+
+        Assert.Equal(("São José", "José", "Müller"), (db.Teams.Get(team.Id).Name, db.Players.Get(player.Id).Name, db.Profiles.Get(second.Id).Name));
     }
 
     [Fact]

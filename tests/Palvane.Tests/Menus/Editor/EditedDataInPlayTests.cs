@@ -52,7 +52,6 @@ public class EditedDataInPlayTests
         var editor = PlayerEditorMenu.Instance!;
         s.Run(editor.Model.Loading);
         foreach (var rating in Enum.GetValues<PlayerRating>()) editor.Model.SetRating(rating, 99);
-        editor.Model.Position = PlayerPosition.OutsideHitter;
         s.Run(editor.Model.Save());
         Assert.Equal(PlayerEditorMenuViewModel.SavedMessage, s.PopupText(PlayerEditorMenuViewModel.SuccessTitle));
         s.CloseAllPopups();
@@ -85,14 +84,14 @@ public class EditedDataInPlayTests
             var match = GameController.Instance!.Match;
             Assert.Equal((Name, Code, "#00FFFF", "#FF00FF"), (match.HomeTeam!.Name, match.HomeTeam.Code, match.HomeTeam.ShirtColor, match.HomeTeam.ShirtLiberoColor));
             var inMatch = match.HomeTeam.Roster.Single(p => p.Id == row.Id);
-            Assert.Equal((PlayerPosition.OutsideHitter, 99, 99, 99), (inMatch.Position, inMatch.Speed, inMatch.AttackPower, inMatch.PlayerPower));
+            Assert.Equal((PlayerPosition.OppositeHitter, 99, 99, 99), (inMatch.Position, inMatch.Speed, inMatch.AttackPower, inMatch.PlayerPower));
 
             var scenes = EngineRuntime.Current.Scenes;
             s.Until(() => scenes.FindComponent<Scoreboard>()?.UpName == Code, "the scoreboard never showed the edited code");
             s.Until(() => scenes.FindComponent<WelcomePanel>()?.HomeTeam.Name == Name, "the welcome panel never showed the edited name");
             var onCourt = scenes.FindComponents<BasePlayer>().Where(p => p.playerEntity.Id == row.Id).ToList();
             Assert.NotEmpty(onCourt);
-            Assert.All(onCourt, p => Assert.Equal((99, PlayerPosition.OutsideHitter), (p.playerEntity.Speed, p.playerEntity.Position)));
+            Assert.All(onCourt, p => Assert.Equal((99, PlayerPosition.OppositeHitter), (p.playerEntity.Speed, p.playerEntity.Position)));
             var shirts = scenes.FindComponents<BasePlayer>().Where(p => match.HomeTeam.Roster.Any(r => r.Id == p.playerEntity.Id) && p.defaultSprite != null)
                 .Select(p => (p.playerEntity.Position, p.defaultSprite!.GetColor(PlayerSprite.ShirtColor).ToHtml())).Distinct().ToList();
             Assert.Contains((PlayerPosition.OutsideHitter, "#00FFFF"), shirts);
@@ -105,7 +104,7 @@ public class EditedDataInPlayTests
         Assert.Equal((Name, Code, "#00FFFF", profileId), (careerClub.Name, careerClub.Code, careerClub.ShirtColor, careerClub.DataProfileId));
         var (careerId, original) = (career.State.Id, EditorScene.Rows<Player>(p => p.Id == row.Id).Single().OriginalRecordId);
         var careerPlayer = EditorScene.Rows<Player>(p => p.GameModeStateId == careerId && p.OriginalRecordId == original).Single();
-        Assert.Equal((careerClub.Id, PlayerPosition.OutsideHitter, 99), (careerPlayer.TeamId, careerPlayer.Position, careerPlayer.Speed));
+        Assert.Equal((careerClub.Id, PlayerPosition.OppositeHitter, 99), (careerPlayer.TeamId, careerPlayer.Position, careerPlayer.Speed));
         Assert.Equal(s.Shipped, ShippedRows.Dump());
     }
 

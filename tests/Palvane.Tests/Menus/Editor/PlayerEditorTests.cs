@@ -65,7 +65,7 @@ public class PlayerEditorTests
     }
 
     [Fact]
-    public void Saving_new_ratings_and_position_stores_his_power_and_his_clubs_and_says_so_only_after_it_stored()
+    public void Saving_new_ratings_stores_his_power_and_his_clubs_and_says_so_only_after_it_stored()
     {
         using var s = new EditorScene();
         var (player, club) = LineupPlayer(s);
@@ -90,10 +90,6 @@ public class PlayerEditorTests
         Assert.True(StoredTeam(club.Id).TeamPower > clubPower, "the club's power did not follow its player");
         s.CloseAllPopups();
 
-        vm.Position = PlayerPosition.Libero;
-        vm.SetRating(PlayerRating.Speed, 60);
-        s.Run(vm.Save());
-        Assert.Equal((PlayerPosition.Libero, 86), (Stored(player.Id).Position, Stored(player.Id).PlayerPower));
         Assert.Equal(s.Shipped, ShippedRows.Dump());
     }
 

@@ -3,6 +3,7 @@ using Palvane.Engine;
 using Palvane.Menus.Components;
 using Palvane.Menus.Editor;
 using Palvane.Tests.TestSupport;
+using Palvane.Ui;
 
 namespace Palvane.Tests.Menus.Editor;
 
@@ -73,16 +74,38 @@ public class TeamEditorTests
         Assert.NotEqual(first.Id, second.Id);
         vm.TeamName = "Never saved";
 
-        screen.OnBackButtonPressed(null);
+        // The screen's Back button.
+        vm.OnBackButtonPressed();
         s.Until(() => screen.TeamSelector.ViewModel.DataLoaded && s.IdleSpinner() && vm.SelectedTeam?.Id == first.Id, "the selection did not start again");
 
         Assert.False(vm.IsTeamSelected);
         Assert.Empty(EditorScene.Rows<Team>(t => t.Name == "Never saved"));
         Assert.NotSame(second, screen.TeamSelector.ViewModel.Teams.Single(t => t.Id == second.Id));
-        screen.OnBackButtonPressed(null);
+        vm.OnBackButtonPressed();
         s.Menu.Host.Step();
         Assert.Null(TeamEditorMenu.Instance);
         Assert.NotNull(EditorMenu.Instance);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_back_key_closes_the_team_editor_from_either_panel_and_stores_nothing(bool editing)
+    {
+        using var s = new EditorScene();
+        var screen = s.OpenTeamEditor();
+        if (editing)
+        {
+            screen.Model.SelectTeam.Execute(null);
+            screen.Model.TeamName = "Never saved";
+        }
+
+        MenuManager.Instance!.OnBackKey();
+        s.Menu.Host.Step();
+
+        Assert.Null(TeamEditorMenu.Instance);
+        Assert.Same(EditorMenu.Instance, MenuManager.Instance.Top);
+        Assert.Empty(EditorScene.Rows<Team>(t => t.Name == "Never saved"));
     }
 
     [Fact]
