@@ -11,8 +11,13 @@ public class PlayerFilterResult
 
     public int Age { get; set; }
 
-    /// <summary>Short display name, "N. Surname", built by the query.</summary>
+    /// <summary>Short display name, "N. Surname", built by the search from the two names.</summary>
     public string Name { get; set; } = "";
+
+    /// <summary>His first name, whose first character is the short name's initial.</summary>
+    public string FirstName { get; set; } = "";
+
+    public string Surname { get; set; } = "";
 
     /// <summary>Club, 0 for none.</summary>
     public int TeamId { get; set; }

@@ -82,8 +82,11 @@ public sealed class PlayerRepository : BaseRepository<Player>, IPlayerRepository
         var column = PlayerSearch.CheckedOrderColumn(orderBy);
         ArgumentOutOfRangeException.ThrowIfNegative(limit);
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
-        return await SqlCommand.ExecuteQueryAsync<PlayerFilterResult>(PlayerSearch.FilterSql(column, orderByDesc),
+        var rows = await SqlCommand.ExecuteQueryAsync<PlayerFilterResult>(PlayerSearch.FilterSql(column, orderByDesc),
             gameModeStateId, dataProfileId, (int)position, leagueId, teamId, limit, offset);
+        // The statement's initial is one code point, which may be a letter without the accent typed after it.
+        foreach (var row in rows) row.Name = row.FirstName.FirstTextElement() + ". " + row.Surname;
+        return rows;
     }
 
     /// <inheritdoc />

@@ -38,6 +38,7 @@ internal static class PlayerSearch
             SELECT * FROM (
                 SELECT COUNT(*) OVER () AS TotalCount, p.Id AS Id, p.Age AS Age,
                        substr(IFNULL(p.Name, ''), 1, 1) || '. ' || IFNULL(p.Surname, '') AS Name,
+                       IFNULL(p.Name, '') AS FirstName, IFNULL(p.Surname, '') AS Surname,
                        IFNULL(t.Id, 0) AS TeamId, IFNULL(t.Name, 'No team') AS TeamName,
                        p.Country_Id AS CountryId, IFNULL(c.Code, '') AS CountryCode,
                        p.PlayerPower AS PlayerPower, p.Position AS Position, p.DataProfile_Id AS DataProfileId

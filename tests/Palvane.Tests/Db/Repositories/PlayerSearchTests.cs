@@ -51,12 +51,13 @@ public class PlayerSearchTests
         await db.Players.MakeCopyForGameModeState(career.Id, 0);
         var club = db.Teams.Get(t => t.GameModeStateId == career.Id && t.OriginalRecordId == 17)!;
         var stateless = db.AddPlayer(club, PlayerPosition.Setter, 99);
-        db.Exec("UPDATE Players SET Name = 'Zofia', Surname = 'Nowak', Country_Id = 4242 WHERE Id = ?;", stateless.Id);
+        // A first letter with its accent typed apart: the initial keeps the accent.
+        db.Exec("UPDATE Players SET Name = ?, Surname = 'Nowak', Country_Id = 4242 WHERE Id = ?;", "Z\u030Cofia", stateless.Id);
 
         var page = await db.Players.FilterPlayers(0, career.Id, 3, club.Id, PlayerPosition.All, "playerpower", true, 5, 0);
 
         Assert.Equal(15, page[0].TotalCount);
-        Assert.Equal((stateless.Id, "Z. Nowak", "", 4242, club.Id, club.Name, 0),
+        Assert.Equal((stateless.Id, "Z\u030C. Nowak", "", 4242, club.Id, club.Name, 0),
             (page[0].Id, page[0].Name, page[0].CountryCode, page[0].CountryId, page[0].TeamId, page[0].TeamName, page[0].DataProfileId));
         Assert.All(page.Skip(1), r => Assert.Equal(3, r.CountryCode.Length));
         var shippedIds = db.Query<IdRow>("SELECT Id FROM Players WHERE GameModeState_Id = 0;").Select(r => r.Id).ToHashSet();
