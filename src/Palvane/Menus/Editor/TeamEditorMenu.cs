@@ -52,6 +52,12 @@ public sealed class TeamEditorMenu : Menu<TeamEditorMenu>
     /// <summary>The Save button, or null without a window.</summary>
     public Button? SaveButton => _layout?.BtnSave;
 
+    /// <summary>The header's Back button, or null without a window.</summary>
+    public Button? BackButton => _layout?.Frame.Back;
+
+    /// <summary>The selection panel's button that opens the edit panel, or null without a window.</summary>
+    public Button? SelectButton => _layout?.BtnSelectTeam;
+
     protected override void Awake()
     {
         base.Awake();

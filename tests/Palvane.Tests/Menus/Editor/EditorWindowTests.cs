@@ -168,4 +168,87 @@ public class EditorWindowTests(ITestOutputHelper output) : IDisposable
         });
         Report(4);
     }
+
+    /// <summary>
+    /// In the window, with the pointer and the keyboard: the header's Back in the edit panel returns to the team
+    /// choice; pressed again into the edit panel, the back key (Escape) leaves the team editor for the entry.
+    /// </summary>
+    [WindowFact]
+    public void In_the_team_editor_Back_steps_to_the_choice_and_the_back_key_leaves_from_the_edit_panel()
+    {
+        var input = new Queue<Palvane.Engine.Input.InputFrame>();
+        var seen = new List<string>();
+        int step = 0, waited = 0;
+        Palvane.Host.PalvaneGame? window = null;
+        void Click(Widget w)
+        {
+            var p = w.ToGlobal(new Microsoft.Xna.Framework.Point(w.Bounds.Width / 2, w.Bounds.Height / 2));
+            var at = new System.Numerics.Vector2(p.X, p.Y);
+            input.Enqueue(Palvane.Engine.Input.InputFrame.WithMouse(at, false));
+            input.Enqueue(Palvane.Engine.Input.InputFrame.WithMouse(at, true));
+            input.Enqueue(Palvane.Engine.Input.InputFrame.WithMouse(at, true));
+            input.Enqueue(Palvane.Engine.Input.InputFrame.WithMouse(at, false));
+            input.Enqueue(Palvane.Engine.Input.InputFrame.WithMouse(at, false));
+        }
+        try
+        {
+            WindowHarness.RunUntil(TimeSpan.FromSeconds(90), (g, frame) =>
+            {
+                if (frame == 1)
+                {
+                    window = g;
+                    g.InputOverride = real => input.TryDequeue(out var next) ? next : real;
+                    g.Runtime.Scenes.LoadScene(Palvane.Host.GameScenes.Menu);
+                    return false;
+                }
+                if (input.Count > 0 || ++waited < 10) return false;
+                waited = 0;
+                var screen = TeamEditorMenu.Instance;
+                switch (step)
+                {
+                    case 0 when Palvane.Menus.MainMenu.Instance is { ButtonsActive: true } && Idle:
+                        EditorMenu.Open(false);
+                        step = 1;
+                        break;
+                    case 1 when Profile is { } id && Idle:
+                        TeamEditorMenu.Open(id, false);
+                        step = 2;
+                        break;
+                    case 2 when screen is { ViewModel: not null } && screen.TeamSelector.ViewModel.DataLoaded && Idle:
+                        Click(screen.SelectButton!);
+                        step = 3;
+                        break;
+                    case 3 when screen is { Model.IsTeamSelected: true }:
+                        seen.Add("edit panel");
+                        _shots.Add(WindowShots.Save(g, "editor-team-back-edit"));
+                        Click(screen.BackButton!);
+                        step = 4;
+                        break;
+                    case 4 when screen is { Model.IsTeamSelected: false } && screen.TeamSelector.ViewModel.DataLoaded && Idle:
+                        seen.Add("choice after Back");
+                        _shots.Add(WindowShots.Save(g, "editor-team-back-choice"));
+                        Click(screen.SelectButton!);
+                        step = 5;
+                        break;
+                    case 5 when screen is { Model.IsTeamSelected: true }:
+                        seen.Add("edit panel again");
+                        input.Enqueue(Palvane.Engine.Input.InputFrame.WithKeys(Palvane.Engine.Input.Key.Escape));
+                        input.Enqueue(new Palvane.Engine.Input.InputFrame());
+                        step = 6;
+                        break;
+                    case 6 when screen == null && MenuManager.Instance?.Top is EditorMenu:
+                        seen.Add("entry after the back key");
+                        _shots.Add(WindowShots.Save(g, "editor-team-back-key"));
+                        return true;
+                }
+                return false;
+            });
+        }
+        finally
+        {
+            if (window != null) window.InputOverride = null;
+        }
+        foreach (var shot in _shots) output.WriteLine(shot);
+        Assert.Equal(["edit panel", "choice after Back", "edit panel again", "entry after the back key"], seen);
+    }
 }
