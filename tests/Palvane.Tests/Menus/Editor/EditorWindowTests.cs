@@ -251,4 +251,44 @@ public class EditorWindowTests(ITestOutputHelper output) : IDisposable
         foreach (var shot in _shots) output.WriteLine(shot);
         Assert.Equal(["edit panel", "choice after Back", "edit panel again", "entry after the back key"], seen);
     }
+
+    /// <summary>
+    /// Names the rules take, saved and drawn in the header and the fields (an accent typed apart shown joined to
+    /// its letter); a name with a character the font lacks is refused in a popup that names it.
+    /// </summary>
+    [WindowFact]
+    public void A_saved_name_in_any_script_the_font_draws_shows_whole_and_a_refused_one_says_why()
+    {
+        string? saved = null;
+        Check("editor-player-names", () => PlayerEditorMenu.Instance?.Root, () => SavedWith("Ζωή-Ñúñez\u00A0Łukasz", "Дмитриевич-Jose\u0301", ref saved)
+            && saved == PlayerEditorMenuViewModel.SuccessTitle);
+        Check("editor-player-refused", () => PlayerEditorMenu.Instance?.Root, () => SavedWith("\U0001F600Jan", "Kowal", ref saved)
+            && saved == PlayerEditorMenuViewModel.ErrorTitle);
+        Report(2);
+    }
+
+    // Opens a player, types both names and saves once; true when a popup answered, its title in saved.
+    private static bool SavedWith(string first, string surname, ref string? saved)
+    {
+        if (Profile is not { } id) return false;
+        if (PlayerEditorMenu.Instance == null)
+        {
+            saved = null;
+            var player = new Palvane.Data.Access.BaseRepository<Palvane.Data.Entities.Player>().Get(p => p.DataProfileId == id && p.TeamId > 0)!;
+            PlayerEditorMenu.Open(player.Id, id, false);
+            return false;
+        }
+        var editor = PlayerEditorMenu.Instance;
+        if (!editor.Model.IsLoaded || !Idle) return false;
+        if (editor.Model.Saving == null)
+        {
+            editor.Model.FirstName = first;
+            editor.Model.Surname = surname;
+            editor.Model.Save();
+            return false;
+        }
+        if (!editor.Model.Saving.IsCompleted || PopupManager.Instance?.ActivePopups.LastOrDefault() is not { } popup) return false;
+        saved = popup.Title;
+        return popup.IsFullyOpen;
+    }
 }
