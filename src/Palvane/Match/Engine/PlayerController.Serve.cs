@@ -39,9 +39,33 @@ public partial class PlayerController
         if (!isCpu && server != null) server.secondsBeforeMoveToPreferredPosition = 10000;
     }
 
-    private bool TeamsInPlaceForServe() =>
-        activeTeam.All(p => p.ReachedPreferredPos) &&
-        opponent.activeTeam.All(p => p.ReachedPreferredPos && p.phase == TeamPhase.ServeDefense);
+    /// <summary>
+    /// Game seconds after the rally reset when a player still not in place (stuck behind another) is put there,
+    /// so that no rating and no crowding holds the serve for longer.
+    /// </summary>
+    public const float PlacesWaitLimit = 6f;
+
+    private bool TeamsInPlaceForServe()
+    {
+        if (Time.GameTime - _placesAskedAt > PlacesWaitLimit)
+        {
+            PutInPlace(activeTeam);
+            if (opponent.activeTeam.All(p => p.phase == TeamPhase.ServeDefense)) PutInPlace(opponent.activeTeam);
+        }
+        return activeTeam.All(p => p.ReachedPreferredPos) &&
+               opponent.activeTeam.All(p => p.ReachedPreferredPos && p.phase == TeamPhase.ServeDefense);
+    }
+
+    private static void PutInPlace(List<Players.Player> team)
+    {
+        foreach (var p in team)
+        {
+            if (p.ReachedPreferredPos || p.PlayerHelpers.IsInAir()) continue;
+            p.SetPosition(p.GetPreferredPosition(p.phase));
+            p.Velocity = Vector3.Zero;
+            p.ReachedPreferredPos = true;
+        }
+    }
 
     /// <summary>True once the serve has been enabled in this rally.</summary>
     public bool CanServe => _canServe;
@@ -89,7 +113,7 @@ public partial class PlayerController
 
         var pos = player.Transform.Position;
         int s = GetSideFactor(true);
-        ball.HitBall(player, new Vector3(pos.X, pos.Y + 3.2f * s, player.MaxReach), 0.15f, TeamPhase.Set, 0);
+        ball.HitBall(player, new Vector3(pos.X, pos.Y + TossDistance(player, pos.Y) * s, player.MaxReach), 0.15f, TeamPhase.Set, 0);
         player.ResetSecondsBeforeMoveToPreferredPosition();
         foreach (var p in ActivePlayers) p.HasBall = false;
         _serveStarted = false;
@@ -99,6 +123,28 @@ public partial class PlayerController
             yield return new WaitForSeconds(0.6f);
             Game?.ScorePoint(opponent.fieldSide, RallyReasons.ServiceZoneViolation(opponent.teamData.Name));
         }
+    }
+
+    /// <summary>How far in front of the server the toss goes (toward the net).</summary>
+    public const float ServeTossAhead = 3.2f;
+
+    /// <summary>A jump lower than this (units) does not carry the server over his end line: he serves standing.</summary>
+    public const float StandingServeJumpHeight = 0.2f;
+
+    /// <summary>The end lines lie this far from the net.</summary>
+    public const float EndLineY = 9f;
+
+    /// <summary>
+    /// The toss goes <see cref="ServeTossAhead"/> in front of the server; one who cannot jump clear of the floor tosses
+    /// it short enough to meet it behind his end line (a step in under the full toss was a fault every time).
+    /// </summary>
+    public static float TossDistance(Players.Player server, float serverY)
+    {
+        float jv = server.playerDataGo.jumpVelocity;
+        float jumpHeight = MathF.Abs(jv * jv / (2f * Players.BasePlayer.GravityZ));
+        if (jumpHeight >= StandingServeJumpHeight) return ServeTossAhead;
+        float room = MathF.Abs(serverY) - EndLineY - Players.PlayerTemplate.ArmsRadius;
+        return Math.Clamp(room, 0f, ServeTossAhead);
     }
 
     /// <summary>The CPU's serve, a moment after its decision.</summary>

@@ -75,6 +75,8 @@ public partial class PlayerController : Component
     public bool setDecisionMade;
     private Routine? _nearestPlayerCheck;
     private Routine? _serveReadinessCheck;
+    // When the rally reset asked both teams to their places (game time).
+    private float _placesAskedAt;
     /// <summary>How many serve readiness checks this controller has started (one runs at a time).</summary>
     internal int ServeReadinessChecksStarted { get; private set; }
     /// <summary>The tutorial is running.</summary>
@@ -195,6 +197,7 @@ public partial class PlayerController : Component
         }
         _canServe = false;
         _serveStarted = false;
+        _placesAskedAt = Time.GameTime;
         // A readiness check left from the last rally must not enable this rally's serve early.
         StopRoutine(_serveReadinessCheck);
         _serveReadinessCheck = null;

@@ -111,4 +111,47 @@ public class CpuVersusCpuMatchTests
         int lineFaults = reasons.Count(r => r.StartsWith("Serve line violation", StringComparison.Ordinal));
         Assert.True(lineFaults <= 1, $"{lineFaults} of {reasons.Count} points were serve line violations");
     }
+
+    [Theory]
+    // Every rating at its lowest the editor allows, on one side and on both: a player of speed 1 walked to his place
+    // for minutes while the serve waited for him.
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Players_rated_1_hold_no_serve_for_more_than_a_few_seconds(bool homeAllOnes, bool awayAllOnes)
+    {
+        using var s = new GameScene(seed: 7);
+        var match = GameScene.NewMatch(homeCpu: true, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 1, pointsToWinSet: 11);
+        match.CpuDifficulty = new Models.CpuDifficulty(CpuDifficultyLevel.Easy);
+        foreach (var (team, ones) in new[] { (match.HomeTeam!, homeAllOnes), (match.AwayTeam!, awayAllOnes) })
+            if (ones)
+                foreach (var p in team.Roster)
+                    p.Speed = p.JumpVelocity = p.AttackPower = p.Accuracy = p.VolleyIq = p.Defense = 1;
+        var g = s.Open(match);
+        var reasons = new Dictionary<string, int>();
+        g.scoredPoint += (side, r) => { var k = side + " " + r; reasons[k] = reasons.GetValueOrDefault(k) + 1; };
+
+        float readyAt = Time.GameTime, longest = 0;
+        bool wasScored = true, served = false;
+        bool finished = s.Host.RunUntil(() =>
+        {
+            if (g.matchIsFinished) return true;
+            if (wasScored && !g.wasScored) { readyAt = Time.GameTime; served = false; }
+            wasScored = g.wasScored;
+            var server = g.ControllerOf(g.teamBall);
+            // The time the serve waits for players to reach their places (not for the overlays).
+            if (!g.wasScored && !served)
+            {
+                if (server.CanServe || g.playerUp.activeTeam.Concat(g.playerDown.activeTeam).All(p => p.ReachedPreferredPos)) served = true;
+                else longest = Math.Max(longest, Time.GameTime - readyAt);
+                if (Time.GameTime - readyAt > 10)
+                    Assert.Fail($"the serve at {g.pointsUp}:{g.pointsDown} waited over 10 s: not in place " +
+                                string.Join(", ", g.playerUp.activeTeam.Concat(g.playerDown.activeTeam).Where(p => !p.ReachedPreferredPos)
+                                    .Select(p => $"{p.side} {p.matchPlayerPosition} at {p.Transform.Position}")));
+            }
+            return false;
+        }, 200_000);
+
+        Assert.True(finished, $"the match did not end: {g.pointsUp}:{g.pointsDown} " + string.Join("; ", reasons.Select(r => r.Key + " " + r.Value)));
+        Assert.True(longest <= 7, $"the serve waited {longest:0.0} s for players to reach their places");
+    }
 }

@@ -87,7 +87,8 @@ public class ScriptedPersonTests
     {
         EngineRandom.InitState(8);
         Palvane.Foundation.RandomExt.Seed(8);
-        using var s = new GameScene();
+        // Seeded: an ace is a few per cent of serves, and one seed's match (seed 1) has none for the person.
+        using var s = new GameScene(seed: 2);
         var match = GameScene.NewMatch(homeCpu: false, awayCpu: true, matchId: GameScene.InsertMatchRow(), setsToWin: 3, pointsToWinSet: 25);
         match.CpuDifficulty = new Models.CpuDifficulty(level);
         var g = s.Open(match);

@@ -84,6 +84,13 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
     /// <summary>Player speed: attribute speed times the team's multiplier.</summary>
     public float RunSpeed => playerDataGo.speed * playerSpeedMultiplier;
 
+    /// <summary>The least pace of the walk to the place before a serve, in units per second, whatever the rating.</summary>
+    public const float MinWalkToPlaceSpeed = 2.5f;
+
+    /// <summary>The rally waits for the serve: the player is in Serve or ServeDefense and his side or the other still serves.</summary>
+    public bool WaitingForServe =>
+        phase is TeamPhase.Serve or TeamPhase.ServeDefense && GameController.Instance is { actionIsRunning: false };
+
     private static bool IsActionRunning => GameController.Instance?.IsActionRunning ?? false;
 
     protected override void Awake()

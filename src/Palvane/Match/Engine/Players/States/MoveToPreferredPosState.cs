@@ -22,6 +22,9 @@ public sealed class MoveToPreferredPosState : PlayerState
         if (Horizontal(p.Transform.Position, goal) < 0.5f) p.ReachedPreferredPos = true;
         float s = p.RunSpeed;
         if (p.phase == TeamPhase.Defense && p.preferredPlace is 2 or 3 or 4) s *= p.playerBlockersSpeedFactor * 0.7f;
+        // Before the serve everyone walks to his place at a pace any rating reaches: the serve waits for him, and a
+        // player of speed 1 held the match up for minutes.
+        if (p.WaitingForServe) s = MathF.Max(s, Player.MinWalkToPlaceSpeed);
         SetHomingVelocity(goal, s);
         p.PlayerHelpers.DefaultRotate();
     }

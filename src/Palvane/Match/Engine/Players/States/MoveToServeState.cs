@@ -7,6 +7,9 @@ public sealed class MoveToServeState : PlayerState
 {
     private readonly float _lengthOfSpikeAnimation = 1.8f;
 
+    /// <summary>How far the server's body keeps behind the end line while his feet are on the floor.</summary>
+    public const float ServeLineClearance = 0.05f;
+
     public MoveToServeState(Player player) : base(player) { }
 
     public override void Tick()
@@ -22,7 +25,15 @@ public sealed class MoveToServeState : PlayerState
         var d = D;
         var pos = p.Transform.Position;
         float f = F;
-        p.Transform.Position = pos + new Vector3((d.X - pos.X) * f, (d.Y - pos.Y) * f, 0f);
+        var next = pos + new Vector3((d.X - pos.X) * f, (d.Y - pos.Y) * f, 0f);
+        // On the floor the server is carried no farther than behind his end line: a server whose jump hardly lifts
+        // him was walked into the court under his toss and faulted every serve.
+        if (p.FootHeight < ServeLineClearance)
+        {
+            float behind = PlayerController.EndLineY + PlayerTemplate.BodyRadius + ServeLineClearance;
+            if (MathF.Abs(next.Y) < behind && MathF.Abs(pos.Y) >= behind) next.Y = MathF.CopySign(behind, pos.Y);
+        }
+        p.Transform.Position = next;
 
         if (!p.isDuringTouchBallAnimation && t <= _lengthOfSpikeAnimation)
         {
