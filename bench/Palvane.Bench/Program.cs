@@ -20,6 +20,8 @@ var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> 
     ["career-screens"] = ("market pages and leaderboards, request to rows, on a season career in its third season [runs]", CareerScreensBenchmark.Run),
     ["career-days"] = ("(child of the kill-safety test) advances a season career in the environment's data folder, printing each day [days]", CareerDaysChild.Run),
     ["match-save"] = ("snapshot, write and load of the match save file for a fifth-set model [runs]", MatchSaveBenchmark.Run),
+    ["save-flips"] = ("every single-bit flip of a mid-match save loaded as the main menu does, each accepted one resumed in the match scene until it scores [processes] [game seconds]", SaveFlipsBenchmark.Run),
+    ["save-flips-part"] = ("(child of save-flips) the flips of a slice of the save's bytes <valid save> <from> <to> <game seconds>", SaveFlipsBenchmark.RunPart),
     ["repositories"] = ("player search pages over a career-sized layer and a day on which 100 contracts end [runs]", RepositoriesBenchmark.Run),
 };
 

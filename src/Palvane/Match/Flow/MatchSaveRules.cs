@@ -16,6 +16,15 @@ internal static class MatchSaveRules
     // Dates outside these years come from a damaged file, not from a calendar the game keeps.
     private const int FirstYear = 1970, LastYear = 2200;
 
+    // The values a player can hold: ratings and power on the scale to 100 of the seed files; ages as the editor
+    // offers them (the seed files' and the generator's lie within); height and weight as the seed files give them
+    // (metres or centimetres, which the figures read too, and kilograms), or 1 from the generator, or 0 when unknown.
+    private const int MaxRating = 100, MinAge = 18, MaxAge = 50;
+    private const float MaxHeight = 300f, MaxWeight = 300f;
+
+    /// <summary>Substitutions a team has at the start of a set; a set only spends them.</summary>
+    private const int SubstitutionsPerSet = 12;
+
     /// <summary>Fails with <see cref="InvalidDataException"/> naming the first rule the match breaks.</summary>
     public static void Check(Models.Match match)
     {
@@ -49,6 +58,9 @@ internal static class MatchSaveRules
             var lineup = LineupIds(team.Lineup);
             if (!lineup.All(ids.Contains)) throw Bad($"a player of the {side} lineup is not in its roster");
             if (lineup.Distinct().Count() != lineup.Length) throw Bad($"a player holds two places in the {side} lineup");
+            foreach (var player in team.Roster) CheckPlayer(side, player);
+            if (team.TeamLeftSubstitutions is < 0 or > SubstitutionsPerSet)
+                throw Bad($"the {side} team has {team.TeamLeftSubstitutions} substitutions left");
             if (team.SubstitutionRequests.Any(s => s == null || !team.Roster.Contains(s.FieldPlayer) || !team.Roster.Contains(s.BenchPlayer)))
                 throw Bad($"a queued substitution of the {side} team names a player outside its roster");
             if (formation is < 1 or > 6) throw Bad($"the {side} formation is {formation}");
@@ -56,6 +68,31 @@ internal static class MatchSaveRules
             if (seriesWins < 0) throw Bad($"the {side} team has {seriesWins} series wins");
         }
     }
+
+    // A value outside what the game makes would stop play (a position without a name fails every routine that
+    // places the player) or feed the physics numbers no rating gives.
+    private static void CheckPlayer(string side, Data.Entities.Player p)
+    {
+        var who = $"{side} player {p.Id}";
+        if (p.Position == PlayerPosition.All || !Enum.IsDefined(p.Position)) throw Bad($"{who} plays at position {(int)p.Position}");
+        if (!Enum.IsDefined(p.MatchPosition)) throw Bad($"{who} holds lineup slot {(int)p.MatchPosition}");
+        if (!Enum.IsDefined(p.SubstitutionStatus)) throw Bad($"{who} has substitution state {(int)p.SubstitutionStatus}");
+        if (!Enum.IsDefined(p.SkinColor) || !Enum.IsDefined(p.EyesColor) || !Enum.IsDefined(p.HairColor))
+            throw Bad($"{who} has looks {(int)p.SkinColor}, {(int)p.EyesColor}, {(int)p.HairColor} the game does not know");
+        int[] ratings = [p.Speed, p.JumpVelocity, p.AttackPower, p.Accuracy, p.VolleyIq, p.Defense, p.PlayerPower];
+        if (ratings.Any(r => r is < 0 or > MaxRating)) throw Bad($"{who} has ratings {string.Join(", ", ratings)} outside 0 to {MaxRating}");
+        if (p.Age is < MinAge or > MaxAge) throw Bad($"{who} is {p.Age} years old");
+        if (!(p.Height is >= 0 and <= MaxHeight) || !(p.Weight is >= 0 and <= MaxWeight))
+            throw Bad($"{who} measures {p.Height} and weighs {p.Weight}");
+        if (p.Stats == null || p.Stats.Any(s => s == null || Counts(s).Any(c => c < 0)))
+            throw Bad($"{who} has a negative or missing statistic");
+    }
+
+    private static int[] Counts(Data.Entities.PlayerStats s) =>
+    [
+        s.ScoredPoints, s.TotalAttacks, s.SuccessAttacks, s.BlockAttacks, s.ErrorAttacks, s.Assists, s.SuccessBlocks,
+        s.TotalServes, s.ServeErrors, s.Aces, s.TotalServeReceives, s.ReceiveErrors,
+    ];
 
     // The set in progress has not been won yet, and the sets won are exactly the set results, each a set that
     // ended where the rules end it.

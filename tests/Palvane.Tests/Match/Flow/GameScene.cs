@@ -108,7 +108,7 @@ internal sealed class GameScene : IDisposable
         var slots = Enum.GetValues<MatchPlayerPosition>();
         for (int i = 0; i < players; i++)
         {
-            var p = new Entities.Player { Id = id * 100 + i, Name = $"P{i}", Surname = $"S{id}", TeamId = id, AttackPower = 70, Speed = 71, Accuracy = 72, JumpVelocity = 73, VolleyIq = 74, Defense = 75 };
+            var p = new Entities.Player { Id = id * 100 + i, Name = $"P{i}", Surname = $"S{id}", TeamId = id, Age = 24, AttackPower = 70, Speed = 71, Accuracy = 72, JumpVelocity = 73, VolleyIq = 74, Defense = 75 };
             if (i < slots.Length)
             {
                 p.Position = MatchPlayerPositionHelpers.GetDbPosition(slots[i]);

@@ -47,7 +47,7 @@ public class MatchSaveFileTests : IDisposable
         // The current set's statistics stay on top.
         Assert.Equal([2, 1, 0], away.Roster[5].Stats.Select(s => s.SetNumber));
         Assert.Null(away.Roster[0].Surname);
-        Assert.Equal((PlayerPosition)42, away.Roster[3].Position);
+        Assert.Equal(PlayerPosition.Libero, away.Roster[3].Position);
         Assert.Null(loaded.AwayTeamCpuSetterDecisions);
 
         // The setter memory carries its generator: both draw the same places from here on.

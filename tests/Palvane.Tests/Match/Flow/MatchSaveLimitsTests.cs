@@ -96,6 +96,27 @@ public class MatchSaveLimitsTests : IDisposable
         ["CPU level 99"] = m => m.CpuDifficulty.Level = (CpuDifficultyLevel)99,
         ["CPU speed not a number"] = m => m.CpuDifficulty.CpuPlayerSpeedFactor = float.NaN,
         ["dated on the first day of the calendar"] = m => m.Date = DateTime.MinValue,
+        // Player values no play makes; a position without a name froze the resumed match.
+        ["every home player at position 99"] = m => m.HomeTeam!.Roster.ForEach(p => p.Position = (PlayerPosition)99),
+        ["a player at the filter's position All"] = m => m.AwayTeam!.Roster[5].Position = PlayerPosition.All,
+        ["a player at position 4, no position"] = m => m.AwayTeam!.Roster[5].Position = (PlayerPosition)4,
+        ["a player in lineup slot 9"] = m => m.HomeTeam!.Roster[2].MatchPosition = (MatchPlayerPosition)9,
+        ["a player substituted 3 times"] = m => m.HomeTeam!.Roster[2].SubstitutionStatus = (PlayerSubstitutionStatus)3,
+        ["a skin colour 6"] = m => m.HomeTeam!.Roster[0].SkinColor = (PlayerEnums.PlayerSkin)6,
+        ["hair colour -1"] = m => m.AwayTeam!.Roster[9].HairColor = (PlayerEnums.HairColor)(-1),
+        ["speed 101"] = m => m.HomeTeam!.Roster[4].Speed = 101,
+        ["defence -1"] = m => m.AwayTeam!.Roster[4].Defense = -1,
+        ["jump 16,777,301"] = m => m.AwayTeam!.Roster[1].JumpVelocity = 85 | 1 << 24,
+        ["power 1000"] = m => m.AwayTeam!.Roster[1].PlayerPower = 1000,
+        ["height not a number"] = m => m.HomeTeam!.Roster[3].Height = float.NaN,
+        ["weight infinite"] = m => m.HomeTeam!.Roster[3].Weight = float.PositiveInfinity,
+        ["height -1.9"] = m => m.HomeTeam!.Roster[3].Height = -1.9f,
+        ["weight 1e30"] = m => m.AwayTeam!.Roster[13].Weight = 1e30f,
+        ["age 0"] = m => m.AwayTeam!.Roster[7].Age = 0,
+        ["age 154"] = m => m.AwayTeam!.Roster[7].Age = 154,
+        ["a negative statistic"] = m => m.HomeTeam!.Roster[6].Stats.Peek().Aces = -4,
+        ["13 substitutions left"] = m => m.HomeTeam!.TeamLeftSubstitutions = 13,
+        ["-1 substitutions left"] = m => m.AwayTeam!.TeamLeftSubstitutions = -1,
     };
 
     [Theory]
@@ -127,6 +148,18 @@ public class MatchSaveLimitsTests : IDisposable
             m.PointsToWinSet = 15;
         },
         ["7:7 in a one-set match to 8"] = m => (m.SetsToWin, m.PointsToWinSet, m.HomeTeamPoints, m.AwayTeamPoints) = (1, 8, 7, 7),
+        ["players at the ends of their values"] = m =>
+        {
+            // The generator's 1 m and 1 kg, an unknown body, centimetres, the editor's youngest and oldest.
+            (float Height, float Weight, int Age, int Rating)[] ends = [(1, 1, 18, 0), (0, 0, 50, 100), (212, 112.6f, 18, 100)];
+            for (var i = 0; i < m.HomeTeam!.Roster.Count; i++)
+            {
+                var (p, e) = (m.HomeTeam.Roster[i], ends[i % ends.Length]);
+                (p.Height, p.Weight, p.Age) = (e.Height, e.Weight, e.Age);
+                (p.Speed, p.JumpVelocity, p.AttackPower, p.Accuracy, p.VolleyIq, p.Defense) = (e.Rating, e.Rating, e.Rating, e.Rating, e.Rating, e.Rating);
+                p.RecalculateStats();
+            }
+        },
     };
 
     [Theory]
@@ -150,6 +183,41 @@ public class MatchSaveLimitsTests : IDisposable
         Assert.True(s.Host.RunUntil(() => g.wasScored || g.matchIsFinished, 6000), $"{form}: no point within two minutes of play");
         Assert.Equal(7, g.playerUp.activeTeam.Count);
         Assert.Equal(7, g.playerDown.activeTeam.Count);
+    }
+
+    [Fact]
+    public void One_flipped_bit_that_makes_the_servers_position_65_is_refused_and_kept()
+    {
+        using var s = new GameScene(seed: 5);
+        s.Open(Served());
+        s.RunToServe();
+        var serverId = s.Game.ControllerOf(s.Game.teamBall).activeTeam.Single(p => p.HasBall).playerEntity.Id;
+        var match = Served();
+        var server = match.HomeTeam!.Roster.Concat(match.AwayTeam!.Roster).Single(p => p.Id == serverId);
+        server.Position = PlayerPosition.OutsideHitter;
+        var bytes = MatchSaveWriter.Serialize(match);
+        // The one byte that differs when only his position does is where the file keeps it.
+        server.Position = PlayerPosition.MiddleBlocker;
+        var other = MatchSaveWriter.Serialize(match);
+        var at = Enumerable.Range(0, bytes.Length).Single(i => bytes[i] != other[i]);
+        Assert.Equal(0x01, bytes[at]);
+        bytes[at] ^= 0x40;
+        var flipped = MatchSaveReader.Read(new MemoryStream(bytes))!;
+        Assert.Equal((PlayerPosition)65, flipped.HomeTeam!.Roster.Concat(flipped.AwayTeam!.Roster).Single(p => p.Id == serverId).Position);
+        File.WriteAllBytes(SavePath, bytes);
+
+        Assert.Null(MatchSaveFile.Load());
+
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath + MatchSaveFile.CorruptSuffix));
+    }
+
+    // The away side serves first.
+    private static Models.Match Served()
+    {
+        var match = GameScene.NewMatch();
+        match.TeamBall = FieldSide.Down;
+        return match;
     }
 
     private static void Stand(Models.Match m, int home, int away, params (int Home, int Away)[] sets)

@@ -12,7 +12,7 @@ internal static class SavedMatches
 {
     /// <summary>
     /// Third set under way: two set results, statistics stacks three deep, a queued substitution on each side
-    /// referring to roster players, a filled setter memory on the home side, an absent text and odd enum values.
+    /// referring to roster players, a filled setter memory on the home side and an absent text.
     /// </summary>
     public static Models.Match MidMatch()
     {
@@ -62,7 +62,7 @@ internal static class SavedMatches
         away.SubstitutionRequests.Add(new Substitution(away.Roster[4], away.Roster[11]));
         away.TeamLeftSubstitutions = 9;
         away.Roster[0].Surname = null!; // an absent text must stay absent
-        away.Roster[3].Position = (PlayerPosition)42; // a number the enum does not name
+        away.Roster[3].Position = PlayerPosition.Libero; // a roster position other than his lineup slot's
         return match;
     }
 
