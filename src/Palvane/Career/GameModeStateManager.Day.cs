@@ -108,7 +108,7 @@ public sealed partial class GameModeStateManager
         {
             PlayerTeamWealth -= amount;
             ex.Log();
-            CareerPopups.Current.ShowError("Error", "Error while adding money");
+            CareerPopups.Current.ShowError("Error", WriteFailures.WithCause("Error while adding money", ex));
             return false;
         }
     }

@@ -46,11 +46,18 @@ public static class WriteFailures
     }
 
     /// <summary>
-    /// <paramref name="message"/> followed by the plain cause when there is one ("... The disk is full."), so a
-    /// failure message names what the person can mend.
+    /// <paramref name="message"/> followed by the plain cause when there is one, so a failure message names what
+    /// the person can mend: a sentence of its own after a message that ends one ("... The disk is full."), else
+    /// joined to it ("Something went wrong: the disk is full.").
     /// </summary>
-    public static string WithCause(string message, Exception? failure) =>
-        PlainCause(failure) is { } cause ? $"{message} {char.ToUpperInvariant(cause[0])}{cause[1..]}." : message;
+    public static string WithCause(string message, Exception? failure)
+    {
+        if (PlainCause(failure) is not { } cause) return message;
+        var text = message.TrimEnd();
+        return text.Length > 0 && text[^1] is '.' or '!' or '?'
+            ? $"{text} {char.ToUpperInvariant(cause[0])}{cause[1..]}."
+            : $"{text}: {cause}.";
+    }
 
     /// <summary>"<paramref name="subject"/>: the plain cause." when the failure has one, else <paramref name="otherwise"/>.</summary>
     public static string Say(string subject, Exception? failure, string otherwise) =>

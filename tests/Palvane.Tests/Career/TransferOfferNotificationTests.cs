@@ -132,6 +132,20 @@ public class TransferOfferNotificationTests
     }
 
     [Fact]
+    public void Accept_on_a_full_disk_names_the_cause_and_sells_nothing()
+    {
+        using var o = new Offer();
+        var wealth = new BaseRepository<Team>().Get(o.Career.State.PlayerTeamId).Wealth;
+        o.Add(o.Payload());
+        o.Db.Exec("CREATE TRIGGER full_disk BEFORE INSERT ON PlayerTransfers BEGIN SELECT RAISE(ROLLBACK, 'database or disk is full'); END;");
+        o.Answer("Accept");
+
+        Assert.Equal([("Error", "Something went wrong: the disk is full.")], o.Popups.Errors);
+        Assert.Equal(o.Career.State.PlayerTeamId, new BaseRepository<Player>().Get(o.Player.Id).TeamId);
+        Assert.Equal(wealth, new BaseRepository<Team>().Get(o.Career.State.PlayerTeamId).Wealth, 2);
+    }
+
+    [Fact]
     public void An_empty_payload_shows_nothing_and_stays_due_while_an_unreadable_one_is_put_aside()
     {
         using var o = new Offer();

@@ -40,6 +40,13 @@ public class WriteFailuresTests
         Assert.Equal(cause == null ? "Error during advancing to next day." : $"Error during advancing to next day. {char.ToUpper(cause[0])}{cause[1..]}.", message);
     }
 
+    [Theory]
+    [InlineData("Error while saving team!", "Error while saving team! The disk is full.")]
+    [InlineData("Something went wrong", "Something went wrong: the disk is full.")]
+    [InlineData("Error while resetting data", "Error while resetting data: the disk is full.")]
+    public void The_cause_follows_a_message_as_a_sentence_or_joined_to_one_without_its_full_stop(string message, string expected) =>
+        Assert.Equal(expected, WriteFailures.WithCause(message, Failure("database full")));
+
     [Fact]
     public void A_folder_is_writable_when_a_file_can_be_written_there_and_leaves_nothing_behind()
     {

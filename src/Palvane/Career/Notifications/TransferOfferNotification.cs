@@ -89,7 +89,7 @@ public sealed class TransferOfferNotification : GameModeNotificationController
         catch (Exception ex)
         {
             ex.Log();
-            CareerPopups.Current.ShowError("Error", "Something went wrong");
+            CareerPopups.Current.ShowError("Error", WriteFailures.WithCause("Something went wrong", ex));
         }
     }
 

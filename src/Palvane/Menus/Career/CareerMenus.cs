@@ -21,11 +21,11 @@ internal static class CareerMenus
     /// <summary>A text popup with one "Ok", not awaited.</summary>
     public static void Show(this IDialogs dialogs, string title, string message) => _ = dialogs.ShowTextPopupAsync(title, message);
 
-    /// <summary>The "Error" popup with the screen's message, after the failure was logged.</summary>
+    /// <summary>The "Error" popup with the screen's message and the failure's plain cause, after the failure was logged.</summary>
     public static void Error(this IDialogs dialogs, string message, Exception? failure = null)
     {
         failure?.Log();
-        dialogs.Show("Error", message);
+        dialogs.Show("Error", WriteFailures.WithCause(message, failure));
     }
 
     /// <summary>The message of a failed read of the club's money figures.</summary>

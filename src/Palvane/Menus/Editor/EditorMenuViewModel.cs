@@ -68,7 +68,7 @@ public sealed class EditorMenuViewModel : BaseViewModel<EditorMenu>
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, LoadFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(LoadFailedMessage, ex));
             if (!View.IsDestroyed && MenuManager.Instance?.Top == View) View.OnBackButtonPressed(null);
         }
         finally
@@ -114,7 +114,7 @@ public sealed class EditorMenuViewModel : BaseViewModel<EditorMenu>
             catch (Exception ex)
             {
                 ex.Log();
-                _ = Dialogs.ShowTextPopupAsync(ErrorTitle, ResetFailedMessage);
+                _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(ResetFailedMessage, ex));
             }
             finally
             {

@@ -332,7 +332,7 @@ public sealed class PlayerEditorMenuViewModel : BaseViewModel<PlayerEditorMenu>
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SaveFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(SaveFailedMessage, ex));
         }
         finally
         {

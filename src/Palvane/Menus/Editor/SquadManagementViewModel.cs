@@ -121,7 +121,7 @@ public sealed class SquadManagementViewModel : BaseViewModel<SquadManagementMenu
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SaveFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(SaveFailedMessage, ex));
         }
         finally
         {

@@ -156,7 +156,7 @@ public sealed class TeamEditorMenuViewModel : BaseViewModel<TeamEditorMenu>
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, SaveFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(SaveFailedMessage, ex));
         }
         finally
         {

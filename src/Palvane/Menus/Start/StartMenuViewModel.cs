@@ -94,7 +94,7 @@ public sealed class StartMenuViewModel : BaseViewModel<StartMenu>
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync("Error", deleteError, [new PopupButton("Ok")]);
+            _ = Dialogs.ShowTextPopupAsync("Error", WriteFailures.WithCause(deleteError, ex), [new PopupButton("Ok")]);
             return;
         }
         finally { Dialogs.HideSpinner(); }

@@ -130,8 +130,11 @@ internal sealed class EditorScene : IDisposable
     }
 
     /// <summary>Makes the database fail one kind of statement, the way a full disk or a broken row would.</summary>
-    public static void FailOn(string operation, string table, string when = "1") =>
-        Exec($"CREATE TRIGGER injected_{operation.ToLowerInvariant()}_{table} BEFORE {operation} ON {table} WHEN {when} BEGIN SELECT RAISE(ABORT, 'injected failure'); END;");
+    public static void FailOn(string operation, string table, string when = "1", string message = "injected failure") =>
+        Exec($"CREATE TRIGGER injected_{operation.ToLowerInvariant()}_{table} BEFORE {operation} ON {table} WHEN {when} BEGIN SELECT RAISE(ABORT, '{message}'); END;");
+
+    /// <summary>The words SQLite fails a write with when the disk is full.</summary>
+    public const string DiskFull = "database or disk is full";
 
     public static void StopFailing(string operation, string table) => Exec($"DROP TRIGGER injected_{operation.ToLowerInvariant()}_{table};");
 

@@ -110,6 +110,21 @@ public class PlayerEditorTests
     }
 
     [Fact]
+    public void A_save_on_a_full_disk_names_the_cause()
+    {
+        using var s = new EditorScene();
+        var (player, _) = LineupPlayer(s);
+        var vm = s.OpenPlayer(player).Model;
+        vm.SetRating(PlayerRating.Defense, 1);
+        EditorScene.FailOn("UPDATE", "Teams", message: EditorScene.DiskFull);
+
+        s.Run(vm.Save());
+
+        Assert.Equal([$"{PlayerEditorMenuViewModel.ErrorTitle}: Error while saving player! The disk is full."], s.PopupTexts());
+        Assert.Equal(player.Defense, Stored(player.Id).Defense);
+    }
+
+    [Fact]
     public void A_player_that_cannot_be_read_shows_the_error_and_is_never_saved()
     {
         using var s = new EditorScene();

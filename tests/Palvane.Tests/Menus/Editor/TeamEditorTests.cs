@@ -126,4 +126,19 @@ public class TeamEditorTests
         s.Run(vm.SaveTeam());
         Assert.Single(EditorScene.Rows<Team>(t => t.Name == "Kept on screen"));
     }
+
+    [Fact]
+    public void A_save_on_a_full_disk_names_the_cause()
+    {
+        using var s = new EditorScene();
+        var vm = s.OpenTeamEditor().Model;
+        vm.SelectTeam.Execute(null);
+        vm.TeamName = "Not stored";
+        EditorScene.FailOn("UPDATE", "Teams", message: EditorScene.DiskFull);
+
+        s.Run(vm.SaveTeam());
+
+        Assert.Equal([$"{TeamEditorMenuViewModel.ErrorTitle}: Error while saving team! The disk is full."], s.PopupTexts());
+        Assert.Empty(EditorScene.Rows<Team>(t => t.Name == "Not stored"));
+    }
 }

@@ -95,7 +95,7 @@ public sealed class CreateCompetitionViewModel : MatchSettingsViewModel<CreateCo
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, CreateFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(CreateFailedMessage, ex));
         }
         finally
         {

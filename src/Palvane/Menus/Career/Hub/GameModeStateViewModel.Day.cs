@@ -148,7 +148,7 @@ public sealed partial class GameModeStateViewModel
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, FinishFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(FinishFailedMessage, ex));
         }
         finally { Dialogs.HideSpinner(); }
     }
@@ -250,7 +250,7 @@ public sealed partial class GameModeStateViewModel
             ex.Log();
             MatchData.Match = null;
             Dialogs.HideSpinner();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, PlayFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(PlayFailedMessage, ex));
         }
     }
 
@@ -265,7 +265,7 @@ public sealed partial class GameModeStateViewModel
             ex.Log();
             MatchData.Match = null;
             Dialogs.HideSpinner();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, PlayFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(PlayFailedMessage, ex));
         }
         while (load is { IsDone: false }) yield return null;
         Dialogs.HideSpinner();

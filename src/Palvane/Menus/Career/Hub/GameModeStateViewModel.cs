@@ -190,7 +190,7 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
         catch (Exception ex)
         {
             ex.Log();
-            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, MoneyFailedMessage);
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(MoneyFailedMessage, ex));
         }
     }
 
