@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.ObjectModel;
 using CommunityToolkit.Mvvm.Input;
 using Microsoft.Extensions.DependencyInjection;
+using Palvane.Data.Access;
 using Palvane.Db.Setup;
 using Palvane.Engine;
 using Palvane.Foundation;
@@ -33,13 +34,33 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
         $"Nothing can be saved: {cause}. Make the folder writable or free some disk space, then press Retry.\n\n{folder}";
 
     /// <summary>
-    /// The failed preparation's message, with its plain cause when it has one. (A folder that takes no write is
-    /// reported before, so the log this points to can exist.)
+    /// The failed preparation's message, with what is wrong and what the person can do when that is known: the
+    /// database damaged, locked by another program or not writable, the disk full, the data folder not writable.
+    /// The database file itself is never changed for it. (A folder that takes no write is reported before, so the
+    /// log this points to can exist.)
     /// </summary>
-    public static string PreparationFailedText(Exception? failure) =>
-        WriteFailures.PlainCause(failure) is { } cause
-            ? $"The game's data could not be prepared: {cause}. Free some disk space or make the data folder writable, then press Retry."
-            : PreparationFailedMessage;
+    public static string PreparationFailedText(Exception? failure)
+    {
+        const string failed = "The game's data could not be prepared";
+        string Database() => Path.Combine(FilesUtils.PersistentDataPath, FilesUtils.DatabaseFileName);
+        return DatabaseTroubles.Of(failure) switch
+        {
+            DatabaseTrouble.Damaged =>
+                $"{failed}: the database file is damaged. It is left as it is: put back a copy you kept, or move it out of its folder " +
+                $"to start afresh (the careers and edits in it stay in the moved file), then press Retry.\n\n{Database()}",
+            DatabaseTrouble.Locked =>
+                $"{failed}: the database file is locked by another program, perhaps another copy of the game or a backup or sync tool. " +
+                $"Close that program, then press Retry.\n\n{Database()}",
+            DatabaseTrouble.NotWritable =>
+                $"{failed}: the database file cannot be written. Make the file and its folder writable (not read-only), then press Retry.\n\n{Database()}",
+            _ => WriteFailures.PlainCause(failure) switch
+            {
+                WriteFailures.DiskFull => $"{failed}: {WriteFailures.DiskFull}. Free some disk space, then press Retry.",
+                { } cause => $"{failed}: {cause}. Make the data folder writable, then press Retry.\n\n{FilesUtils.PersistentDataPath}",
+                null => PreparationFailedMessage,
+            },
+        };
+    }
 
     public const string ResumeTitle = "Match is already started";
     public const string ResumeMessage = "Do you want to continue the game?";

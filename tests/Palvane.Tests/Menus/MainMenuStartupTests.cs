@@ -171,6 +171,71 @@ public class MainMenuStartupTests
         Assert.Equal(1, s.Preparations);
     }
 
+    [Theory]
+    [InlineData("damaged", "the database file is damaged")]
+    [InlineData("locked", "the database file is locked by another program")]
+    public void A_database_that_cannot_be_used_is_told_for_what_it_is_and_left_as_it_is(string trouble, string said)
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        var path = Path.Combine(s.Data.Path, DbConnection.DatabaseName);
+        using var holder = Troubled(path, trouble);
+        var before = File.ReadAllBytes(path);
+
+        var error = StartAndFail(s, said);
+
+        Assert.Contains(path, error.Message);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.False(SetupGlobals.GameLaunched);
+    }
+
+    [ReadOnlyFolderFact]
+    public void A_database_file_that_takes_no_write_is_not_told_as_a_full_disk()
+    {
+        using var s = new MenuScene();
+        SettingsKeys.DATA_COLLECTION_ASKED.SetValue(true);
+        var path = Path.Combine(s.Data.Path, DbConnection.DatabaseName);
+        using (var c = new SQLite.SQLiteConnection(path)) c.Execute("CREATE TABLE Kept (Id INTEGER);");
+        using var readOnly = ReadOnlyFolder.File(path);
+
+        var error = StartAndFail(s, "the database file cannot be written");
+
+        Assert.DoesNotContain("disk space", error.Message);
+        Assert.Contains(path, error.Message);
+    }
+
+    private static PopupController StartAndFail(MenuScene s, string said)
+    {
+        var menu = s.Open();
+        var error = s.WaitForPopup(MainMenuViewModel.ErrorTitle);
+        Assert.StartsWith($"The game's data could not be prepared: {said}", error.Message);
+        Assert.Contains("press Retry", error.Message);
+        Assert.Equal(["Retry", "Quit"], error.Buttons.Select(b => b.Text));
+        Assert.False(menu.ButtonsActive);
+        return error;
+    }
+
+    // A file of garbage, or a database another connection holds in an exclusive lock (given up on soon).
+    private static IDisposable? Troubled(string path, string trouble)
+    {
+        if (trouble == "damaged")
+        {
+            File.WriteAllText(path, "SQLite format 3\0 but the pages after it are gone " + new string('x', 3000));
+            return null;
+        }
+        var c = new SQLite.SQLiteConnection(path);
+        c.Execute("CREATE TABLE Kept (Id INTEGER);");
+        c.Execute("BEGIN EXCLUSIVE;");
+        var busy = DbConnection.BusyTimeout;
+        DbConnection.BusyTimeout = TimeSpan.FromMilliseconds(300);
+        return new Undo(() => { DbConnection.BusyTimeout = busy; c.Dispose(); });
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     [Fact]
     public void A_main_menu_after_Leave_match_offers_the_left_match_at_once_in_the_same_run()
     {

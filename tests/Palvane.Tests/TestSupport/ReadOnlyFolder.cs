@@ -37,6 +37,24 @@ public sealed class ReadOnlyFolder : IDisposable
         catch (IOException) { /* no space left: that was the point */ }
     }
 
+    /// <summary>Makes one file read-only where it lies (bound over itself, read-only), its folder still writable.</summary>
+    public static IDisposable File(string path)
+    {
+        Mount("--bind", path, path);
+        try { Mount("-o", "remount,ro,bind", path); }
+        catch
+        {
+            Run("umount", path);
+            throw;
+        }
+        return new Unmount(path);
+    }
+
+    private sealed class Unmount(string path) : IDisposable
+    {
+        public void Dispose() => Run("umount", path);
+    }
+
     /// <summary>Whether this machine lets the tests mount a file system.</summary>
     public static bool CanMount => LazyCanMount.Value;
 
