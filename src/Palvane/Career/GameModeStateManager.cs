@@ -146,7 +146,7 @@ public sealed partial class GameModeStateManager
     /// <summary>
     /// Loads a career with its running competitions (all of them for a single-competition career, finished or
     /// not) and the person's club. Fails when the career or the club is missing, and with
-    /// <see cref="CareerDamagedException"/> when the career's players are gone.
+    /// <see cref="CareerDamagedException"/> when the career's players or their contracts are gone.
     /// </summary>
     public static async Task<GameModeStateManager> Load(int gameModeStateId)
     {
@@ -156,6 +156,14 @@ public sealed partial class GameModeStateManager
         var players = await SqlCommand.ExecuteScalarAsync<int>(
             "SELECT COUNT(*) FROM Players WHERE GameModeState_Id = ?;", gameModeStateId);
         if (players == 0) throw new CareerDamagedException(gameModeStateId, "its players are missing");
+        // Every club player of a league signs a contract when the career is made and keeps one while at a club, so
+        // league players without a single contract of the career are rows lost the same way.
+        var contractsGone = await SqlCommand.ExecuteScalarAsync<int>(
+            """
+            SELECT EXISTS (SELECT 1 FROM Players p JOIN Teams t ON t.Id = p.Team_Id WHERE p.GameModeState_Id = ?1 AND t.League_Id > 1)
+               AND NOT EXISTS (SELECT 1 FROM PlayerContracts WHERE GameModeState_Id = ?1);
+            """, gameModeStateId);
+        if (contractsGone == 1) throw new CareerDamagedException(gameModeStateId, "its players' contracts are missing");
         var competitions = state.IsSingleCompetition
             ? await new CompetitionRepository().FindAsync(c => c.GameModeStateId == gameModeStateId)
             : await new CompetitionRepository().FindAsync(c => c.GameModeStateId == gameModeStateId && c.Status != CompetitionStatus.Finished);

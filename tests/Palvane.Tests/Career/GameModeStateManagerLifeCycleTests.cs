@@ -128,20 +128,22 @@ public class GameModeStateManagerLifeCycleTests
         Assert.ThrowsAny<Exception>(() => CareerDb.Run(() => GameModeStateManager.Load(id)));
     }
 
-    [Fact]
-    public void A_career_whose_players_are_gone_is_reported_damaged_at_load_and_kept_as_it_is()
+    // As after a dropped table prepared again from the seed files: the shipped rows only.
+    [Theory]
+    [InlineData("Players", "its players are missing")]
+    [InlineData("PlayerContracts", "its players' contracts are missing")]
+    public void A_career_whose_players_or_contracts_are_gone_is_reported_damaged_at_load_and_kept_as_it_is(string table, string what)
     {
         using var db = new CareerDb(withCareer: false);
         var team = ShippedTeam(db, LeagueId.ItalianTopLeague);
         var id = Create([CompetitionType.ItalianTopLeague], team, new DateTime(2023, 9, 25)).State.Id;
-        // As after a dropped Players table prepared again from the seed files: the shipped players only.
-        db.Exec("DELETE FROM Players WHERE GameModeState_Id <> 0;");
+        db.Exec($"DELETE FROM {table} WHERE GameModeState_Id <> 0;");
         var before = Tables.ToDictionary(t => t, t => db.Count(t));
 
         var error = Assert.Throws<CareerDamagedException>(() => CareerDb.Run(() => GameModeStateManager.Load(id)));
 
         Assert.Equal(id, error.GameModeStateId);
-        Assert.StartsWith("This career is damaged: its players are missing.", error.Message);
+        Assert.StartsWith($"This career is damaged: {what}.", error.Message);
         Assert.All(Tables, t => Assert.Equal(before[t], db.Count(t)));
     }
 }
