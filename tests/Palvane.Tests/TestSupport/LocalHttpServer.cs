@@ -37,7 +37,10 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>Paths requested, in order, with their query.</summary>
     public List<string> Paths { get; } = new();
 
-    /// <summary>Answers GET <paramref name="path"/> with this body (and status), after <paramref name="delay"/> when given.</summary>
+    /// <summary>
+    /// Answers GET <paramref name="path"/> with this body (and status), after <paramref name="delay"/> when given; a
+    /// redirect status leads to the body as its location.
+    /// </summary>
     public void Answer(string path, string body, int status = 200, TimeSpan delay = default) { lock (_answers) _answers[path] = (status, body, delay); }
 
     /// <summary>An address on which nothing listens.</summary>
@@ -71,6 +74,8 @@ public sealed class LocalHttpServer : IDisposable
         if (answer.Delay > TimeSpan.Zero) Thread.Sleep(answer.Delay);
         var bytes = Encoding.UTF8.GetBytes(answer.Body);
         ctx.Response.StatusCode = answer.Status;
+        // A redirect's body is where it leads.
+        if (answer.Status is 301 or 302 or 303 or 307 or 308) ctx.Response.RedirectLocation = answer.Body;
         ctx.Response.ContentType = "text/plain; charset=utf-8";
         ctx.Response.ContentLength64 = bytes.Length;
         ctx.Response.OutputStream.Write(bytes);

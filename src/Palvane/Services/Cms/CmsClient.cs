@@ -28,7 +28,11 @@ public sealed class CmsClient : ICmsClient
     /// <summary>A client of the server whose API address <paramref name="apiUrl"/> gives (read at each query).</summary>
     public CmsClient(HttpClient? http = null, Func<string>? apiUrl = null)
     {
-        _http = http ?? new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        // A few redirects, as the other requests of the game follow; a loop ends there.
+        _http = http ?? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
+        {
+            Timeout = TimeSpan.FromSeconds(10),
+        };
         _http.MaxResponseContentBufferSize = MaxResponseBytes;
         _apiUrl = apiUrl ?? (() => CmsConsts.CmsApiUrl);
     }

@@ -101,6 +101,18 @@ public class CmsClientTests
     }
 
     [Fact]
+    public async Task A_redirect_loop_is_followed_a_few_times_then_fails()
+    {
+        using var server = Served(302, "/api/welcome-posts");
+        var client = new CmsClient(apiUrl: () => server.BaseAddress + "/api");
+
+        var error = await Assert.ThrowsAsync<CmsException>(() => client.Filter<WelcomePost>(null, null));
+
+        Assert.StartsWith("Error while fetching data from CMS: HTTP 302", error.Message);
+        Assert.InRange(server.Requests, 2, 6);
+    }
+
+    [Fact]
     public async Task An_unreachable_server_or_an_answer_that_is_not_the_posts_shape_fails_through_the_task()
     {
         var unreachable = new CmsClient(apiUrl: () => "http://127.0.0.1:1/api");
