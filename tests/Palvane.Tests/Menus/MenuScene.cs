@@ -17,7 +17,8 @@ namespace Palvane.Tests.Menus;
 internal sealed class MenuScene : IDisposable
 {
     public readonly TempDataDir Data = new();
-    public readonly HeadlessHost Host = new();
+    public HeadlessHost Host { get; private set; } = new();
+    private readonly bool _realGame;
     public readonly RecordingConsent Consent = new();
     public int Preparations, GameLoads;
     public bool FailPreparation;
@@ -27,16 +28,38 @@ internal sealed class MenuScene : IDisposable
     /// <param name="realGame">The real match scene in place of one that only counts its loads.</param>
     public MenuScene(bool realConsent = false, bool shippedData = false, bool realGame = false)
     {
-        FilesUtils.PersistentDataPath = Data.Path;
-        GameScenes.Register(Host.Runtime);
-        if (!realGame) Host.Runtime.Scenes.Register(GameScenes.Game, _ => GameLoads++);
-        if (!realConsent) MainMenuViewModel.ConsentStepsOverride = Consent;
+        _realGame = realGame;
+        _realConsent = realConsent;
+        _shippedData = shippedData;
+        RegisterScenes();
+    }
+
+    private readonly bool _realConsent, _shippedData;
+
+    // What a host's reset clears is set again for each start of the game.
+    private void RegisterScenes()
+    {
+        if (!_realConsent) MainMenuViewModel.ConsentStepsOverride = Consent;
         MainMenuViewModel.DbManagerFactory = () =>
         {
             Preparations++;
             // An app version that is not a number makes the preparation fail as it is built.
-            return new DbManager(shippedData ? 0f : 1f, FailPreparation ? "one" : "1.00", _ => { });
+            return new DbManager(_shippedData ? 0f : 1f, FailPreparation ? "one" : "1.00", _ => { });
         };
+        FilesUtils.PersistentDataPath = Data.Path;
+        GameScenes.Register(Host.Runtime);
+        if (!_realGame) Host.Runtime.Scenes.Register(GameScenes.Game, _ => GameLoads++);
+    }
+
+    /// <summary>Closes the game wherever it stands (the data folder stays) and starts it again, to its ready main menu.</summary>
+    public MainMenu Restart()
+    {
+        Host.Dispose();
+        Host = new HeadlessHost();
+        RegisterScenes();
+        Open();
+        RunUntilReady();
+        return Menu;
     }
 
     public MainMenu Menu => MainMenu.Instance ?? throw new InvalidOperationException("No main menu is open.");

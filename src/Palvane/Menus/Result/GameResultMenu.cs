@@ -86,8 +86,14 @@ public sealed class GameResultMenu : Menu<GameResultMenu>
     /// <summary>After a match the back key does what Finish does; over the fixtures it goes back.</summary>
     public override void OnBackButtonPressed(Palvane.Ui.Menu? menu)
     {
-        if (_isPreviewMode) base.OnBackButtonPressed(menu);
-        else Model.FinishGame.Execute(null);
+        if (!_isPreviewMode)
+        {
+            Model.FinishGame.Execute(null);
+            return;
+        }
+        // The fixture shown is let go however the screen is left: the hub holds its notifications while a match is held.
+        if (ReferenceEquals(MenuManager.Instance?.Top, this)) Palvane.Match.Flow.MatchData.Match = null;
+        base.OnBackButtonPressed(menu);
     }
 
     protected override void Awake()

@@ -11,7 +11,9 @@ namespace Palvane.Menus.Start;
 
 /// <summary>
 /// The start menu's career buttons: each looks for a running career of its kind and offers to continue it or to
-/// replace it by a new one, else opens the career creation. The career screens plug in through
+/// replace it by a new one, else opens the career creation. A career of the kind that ended without its end being
+/// acknowledged (the game was closed on the popup) opens in its hub, which tells its end again and removes it.
+/// The career screens plug in through
 /// <see cref="CareerScreens"/>; until they are set both buttons stay shut.
 /// </summary>
 public sealed class StartMenuViewModel : BaseViewModel<StartMenu>
@@ -60,9 +62,14 @@ public sealed class StartMenuViewModel : BaseViewModel<StartMenu>
     {
         var screens = CareerScreens;
         if (screens == null) return;
-        GameModeState? running;
+        GameModeState? running, ended;
         Dialogs.ShowSpinner();
-        try { running = await findRunning(); }
+        try
+        {
+            bool single = kind == GameModeType.Cup;
+            ended = await _gameModeStateRepository.GetAsync(s => s.IsFinished && s.IsSingleCompetition == single);
+            running = ended == null ? await findRunning() : null;
+        }
         catch (Exception ex)
         {
             ex.Log();
@@ -71,6 +78,11 @@ public sealed class StartMenuViewModel : BaseViewModel<StartMenu>
         }
         finally { Dialogs.HideSpinner(); }
 
+        if (ended != null)
+        {
+            screens.OpenHub(ended.Id);
+            return;
+        }
         if (running == null)
         {
             screens.OpenCreation(kind, competitions);

@@ -201,6 +201,47 @@ public class HubDayLoopTests
     }
 
     [Fact]
+    public void A_career_ended_by_bankruptcy_and_closed_before_ok_tells_its_end_at_the_next_start_and_leaves_nothing_behind()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var state = c.State;
+        int id = state.Id;
+        // Deep in debt, the fans' help spent and the countdown's last day: the next day ends the career.
+        Exec("UPDATE Teams SET Wealth = -50000000 WHERE Id = ?;", state.PlayerTeamId);
+        Exec("UPDATE GameModeStates SET BankruptcyWarningDate = ?, WasBankruptcyHelp = 1 WHERE Id = ?;",
+            state.CurrentDate.AddDays(1 - Palvane.Foundation.Consts.DAYS_FOR_BANKRUPTCY), id);
+        c.Run(hub.LoadData());
+        _ = hub.OnBtnContinue(false);
+        Assert.True(c.Menu.RunUntil(() =>
+        {
+            foreach (var other in c.Popups.ActivePopups.Where(p => p.Title != GameModeStateViewModel.FinishedTitle && !p.IsClosing).ToList()) other.Press(other.Buttons[0]);
+            return c.OpenPopups.Contains(GameModeStateViewModel.FinishedTitle);
+        }), "the career never ended");
+        Assert.True(new BaseRepository<GameModeState>().Get(id).IsBankruptcy);
+
+        // The game is closed on the popup, then started again and the season mode asked for.
+        c.Menu.Restart();
+        c.Menu.Menu.Model.OnBtnStartPressed.Execute(null);
+        c.Menu.Host.Step();
+        var asking = StartMenu.Instance!.Model.OnSeasonModeClick();
+        Assert.Equal("Unfortunately, you have gone bankrupt.", c.Popup(GameModeStateViewModel.FinishedTitle).Message);
+        c.Run(asking);
+        c.Press(GameModeStateViewModel.FinishedTitle, "Ok");
+        Assert.True(c.Menu.RunUntil(() => MenuManager.Instance!.Top is StartMenu && !LoadingSpinner.Instance!.IsShowing), "the start menu never opened");
+
+        using var db = new DbConnection();
+        var tables = db.Conn.QueryScalars<string>("SELECT m.name FROM sqlite_master m WHERE m.type = 'table' AND EXISTS (SELECT 1 FROM pragma_table_info(m.name) WHERE name = 'GameModeState_Id');");
+        Assert.Contains("Players", tables);
+        Assert.All(tables, t => Assert.Equal(0, db.Conn.ExecuteScalar<int>($"SELECT COUNT(*) FROM {t} WHERE GameModeState_Id = ?;", id)));
+        Assert.Equal(0, new BaseRepository<GameModeState>().Count(s => s.Id == id));
+
+        // With nothing left, the next season mode starts with the creation.
+        c.Run(StartMenu.Instance!.Model.OnSeasonModeClick());
+        c.WaitCreationLoaded();
+    }
+
+    [Fact]
     public void A_play_that_cannot_be_handed_over_is_shown_clears_the_hand_off_and_hides_the_spinner()
     {
         using var c = new CareerMenus();
@@ -215,6 +256,40 @@ public class HubDayLoopTests
         Assert.Null(MatchData.Match);
         Assert.False(LoadingSpinner.Instance!.IsShowing);
         Assert.Same(hub, c.Model);
+    }
+
+    [Fact]
+    public void A_transfer_offer_that_stops_a_run_is_shown_when_it_ends_even_after_a_fixture_was_left_with_the_back_key()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var match = c.NextPlayerMatch();
+        c.Run(hub.SimulateGames((match.MatchDate - c.State.CurrentDate).Days + 1, simulatePlayerGames: true));
+        c.WaitHubLoaded();
+        // A finished fixture looked at and left with the back key: the hub holds no match after it.
+        hub.ChangeGamesDateCommand.Execute(-1);
+        Assert.True(c.Menu.RunUntil(() => hub.TodayMatches.Any(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 })), "no finished fixture listed");
+        c.Run(hub.OnGameItemClicked((Palvane.Data.Models.MatchWithDetails)hub.TodayMatches.First(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 }).Data!));
+        Assert.True(c.Menu.RunUntil(() => GameResultMenu.Instance is { } r && r.Model.Loading.IsCompleted), "the result screen never loaded");
+        MenuManager.Instance!.OnBackKey();
+        c.Menu.Host.Step();
+        Assert.Same(c.Hub, MenuManager.Instance.Top);
+        Assert.Null(MatchData.Match);
+
+        var state = c.State;
+        var player = new BaseRepository<Player>().Find(p => p.TeamId == state.PlayerTeamId).OrderBy(p => p.Id).First();
+        var buyer = new BaseRepository<Team>().Find(t => t.GameModeStateId == state.Id && t.Id != state.PlayerTeamId && t.LeagueId == (int)LeagueId.ItalianTopLeague).First();
+        var payload = JsonSerializer.Serialize(new TransferOfferNotificationData { PlayerId = player.Id, TeamId = buyer.Id, TransferFee = 100_000 });
+        var due = state.CurrentDate.AddDays(2);
+        CareerDbRun(() => GameModeNotificationsManager.AddNotification(state.Id, "Transfer offer", "They want him", state.CurrentDate, due,
+            GameModeNotificationType.TransferOffer, payload));
+
+        var run = hub.SimulateGames(30, simulatePlayerGames: true);
+        c.Popup("Transfer offer");
+        Assert.Equal(due, c.State.CurrentDate);
+        c.Press("Transfer offer", "Decline");
+        c.Run(run);
+        Assert.True(c.Menu.RunUntil(() => new BaseRepository<GameModeNotification>().Find(n => n.GameModeStateId == state.Id && n.Title == "Transfer offer").Single().WasShown), "the answer was never stored");
     }
 
     [Fact]

@@ -19,11 +19,13 @@ public class StartMenuCareerTests
     }
 
     [Fact]
-    public void Without_a_running_career_each_button_opens_the_creation_at_once_and_finished_or_cupless_careers_are_not_offered()
+    public void Without_a_running_career_the_buttons_open_the_creation_at_once_a_cupless_one_is_not_offered_and_an_ended_one_opens_to_tell_its_end()
     {
         using var s = new QuickGameScene();
         var careers = new BaseRepository<GameModeState>();
-        careers.Insert(new GameModeState { IsSingleCompetition = false, IsFinished = true });
+        // A season that ended while the game was closed on its end: its hub tells the end again, then removes it.
+        var ended = new GameModeState { IsSingleCompetition = false, IsFinished = true };
+        careers.Insert(ended);
         // A cup career whose world cup is over is not running.
         var cup = new GameModeState { IsSingleCompetition = true };
         careers.Insert(cup);
@@ -33,7 +35,7 @@ public class StartMenuCareerTests
         s.Run(vm.OnNationalWorldCupClick());
         s.Run(vm.OnSeasonModeClick());
 
-        Assert.Equal(["create Cup NationalWorldCup", "create Season PolishSuperLeague+ItalianTopLeague+BrazilianGrandLeague"], _opened);
+        Assert.Equal(["create Cup NationalWorldCup", $"hub {ended.Id}"], _opened);
         Assert.Empty(s.Menu.Popups.ActivePopups);
         Assert.Equal(2, careers.Count(_ => true));
     }

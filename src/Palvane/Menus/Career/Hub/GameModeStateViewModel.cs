@@ -157,7 +157,8 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
             GameModeStateManager = manager;
             GamesDate = manager.State.CurrentDate;
             await LoadIncomesExpenses();
-            await CheckNotFinishedGames();
+            // An ended career plays nothing more; its hub only tells the end.
+            if (!manager.State.IsFinished) await CheckNotFinishedGames();
             await LoadMatches();
             FillCompetitions();
             await LoadNotifications();
@@ -262,6 +263,8 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
     private async Task FirstLoadThenNotifications()
     {
         await LoadData();
+        // A career that ended while the game was closed on its end (or before Ok was pressed) says so again.
+        if (_dataLoaded && CheckIfGameModeFinished()) return;
         try { await ShowNotifications(); }
         catch (Exception ex) { ex.Log(); }
     }
