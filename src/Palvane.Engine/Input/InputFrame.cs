@@ -38,13 +38,19 @@ public sealed class InputFrame
     /// <summary>True while the window has the keyboard focus.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>
+    /// The characters typed since the frame before, as the desktop composed them (keyboard layout, accents),
+    /// after this frame's key changes; never control characters.
+    /// </summary>
+    public string Text { get; set; } = "";
+
     /// <summary>A deep copy.</summary>
     public InputFrame Clone()
     {
         var c = new InputFrame
         {
             MousePosition = MousePosition, ScrollDelta = ScrollDelta, PadConnected = PadConnected,
-            LeftStick = LeftStick, RightStick = RightStick, HasFocus = HasFocus, PointerOverUi = PointerOverUi,
+            LeftStick = LeftStick, RightStick = RightStick, HasFocus = HasFocus, PointerOverUi = PointerOverUi, Text = Text,
         };
         c.Keys.UnionWith(Keys); c.MouseButtons.UnionWith(MouseButtons); c.PadButtons.UnionWith(PadButtons);
         return c;
@@ -55,6 +61,7 @@ public sealed class InputFrame
     {
         MousePosition = other.MousePosition; ScrollDelta = other.ScrollDelta; PadConnected = other.PadConnected;
         LeftStick = other.LeftStick; RightStick = other.RightStick; HasFocus = other.HasFocus; PointerOverUi = other.PointerOverUi;
+        Text = other.Text;
         CopySet(Keys, other.Keys); CopySet(MouseButtons, other.MouseButtons); CopySet(PadButtons, other.PadButtons);
     }
 

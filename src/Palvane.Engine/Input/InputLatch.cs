@@ -4,8 +4,9 @@ namespace Palvane.Engine.Input;
 
 /// <summary>
 /// Keeps the presses and releases the window reports between two frames, in order, so that none is lost:
-/// a click shorter than a frame is held for one frame and let go in the next. The window reports each change
-/// as it comes (any thread); once a frame it asks for the next state to feed, giving what the devices report now.
+/// a click shorter than a frame is held for one frame and let go in the next, and typed text comes in its place
+/// among them. The window reports each change as it comes (any thread); once a frame it asks for the next state
+/// to feed, giving what the devices report now.
 /// </summary>
 public sealed class InputLatch
 {
@@ -25,6 +26,27 @@ public sealed class InputLatch
 
     public void OnPad(PadButton button, bool down) => Change(f => Toggle(f.PadButtons, button, down), null);
 
+    /// <summary>
+    /// Characters the desktop typed. They travel with the latest change reported before them, so a letter comes
+    /// after the press that typed it and before a later Backspace, however many changes wait.
+    /// </summary>
+    public void OnText(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        lock (_lock)
+        {
+            if (_queued.Count == 0)
+            {
+                // Nothing waits (a held key's repeat): the text makes a frame of its own, with the buttons as they are.
+                var snapshot = _state.Clone();
+                snapshot.MousePosition = _last.MousePosition;
+                _queued.Enqueue(snapshot);
+            }
+            var newest = _queued.Last();
+            newest.Text += text;
+        }
+    }
+
     /// <summary>The pointer moved to <paramref name="at"/> (window pixels).</summary>
     public void OnMouseMove(Vector2 at) { lock (_lock) _pointer = at; }
 
@@ -43,7 +65,7 @@ public sealed class InputLatch
             if (_queued.TryDequeue(out change))
             {
                 // The last change that matches what the devices hold now is best told by the devices themselves.
-                if (_queued.Count == 0 && SameButtons(change, polled)) result = polled.Clone();
+                if (_queued.Count == 0 && SameButtons(change, polled)) { result = polled.Clone(); result.Text = change.Text; }
                 else
                 {
                     result = change;

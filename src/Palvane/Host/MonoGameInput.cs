@@ -5,7 +5,7 @@ using XKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Palvane.Host;
 
 /// <summary>
-/// Reads MonoGame's keyboard, mouse and first game pad into the engine's input frame. The window's key and
+/// Reads MonoGame's keyboard, mouse and first game pad into the engine's input frame. The window's key, text and
 /// button events go through a latch, so a press and release between two frames are both seen, in order.
 /// </summary>
 internal sealed class MonoGameInput
@@ -24,6 +24,8 @@ internal sealed class MonoGameInput
     {
         window.KeyDown += (_, e) => { if (KeyLookup.TryGetValue(e.Key, out var k)) _latch.OnKey(k, true); };
         window.KeyUp += (_, e) => { if (KeyLookup.TryGetValue(e.Key, out var k)) _latch.OnKey(k, false); };
+        // Letters as the desktop's layout and accents make them; Backspace, Enter and Tab are keys, not text.
+        window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) _latch.OnText(e.Character.ToString()); };
         WindowEvents.Attach(_latch);
     }
 

@@ -54,9 +54,10 @@ internal sealed class MyraInput
 
     private void DownKeys(bool[] keys)
     {
-        // Keys the game does not read (punctuation in a text field) come from the keyboard itself.
-        MyraEnvironment.DefaultDownKeysGetter(keys);
-        if (!_input.Current.HasFocus) { Array.Clear(keys); return; }
+        // Only the latched keys: the keyboard's state now runs ahead of them while presses wait their turn, and
+        // mixing the two typed letters twice and out of order. Text comes from the window's text input.
+        Array.Clear(keys);
+        if (!_input.Current.HasFocus) return;
         foreach (var k in _input.Current.Keys)
             if (_keys.TryGetValue(k, out var x) && (int)x < keys.Length) keys[(int)x] = true;
     }

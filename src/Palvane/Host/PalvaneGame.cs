@@ -122,7 +122,8 @@ public sealed class PalvaneGame : Game
     protected override void LoadContent()
     {
         MyraEnvironment.Game = this;
-        _desktop = new Desktop();
+        // Text boxes take their characters from the window's text input (see Draw), not from key codes.
+        _desktop = new Desktop { HasExternalTextInput = true };
         if (_refusal != null)
         {
             Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -164,6 +165,8 @@ public sealed class PalvaneGame : Game
         if (InputOverride != null) frame = InputOverride(frame);
         // Asked of the frame's own pointer, so that an overridden frame is hit-tested where it points.
         frame.PointerOverUi = _desktop != null && _desktop.IsPointOverGUI(new Point((int)frame.MousePosition.X, (int)frame.MousePosition.Y));
+        bool fullscreenKey = FullscreenKeyPressed(_lastFed, frame);
+        _typed.Append(frame.Text);
         _runtime.Input.Feed(frame);
         // A long frame (a slow draw, a busy machine) runs as several engine frames of about a sixtieth, as a
         // fixed step would, so a sped-up match loses no play to the engine's cap on physics steps per frame.
@@ -175,7 +178,7 @@ public sealed class PalvaneGame : Game
             catch (Exception ex) { Log.Error($"A frame failed: {ex}"); }
         }
         UpdateShellScreen();
-        if (FullscreenKeyPressed(_runtime.Input))
+        if (fullscreenKey)
         {
             SettingsKeys.FULLSCREEN.SetValue(!SettingsKeys.FULLSCREEN.GetValue());
             ApplyFullscreen();
@@ -185,10 +188,18 @@ public sealed class PalvaneGame : Game
         base.Update(gameTime);
     }
 
-    /// <summary>F11, or Enter with Alt held: the keys that switch fullscreen on and off.</summary>
-    public static bool FullscreenKeyPressed(Palvane.Engine.Input.InputState input) =>
-        input.GetKeyDown(Palvane.Engine.Input.Key.F11) ||
-        (input.GetKeyDown(Palvane.Engine.Input.Key.Enter) && (input.GetKey(Palvane.Engine.Input.Key.LeftAlt) || input.GetKey(Palvane.Engine.Input.Key.RightAlt)));
+    /// <summary>
+    /// F11, or Enter with Alt held, went down between two frames fed to the engine: the keys that switch
+    /// fullscreen on and off. Asked of the fed frames, not of the engine's input, which a window frame run as
+    /// several engine frames has already moved past.
+    /// </summary>
+    public static bool FullscreenKeyPressed(Palvane.Engine.Input.InputFrame? before, Palvane.Engine.Input.InputFrame now)
+    {
+        ArgumentNullException.ThrowIfNull(now);
+        bool Down(Palvane.Engine.Input.Key k) => now.Keys.Contains(k) && before?.Keys.Contains(k) != true;
+        bool alt = now.Keys.Contains(Palvane.Engine.Input.Key.LeftAlt) || now.Keys.Contains(Palvane.Engine.Input.Key.RightAlt);
+        return Down(Palvane.Engine.Input.Key.F11) || (alt && Down(Palvane.Engine.Input.Key.Enter));
+    }
 
     /// <summary>True while the window fills its display.</summary>
     public bool IsFullscreen => _fullscreen;
@@ -273,7 +284,7 @@ public sealed class PalvaneGame : Game
     private bool UiLayoutChanged() => _desktop != null && (LayoutDirty == null || LayoutDirty.GetValue(_desktop) is true);
 
     private static bool InputChanged(Palvane.Engine.Input.InputFrame? before, Palvane.Engine.Input.InputFrame now) =>
-        before == null || before.MousePosition != now.MousePosition || now.ScrollDelta != 0 || before.HasFocus != now.HasFocus
+        before == null || before.MousePosition != now.MousePosition || now.ScrollDelta != 0 || before.HasFocus != now.HasFocus || now.Text.Length > 0
         || !before.Keys.SetEquals(now.Keys) || !before.MouseButtons.SetEquals(now.MouseButtons) || !before.PadButtons.SetEquals(now.PadButtons)
         || now.LeftStick.LengthSquared() > 0.01f || now.RightStick.LengthSquared() > 0.01f;
 
@@ -285,7 +296,12 @@ public sealed class PalvaneGame : Game
         // The desktop handles the person's presses while it renders: each press is known to the menus as one.
         try
         {
-            using (Palvane.Ui.MenuManager.Instance?.Press()) _desktop?.Render();
+            using (Palvane.Ui.MenuManager.Instance?.Press())
+            {
+                _desktop?.Render();
+                // After the frame's key changes, before the next frame's: "ab", Backspace, "c" gives "ac".
+                DeliverTyped();
+            }
             _renderFailed = false;
         }
         catch (Exception ex)
@@ -298,6 +314,17 @@ public sealed class PalvaneGame : Game
         try { FrameDrawn?.Invoke(this); }
         catch (Exception ex) { Log.Error($"A frame listener failed: {ex.Message}"); }
         if (ExitAfterFrames is int n && FramesDrawn >= n) Exit();
+    }
+
+    // What was typed and not yet handed to the focused widget; a frame with text is always drawn.
+    private readonly System.Text.StringBuilder _typed = new();
+
+    private void DeliverTyped()
+    {
+        if (_desktop == null || _typed.Length == 0) return;
+        var text = _typed.ToString();
+        _typed.Clear();
+        foreach (char c in text) _desktop.OnChar(c);
     }
 
     private void DrawSmoothed()

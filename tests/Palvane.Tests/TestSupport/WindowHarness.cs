@@ -60,6 +60,25 @@ public static class WindowHarness
     /// </summary>
     public static bool ConsentsGiven { get; set; } = true;
 
+    /// <summary>
+    /// Whether each frame first takes the display's events (keys, text, the pointer) as the running game does.
+    /// Off by default: a window run frame by frame is never shown and reads no events, and the tests drive it with
+    /// <see cref="PalvaneGame.InputOverride"/>; tests that type through the display turn it on for their run.
+    /// </summary>
+    public static bool PumpEvents { get; set; }
+
+    private static readonly System.Reflection.FieldInfo? PlatformField =
+        typeof(Microsoft.Xna.Framework.Game).GetField("Platform", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+
+    // The framework's own loop reads the events before each frame; a frame run by hand does not.
+    private static void Pump(PalvaneGame game)
+    {
+        var platform = PlatformField?.GetValue(game) ?? throw new InvalidOperationException("The window's platform cannot be reached.");
+        var pump = platform.GetType().GetMethod("SdlRunLoop", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+            ?? throw new InvalidOperationException("The window's event loop cannot be reached.");
+        pump.Invoke(platform, null);
+    }
+
     private static void RunOnWindowThread(int frames, Func<PalvaneGame, int, bool> afterFrame)
     {
         // The window's menu scene prepares its data: never in the person's own data folder.
@@ -100,7 +119,11 @@ public static class WindowHarness
         game.FrameDrawn += OnFrame;
         try
         {
-            while (game.FramesDrawn - start < frames && failure == null && !done) game.RunOneFrame();
+            while (game.FramesDrawn - start < frames && failure == null && !done)
+            {
+                if (PumpEvents) Pump(game);
+                game.RunOneFrame();
+            }
         }
         finally
         {

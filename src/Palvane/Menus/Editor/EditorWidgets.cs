@@ -23,27 +23,48 @@ internal static class EditorWidgets
     }
 
     /// <summary>
-    /// A text box row whose label shows how much of the limit is used ("Team name · 12 / 32"); typing past the
-    /// limit is cut back to it, so the limit is also what can be typed.
+    /// A text box row whose label shows how much of the limit is used ("Team name · 12 / 32"). A full field
+    /// refuses a further letter, and a paste takes only what still fits, so what stands is never pushed out.
     /// </summary>
     public static FormRow LimitedText(string label, int maxLength, int width)
     {
         var row = FormRow.TextBox(label, width);
         var box = row.TextBoxControl;
         void ShowCount() => row.Label.Text = string.Create(CultureInfo.InvariantCulture, $"{label}  ·  {NameRules.Length(box.Text)} / {maxLength}");
-        box.TextChangedByUser += (_, _) =>
+        box.ValueChanging += (_, e) =>
         {
-            if (NameRules.Length(box.Text) > maxLength)
-            {
-                var info = new StringInfo(box.Text);
-                box.Text = info.SubstringByTextElements(0, maxLength);
-                box.CursorPosition = box.Text.Length;
-            }
-            ShowCount();
+            if (LimitedEdit(e.OldValue, e.NewValue, maxLength) is { } kept) e.NewValue = kept;
+            else e.Cancel = true;
         };
         box.TextChanged += (_, _) => ShowCount();
         ShowCount();
         return row;
+    }
+
+    /// <summary>
+    /// What an edit from <paramref name="before"/> to <paramref name="after"/> leaves in a field of
+    /// <paramref name="maxLength"/> characters: the edit itself when it fits or takes nothing away from the
+    /// room left, as much of what it inserts as fits, or null when nothing of it fits (the field is full).
+    /// </summary>
+    internal static string? LimitedEdit(string? before, string? after, int maxLength)
+    {
+        before ??= ""; after ??= "";
+        int length = NameRules.Length(after);
+        // A shorter text is the person's to make, even of a longer one set from the data.
+        if (length <= maxLength || length <= NameRules.Length(before)) return after;
+        // What the edit inserted: between the part it kept in front and the part it kept behind.
+        int front = 0;
+        while (front < before.Length && front < after.Length && before[front] == after[front]) front++;
+        int back = 0;
+        while (back < before.Length - front && back < after.Length - front && before[^(back + 1)] == after[^(back + 1)]) back++;
+        // The seams fall between whole characters: never between a letter and its accent, nor inside a pair.
+        var starts = StringInfo.ParseCombiningCharacters(after);
+        front = starts.LastOrDefault(at => at <= front);
+        int behind = starts.Append(after.Length).First(at => at >= after.Length - back);
+        string head = after[..front], tail = after[behind..];
+        int room = maxLength - NameRules.Length(head) - NameRules.Length(tail);
+        if (room <= 0) return null;
+        return head + new StringInfo(after[front..behind]).SubstringByTextElements(0, room) + tail;
     }
 
     /// <summary>A label over a widget, on one line of a card.</summary>

@@ -86,4 +86,26 @@ public class InputLatchTests
         Assert.Equal(new Vector2(220, 108), f.MousePosition);
         Assert.Contains(MouseButton.Left, f.MouseButtons);
     }
+
+    [Fact]
+    public void Typed_text_comes_after_the_press_that_typed_it_and_before_later_keys_however_many_wait()
+    {
+        var latch = new InputLatch();
+        // "ab", Backspace, "c" typed faster than frames come; then a held key's repeat with nothing waiting.
+        latch.OnKey(Key.A, true); latch.OnText("a"); latch.OnKey(Key.A, false);
+        latch.OnKey(Key.B, true); latch.OnText("b"); latch.OnKey(Key.B, false);
+        latch.OnKey(Key.Backspace, true); latch.OnKey(Key.Backspace, false);
+        latch.OnKey(Key.C, true); latch.OnText("c");
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            var f = latch.Next(InputFrame.WithKeys(Key.C));
+            seen.Add(string.Join("+", f.Keys) + ":" + f.Text);
+        }
+        latch.OnText("c");
+        var repeat = latch.Next(InputFrame.WithKeys(Key.C));
+        Assert.Equal(new[] { "A:a", ":", "B:b", ":", "Backspace:", ":", "C:c" }, seen);
+        Assert.Equal("C:c", string.Join("+", repeat.Keys) + ":" + repeat.Text);
+        Assert.Equal("", latch.Next(InputFrame.WithKeys(Key.C)).Text);
+    }
 }
