@@ -38,6 +38,7 @@ public static class Program
         {
             var size = Palvane.Menus.DevMatchStart.Options.WindowSize;
             using var game = new PalvaneGame(size?.Width, size?.Height) { ExitAfterFrames = CloseAfterFrames(args) };
+            using var report = args.Contains(FrameReport.Option) ? new FrameReport(game) : null;
             game.Run();
             return 0;
         }

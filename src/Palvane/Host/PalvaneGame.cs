@@ -107,6 +107,9 @@ public sealed class PalvaneGame : Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Frames whose drawing the pacing left out so far (a still screen, a window in the background).</summary>
+    public int FramesSkipped { get; private set; }
+
     /// <summary>Raised after each frame is drawn, before it is shown.</summary>
     public event Action<PalvaneGame>? FrameDrawn;
 
@@ -184,7 +187,11 @@ public sealed class PalvaneGame : Game
             ApplyFullscreen();
         }
         bool moving = IsMoving(frame);
-        if (PaceStillFrames && !_pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, IsActive, moving)) SuppressDraw();
+        if (PaceStillFrames && !_pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, IsActive, moving))
+        {
+            SuppressDraw();
+            FramesSkipped++;
+        }
         base.Update(gameTime);
     }
 
