@@ -198,14 +198,19 @@ public sealed class PreviewCourtGame : Game
         };
     }
 
+    /// <summary>Game time a drawn frame of a shot stands for.</summary>
+    private const float ShotFrameSeconds = 1f / 60f;
+
     protected override void Update(GameTime gameTime)
     {
-        _runtime?.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // A shot steps its own frames in Draw, so the same arguments always give the same picture.
+        if (_shot == null) _runtime?.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_shot != null) _runtime?.Frame(ShotFrameSeconds);
         GraphicsDevice.Clear(MatchRenderer.HallColor);
         _view?.Draw(GraphicsDevice);
         _desktop?.Render();
