@@ -30,4 +30,16 @@ public static class Screen
 
     /// <summary>True when <see cref="KeepDrawing"/> was called since the last call (the host asks once a frame).</summary>
     public static bool TakeDrawRequest() => Interlocked.Exchange(ref _drawRequests, 0) > 0;
+
+    private static int _ambientOnly;
+
+    /// <summary>
+    /// Says that a running scene's picture shows nothing new this frame but its ambient motion (a crowd swaying
+    /// while play waits), so the host may draw it at a low rate instead of the full one. A frame with a
+    /// <see cref="KeepDrawing"/> is drawn at full rate all the same.
+    /// </summary>
+    public static void OnlyAmbientMotion() => Interlocked.Exchange(ref _ambientOnly, 1);
+
+    /// <summary>True when <see cref="OnlyAmbientMotion"/> was called since the last call (the host asks once a frame).</summary>
+    public static bool TakeOnlyAmbientMotion() => Interlocked.Exchange(ref _ambientOnly, 0) != 0;
 }

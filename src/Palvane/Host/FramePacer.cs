@@ -16,15 +16,23 @@ internal sealed class FramePacer
     /// <summary>How long after the last movement the screen still counts as moving (a hover fading, a click's answer).</summary>
     public const double SettleSeconds = 0.6;
 
+    /// <summary>
+    /// Time between two drawn frames of a screen whose only motion is ambient (a crowd swaying while the match
+    /// waits for the person): enough for a slow sway, at a sixth of the full rate's cost.
+    /// </summary>
+    public const double AmbientSeconds = 1.0 / 10.0;
+
     private double _lastDraw = double.NegativeInfinity, _lastMovement = double.NegativeInfinity;
 
     /// <summary>Whether the frame at <paramref name="now"/> (seconds) is drawn.</summary>
-    public bool ShouldDraw(double now, bool inForeground, bool moving)
+    /// <param name="ambient">Only ambient motion on screen: a still screen drawn at <see cref="AmbientSeconds"/>.</param>
+    public bool ShouldDraw(double now, bool inForeground, bool moving, bool ambient = false)
     {
         if (moving) _lastMovement = now;
         bool still = !inForeground || now - _lastMovement >= SettleSeconds;
+        double gap = ambient && inForeground ? AmbientSeconds : StillSeconds;
         // Drawn frames come a little early rather than late, so a frame's own length does not stretch the rate.
-        if (still && now - _lastDraw < StillSeconds - FrameSeconds / 2) return false;
+        if (still && now - _lastDraw < gap - FrameSeconds / 2) return false;
         _lastDraw = now;
         return true;
     }

@@ -186,8 +186,8 @@ public sealed class PalvaneGame : Game
             SettingsKeys.FULLSCREEN.SetValue(!SettingsKeys.FULLSCREEN.GetValue());
             ApplyFullscreen();
         }
-        bool moving = IsMoving(frame);
-        if (PaceStillFrames && !_pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, IsActive, moving))
+        bool moving = IsMoving(frame, out bool ambient);
+        if (PaceStillFrames && !_pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, IsActive, moving, ambient))
         {
             SuppressDraw();
             FramesSkipped++;
@@ -268,14 +268,18 @@ public sealed class PalvaneGame : Game
         _lastFrameStart = _clock.Elapsed.TotalSeconds;
     }
 
-    // Whether anything on screen may have changed this frame: play under way, a tween, the person's input, a new scene.
-    private bool IsMoving(Palvane.Engine.Input.InputFrame fed)
+    // Whether anything on screen may have changed this frame: play under way, a tween, the person's input, a new
+    // scene. A running match whose picture said that only its crowd sways is ambient: drawn at the crowd's rate.
+    private bool IsMoving(Palvane.Engine.Input.InputFrame fed, out bool ambient)
     {
         var r = _runtime!;
         var scene = r.Scenes.ActiveScene;
+        bool playing = scene?.Name == GameScenes.Game && r.Clock.TimeScale > 0;
+        bool crowdOnly = Screen.TakeOnlyAmbientMotion();
+        ambient = playing && crowdOnly;
         bool moving = Screen.TakeDrawRequest()
             | scene != _lastScene
-            | (scene?.Name == GameScenes.Game && r.Clock.TimeScale > 0)
+            | (playing && !crowdOnly)
             | r.GetSystem<Palvane.Engine.Tweening.TweenSystem>() is { MovedLastFrame: true }
             | InputChanged(_lastFed, fed)
             | UiLayoutChanged();

@@ -28,6 +28,26 @@ public class FramePacerTests
     }
 
     [Fact]
+    public void A_screen_with_only_ambient_motion_is_drawn_at_the_crowd_rate_and_at_full_rate_once_it_moves()
+    {
+        var pacer = new FramePacer();
+        double now = 0;
+        Assert.Equal(60, Drawn(pacer, ref now, 1, true, _ => true));
+        now += FramePacer.SettleSeconds;
+        int ambient = 0;
+        for (double end = now + 10; now < end; now += FramePacer.FrameSeconds)
+            if (pacer.ShouldDraw(now, true, moving: false, ambient: true)) ambient++;
+        Assert.InRange(ambient, 10 / FramePacer.AmbientSeconds - 5, 10 / FramePacer.AmbientSeconds + 1);
+        Assert.Equal(60, Drawn(pacer, ref now, 1, true, _ => true));
+        // In the background the crowd waits for the heartbeat like everything else.
+        now += FramePacer.SettleSeconds;
+        int background = 0;
+        for (double end = now + 10; now < end; now += FramePacer.FrameSeconds)
+            if (pacer.ShouldDraw(now, false, moving: false, ambient: true)) background++;
+        Assert.InRange(background, 9, 11);
+    }
+
+    [Fact]
     public void A_window_in_the_background_is_drawn_once_a_second_even_while_play_moves()
     {
         var pacer = new FramePacer();

@@ -8,6 +8,7 @@ namespace Palvane.Match.Presentation;
 public sealed class MatchView : Component
 {
     private readonly MatchSceneReader _reader = new();
+    private readonly PictureKey _picture = new();
     private MatchRenderer? _renderer;
     private IDisposable? _hook;
 
@@ -29,6 +30,20 @@ public sealed class MatchView : Component
     {
         _renderer?.Dispose();
         _renderer = null;
+    }
+
+    /// <summary>
+    /// Tells the window whether the picture moves this frame. Play keeps the window drawing at full rate; a frame
+    /// that would show the same as the one before, apart from the crowd's sway, asks only for the low rate the
+    /// crowd needs (while the game waits for the person's serve, say).
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_hook == null) return;
+        var view = _reader.Read();
+        Decorate?.Invoke(view);
+        if (_picture.Changed(view, Time.GameTime, _renderer?.Settling ?? true)) Screen.KeepDrawing();
+        else Screen.OnlyAmbientMotion();
     }
 
     /// <summary>Draws one frame on the device.</summary>

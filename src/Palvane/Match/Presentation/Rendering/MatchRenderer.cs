@@ -28,7 +28,10 @@ public sealed class MatchRenderer : IDisposable
     private readonly BannerPainter _banners;
     private readonly List<(Vector3 At, string Text, int Priority, Color Team)> _labels = new();
     private Matrix _view, _projection;
-    private float _lookLift, _lastGameTime = float.NaN;
+    private float _lookLift, _wantedLift, _lastGameTime = float.NaN;
+
+    /// <summary>Whether the view's own easing (its lift after a high ball) still moves the picture.</summary>
+    public bool Settling => MathF.Abs(_wantedLift - _lookLift) > 1e-4f;
 
     // The first referee on his stand beside the net, watching the play.
     private readonly FigureView _referee = new()
@@ -146,7 +149,7 @@ public sealed class MatchRenderer : IDisposable
     {
         float dt = float.IsNaN(_lastGameTime) ? 0f : Math.Clamp(gameTime - _lastGameTime, 0f, 0.1f);
         _lastGameTime = gameTime;
-        float want = HighBallLift.Wanted(scene, _projection, vp);
+        float want = _wantedLift = HighBallLift.Wanted(scene, _projection, vp);
         // Up quickly enough to catch the ball, down gently.
         float rate = want > _lookLift ? 5f : 2.5f;
         _lookLift += (want - _lookLift) * (1f - MathF.Exp(-rate * dt));
