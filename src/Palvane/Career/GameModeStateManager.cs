@@ -46,8 +46,22 @@ public sealed partial class GameModeStateManager
     /// <summary>Cached name of the person's club.</summary>
     public string PlayerTeamName { get; set; } = "";
 
-    /// <summary>Cached wealth of the person's club, in currency units.</summary>
-    public double PlayerTeamWealth { get; set; }
+    private double _playerTeamWealth;
+
+    /// <summary>Cached wealth of the person's club, in currency units; a change raises <see cref="PlayerTeamWealthChanged"/>.</summary>
+    public double PlayerTeamWealth
+    {
+        get => _playerTeamWealth;
+        set
+        {
+            if (_playerTeamWealth.Equals(value)) return;
+            _playerTeamWealth = value;
+            PlayerTeamWealthChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Raised on whatever thread changed the cached wealth (a deal, an accepted offer, the day's money).</summary>
+    public event Action<GameModeStateManager>? PlayerTeamWealthChanged;
 
     /// <summary>Cached three-letter code of the person's club.</summary>
     public string PlayerTeamCode { get; set; } = "";

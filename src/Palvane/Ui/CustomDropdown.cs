@@ -116,7 +116,8 @@ public sealed class CustomDropdown : View
 
     private void ShowValue()
     {
-        if (_combo == null) return;
+        // An empty list has nothing to show as chosen (the widget fails on a selection among no items).
+        if (_combo == null || _combo.Widgets.Count == 0) return;
         _showing = true;
         try { _combo.SelectedIndex = _value < _combo.Widgets.Count ? _value : null; }
         finally { _showing = false; }

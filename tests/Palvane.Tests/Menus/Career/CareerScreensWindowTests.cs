@@ -48,6 +48,12 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
         Step? current = null;
         var readySince = -1;
         var expected = 0;
+        var warnings = new List<string>();
+        void Watch(Palvane.Engine.LogLevel level, string text)
+        {
+            if (level >= Palvane.Engine.LogLevel.Warning && text.Contains("Binding", StringComparison.Ordinal)) lock (warnings) warnings.Add(text);
+        }
+        Palvane.Engine.Log.Written += Watch;
         try
         {
             WindowHarness.RunUntil(TimeSpan.FromSeconds(120), (g, frame) =>
@@ -91,10 +97,13 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
         }
         finally
         {
+            Palvane.Engine.Log.Written -= Watch;
             GameModeStateData.GameModeStateManager = null;
         }
 
         foreach (var p in saved) output.WriteLine(p);
+        foreach (var w in warnings) output.WriteLine(w);
+        Assert.Empty(warnings);
         Assert.True(expected > 0, "the career was never created");
         Assert.Equal(expected, saved.Count);
         Assert.Empty(tooNarrow);
@@ -158,6 +167,10 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
         yield return new("market", () => { Back(); Back(); Back(); GameModeStatePlayersMenu.Open(false); }, () => MarketShows(m => m.Team?.Id == teamId));
         yield return new("market-free-agents", () => { var m = GameModeStatePlayersMenu.Instance!.Model; m.League = m.Leagues[0]; },
             () => MarketShows(m => m.League?.Id == 0 && m.LoadedTotalPlayers > 20));
+        yield return new("market-page-2", () => GameModeStatePlayersMenu.Instance!.listViewPlayers.Pager!.Next.Execute(null),
+            () => MarketShows(m => m.League?.Id == 0 && m.Offset == 20));
+        yield return new("market-league-again", () => { var m = GameModeStatePlayersMenu.Instance!.Model; m.League = m.Leagues[2]; },
+            () => MarketShows(m => m.League?.Id == m.Leagues[2].Id && m.Team != null && m.Offset == 0));
         for (int kind = 0; kind < 5; kind++)
         {
             var k = kind;

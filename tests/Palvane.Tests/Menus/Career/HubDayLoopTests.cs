@@ -3,6 +3,7 @@ using Palvane.Career;
 using Palvane.Data.Access;
 using Palvane.Data.Entities;
 using Palvane.Data.Enums;
+using Palvane.Foundation;
 using Palvane.Match.Flow;
 using Palvane.Menus.Career.Hub;
 using Palvane.Menus.Result;
@@ -293,7 +294,7 @@ public class HubDayLoopTests
     }
 
     [Fact]
-    public void A_reload_on_return_while_an_offer_is_open_shows_it_once_and_the_offer_is_applied_once()
+    public void A_reload_on_return_while_an_offer_is_open_shows_it_once_and_the_offer_is_applied_once_with_its_money_shown_at_once()
     {
         using var c = new CareerMenus();
         var hub = c.Create(GameModeType.Season, ItalianClub());
@@ -313,8 +314,12 @@ public class HubDayLoopTests
         c.Run(hub.Pending);
         Assert.Single(c.OpenPopups, t => t == "Transfer offer");
 
+        var shown = new List<string>();
+        hub.PropertyChanged += (_, e) => { if (e.PropertyName == nameof(hub.WealthText)) shown.Add(hub.WealthText); };
         c.Press("Transfer offer", "Accept");
         c.Run(showing);
+        // The money the sale brought shows at once, not only when another screen was opened and closed.
+        Assert.True(c.Menu.RunUntil(() => shown.Contains((wealth + 100_000).ToMoneyFormat())), "the hub kept showing the old money: " + string.Join(", ", shown));
         hub.OnViewEnabled();
         c.Run(hub.Pending);
         Assert.True(c.Menu.RunUntil(() => new BaseRepository<Player>().Get(player.Id).TeamId == buyer.Id), "the offer was never applied");

@@ -88,7 +88,9 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
         get => _gameModeStateManager;
         private set
         {
+            _gameModeStateManager.PlayerTeamWealthChanged -= OnWealthChanged;
             _gameModeStateManager = value;
+            value.PlayerTeamWealthChanged += OnWealthChanged;
             OnPropertyChanged(nameof(GameModeStateManager));
         }
     }
@@ -193,6 +195,31 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
             ex.Log();
             _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(MoneyFailedMessage, ex));
         }
+    }
+
+    // Money moved (an accepted offer, a deal, a day's earnings): the wealth shows at once, the balance is read again.
+    private void OnWealthChanged(GameModeStateManager manager)
+    {
+        SyncContext.PostToMainThread(() =>
+        {
+            if (!ReferenceEquals(manager, GameModeStateManager) || View.IsDestroyed) return;
+            OnPropertyChanged(nameof(WealthText));
+            // A running day loop reloads everything when it ends.
+            if (_dataLoaded && !_advancing) _ = ReloadBalance();
+        });
+    }
+
+    private async Task ReloadBalance()
+    {
+        try
+        {
+            await Queue(async () =>
+            {
+                if (!GameModeStateManager.IsOnlyNationalCup)
+                    TeamIncomesExpenses = await _teamRepository.GetIncomesExpenses(GameModeStateManager.State.PlayerTeamId) ?? new TeamIncomesExpenses();
+            });
+        }
+        catch (Exception ex) { Log.Warning($"The hub's balance could not be read again: {ex.Message}"); }
     }
 
     /// <summary>Plays the career's matches still planned on past days (the game was closed, a day was skipped).</summary>

@@ -29,6 +29,9 @@ public sealed class GameModeStatePlayersMenu : Menu<GameModeStatePlayersMenu>
     public CustomDropdown ddlPosition { get; private set; } = null!;
     public TableList<PlayerFilterResult> listViewPlayers { get; private set; } = null!;
 
+    /// <summary>The pages of the search, under the table; the view model moves it.</summary>
+    public PagerModel Pager { get; } = new();
+
     public GameModeStatePlayersViewModel Model => (GameModeStatePlayersViewModel)(ViewModel
         ?? throw new InvalidOperationException("The market's view model exists from its first frame."));
 
@@ -40,7 +43,7 @@ public sealed class GameModeStatePlayersMenu : Menu<GameModeStatePlayersMenu>
         ddlLeague = SceneObject.Create("ddlLeague", Owner).AddComponent<CustomDropdown>();
         ddlTeam = SceneObject.Create("ddlTeam", Owner).AddComponent<CustomDropdown>();
         ddlPosition = SceneObject.Create("ddlPosition", Owner).AddComponent<CustomDropdown>();
-        listViewPlayers = CareerTables.Create(Owner, "listViewPlayers", Columns, 400);
+        listViewPlayers = CareerTables.Create(Owner, "listViewPlayers", Columns, 400, Pager);
         // A row opens the player's card, with its actions, on top of the market.
         listViewPlayers.List.OnItemClicked += item => ShowInfo((item as ListItemViewModel)?.Data as PlayerFilterResult);
         _layout?.Place(ddlLeague, ddlTeam, ddlPosition, listViewPlayers);

@@ -37,6 +37,7 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
     private int _searchVersion, _teamsVersion;
     private List<Entities.League> _leagues = new();
     private List<Entities.Team> _teams = new();
+    private bool _syncingPager;
 
     public GameModeStatePlayersViewModel(GameModeStatePlayersMenu view) : base(view)
     {
@@ -46,6 +47,14 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
         _countryRepository = CareerMenus.Resolve<ICountryRepository>(DI);
         NextPageCommand = new RelayCommand(NextPage, () => HasNext);
         PreviousPageCommand = new RelayCommand(PreviousPage, () => HasPrevious);
+        // The pager under the table turns the pages; the search's own paging keeps it in step.
+        Pager = view.Pager;
+        Pager.PageChanged += page =>
+        {
+            if (_syncingPager) return;
+            Offset = page * limitPlayers;
+            Searching = Filter();
+        };
         Loading = LoadFilters();
     }
 
@@ -146,6 +155,9 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
     /// <summary>"page / pages", at least "1 / 1".</summary>
     public string PageText => string.Format(CultureInfo.InvariantCulture, "{0} / {1}", Offset / limitPlayers + 1,
         Math.Max(1, (LoadedTotalPlayers + limitPlayers - 1) / limitPlayers));
+
+    /// <summary>The table's pager: "page / pages" with previous and next.</summary>
+    public PagerModel Pager { get; }
 
     public IRelayCommand NextPageCommand { get; }
     public IRelayCommand PreviousPageCommand { get; }
@@ -290,5 +302,13 @@ public sealed class GameModeStatePlayersViewModel : BaseViewModel<GameModeStateP
         OnPropertyChanged(nameof(PageText));
         NextPageCommand?.NotifyCanExecuteChanged();
         PreviousPageCommand?.NotifyCanExecuteChanged();
+        if (Pager == null) return;
+        _syncingPager = true;
+        try
+        {
+            Pager.PageCount = PagerModel.PagesFor(Math.Max(LoadedTotalPlayers, Offset + 1), limitPlayers);
+            Pager.Page = Offset / limitPlayers;
+        }
+        finally { _syncingPager = false; }
     }
 }

@@ -6,16 +6,13 @@ using Palvane.Ui.Binding;
 
 namespace Palvane.Menus.Career.Market;
 
-/// <summary>The market's widgets: the three filters, the chosen team's name, the table of players and the pager.</summary>
+/// <summary>The market's widgets: the three filters, the chosen team's name and the table of players with its pager.</summary>
 internal sealed class MarketLayout
 {
     public readonly Widget Root;
     private readonly Grid _filters = new() { ColumnSpacing = UiTheme.Px(16) };
     private readonly Label _selectedTeam = UiWidgets.Label("", UiTheme.TitleSize - 2);
     private readonly Panel _list = new();
-    private readonly Label _page = UiWidgets.Label("", UiTheme.BodySize);
-    private readonly Button _previous, _next;
-    private GameModeStatePlayersViewModel? _vm;
     private Widget? _teamFilter;
 
     public MarketLayout(Action back)
@@ -27,25 +24,12 @@ internal sealed class MarketLayout
         column.RowsProportions.Add(new Proportion(ProportionType.Auto));
         column.RowsProportions.Add(new Proportion(ProportionType.Auto));
         column.RowsProportions.Add(new Proportion(ProportionType.Fill));
-        column.RowsProportions.Add(new Proportion(ProportionType.Auto));
         for (int i = 0; i < 3; i++) _filters.ColumnsProportions.Add(new Proportion(ProportionType.Auto));
         column.Widgets.Add(_filters);
         Grid.SetRow(_selectedTeam, 1);
         column.Widgets.Add(_selectedTeam);
         Grid.SetRow(_list, 2);
         column.Widgets.Add(_list);
-
-        var pager = new HorizontalStackPanel { Spacing = UiTheme.Px(12), HorizontalAlignment = HorizontalAlignment.Center };
-        _previous = UiWidgets.Button("Previous", ButtonRole.Secondary, () => _vm?.PreviousPageCommand.Execute(null));
-        _next = UiWidgets.Button("Next", ButtonRole.Secondary, () => _vm?.NextPageCommand.Execute(null));
-        _page.VerticalAlignment = VerticalAlignment.Center;
-        _page.MinWidth = UiTheme.Px(80);
-        _page.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center;
-        pager.Widgets.Add(_previous);
-        pager.Widgets.Add(_page);
-        pager.Widgets.Add(_next);
-        Grid.SetRow(pager, 3);
-        column.Widgets.Add(pager);
         page.Content.Widgets.Add(column);
     }
 
@@ -65,13 +49,9 @@ internal sealed class MarketLayout
 
     public void Bind(Binder<GameModeStatePlayersViewModel> binder, GameModeStatePlayersMenu menu, GameModeStatePlayersViewModel vm)
     {
-        _vm = vm;
         binder
             .OneWay(m => m.SelectedTeamText, t => _selectedTeam.Text = t)
             // Free agents have no team to choose.
-            .OneWay(m => m.CanChooseTeam, on => { if (_teamFilter != null) _teamFilter.Visible = on; })
-            .OneWay(m => m.PageText, t => _page.Text = t)
-            .OneWay(m => m.HasPrevious, on => _previous.Enabled = on)
-            .OneWay(m => m.HasNext, on => _next.Enabled = on);
+            .OneWay(m => m.CanChooseTeam, on => { if (_teamFilter != null) _teamFilter.Visible = on; });
     }
 }
