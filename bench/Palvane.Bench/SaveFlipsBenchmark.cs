@@ -14,8 +14,9 @@ namespace Palvane.Bench;
 
 /// <summary>
 /// Every single-bit flip of a save the match scene wrote mid-match, each loaded as the main menu loads it; every
-/// accepted one is resumed in the real match scene and must score a point within the game time given. Flips whose
-/// match writes back byte for byte like another's are resumed once. Children take slices of the file's bytes.
+/// accepted one is resumed in the real match scene, the CPU standing in for the person, and must score a point
+/// within the game time given. Flips whose match writes back byte for byte like another's are resumed once.
+/// Children take slices of the file's bytes.
 /// </summary>
 internal static class SaveFlipsBenchmark
 {
@@ -55,6 +56,11 @@ internal static class SaveFlipsBenchmark
             if (!host.RunUntil(() => points >= 3, 60_000)) throw new InvalidOperationException("The match scored no three points.");
             host.RunUntil(() => !g.wasScored, 3000);
             MatchSaveFile.WaitForQueue();
+            // As a quick game saves it: the person plays the home team (the CPU stood in for the person meanwhile).
+            var saved = MatchSaveFile.Load() ?? throw new InvalidOperationException("The scene's save is refused.");
+            saved.PlayerTeamId = saved.HomeTeam!.Id;
+            saved.HomeTeam.IsCpu = false;
+            MatchSaveFile.Save(saved).GetAwaiter().GetResult();
             return File.ReadAllBytes(MatchSaveFile.SaveFilePath);
         });
         File.WriteAllBytes(valid, bytes);
@@ -84,7 +90,7 @@ internal static class SaveFlipsBenchmark
         Console.WriteLine($"    resumed in the match scene {total.Resumed} ({total.Distinct} distinct matches, each played once)");
         Console.WriteLine($"    resumed and scored         {total.ResumedFine} (a point within {seconds} game seconds, no error logged)");
         Console.WriteLine($"    stood still or failed      {total.Stalled.Count}");
-        foreach (var line in total.Stalled.Take(40)) Console.WriteLine("      " + line);
+        foreach (var line in total.Stalled) Console.WriteLine("      " + line);
         Console.WriteLine($"{processes} processes, {clock.Elapsed.TotalSeconds:F0} s wall");
         try { Directory.Delete(shipped.Folder, recursive: true); } catch (IOException) { }
         return total.Stalled.Count == 0 ? 0 : 1;
@@ -168,6 +174,9 @@ internal static class SaveFlipsBenchmark
             using var host = new HeadlessHost();
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Register(GameScenes.Menu, _ => { });
+            // No person at the keys: the CPU takes the person's side, as a developer's autoplay does.
+            foreach (var team in new[] { match.HomeTeam!, match.AwayTeam! })
+                if (team.Id == match.PlayerTeamId) team.IsCpu = true;
             MatchData.Match = match;
             host.LoadScene(GameScenes.Game);
             host.Step();

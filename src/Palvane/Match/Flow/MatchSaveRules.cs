@@ -51,6 +51,9 @@ internal static class MatchSaveRules
         {
             if (team == null) throw Bad($"the {side} team is missing");
             if (team.Roster == null || team.Roster.Any(p => p == null)) throw Bad($"the {side} roster has an empty place");
+            // The person plays only the person's own team (a developer's test match names none).
+            if (!team.IsCpu && match.PlayerTeamId != 0 && team.Id != match.PlayerTeamId)
+                throw Bad($"the {side} team {team.Id} is played by the person, whose team is {match.PlayerTeamId}");
             if (team.Roster.Count < LineupSize) throw Bad($"the {side} team has {team.Roster.Count} players, fewer than a lineup needs");
             var ids = team.Roster.Select(p => p.Id).ToHashSet();
             if (ids.Count != team.Roster.Count) throw Bad($"a player is twice in the {side} roster");

@@ -96,6 +96,7 @@ public class MatchSaveLimitsTests : IDisposable
         ["CPU level 99"] = m => m.CpuDifficulty.Level = (CpuDifficultyLevel)99,
         ["CPU speed not a number"] = m => m.CpuDifficulty.CpuPlayerSpeedFactor = float.NaN,
         ["dated on the first day of the calendar"] = m => m.Date = DateTime.MinValue,
+        ["the CPU's side played by the person too"] = m => m.HomeTeam!.IsCpu = false,
         // Player values no play makes; a position without a name froze the resumed match.
         ["every home player at position 99"] = m => m.HomeTeam!.Roster.ForEach(p => p.Position = (PlayerPosition)99),
         ["a player at the filter's position All"] = m => m.AwayTeam!.Roster[5].Position = PlayerPosition.All,
