@@ -34,8 +34,8 @@ public sealed class MyraUiHost : IUiHost
 
     /// <summary>
     /// Follows the window's size. The widgets already made keep their sizes and the desktop scales them all
-    /// alike to the window (so nothing sits small in a large window or runs off a small one); the next scene
-    /// makes its widgets at the new scale, sharp again.
+    /// alike to the window (so nothing sits small in a large window or runs off a small one), with the text
+    /// rasterised at the size it is drawn; the next scene makes its widgets at the new scale.
     /// </summary>
     public void UpdateScale()
     {
@@ -48,6 +48,8 @@ public sealed class MyraUiHost : IUiHost
         _desktop.BoundsFetcher = whole == 1f
             ? Desktop.DefaultBoundsFetcher
             : () => { var (sw, sh) = _screenSize(); return new Microsoft.Xna.Framework.Rectangle(0, 0, (int)(sw / whole), (int)(sh / whole)); };
+        // The glyphs are rasterised again at the size they are now drawn, so the text stays sharp.
+        UiFonts.Rescale(whole, _desktop.Widgets);
         _desktop.InvalidateLayout();
     }
 
@@ -75,6 +77,8 @@ public sealed class MyraUiHost : IUiHost
         ArgumentNullException.ThrowIfNull(widget);
         _mounted.RemoveAll(m => ReferenceEquals(m.Widget, widget));
         _mounted.Add(new Mounted(widget, layer, order, ++_sequence));
+        // A widget made before the window was resized (a menu shown again) takes the fonts drawn now.
+        if (UiFonts.DrawScale != 1f) UiFonts.Refont(widget);
         Restack();
     }
 

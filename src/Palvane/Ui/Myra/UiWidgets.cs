@@ -77,7 +77,8 @@ public static class UiWidgets
         if (fit.Markup == null && label.Text != fit.Shown) fit.Full = label.Text;
         if (string.IsNullOrEmpty(fit.Full)) { label.Tooltip = null; return; }
         if (label.Font == null || label.ActualBounds.Width <= 0) return;
-        var cut = TextFit.InLines(fit.Full, label.ActualBounds.Width, fit.Lines, t => label.Font.MeasureString(t).X);
+        // A pixel of slack: the box is whole pixels, a measured text fractions of one (fonts drawn scaled).
+        var cut = TextFit.InLines(fit.Full, label.ActualBounds.Width + 1, fit.Lines, t => label.Font.MeasureString(t).X);
         label.Tooltip = cut == fit.Full ? null : fit.Full;
         var shown = fit.Markup?.Invoke(cut) ?? cut;
         fit.Shown = shown;
