@@ -40,8 +40,11 @@ public static class CrowdModel
                 var p = l.FrontCenter + l.Outward * (r * ArenaLayout.RowDepth + ArenaLayout.RowDepth * 0.55f) + across * along;
                 var basis = Matrix.CreateRotationY(faceYaw) * Matrix.CreateTranslation(ToWorld(p.X, p.Y, -seatTop));
                 float tall = 0.95f + (float)rnd.NextDouble() * 0.12f;
-                b.AddBox(Matrix.CreateScale(0.42f, 0.55f * tall, 0.3f) * Matrix.CreateTranslation(0, 0.3f * tall, 0) * basis, shirt);
-                b.AddBox(Matrix.CreateScale(0.22f, 0.24f, 0.22f) * Matrix.CreateTranslation(0, 0.7f * tall, -0.02f) * basis, skin);
+                // A body sits on its seat and a head on its body: their undersides face down, away from every
+                // camera (all of them above the top row), or into the body below. Left out, they save the
+                // renderer a sixth of the crowd's vertices.
+                b.AddBox(Matrix.CreateScale(0.42f, 0.55f * tall, 0.3f) * Matrix.CreateTranslation(0, 0.3f * tall, 0) * basis, shirt, bottom: false);
+                b.AddBox(Matrix.CreateScale(0.22f, 0.24f, 0.22f) * Matrix.CreateTranslation(0, 0.7f * tall, -0.02f) * basis, skin, bottom: false);
                 // Arms raised now and then: a fan section waves more.
                 double wave = section.Type == SectionType.Neutral ? 0.05 : 0.25;
                 if (rnd.NextDouble() < wave)

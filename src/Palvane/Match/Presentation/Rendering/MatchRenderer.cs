@@ -19,7 +19,9 @@ public sealed class MatchRenderer : IDisposable
     private readonly Mesh? _court;
     private readonly MeshBuilder _dynamic = new();
     private readonly MeshBuilder _marks = new();
-    private readonly List<(CrowdSectionView View, Mesh? Mesh, SectionType Type, Color Color)> _crowd = new();
+    // The whole crowd in one mesh; each section is a run of its triangles, drawn with its own sway.
+    private readonly List<(CrowdSectionView View, SectionType Type, Color Color, int Start, int Triangles)> _crowd = new();
+    private Mesh? _crowdMesh;
     private readonly SpriteBatch _sprites;
     private SpriteFontBase _labelFont;
     private float _labelFontScale;
@@ -103,17 +105,9 @@ public sealed class MatchRenderer : IDisposable
         }
         foreach (var e in new[] { _lit, _flat }) { e.View = _view; e.Projection = _projection; e.World = Matrix.Identity; }
 
-        _banners.Prepare(scene);
-        _device.Clear(HallColor);
-        _device.BlendState = BlendState.Opaque;
-        _device.DepthStencilState = DepthStencilState.Default;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-
-        _court?.Draw(_device, _lit);
-        DrawCrowd(scene, gameTime);
-        _banners.Draw(scene, _view, _projection);
-
+        // The figures are built before any drawing starts, so the lit, culled meshes are drawn one after
+        // another: court, crowd and figures with one effect and one rasteriser state, then the banners, the
+        // marks and the names, each with their own.
         _dynamic.Clear();
         _labels.Clear();
         Vector3? hand = null;
@@ -133,8 +127,19 @@ public sealed class MatchRenderer : IDisposable
             BallModel.Add(_dynamic, scene.Ball);
             scene.Ball.Position = saved;
         }
-        _lit.World = Matrix.Identity;
+
+        _banners.Prepare(scene);
+        _device.Clear(HallColor);
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        // Closed shapes only show their outsides: the inner faces are left to the rasteriser to drop.
+        _device.RasterizerState = RasterizerState.CullClockwise;
+        _court?.Draw(_device, _lit);
+        DrawCrowd(scene, gameTime);
         _dynamic.DrawUser(_device, _lit);
+        _device.RasterizerState = RasterizerState.CullNone;
+        _banners.Draw(scene, _view, _projection);
 
         DrawMarks(scene, gameTime);
         DrawLabels(scene);
@@ -157,28 +162,32 @@ public sealed class MatchRenderer : IDisposable
 
     private void DrawCrowd(MatchSceneView scene, float gameTime)
     {
-        if (_crowd.Count != scene.Crowd.Count || _crowd.Where((c, i) => c.View != scene.Crowd[i]).Any())
+        bool stale = _crowd.Count != scene.Crowd.Count;
+        for (int i = 0; !stale && i < _crowd.Count; i++)
+            stale = _crowd[i].View != scene.Crowd[i] || _crowd[i].Type != scene.Crowd[i].Type || _crowd[i].Color != scene.Crowd[i].FanColor;
+        if (stale)
         {
-            foreach (var c in _crowd) c.Mesh?.Dispose();
+            _crowdMesh?.Dispose();
             _crowd.Clear();
-            foreach (var v in scene.Crowd) _crowd.Add((v, null, (SectionType)(-1), Color.Transparent));
+            var b = new MeshBuilder();
+            foreach (var v in scene.Crowd)
+            {
+                int start = b.IndexCount;
+                CrowdModel.Fill(b, v);
+                _crowd.Add((v, v.Type, v.FanColor, start, (b.IndexCount - start) / 3));
+            }
+            _crowdMesh = b.Build(_device);
         }
+        if (_crowdMesh == null) return;
+        _crowdMesh.Bind(_device);
         for (int i = 0; i < _crowd.Count; i++)
         {
-            var (view, mesh, type, color) = _crowd[i];
-            if (mesh == null || type != view.Type || color != view.FanColor)
-            {
-                mesh?.Dispose();
-                var b = new MeshBuilder();
-                CrowdModel.Fill(b, view);
-                mesh = b.Build(_device);
-                _crowd[i] = (view, mesh, view.Type, view.FanColor);
-            }
+            var (view, type, _, start, triangles) = _crowd[i];
             // Each section sways on its own beat; fans bounce more.
-            float amp = view.Type == SectionType.Neutral ? 0.02f : 0.05f;
-            float beat = view.Type == SectionType.Neutral ? 1.3f : 2.4f;
+            float amp = type == SectionType.Neutral ? 0.02f : 0.05f;
+            float beat = type == SectionType.Neutral ? 1.3f : 2.4f;
             _lit.World = Matrix.CreateTranslation(0, amp * MathF.Max(0, MathF.Sin(gameTime * beat * MathF.PI + i)), 0);
-            mesh?.Draw(_device, _lit);
+            _crowdMesh.DrawPart(_device, _lit, start, triangles);
         }
         _lit.World = Matrix.Identity;
     }
@@ -359,7 +368,7 @@ public sealed class MatchRenderer : IDisposable
     public void Dispose()
     {
         _court?.Dispose();
-        foreach (var c in _crowd) c.Mesh?.Dispose();
+        _crowdMesh?.Dispose();
         _lit.Dispose(); _flat.Dispose(); _sprites.Dispose(); _banners.Dispose(); _white.Dispose(); _ring.Dispose();
     }
 }

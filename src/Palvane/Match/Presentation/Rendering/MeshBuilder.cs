@@ -50,7 +50,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A unit box (-0.5..0.5 on each axis) moved by the transform.</summary>
-    public void AddBox(Matrix transform, Color color)
+    public void AddBox(Matrix transform, Color color) => AddBox(transform, color, bottom: true);
+
+    /// <summary>A unit box (centred, side 1) placed by the transform; without its bottom (local -y) face when that is never seen.</summary>
+    public void AddBox(Matrix transform, Color color, bool bottom)
     {
         Span<Vector3> c = stackalloc Vector3[8];
         for (int k = 0; k < 8; k++)
@@ -59,7 +62,7 @@ public sealed class MeshBuilder
         AddQuad(c[4], c[5], c[7], c[6], color); // +z
         AddQuad(c[0], c[4], c[6], c[2], color); // -x
         AddQuad(c[1], c[3], c[7], c[5], color); // +x
-        AddQuad(c[0], c[1], c[5], c[4], color); // -y
+        if (bottom) AddQuad(c[0], c[1], c[5], c[4], color); // -y
         AddQuad(c[2], c[6], c[7], c[3], color); // +y
     }
 
@@ -87,7 +90,7 @@ public sealed class MeshBuilder
         for (int s = 0; s < segments; s++)
         {
             int i = baseIndex + s * 2;
-            _indices.AddRange(new[] { i, i + 1, i + 3, i, i + 3, i + 2 });
+            _indices.AddRange(new[] { i, i + 3, i + 1, i, i + 2, i + 3 });
         }
         AddDisc(a, -dir, u, v, radius, segments, color);
         AddDisc(b, dir, u, v, radius, segments, color);
@@ -102,7 +105,9 @@ public sealed class MeshBuilder
             float ang = MathHelper.TwoPi * s / segments;
             _vertices.Add(new(center + (u * MathF.Cos(ang) + v * MathF.Sin(ang)) * radius, normal, color));
         }
-        for (int s = 0; s < segments; s++) _indices.AddRange(new[] { c, c + 1 + s, c + 2 + s });
+        // Wound counter-clockwise seen from the side the normal points to, as every closed shape here.
+        bool along = Vector3.Dot(Vector3.Cross(u, v), normal) > 0;
+        for (int s = 0; s < segments; s++) _indices.AddRange(along ? new[] { c, c + 1 + s, c + 2 + s } : new[] { c, c + 2 + s, c + 1 + s });
     }
 
     /// <summary>A flat ring (or disc when inner is 0) lying at height y.</summary>
@@ -142,7 +147,7 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 int i = baseIndex + r * row + s;
-                _indices.AddRange(new[] { i, i + row, i + row + 1, i, i + row + 1, i + 1 });
+                _indices.AddRange(new[] { i, i + row + 1, i + row, i, i + 1, i + row + 1 });
             }
     }
 
@@ -151,6 +156,9 @@ public sealed class MeshBuilder
 
     private VertexPositionNormalColor[] _vertexArray = Array.Empty<VertexPositionNormalColor>();
     private int[] _indexArray = Array.Empty<int>();
+
+    /// <summary>Indices added so far (three a triangle).</summary>
+    public int IndexCount => _indices.Count;
 
     /// <summary>Forgets every triangle, keeping the storage for the next frame.</summary>
     public void Clear() { _vertices.Clear(); _indices.Clear(); }
