@@ -12,6 +12,7 @@ public sealed class MeshBuilder
     public int VertexCount => _vertices.Count;
     public int TriangleCount => _indices.Count / 3;
     public IReadOnlyList<VertexPositionNormalColor> Vertices => _vertices;
+    public IReadOnlyList<int> Indices => _indices;
 
     /// <summary>A flat quad a-b-c-d (in order around its edge).</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
