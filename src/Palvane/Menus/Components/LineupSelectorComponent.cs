@@ -28,6 +28,9 @@ public sealed class LineupSelectorComponent : Component<LineupSelectorComponent,
 
     private Grid? _court;
     private Panel? _benchHolder;
+
+    /// <summary>The court's slots (null without a window).</summary>
+    public Widget? CourtGrid => _court;
     private Widget? _infoGroup;
     private Label? _txtLeftSubs;
 

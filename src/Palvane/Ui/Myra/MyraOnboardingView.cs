@@ -36,11 +36,16 @@ internal sealed class MyraOnboardingView : IOnboardingView
             Background = UiWidgets.Fill(new Color(255, 255, 255) * 0.05f),
             OverBackground = UiWidgets.Fill(new Color(255, 255, 255) * 0.1f),
             PressedBackground = UiWidgets.Fill(new Color(255, 255, 255) * 0.15f),
-            Border = UiWidgets.Fill(UiTheme.Success),
-            BorderThickness = new Thickness(UiTheme.Px(2)),
         };
         overlay.Click += (_, _) => onOverlayTap();
-        if (layout.Overlay.Width > 0 && layout.Overlay.Height > 0) _root.Widgets.Add(Place(overlay, layout.Overlay));
+        if (layout.Overlay.Width > 0 && layout.Overlay.Height > 0)
+        {
+            // The frame rings the control from outside, so it covers none of the control's own edge.
+            int t = UiTheme.Px(2);
+            var ring = RectangleF.Inflate(layout.Overlay, t, t);
+            _root.Widgets.Add(Place(new Panel { Id = "Frame", Border = UiWidgets.Fill(UiTheme.Success), BorderThickness = new Thickness(t) }, ring));
+            _root.Widgets.Add(Place(overlay, layout.Overlay));
+        }
     }
 
     public void ShowInfoPanel(OnboardingLayout layout, string title, string description, bool showNext, Action onNext, Action onCloseTutorial)

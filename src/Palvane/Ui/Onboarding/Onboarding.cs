@@ -16,6 +16,7 @@ public sealed class Onboarding : EngineComponent
     private OnboardingStep? _currentStep;
     private SceneObject? _currentPanel;
     private IOnboardingView? _currentView;
+    private RectangleF _shownControl;
     private bool _isStarted;
 
     /// <summary>The key of this screen's statuses.</summary>
@@ -35,6 +36,16 @@ public sealed class Onboarding : EngineComponent
 
     /// <summary>The layout of the step on screen, or null.</summary>
     public OnboardingLayout? CurrentLayout { get; private set; }
+
+    /// <summary>A component named <paramref name="name"/> with <paramref name="steps"/> on <paramref name="owner"/>.</summary>
+    public static Onboarding AddTo(SceneObject owner, string name, IEnumerable<OnboardingStep> steps)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var onboarding = owner.AddComponent<Onboarding>();
+        onboarding.onboardingName = name;
+        onboarding.steps.AddRange(steps);
+        return onboarding;
+    }
 
     /// <summary>Starts the screen's unfinished steps; nothing when started already or all are finished.</summary>
     public void Begin()
@@ -73,6 +84,18 @@ public sealed class Onboarding : EngineComponent
 
     protected override void OnDestroy() => DestroyPanel();
 
+    // The screen may still settle under a step (a list filled, a text widened): the frame follows its control.
+    protected override void Update()
+    {
+        if (_currentPanel == null || _currentStep?.focusItem is not { } focus) return;
+        var now = focus.Bounds;
+        if (Math.Abs(now.X - _shownControl.X) < 0.5f && Math.Abs(now.Y - _shownControl.Y) < 0.5f
+            && Math.Abs(now.Width - _shownControl.Width) < 0.5f && Math.Abs(now.Height - _shownControl.Height) < 0.5f) return;
+        var step = _currentStep;
+        DestroyPanel();
+        ShowStep(step);
+    }
+
     private void StartStep(OnboardingStep step)
     {
         _currentStep = step;
@@ -100,9 +123,10 @@ public sealed class Onboarding : EngineComponent
         int designSize = Math.Max(1, (int)MathF.Round(textSize * 720f / 1080f));
         float textHeight = UiTheme.Px(designSize) * 1.25f;
         SceneObject? temporaryFocus = null;
-        RectangleF control;
-        if (step.focusItem != null) control = step.focusItem.Bounds;
-        else
+        RectangleF control = step.focusItem?.Bounds ?? RectangleF.Empty;
+        _shownControl = control;
+        // A control not on screen (hidden, or not built) counts as none.
+        if (control.Width <= 0 || control.Height <= 0)
         {
             // No control: a point at the canvas centre, so the whole screen is dimmed.
             temporaryFocus = SceneObject.Create("Focus Item");

@@ -39,11 +39,8 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
 
     private void Run(int width, int height)
     {
-        using var dir = new TempDataDir();
-        Prepare(dir.Path);
         var saved = new List<string>();
         var tooNarrow = new List<string>();
-        Task? career = null;
         Queue<Step>? steps = null;
         Step? current = null;
         var readySince = -1;
@@ -56,7 +53,59 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
         Palvane.Engine.Log.Written += Watch;
         try
         {
-            WindowHarness.RunUntil(TimeSpan.FromSeconds(120), (g, frame) =>
+            WithCareer(width, height, (g, frame) =>
+            {
+                if (steps == null)
+                {
+                    steps = new Queue<Step>(Steps());
+                    expected = steps.Count;
+                }
+                if (current == null)
+                {
+                    if (!steps.TryDequeue(out current)) return true;
+                    current.Act();
+                    readySince = -1;
+                    return false;
+                }
+                if (!current.Ready() || LoadingSpinner.Instance!.IsShowing) return false;
+                // The guided steps have their own test; here the screens behind them.
+                if (DismissGuides()) { readySince = -1; return false; }
+                // Loaded: the widgets take a few frames to lay out before the picture is taken.
+                if (readySince < 0) { readySince = frame; return false; }
+                if (frame - readySince < 4) return false;
+                saved.Add(WindowShots.Save(g, $"career-{current.Shot}"));
+                var menu = MenuManager.Instance!.Top!;
+                tooNarrow.AddRange(WindowShots.LabelsThatDoNotFit(menu.Root!).Select(l => $"{current.Shot}: {l}"));
+                current = null;
+                return false;
+            });
+        }
+        finally
+        {
+            Palvane.Engine.Log.Written -= Watch;
+        }
+
+        foreach (var p in saved) output.WriteLine(p);
+        foreach (var w in warnings) output.WriteLine(w);
+        Assert.Empty(warnings);
+        Assert.True(expected > 0, "the career was never created");
+        Assert.Equal(expected, saved.Count);
+        Assert.Empty(tooNarrow);
+    }
+
+    /// <summary>
+    /// The window at that size on the menu scene over a fresh folder, with the career of <see cref="CreateCareer"/>
+    /// loaded; then <paramref name="then"/> runs each frame until it returns true.
+    /// </summary>
+    internal static void WithCareer(int width, int height, Func<PalvaneGame, int, bool> then, Func<string>? progress = null)
+    {
+        using var dir = new TempDataDir();
+        Prepare(dir.Path);
+        Task? career = null;
+        var done = false;
+        try
+        {
+            WindowHarness.RunUntil(TimeSpan.FromSeconds(300), (g, frame) =>
             {
                 if (frame == 1)
                 {
@@ -72,41 +121,14 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
                 }
                 if (!career.IsCompleted) return false;
                 career.GetAwaiter().GetResult();
-                if (steps == null)
-                {
-                    steps = new Queue<Step>(Steps());
-                    expected = steps.Count;
-                }
-                if (current == null)
-                {
-                    if (!steps.TryDequeue(out current)) return true;
-                    current.Act();
-                    readySince = -1;
-                    return false;
-                }
-                if (!current.Ready() || LoadingSpinner.Instance!.IsShowing) return false;
-                // Loaded: the widgets take a few frames to lay out before the picture is taken.
-                if (readySince < 0) { readySince = frame; return false; }
-                if (frame - readySince < 4) return false;
-                saved.Add(WindowShots.Save(g, $"career-{current.Shot}"));
-                var menu = MenuManager.Instance!.Top!;
-                tooNarrow.AddRange(WindowShots.LabelsThatDoNotFit(menu.Root!).Select(l => $"{current.Shot}: {l}"));
-                current = null;
-                return false;
+                return done = then(g, frame);
             });
         }
         finally
         {
-            Palvane.Engine.Log.Written -= Watch;
             GameModeStateData.GameModeStateManager = null;
         }
-
-        foreach (var p in saved) output.WriteLine(p);
-        foreach (var w in warnings) output.WriteLine(w);
-        Assert.Empty(warnings);
-        Assert.True(expected > 0, "the career was never created");
-        Assert.Equal(expected, saved.Count);
-        Assert.Empty(tooNarrow);
+        Assert.True(done, career == null ? "the main menu never came" : career.IsCompleted ? "the run did not end within 300 s; " + progress?.Invoke() : "the career was not created within 300 s");
     }
 
     /// <summary>The shipped data prepared in the folder for this version, so the menus do not prepare it again.</summary>
@@ -181,9 +203,16 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
         }
     }
 
-    private static void Back() => MenuManager.Instance!.Top!.OnBackButtonPressed(null);
+    internal static void Back() => MenuManager.Instance!.Top!.OnBackButtonPressed(null);
 
-    private static bool PressOk(string title)
+    private static bool DismissGuides()
+    {
+        var shown = MenuManager.Instance!.Top!.Owner.GetComponentsInChildren<Onboarding>().Where(o => o.CurrentStep != null).ToList();
+        foreach (var guide in shown) guide.CancelTutorial();
+        return shown.Count > 0;
+    }
+
+    internal static bool PressOk(string title)
     {
         var popup = PopupManager.Instance!.ActivePopups.FirstOrDefault(p => p.Title == title);
         if (popup != null) popup.Press(popup.Buttons[0]);

@@ -197,6 +197,41 @@ public class OnboardingTests : IDisposable
         Assert.Equal(focus.Bounds, _views.Single().Layout!.Overlay);
     }
 
+    [Fact]
+    public void The_frame_follows_its_control_when_the_screen_settles_under_the_step()
+    {
+        // Not built yet (an empty rectangle): the whole screen is dimmed until the control is laid out.
+        var focus = new MovingFocus { Now = RectangleF.Empty };
+        _hub.steps = Steps("a");
+        _hub.steps[0].focusItem = focus;
+        _hub.Begin();
+        Run();
+        Assert.Equal(0, _views.Single().Layout!.Overlay.Width);
+
+        focus.Now = new RectangleF(100, 200, 300, 40);
+        Run();
+        Assert.True(_views[0].Destroyed);
+        Assert.Equal(focus.Now, _views[1].Layout!.Overlay);
+        focus.Now = new RectangleF(100, 200, 360, 40);
+        Run();
+        Assert.Equal(focus.Now, _views[2].Layout!.Overlay);
+
+        // A still control keeps its frame; the step itself is not finished by the moves.
+        Run();
+        Assert.Equal(3, _views.Count);
+        Assert.Equal("Step a", _views[2].Title);
+        Assert.Equal("", Stored);
+    }
+
+    private sealed class MovingFocus : IOnboardingFocus
+    {
+        public RectangleF Now;
+        public RectangleF Bounds => Now;
+        public bool IsInScrollView => false;
+        public void SnapIntoView() { }
+        public void Click() { }
+    }
+
     private sealed class ScrollingFocus : IOnboardingFocus
     {
         public bool Snapped;

@@ -11,7 +11,21 @@ public sealed class GameModeStateSponsorsMenu : Menu<GameModeStateSponsorsMenu>
     public GameModeStateSponsorsViewModel Model => (GameModeStateSponsorsViewModel)(ViewModel
         ?? throw new InvalidOperationException("The sponsors screen's view model exists from its first frame."));
 
+    /// <summary>The key of the screen's guided steps.</summary>
+    public const string GuideName = "career_sponsors";
+
     protected override Widget? CreateRoot() => (_layout = new SponsorsLayout(() => OnBackButtonPressed(null))).Root;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var l = _layout;
+        Onboarding.AddTo(Owner, GuideName,
+        [
+            WidgetFocus.Step("sponsors_deals", "Your sponsors", "Each card is one deal: what it pays a week and how long it runs. Signed deals pay every Monday.", l?.Rows),
+            WidgetFocus.Step("sponsors_action", "Sign or end a deal", "Sign an offer to add its weekly pay to your income. Terminate ends a signed deal, at no cost.", new WidgetFocus(() => l?.FirstCard)),
+        ]);
+    }
 
     protected override void Start()
     {

@@ -12,8 +12,12 @@ namespace Palvane.Menus.Career.Finances;
 internal sealed class SponsorsLayout
 {
     public readonly Widget Root;
-    private readonly VerticalStackPanel _rows = new() { Spacing = UiTheme.Px(14) };
+    private readonly VerticalStackPanel _rows = new() { Spacing = UiTheme.Px(14), VerticalAlignment = VerticalAlignment.Top };
     private GameModeStateSponsorsViewModel? _vm;
+
+    /// <summary>The agreements' cards, and the first of them (null before they are read).</summary>
+    public Widget Rows => _rows;
+    public Widget? FirstCard => _rows.Widgets.FirstOrDefault();
 
     public SponsorsLayout(Action back)
     {

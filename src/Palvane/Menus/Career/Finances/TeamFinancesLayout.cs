@@ -19,6 +19,10 @@ internal sealed class TeamFinancesLayout
     private readonly Label _earnings, _salaries, _power;
     private readonly Widget _sponsors;
 
+    /// <summary>The club's card, the sponsors' and the squad's, for the guided steps.</summary>
+    public readonly Widget ClubCard, SquadCard;
+    public Widget SponsorsCard => _sponsors;
+
     public TeamFinancesLayout(Action back, Action sponsors, Action squad)
     {
         _page = new CareerScreenLayout("Team", back);
@@ -47,10 +51,11 @@ internal sealed class TeamFinancesLayout
         column.Widgets.Add(_money);
         club.Widgets.Add(column);
         content.Widgets.Add(club);
+        ClubCard = club;
 
         var ways = new VerticalStackPanel { Spacing = UiTheme.Px(18) };
         _sponsors = Way(ways, "Sponsors", "Sign sponsorship offers and end deals you no longer want.", sponsors);
-        Way(ways, "Squad", "Set the lineup and look at your players.", squad);
+        SquadCard = Way(ways, "Squad", "Set the lineup and look at your players.", squad);
         Grid.SetColumn(ways, 1);
         content.Widgets.Add(ways);
         _page.Content.Widgets.Add(content);

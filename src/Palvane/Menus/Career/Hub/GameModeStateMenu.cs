@@ -14,6 +14,9 @@ namespace Palvane.Menus.Career.Hub;
 /// </summary>
 public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
 {
+    /// <summary>The key of the hub's guided steps.</summary>
+    public const string GuideName = "career_hub";
+
     private HubLayout? _layout;
     private bool _applyingSelection;
 
@@ -172,27 +175,17 @@ public sealed class GameModeStateMenu : Menu<GameModeStateMenu>
 
     private void AddOnboarding()
     {
-        var onboarding = Owner.AddComponent<Onboarding>();
-        onboarding.onboardingName = "career_hub";
         var l = _layout;
-        onboarding.steps.AddRange(
+        Onboarding.AddTo(Owner, GuideName,
         [
-            Step("welcome", "Your career", "Every day of your career starts here: your club, today's matches and the tables.", null),
-            Step("info_money", "Money", "Your club's money and what it earns or pays each month. Keep it above zero, or the club goes bankrupt.", l?.MoneyPanel),
-            Step("fixtures", "Fixtures", "The matches of the day. Step through the days, and tap a finished match to see its result.", l?.FixturesSlot),
-            Step("standings", "Standings", "The table of each competition and group; the knockout rounds show as a bracket.", l?.RankingSlot),
-            Step("players", "Players", "Find players of other clubs and free agents, and make offers.", l?.BtnPlayers),
-            Step("continue", "Continue", "Moves the career one day on and offers your matches. Hold it to simulate several days.", l?.BtnContinue),
+            WidgetFocus.Step("welcome", "Your career", "Every day of your career starts here: your club, today's matches and the tables.", (Widget?)null),
+            WidgetFocus.Step("info_money", "Money", "Your club's money and what it earns or pays each month. Keep it above zero, or the club goes bankrupt.", l?.MoneyPanel),
+            WidgetFocus.Step("fixtures", "Fixtures", "The matches of the day. Step through the days, and tap a finished match to see its result.", l?.FixturesSlot),
+            WidgetFocus.Step("standings", "Standings", "The table of each competition and group; the knockout rounds show as a bracket.", l?.RankingSlot),
+            WidgetFocus.Step("players", "Players", "Find players of other clubs and free agents, and make offers.", l?.BtnPlayers),
+            WidgetFocus.Step("continue", "Continue", "Moves the career one day on and offers your matches. Hold it to simulate several days.", l?.BtnContinue),
         ]);
     }
-
-    private static OnboardingStep Step(string id, string title, string text, Widget? focus) => new()
-    {
-        stepId = id,
-        title = title,
-        description = text,
-        focusItem = focus == null ? null : new WidgetFocus(focus),
-    };
 }
 
 /// <summary>The hub's three side screens, each opened over the hub.</summary>

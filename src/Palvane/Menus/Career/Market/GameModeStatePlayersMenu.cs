@@ -35,6 +35,9 @@ public sealed class GameModeStatePlayersMenu : Menu<GameModeStatePlayersMenu>
     public GameModeStatePlayersViewModel Model => (GameModeStatePlayersViewModel)(ViewModel
         ?? throw new InvalidOperationException("The market's view model exists from its first frame."));
 
+    /// <summary>The key of the screen's guided steps.</summary>
+    public const string GuideName = "career_market";
+
     protected override Widget? CreateRoot() => (_layout = new MarketLayout(() => OnBackButtonPressed(null))).Root;
 
     protected override void Awake()
@@ -47,6 +50,12 @@ public sealed class GameModeStatePlayersMenu : Menu<GameModeStatePlayersMenu>
         // A row opens the player's card, with its actions, on top of the market.
         listViewPlayers.List.OnItemClicked += item => ShowInfo((item as ListItemViewModel)?.Data as PlayerFilterResult);
         _layout?.Place(ddlLeague, ddlTeam, ddlPosition, listViewPlayers);
+        var l = _layout;
+        Onboarding.AddTo(Owner, GuideName,
+        [
+            WidgetFocus.Step("market_filters", "Find players", "Choose a league, a club and a position. Free Agents lists the players without a club, who sign without a fee.", l?.Filters),
+            WidgetFocus.Step("market_players", "Players", "Tap a player to open his card: offers for him start there. Previous and Next show more players.", l?.List),
+        ]);
     }
 
     protected override void Start()

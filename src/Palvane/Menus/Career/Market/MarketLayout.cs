@@ -10,10 +10,14 @@ namespace Palvane.Menus.Career.Market;
 internal sealed class MarketLayout
 {
     public readonly Widget Root;
-    private readonly Grid _filters = new() { ColumnSpacing = UiTheme.Px(16) };
+    private readonly Grid _filters = new() { ColumnSpacing = UiTheme.Px(16), HorizontalAlignment = HorizontalAlignment.Left };
     private readonly Label _selectedTeam = UiWidgets.Label("", UiTheme.TitleSize - 2);
     private readonly Panel _list = new();
     private Widget? _teamFilter;
+
+    /// <summary>The filters' line and the table's place, for the guided steps.</summary>
+    public Widget Filters => _filters;
+    public Widget List => _list;
 
     public MarketLayout(Action back)
     {

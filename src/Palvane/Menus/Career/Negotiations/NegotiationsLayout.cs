@@ -33,6 +33,17 @@ internal sealed class NegotiationsLayout
     private readonly Button _btnOffer, _btnSignIn, _btnExtend;
     private GameModeStatePlayerNegotiationsViewModel? _vm;
 
+    /// <summary>What the guided steps of the two stages point at.</summary>
+    public Widget FeeStage => _feeStage;
+    public Widget FeeStepper => _fee.Root;
+    public Widget OfferButton => _btnOffer;
+    public Widget SalaryStepper => _salary.Root;
+    public Widget LengthStepper => _length.Root;
+    public Widget ContractButton => _btnExtend.Visible ? _btnExtend : _btnSignIn;
+
+    /// <summary>True once the player is loaded and the stages are shown.</summary>
+    public bool ContentShown => _content.Visible;
+
     public NegotiationsLayout(Action back)
     {
         _page = new CareerScreenLayout("Negotiations", back);

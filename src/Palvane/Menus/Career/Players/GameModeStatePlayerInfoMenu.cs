@@ -29,7 +29,22 @@ public sealed class GameModeStatePlayerInfoMenu : Menu<GameModeStatePlayerInfoMe
         return menu;
     }
 
+    /// <summary>The key of the card's guided steps.</summary>
+    public const string GuideName = "career_player_card";
+
     protected override Widget? CreateRoot() => (_layout = new PlayerCardLayout(() => OnBackButtonPressed(null))).Root;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var l = _layout;
+        Onboarding.AddTo(Owner, GuideName,
+        [
+            WidgetFocus.Step("card_overall", "Overall", "The player's overall rating: the higher, the better he plays.", l?.OverallBlock),
+            WidgetFocus.Step("card_ratings", "Ratings", "What he is good at, each rating out of 100.", l?.RatingsBlock),
+            WidgetFocus.Step("card_actions", "Deals", "Make an offer for a player of another club, sign a free agent, or extend or release one of yours. After a deal for him, wait seven days.", l?.Actions),
+        ]);
+    }
 
     protected override void Start()
     {

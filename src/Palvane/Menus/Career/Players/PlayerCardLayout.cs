@@ -35,6 +35,10 @@ internal sealed class PlayerCardLayout
     private readonly Button _btnTransfer, _btnSignIn, _btnExtend, _btnRelease;
     private Action? _transfer, _signIn, _extend, _release;
 
+    /// <summary>The overall rating, the details card and the actions, for the guided steps.</summary>
+    public readonly Widget OverallBlock, RatingsBlock;
+    public Widget Actions => _buttons;
+
     public PlayerCardLayout(Action back)
     {
         _page = new CareerScreenLayout("Player card", back);
@@ -66,6 +70,7 @@ internal sealed class PlayerCardLayout
         caption.HorizontalAlignment = HorizontalAlignment.Center;
         overall.Widgets.Add(caption);
         who.Widgets.Add(overall);
+        OverallBlock = overall;
         left.Widgets.Add(who);
         _content.Widgets.Add(left);
 
@@ -82,7 +87,10 @@ internal sealed class PlayerCardLayout
         details.Widgets.Add(_contract);
         details.Widgets.Add(UiCards.Divider());
         details.Widgets.Add(UiCards.Caption("Ratings"));
-        _ratings = Ratings.Select(r => RatingRow(details, r.Caption)).ToArray();
+        var ratings = new VerticalStackPanel { Spacing = UiTheme.Px(8) };
+        _ratings = Ratings.Select(r => RatingRow(ratings, r.Caption)).ToArray();
+        details.Widgets.Add(ratings);
+        RatingsBlock = ratings;
         right.Widgets.Add(details);
         Grid.SetColumn(right, 1);
         _content.Widgets.Add(right);

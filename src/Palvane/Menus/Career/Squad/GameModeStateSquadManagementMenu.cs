@@ -14,6 +14,9 @@ public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadMa
 {
     public const string HintText = "Tap a court player and a bench player to swap them. Hold a player to see his card.";
 
+    /// <summary>The key of the screen's guided steps.</summary>
+    public const string GuideName = "career_squad";
+
     private Panel? _selectorHolder;
     private CareerScreenLayout? _page;
     private Button? _btnSave;
@@ -52,6 +55,11 @@ public sealed class GameModeStateSquadManagementMenu : Menu<GameModeStateSquadMa
         var holder = SceneObject.Create("lineupSelector", Owner);
         lineupSelector = holder.AddComponent(new LineupSelectorComponent { mode = LineupSelectorMode.SquadManagement });
         if (lineupSelector.Root != null) _selectorHolder?.Widgets.Add(lineupSelector.Root);
+        Onboarding.AddTo(Owner, GuideName,
+        [
+            WidgetFocus.Step("squad_court", "On court", "Your six starters and the libero. Tap one of them, then a player on the bench, to swap them; a libero swaps only with a libero.", lineupSelector.CourtGrid),
+            WidgetFocus.Step("squad_save", "Save", "Keeps the lineup for your next matches. Leaving without Save drops the changes.", _btnSave),
+        ]);
     }
 
     protected override void Start()
