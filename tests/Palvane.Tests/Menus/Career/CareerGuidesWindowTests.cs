@@ -68,6 +68,12 @@ public class CareerGuidesWindowTests(ITestOutputHelper output)
                 since = -1;
                 return false;
             }
+            // The career's own messages on the hub (a contract that ran out) are answered.
+            if (PopupManager.Instance!.ActivePopups.FirstOrDefault(p => p.Title != "Offer" && !p.IsClosing) is { } note)
+            {
+                note.Press(note.Buttons[0]);
+                return false;
+            }
             var guide = current.Guide();
             if (guide?.CurrentStep is not { } step || LoadingSpinner.Instance!.IsShowing || PopupManager.Instance!.IsAnyPopupActive()) return false;
             // Shown: the overlay takes a few frames to lay out before it is measured and drawn.
