@@ -174,9 +174,8 @@ internal static class SaveFlipsBenchmark
             using var host = new HeadlessHost();
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Register(GameScenes.Menu, _ => { });
-            // No person at the keys: the CPU takes the person's side, as a developer's autoplay does.
-            foreach (var team in new[] { match.HomeTeam!, match.AwayTeam! })
-                if (team.Id == match.PlayerTeamId) team.IsCpu = true;
+            // No person at the keys: the CPU takes every side the person would play, as a developer's autoplay does.
+            match.HomeTeam!.IsCpu = match.AwayTeam!.IsCpu = true;
             MatchData.Match = match;
             host.LoadScene(GameScenes.Game);
             host.Step();

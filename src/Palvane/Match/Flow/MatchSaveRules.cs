@@ -34,6 +34,10 @@ internal static class MatchSaveRules
         if (match.CpuDifficulty == null || !Enum.IsDefined(match.CpuDifficulty.Level))
             throw Bad($"the CPU level is {(int?)match.CpuDifficulty?.Level}");
         if (!AllFinite(match)) throw Bad("a CPU factor or the crowd share is not a number");
+        // The factors come from the level alone; any other value (a player thirty-eight orders of magnitude too
+        // fast, a block that never reads the attack) is no level of the game's.
+        if (!SameFactors(match.CpuDifficulty, new Models.CpuDifficulty(match.CpuDifficulty.Level)))
+            throw Bad($"the CPU's factors are not those of level {match.CpuDifficulty.Level}");
         if (match.TeamBall is not (FieldSide.Up or FieldSide.Down)) throw Bad($"the serving side is {(int)match.TeamBall}");
         if (match.Date.Year is < FirstYear or > LastYear) throw Bad($"it is dated {match.Date:yyyy-MM-dd}");
 
@@ -137,6 +141,13 @@ internal static class MatchSaveRules
         ];
         return values.All(float.IsFinite);
     }
+
+    private static bool SameFactors(Models.CpuDifficulty a, Models.CpuDifficulty b) =>
+        a.CpuPlayerSpeedFactor == b.CpuPlayerSpeedFactor && a.CpuDecisionTimeFactor == b.CpuDecisionTimeFactor
+        && a.CpuBlockManyPlayers == b.CpuBlockManyPlayers && a.CpuBlockSideDecisionFactor == b.CpuBlockSideDecisionFactor
+        && a.CpuBlockTimeJumpFactor == b.CpuBlockTimeJumpFactor && a.CpuSetterDecisionsEnabled == b.CpuSetterDecisionsEnabled
+        && a.CpuMaxAttackPowerFactor == b.CpuMaxAttackPowerFactor && a.CpuMaxServePowerFactor == b.CpuMaxServePowerFactor
+        && a.CpuMaxSetPowerFactor == b.CpuMaxSetPowerFactor;
 
     private static int[] LineupIds(Data.Entities.TeamLineup l) =>
     [

@@ -95,6 +95,8 @@ public class MatchSaveLimitsTests : IDisposable
         ["a player in both teams"] = m => m.AwayTeam!.Roster[12].Id = m.HomeTeam!.Roster[12].Id,
         ["CPU level 99"] = m => m.CpuDifficulty.Level = (CpuDifficultyLevel)99,
         ["CPU speed not a number"] = m => m.CpuDifficulty.CpuPlayerSpeedFactor = float.NaN,
+        ["CPU speed 3e38, one bit off 0.9"] = m => m.CpuDifficulty.CpuPlayerSpeedFactor = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(0.9f) | 1 << 30),
+        ["the CPU's block reading of another level"] = m => m.CpuDifficulty.CpuBlockSideDecisionFactor = 0.1f,
         ["dated on the first day of the calendar"] = m => m.Date = DateTime.MinValue,
         ["the CPU's side played by the person too"] = m => m.HomeTeam!.IsCpu = false,
         // Player values no play makes; a position without a name froze the resumed match.

@@ -56,7 +56,6 @@ internal static class SavedMatches
             MatchSeriesNumber = 4,
             ArenaMatchOptions = new ArenaMatchOptions { HomeToNeutralProportion = 0.3375f },
         };
-        match.CpuDifficulty.CpuMaxSetPowerFactor = 0.123f;
         home.SubstitutionRequests.Add(new Substitution(home.Roster[1], home.Roster[8]));
         away.SubstitutionRequests.Add(new Substitution(away.Roster[2], away.Roster[9]));
         away.SubstitutionRequests.Add(new Substitution(away.Roster[4], away.Roster[11]));
