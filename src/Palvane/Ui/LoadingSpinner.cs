@@ -19,7 +19,11 @@ public sealed class NullSpinnerView : ISpinnerView
     public void Destroy() { }
 }
 
-/// <summary>The scene's full-screen busy overlay. Calls are not counted: one Hide ends any number of Shows.</summary>
+/// <summary>
+/// The scene's full-screen busy overlay. Calls are not counted: one Hide ends any number of Shows. While a progress
+/// popup is open the overlay is not drawn, however it was asked for: the popup is the busy sign then, and the
+/// spinner's ring would cover its title and count. It shows again if still asked for when that popup closes.
+/// </summary>
 public sealed class LoadingSpinner : EngineComponent
 {
     private readonly Func<ISpinnerView>? _viewFactory;
@@ -41,6 +45,9 @@ public sealed class LoadingSpinner : EngineComponent
     /// <summary>True while the overlay shows its paused variant.</summary>
     public bool IsPausedVariant { get; private set; }
 
+    /// <summary>True while the overlay is on screen: shown, and no progress popup open.</summary>
+    public bool IsDrawn { get; private set; }
+
     protected override void Awake()
     {
         Instance = this;
@@ -59,7 +66,7 @@ public sealed class LoadingSpinner : EngineComponent
     {
         IsShowing = true;
         IsPausedVariant = Time.TimeScale == 0f;
-        _view.SetState(true, IsPausedVariant);
+        Apply();
     }
 
     /// <summary>Hides the overlay, however many times it was shown.</summary>
@@ -67,6 +74,20 @@ public sealed class LoadingSpinner : EngineComponent
     {
         IsShowing = false;
         IsPausedVariant = false;
-        _view.SetState(false, false);
+        Apply();
+    }
+
+    // A progress popup may open or close in any frame.
+    protected override void Update()
+    {
+        if (IsDrawn != ShouldDraw()) Apply();
+    }
+
+    private bool ShouldDraw() => IsShowing && !(PopupManager.Instance is { IsDestroyed: false } popups && popups.IsProgressShown());
+
+    private void Apply()
+    {
+        IsDrawn = ShouldDraw();
+        _view.SetState(IsDrawn, IsDrawn && IsPausedVariant);
     }
 }

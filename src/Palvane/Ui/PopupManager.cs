@@ -35,6 +35,9 @@ public sealed class PopupManager : EngineComponent, IDialogs
     /// <summary>True while at least one popup is shown and not yet closing.</summary>
     public bool IsAnyPopupActive() => _activePopups.Count > 0;
 
+    /// <summary>True while a progress popup (one counting a long run) is open: the busy spinner then stays hidden.</summary>
+    public bool IsProgressShown() => _activePopups.Any(p => p.IsProgress && !p.IsClosing);
+
     /// <summary>Shows a text popup; with no buttons it gets one "Ok" button that closes it.</summary>
     public PopupController ShowTextPopup(string title, string message, PopupButton[]? buttons = null)
     {

@@ -135,6 +135,27 @@ public class ToastAndSpinnerTests
     }
 
     [Fact]
+    public void The_spinner_is_not_drawn_while_a_progress_popup_is_open_and_comes_back_if_still_asked_for()
+    {
+        var view = new FakeSpinnerView();
+        using var ui = new UiScene(o => o.AddComponent(new LoadingSpinner(() => view)));
+        var spinner = LoadingSpinner.Instance!;
+
+        spinner.Show();
+        var progress = ui.Popups.ShowProgress("Simulating days...", "Simulated 0 / 7 days.");
+        ui.Host.Step();
+        Assert.False(view.Visible);
+        spinner.Show();
+        Assert.Equal((false, true), (view.Visible, spinner.IsShowing));
+
+        progress.HidePopup();
+        ui.Host.Step();
+        Assert.True(view.Visible);
+        spinner.Hide();
+        Assert.False(view.Visible);
+    }
+
+    [Fact]
     public void Managers_clear_their_instance_when_their_scene_goes()
     {
         using var ui = new UiScene(o => { o.AddComponent<GameToastManager>(); o.AddComponent<LoadingSpinner>(); o.AddComponent<AlertManager>(); });

@@ -61,6 +61,7 @@ public class CareerWindowTests(ITestOutputHelper output)
         var frameTimes = new List<double>();
         var idleTimes = new List<double>();
         var progressTexts = new List<string>();
+        var drawnTexts = new List<string>();
         bool stoppedByMessage = false;
         DateTime runStart = default;
         var clock = new Stopwatch();
@@ -90,7 +91,7 @@ public class CareerWindowTests(ITestOutputHelper output)
                 output.WriteLine($"message at stage {stage}: {message.Title}: {message.Message}");
                 message.Press(message.Buttons[0]);
                 messageAt = -1;
-                if (stage == 15) stoppedByMessage = true;
+                if (stage is 15 or 16) stoppedByMessage = true;
                 return false;
             }
             switch (stage)
@@ -184,6 +185,7 @@ public class CareerWindowTests(ITestOutputHelper output)
                     HubLoadingTests.Exec("UPDATE PlayerContracts SET \"To\" = ? WHERE GameModeState_Id = ?;", new DateTime(2030, 1, 1), hub!.GameModeStateManager.State.Id);
                     clock.Restart();
                     runStart = hub.GameModeStateManager.State.CurrentDate;
+                    hub.ProgressReported += progressTexts.Add;
                     work = hub.SimulateGames(30, true);
                     Next(frame);
                     break;
@@ -191,10 +193,12 @@ public class CareerWindowTests(ITestOutputHelper output)
                     if (clock.Elapsed.TotalMilliseconds > 400) output.WriteLine($"long frame {clock.Elapsed.TotalMilliseconds:0} ms at frame {frame - at}: '{hub!.ProgressPopup?.Message?.Replace('\n', ' ')}', popups {string.Join(",", PopupManager.Instance!.ActivePopups.Select(p => p.Title))}");
                     frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                     clock.Restart();
-                    if (hub!.ProgressPopup?.Message is { } text && (progressTexts.Count == 0 || progressTexts[^1] != text))
+                    if (hub!.ProgressPopup?.Message is { } text && (drawnTexts.Count == 0 || drawnTexts[^1] != text)) drawnTexts.Add(text);
+                    // The popup once it has opened whole, with the spinner kept off it.
+                    if (!shots.Any(s => s.Contains("career-progress")) && PopupManager.Instance!.ActivePopups.Any(p => p.Title == GameModeStateViewModel.SimulatingTitle && p.IsFullyOpen))
                     {
-                        progressTexts.Add(text);
-                        if (progressTexts.Count == 12) Shot(g, "career-progress");
+                        Assert.False(LoadingSpinner.Instance!.IsDrawn);
+                        Shot(g, "career-progress");
                     }
                     if (work!.IsCompleted) Next(frame);
                     break;
@@ -215,11 +219,14 @@ public class CareerWindowTests(ITestOutputHelper output)
 
         foreach (var s in shots) output.WriteLine(s);
         output.WriteLine(FrameFigures("hub at rest", idleTimes));
-        output.WriteLine(FrameFigures("30-day advance", frameTimes) + $"; {progressTexts.Count} progress texts");
+        output.WriteLine(FrameFigures("30-day advance", frameTimes) + $"; {progressTexts.Count} progress texts, {drawnTexts.Count} of them drawn");
         Assert.True(stage == 17, $"stopped at stage {stage}: popups {string.Join(", ", PopupManager.Instance?.ActivePopups.Select(p => p.Title + ": " + p.Message) ?? [])}");
-        // Every day's text reached the screen, in order: the popup was redrawn as the days passed (a message of the
-        // career may end the run early).
+        // Every day's text reached the popup, in order, and the window drew them as the days passed (the days do not
+        // wait for frames, so a frame may show a later day than the one before it); a message of the career may end
+        // the run early.
         Assert.Equal(Enumerable.Range(0, progressTexts.Count).Select(i => GameModeStateViewModel.ProgressText(i, 30, runStart.AddDays(i))), progressTexts);
+        Assert.Equal(drawnTexts.OrderBy(t => progressTexts.IndexOf(t)), drawnTexts);
+        Assert.True(drawnTexts.Count >= Math.Min(3, progressTexts.Count), $"only {drawnTexts.Count} counts were drawn");
         Assert.True(progressTexts.Count == 30 || stoppedByMessage, $"the run ended after {progressTexts.Count} days without a message");
         Assert.Empty(unfit);
     }

@@ -96,13 +96,12 @@ public class HubDayLoopTests
         panel.SelectedIndex = panel.DdlDays.IndexOf(30);
         c.Press(GameModeStateViewModel.SimulateDaysTitle, "Cancel");
 
+        // Every day's count reaches the popup, in order, however many days a frame takes.
         var texts = new List<string>();
+        hub.ProgressReported += texts.Add;
         var run = hub.SimulateGames(panel.SelectedDays, simulatePlayerGames: false);
-        Assert.True(c.Menu.RunUntil(() =>
-        {
-            if (hub.ProgressPopup?.Message is { } m && (texts.Count == 0 || texts[^1] != m)) texts.Add(m);
-            return run.IsCompleted;
-        }), "the simulation never ended");
+        Assert.Equal(GameModeStateViewModel.ProgressText(0, 30, start), hub.ProgressPopup!.Message);
+        Assert.True(c.Menu.RunUntil(() => run.IsCompleted), "the simulation never ended");
         c.WaitHubLoaded();
 
         int days = (match.MatchDate - start).Days;

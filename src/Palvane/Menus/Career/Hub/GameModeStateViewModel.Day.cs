@@ -165,37 +165,42 @@ public sealed partial class GameModeStateViewModel
         ]);
     }
 
+    /// <summary>Raised on the main thread with each day's text of the progress popup, in order (every day's count).</summary>
+    public event Action<string>? ProgressReported;
+
+    // Why a run of days ended before its count.
+    private enum RunStop { None, Notifications, PlayerGame, Finished }
+
     /// <summary>
     /// Advances up to <paramref name="days"/> days under a progress popup that counts them, stopping at due
     /// notifications, at the person's match (unless <paramref name="simulatePlayerGames"/>) and at the end of the
-    /// career; then reloads and shows the notifications.
+    /// career; then reloads and shows the notifications. The days run back to back on a worker, which posts each
+    /// day's count to the popup without waiting for frames to be drawn.
     /// </summary>
     public async Task SimulateGames(int days, bool simulatePlayerGames)
     {
         if (_advancing) return;
         _advancing = true;
-        bool playerGameIsNext = false;
-        // The progress popup is the run's busy sign; the spinner would be drawn over its text.
+        var stop = RunStop.None;
+        // The progress popup is the run's busy sign; the spinner is kept from being drawn over it.
         Dialogs.HideSpinner();
-        ProgressPopup = Dialogs.ShowProgress(SimulatingTitle, "\n\n");
+        var manager = GameModeStateManager;
+        var progress = ProgressPopup = Dialogs.ShowProgress(SimulatingTitle, ProgressText(0, days, manager.State.CurrentDate));
         try
         {
-            for (int i = 0; i < days; i++)
+            stop = await Task.Run(() => RunDays(manager, days, simulatePlayerGames, (done, date) =>
             {
-                var manager = GameModeStateManager;
-                ProgressPopup?.SetMessage(ProgressText(i, days, manager.State.CurrentDate));
-                // One frame shows the day's text before the day's work starts.
-                await Task.Yield();
-                var match = await Task.Run(() => manager.AdvanceToNextDay(false));
-                await LoadNotifications();
-                if (_notifications.Count > 0) break;
-                if (match != null)
+                var text = ProgressText(done, days, date);
+                SyncContext.PostToMainThread(() =>
                 {
-                    if (!simulatePlayerGames) { playerGameIsNext = true; break; }
-                    await Task.Run(() => manager.AdvanceToNextDay(true));
-                }
-                if (CheckIfGameModeFinished()) break;
-            }
+                    progress.SetMessage(text);
+                    ProgressReported?.Invoke(text);
+                });
+            }));
+            // The counts still queued are shown before the popup closes: the queue runs in order.
+            var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            SyncContext.PostToMainThread(() => shown.TrySetResult());
+            await shown.Task;
         }
         catch (Exception ex)
         {
@@ -206,13 +211,32 @@ public sealed partial class GameModeStateViewModel
         {
             _advancing = false;
             Dialogs.HideSpinner();
-            ProgressPopup?.HidePopup();
+            progress.HidePopup();
             ProgressPopup = null;
         }
+        if (stop == RunStop.Finished) CheckIfGameModeFinished();
         await LoadData();
         try { await ShowNotifications(); }
         catch (Exception ex) { ex.Log(); }
-        if (playerGameIsNext) _ = Dialogs.ShowTextPopupAsync("Info", "It's time for your game.");
+        if (stop == RunStop.PlayerGame) _ = Dialogs.ShowTextPopupAsync("Info", "It's time for your game.");
+    }
+
+    // The run itself, on a worker: nothing here touches the view model or a widget.
+    private static async Task<RunStop> RunDays(GameModeStateManager manager, int days, bool simulatePlayerGames, Action<int, DateTime> report)
+    {
+        for (int i = 0; i < days; i++)
+        {
+            report(i, manager.State.CurrentDate);
+            var match = await manager.AdvanceToNextDay(false);
+            if ((await manager.GetCurrentNotifications()).Count > 0) return RunStop.Notifications;
+            if (match != null)
+            {
+                if (!simulatePlayerGames) return RunStop.PlayerGame;
+                await manager.AdvanceToNextDay(true);
+            }
+            if (manager.State.IsFinished) return RunStop.Finished;
+        }
+        return RunStop.None;
     }
 
     /// <summary>"Simulated 3 / 30 days.\nCurrent date: 2023-09-28.\nDon't turn off the game during simulation."</summary>
