@@ -6,10 +6,16 @@ namespace Palvane.Ui;
 public enum UiLayer
 {
     Menus = 0,
-    Popups = 1,
-    Alerts = 2,
-    Spinner = 3,
-    Toasts = 4,
+
+    /// <summary>Passing messages: over the screens, under anything that asks the person something.</summary>
+    Toasts = 1,
+
+    /// <summary>Pages over a running scene (the pause menu): over the toasts, under the popups they open.</summary>
+    Pages = 2,
+
+    Popups = 3,
+    Alerts = 4,
+    Spinner = 5,
 }
 
 /// <summary>

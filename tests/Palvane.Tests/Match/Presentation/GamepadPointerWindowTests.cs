@@ -89,14 +89,22 @@ public class GamepadPointerWindowTests
                     case 5:
                         if (!pointer.Done) return false;
                         Assert.Equal(0, served);
+                        Assert.True(Find(game.Desktop, "btnServeServe-power") is { Visible: true }, "no power bar over the held SERVE");
                         pointer.Release();
                         step = 6;
                         break;
                     case 6:
-                        if (served > 0) step = 7;
+                        if (served > 0) (step, waited) = (7, 0);
+                        break;
+                    case 7:
+                        // Nothing held and the serve gone: no power bar stays on the screen.
+                        if (++waited < 30) return false;
+                        var bars = PowerBars(game.Desktop).Where(b => b.Visible).Select(b => b.Id).ToList();
+                        Assert.True(bars.Count == 0, $"power bars shown with nothing held: {string.Join(", ", bars)}");
+                        step = 8;
                         break;
                 }
-                return step == 7;
+                return step == 8;
             });
         }
         finally
@@ -105,7 +113,7 @@ public class GamepadPointerWindowTests
             MatchData.Match = null;
             MatchSaveFile.WaitForQueue();
         }
-        Assert.True(step == 7, $"stopped at step {step}; served {served}; {state}");
+        Assert.True(step == 8, $"stopped at step {step}; served {served}; {state}");
     }
 
     /// <summary>
@@ -209,6 +217,9 @@ public class GamepadPointerWindowTests
 
     private static float Radius(PalvaneGame game) =>
         GamepadController.Instance!.Joystick.Radius * game.GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    private static IEnumerable<Widget> PowerBars(Desktop desktop) =>
+        desktop.Widgets.SelectMany(w => w.GetChildren(true, c => c.Id?.EndsWith("-power") == true));
 
     private static Widget? Find(Desktop desktop, string id) =>
         desktop.Widgets.Select(w => w.Id == id ? w : w.FindChildById(id)).FirstOrDefault(w => w != null);

@@ -61,6 +61,10 @@ public sealed class GamepadView : Component
     {
         var f = Face(b, w, h);
         f.Box.Show(b.IsShown);
+        // The bar stands only over a shown button that is held now: a hold the button kept while it was hidden
+        // or switched off leaves no bar behind.
+        bool held = b.IsShown && b.IsClicked && Held(b);
+        f.Meter.Show(held);
         if (!b.IsShown) return;
         f.Face.Opacity = b.BackgroundAlpha;
         f.Text.Set(b.Label);
@@ -69,12 +73,16 @@ public sealed class GamepadView : Component
         f.Halo.Show(power > 0.01f);
         f.Halo.Scale = new Vector2(1.05f + 0.35f * power);
         // A held button shows the power it has built as a bar filling above it.
-        float built = b.IsClicked && _pad?.Controller is { } c ? Math.Clamp(c.Power, 0f, 1f) : 0f;
-        f.Meter.Show(b.IsClicked);
+        float built = held && _pad?.Controller is { } c ? Math.Clamp(c.Power, 0f, 1f) : 0f;
         int inner = f.Meter.Width!.Value - 2 * MeterInset;
         f.Fill.Width = Math.Max(0, (int)(inner * built));
         f.Fill.Show(built > 0.005f);
     }
+
+    // The pointer, one of the button's keys or pad buttons is down.
+    private static bool Held(JoyButton b) =>
+        Palvane.Engine.Input.Input.GetMouseButton(Palvane.Engine.Input.MouseButton.Left)
+        || b.Keys.Any(Palvane.Engine.Input.Input.GetKey) || b.PadButtons.Any(Palvane.Engine.Input.Input.GetPadButton);
 
     /// <summary>Gap between the power bar's frame and its fill, in pixels.</summary>
     private const int MeterInset = 2;

@@ -62,7 +62,8 @@ public sealed class PauseMenuView : Component
         _overlay.Widgets.Add(_frame.Root);
         _root.Widgets.Add(_overlay);
 
-        UiHost.Current!.Mount(_root, UiLayer.Menus, 100);
+        // Over the match's toasts (a score toast frozen with the game would stand over the card), under popups.
+        UiHost.Current!.Mount(_root, UiLayer.Pages);
         _menu.PageChanged += _ => Refresh();
         _menu.SettingsLoaded += () => _rows?.ShowValues();
         Refresh();

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Myra.Graphics2D.UI;
 using Color = Microsoft.Xna.Framework.Color;
 using Palvane.Engine;
 using Palvane.Host;
@@ -35,7 +36,7 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
         var faults = new List<string>();
         var pages = new List<string>();
         Color? teamEnabled = null, teamDisabled = null;
-        bool selectorShown = false;
+        bool selectorShown = false, toastUnderPage = false;
         PlayerController? person = null;
         int stage = 0, at = 0;
 
@@ -70,12 +71,18 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
                         break;
                     case 1 when frame >= at + 90 && GameController.Instance is { } game && game.ControllerOf(game.teamBall).activeTeam.Any(p => p.HasBall):
                         shots.Add(WindowShots.Save(g, "pause-button"));
-                        game.PauseGame();
+                        // A score toast under way when the game is paused.
+                        GameToastManager.Instance!.ShowGameToast(ScoreToast, 3000);
+                        (stage, at) = (10, frame);
+                        break;
+                    case 10 when TopLevelOf(g, ScoreToast) != null && frame >= at + 5:
+                        GameController.Instance!.PauseGame();
                         (stage, at) = (2, frame);
                         break;
                     // Frames after a change for the fade and the layout; the fade runs on real time.
                     case 2 when frame >= at + 30 && menu!.MenuOpacity >= 1f:
                         Look(g, "pause-main", view!);
+                        toastUnderPage = TopLevelOf(g, ScoreToast) is { } toast && g.Desktop.Widgets.IndexOf(toast) < g.Desktop.Widgets.IndexOf(TopLevel(view!.Card!));
                         teamEnabled = TeamButtonFace(g, view!);
                         menu.GoToTeamManagement();
                         (stage, at) = (3, frame);
@@ -121,6 +128,7 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
         foreach (var s in shots) output.WriteLine(s);
         Assert.True(shots.Count == 5, $"stopped at stage {stage} with {shots.Count} screenshots");
         Assert.True(selectorShown, "the team-management page did not show the lineup selector");
+        Assert.True(toastUnderPage, "the score toast is drawn over the pause page");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Equal(
         [
@@ -135,6 +143,18 @@ public class PauseMenuWindowTests(ITestOutputHelper output)
         Assert.False(Near(teamEnabled!.Value, UiTheme.DisabledFill), $"the enabled team button is drawn {teamEnabled} like a disabled one");
         Assert.True(Near(teamDisabled!.Value, UiTheme.DisabledFill), $"the disabled team button is drawn {teamDisabled}, the disabled face is {UiTheme.DisabledFill}");
     }
+
+    private const string ScoreToast = "Home scored point.";
+
+    private static Widget TopLevel(Widget w)
+    {
+        while (w.Parent != null) w = w.Parent;
+        return w;
+    }
+
+    // The desktop's widget tree showing a label with this text, or null.
+    private static Widget? TopLevelOf(PalvaneGame g, string text) =>
+        g.Desktop.Widgets.FirstOrDefault(w => w.Visible && w.GetChildren(true, c => c is Label { Text: var t } && t == text).Any());
 
     private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) <= 24;
 }

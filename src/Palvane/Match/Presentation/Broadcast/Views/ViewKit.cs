@@ -55,12 +55,40 @@ internal static class ViewKit
     public static Panel Box(int w, int h, IBrush? background = null) => new() { Width = w, Height = h, Background = background };
 
     /// <summary>A team logo (the "unknown" badge when its own is missing) in a square of the given size.</summary>
-    public static Image Logo(int size) => new() { Width = size, Height = size, ResizeMode = ImageResizeMode.KeepAspectRatio, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+    /// <summary>A logo in a square of <paramref name="size"/> pixels; <see cref="SetLogo"/> fits each picture inside it.</summary>
+    public static Image Logo(int size)
+    {
+        var image = new Image { Width = size, Height = size, ResizeMode = ImageResizeMode.Stretch, HorizontalAlignment = HorizontalAlignment.Center, VerticalAlignment = VerticalAlignment.Center };
+        LogoBoxes.AddOrUpdate(image, new LogoBox(size));
+        return image;
+    }
 
+    private sealed record LogoBox(int Size);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Image, LogoBox> LogoBoxes = new();
+
+    /// <summary>
+    /// Shows the logo of that name whole in its square, centred, its shape kept: a flag wider than tall is as wide
+    /// as the square and lower (the library's own keeping of the shape drew a flag taller than the square, below
+    /// the bar it stands in).
+    /// </summary>
     public static void SetLogo(this Image image, string name)
     {
         var region = OverlayArt.Logo(name);
-        if (!ReferenceEquals(image.Renderable, region)) image.Renderable = region;
+        if (ReferenceEquals(image.Renderable, region)) return;
+        image.Renderable = region;
+        if (region == null || !LogoBoxes.TryGetValue(image, out var box)) return;
+        var (w, h) = Fit(region.Size.X, region.Size.Y, box.Size);
+        // The square keeps its room and place; the padding leaves the picture its own shape in the middle.
+        image.Padding = new Thickness((box.Size - w) / 2, (box.Size - h) / 2, box.Size - w - (box.Size - w) / 2, box.Size - h - (box.Size - h) / 2);
+    }
+
+    /// <summary>A picture of <paramref name="width"/> by <paramref name="height"/> scaled whole into a square of <paramref name="box"/>.</summary>
+    internal static (int Width, int Height) Fit(int width, int height, int box)
+    {
+        if (width <= 0 || height <= 0) return (box, box);
+        float scale = Math.Min((float)box / width, (float)box / height);
+        return (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
     }
 
     public static XColor Opaque(XColor c) => new(c.R, c.G, c.B, (byte)255);

@@ -11,6 +11,9 @@ namespace Palvane.Match.Presentation.Broadcast.Views;
 internal sealed class WelcomePanelWidget
 {
     private const int W = 780, H = 560;
+
+    /// <summary>Id of a lineup page's team plate, which its logo and name stand in.</summary>
+    public const string PlateId = "lineup-plate";
     private readonly Label _header;
     private readonly Panel _content;
     private readonly TeamCard _home, _away;
@@ -122,7 +125,7 @@ internal sealed class WelcomePanelWidget
         public LineupPage()
         {
             Root = new Panel { Top = ViewKit.Px(64), Height = ViewKit.Px(H - 76), VerticalAlignment = VerticalAlignment.Top };
-            _plate = new Panel { Height = ViewKit.Px(64), VerticalAlignment = VerticalAlignment.Top, Margin = new Thickness(ViewKit.Px(20), 0), Background = ViewKit.Rounded(XColor.White, 12) };
+            _plate = new Panel { Id = PlateId, Height = ViewKit.Px(64), VerticalAlignment = VerticalAlignment.Top, Margin = new Thickness(ViewKit.Px(20), 0), Background = ViewKit.Rounded(XColor.White, 12) };
             _logo = ViewKit.Logo(ViewKit.Px(52));
             _logo.HorizontalAlignment = HorizontalAlignment.Left;
             _logo.Left = ViewKit.Px(30);
