@@ -16,7 +16,7 @@ namespace Palvane.Tests.Ui;
 /// <summary>
 /// Text at the smallest window, as it is drawn: a window made smaller under the career hub draws the screen
 /// scaled down, and its glyphs must be rasterised at that size (a larger raster scaled down drops the thin
-/// strokes: "Ho d Continue to s mulate severa days"); a screen opened then, and one built at the small size, too.
+/// strokes: "Ho d Continue to s mulate severa days"); a screen opened then, and screens built at the small size, too.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class SharpTextWindowTests(ITestOutputHelper output)
@@ -78,6 +78,18 @@ public class SharpTextWindowTests(ITestOutputHelper output)
                     Next(frame); break;
                 case 10 when PlayerEditorMenu.Instance is { Model.IsLoaded: true } && Idle() && frame >= at + 10:
                     Look(g, "sharp-player-editor", PlayerEditorMenu.Instance.Root);
+                    MainMenu.Instance!.Model.OnBtnStartPressed.Execute(null);
+                    Next(frame); break;
+                case 11 when frame >= at + 5 && StartMenu.Instance != null:
+                    work = StartMenu.Instance.Model.OnNationalWorldCupClick();
+                    Next(frame); break;
+                case 12 when PopupManager.Instance?.ActivePopups.FirstOrDefault(p => p.Buttons.Any(b => b.Text == "Continue")) is { IsClosing: false } running:
+                    running.Press(running.Buttons.First(b => b.Text == "Continue"));
+                    Next(frame); break;
+                case 13 when GameModeStateMenu.Instance?.ViewModel is GameModeStateViewModel m && m.FirstLoad.IsCompleted && m.DataLoaded && m.Pending.IsCompleted && Idle():
+                    Next(frame); break;
+                case 14 when frame >= at + 20:
+                    Look(g, "sharp-career-hub", GameModeStateMenu.Instance!.Root);
                     return true;
             }
             return false;
@@ -85,7 +97,7 @@ public class SharpTextWindowTests(ITestOutputHelper output)
         WindowHarness.Run(1, g => WindowShots.Resize(g, 1280, 720));
         foreach (var s in shots) output.WriteLine(s);
         Assert.Empty(faults);
-        Assert.Equal(10, stage);
+        Assert.Equal(14, stage);
     }
 
     private static int AnyPlayer(int profile) => new Palvane.Data.Access.BaseRepository<Palvane.Data.Entities.Player>()

@@ -32,6 +32,7 @@ public class WelcomePanelWindowTests(ITestOutputHelper output)
         var plates = new List<string>();
         string? shot = null;
         Color below = default, beside = default;
+        int after = 0;
         try
         {
             WindowHarness.RunUntil(TimeSpan.FromSeconds(60), (game, frame) =>
@@ -47,6 +48,8 @@ public class WelcomePanelWindowTests(ITestOutputHelper output)
                     plates.Add($"{p} holds the logo at {l}: {p.Contains(l)}");
                 }
                 if (plates.Count < 8) return false;
+                // The page's players come in after the page: the shot shows the page whole.
+                if (++after < 45) return false;
                 shot = WindowShots.Save(game, "welcome-lineup");
                 // What is drawn under the plate below the logo is what is drawn under it beside the logo: nothing hangs out.
                 var plateNow = game.Desktop.Widgets.SelectMany(w => w.GetChildren(true, c => c.Id == WelcomePanelWidget.PlateId)).First(Shown);
