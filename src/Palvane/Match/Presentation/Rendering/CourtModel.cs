@@ -38,11 +38,13 @@ public static class CourtModel
     /// <summary>Fills a builder with the static court (kept apart from the device for tests).</summary>
     public static MeshBuilder Fill(MeshBuilder b)
     {
-        Floor(b);
-        Lines(b);
-        Net(b);
-        Boards(b);
+        // Nearest first, and the floors from the top layer down: what lies under something already drawn fails
+        // the depth test before it is shaded, instead of being shaded and painted over.
         Stands(b);
+        Boards(b);
+        Net(b);
+        Lines(b);
+        Floor(b);
         return b;
     }
 
@@ -60,12 +62,12 @@ public static class CourtModel
 
     private static void Floor(MeshBuilder b)
     {
-        Rect(b, -30, -30, 30, 30, -0.02f, HallFloorColor, HallCell);
-        Rect(b, -10.5f, -15.5f, 10.5f, 15.5f, 0f, FreeZoneColor);
-        Rect(b, -HalfWidth, -HalfLength, HalfWidth, HalfLength, 0.004f, CourtColor);
         // A slightly darker band inside the attack lines helps the eye find the front zone.
         var front = new Color(200, 106, 52);
         Rect(b, -HalfWidth, -AttackLine, HalfWidth, AttackLine, 0.006f, front);
+        Rect(b, -HalfWidth, -HalfLength, HalfWidth, HalfLength, 0.004f, CourtColor);
+        Rect(b, -10.5f, -15.5f, 10.5f, 15.5f, 0f, FreeZoneColor);
+        Rect(b, -30, -30, 30, 30, -0.02f, HallFloorColor, HallCell);
     }
 
     private static void Lines(MeshBuilder b)

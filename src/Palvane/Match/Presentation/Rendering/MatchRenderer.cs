@@ -106,7 +106,7 @@ public sealed class MatchRenderer : IDisposable
         foreach (var e in new[] { _lit, _flat }) { e.View = _view; e.Projection = _projection; e.World = Matrix.Identity; }
 
         // The figures are built before any drawing starts, so the lit, culled meshes are drawn one after
-        // another: court, crowd and figures with one effect and one rasteriser state, then the banners, the
+        // another: crowd, figures and court with one effect and one rasteriser state, then the banners, the
         // marks and the names, each with their own.
         _dynamic.Clear();
         _labels.Clear();
@@ -135,9 +135,10 @@ public sealed class MatchRenderer : IDisposable
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         // Closed shapes only show their outsides: the inner faces are left to the rasteriser to drop.
         _device.RasterizerState = RasterizerState.CullClockwise;
-        _court?.Draw(_device, _lit);
+        // Front to back as far as it goes: the crowd and the players hide parts of the stands and the floors.
         DrawCrowd(scene, gameTime);
         _dynamic.DrawUser(_device, _lit);
+        _court?.Draw(_device, _lit);
         _device.RasterizerState = RasterizerState.CullNone;
         _banners.Draw(scene, _view, _projection);
 

@@ -22,7 +22,7 @@ public sealed class MeshBuilder
         int i = _vertices.Count;
         _vertices.Add(new(a, n, color)); _vertices.Add(new(b, n, color));
         _vertices.Add(new(c, n, color)); _vertices.Add(new(d, n, color));
-        _indices.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
+        Triangles(i, i + 1, i + 2, i, i + 2, i + 3);
     }
 
     /// <summary>A horizontal rectangle at height y, spanning x0..x1 and z0..z1 (world units).</summary>
@@ -46,7 +46,7 @@ public sealed class MeshBuilder
             for (int k = 0; k < nz; k++)
             {
                 int a = first + i * (nz + 1) + k, b = a + 1, c = a + nz + 2, d = a + nz + 1;
-                _indices.AddRange(new[] { a, b, c, a, c, d });
+                Triangles(a, b, c, a, c, d);
             }
     }
 
@@ -91,7 +91,7 @@ public sealed class MeshBuilder
         for (int s = 0; s < segments; s++)
         {
             int i = baseIndex + s * 2;
-            _indices.AddRange(new[] { i, i + 3, i + 1, i, i + 2, i + 3 });
+            Triangles(i, i + 3, i + 1, i, i + 2, i + 3);
         }
         AddDisc(a, -dir, u, v, radius, segments, color);
         AddDisc(b, dir, u, v, radius, segments, color);
@@ -108,7 +108,11 @@ public sealed class MeshBuilder
         }
         // Wound counter-clockwise seen from the side the normal points to, as every closed shape here.
         bool along = Vector3.Dot(Vector3.Cross(u, v), normal) > 0;
-        for (int s = 0; s < segments; s++) _indices.AddRange(along ? new[] { c, c + 1 + s, c + 2 + s } : new[] { c, c + 2 + s, c + 1 + s });
+        for (int s = 0; s < segments; s++)
+        {
+            if (along) Triangle(c, c + 1 + s, c + 2 + s);
+            else Triangle(c, c + 2 + s, c + 1 + s);
+        }
     }
 
     /// <summary>A flat ring (or disc when inner is 0) lying at height y.</summary>
@@ -125,7 +129,7 @@ public sealed class MeshBuilder
         for (int s = 0; s < segments; s++)
         {
             int i = baseIndex + s * 2;
-            _indices.AddRange(new[] { i, i + 1, i + 3, i, i + 3, i + 2 });
+            Triangles(i, i + 1, i + 3, i, i + 3, i + 2);
         }
     }
 
@@ -148,7 +152,7 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 int i = baseIndex + r * row + s;
-                _indices.AddRange(new[] { i, i + row + 1, i + row, i, i + 1, i + row + 1 });
+                Triangles(i, i + row + 1, i + row, i, i + 1, i + row + 1);
             }
     }
 
@@ -157,6 +161,18 @@ public sealed class MeshBuilder
 
     private VertexPositionNormalColor[] _vertexArray = Array.Empty<VertexPositionNormalColor>();
     private int[] _indexArray = Array.Empty<int>();
+
+    // Two triangles (a quad's) and one: the figures add thousands a frame, without an array for each.
+    private void Triangles(int a, int b, int c, int d, int e, int f)
+    {
+        Triangle(a, b, c);
+        Triangle(d, e, f);
+    }
+
+    private void Triangle(int a, int b, int c)
+    {
+        _indices.Add(a); _indices.Add(b); _indices.Add(c);
+    }
 
     /// <summary>Indices added so far (three a triangle).</summary>
     public int IndexCount => _indices.Count;
