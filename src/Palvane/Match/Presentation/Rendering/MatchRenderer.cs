@@ -19,8 +19,9 @@ public sealed class MatchRenderer : IDisposable
     private readonly Mesh? _court;
     private readonly MeshBuilder _dynamic = new();
     private readonly MeshBuilder _marks = new();
-    // The whole crowd in one mesh; each section is a run of its triangles, drawn with its own sway.
-    private readonly List<(CrowdSectionView View, SectionType Type, Color Color, int Start, int Triangles)> _crowd = new();
+    // The whole crowd in one mesh; each section is a run of its triangles, drawn with its own sway, and its
+    // bounds (sway included) to leave it out where the view does not reach (the stand behind the camera).
+    private readonly List<(CrowdSectionView View, SectionType Type, Color Color, int Start, int Triangles, BoundingBox Bounds)> _crowd = new();
     private Mesh? _crowdMesh;
     private readonly SpriteBatch _sprites;
     private SpriteFontBase _labelFont;
@@ -173,24 +174,41 @@ public sealed class MatchRenderer : IDisposable
             var b = new MeshBuilder();
             foreach (var v in scene.Crowd)
             {
-                int start = b.IndexCount;
+                int start = b.IndexCount, firstVertex = b.VertexCount;
                 CrowdModel.Fill(b, v);
-                _crowd.Add((v, v.Type, v.FanColor, start, (b.IndexCount - start) / 3));
+                _crowd.Add((v, v.Type, v.FanColor, start, (b.IndexCount - start) / 3, Bounds(b, firstVertex, SwayOf(v.Type).Amplitude)));
             }
             _crowdMesh = b.Build(_device);
         }
         if (_crowdMesh == null) return;
         _crowdMesh.Bind(_device);
+        var seen = new BoundingFrustum(_view * _projection);
         for (int i = 0; i < _crowd.Count; i++)
         {
-            var (view, type, _, start, triangles) = _crowd[i];
-            // Each section sways on its own beat; fans bounce more.
-            float amp = type == SectionType.Neutral ? 0.02f : 0.05f;
-            float beat = type == SectionType.Neutral ? 1.3f : 2.4f;
+            var (_, type, _, start, triangles, bounds) = _crowd[i];
+            if (seen.Contains(bounds) == ContainmentType.Disjoint) continue;
+            var (amp, beat) = SwayOf(type);
             _lit.World = Matrix.CreateTranslation(0, amp * MathF.Max(0, MathF.Sin(gameTime * beat * MathF.PI + i)), 0);
             _crowdMesh.DrawPart(_device, _lit, start, triangles);
         }
         _lit.World = Matrix.Identity;
+    }
+
+    /// <summary>Each section sways on its own beat, up by at most the amplitude; fans bounce more.</summary>
+    private static (float Amplitude, float Beat) SwayOf(SectionType type) => type == SectionType.Neutral ? (0.02f, 1.3f) : (0.05f, 2.4f);
+
+    /// <summary>The box around the vertices from <paramref name="first"/> on, reaching up by the sway.</summary>
+    private static BoundingBox Bounds(MeshBuilder b, int first, float sway)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int k = first; k < b.VertexCount; k++)
+        {
+            var p = b.Vertices[k].Position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new BoundingBox(min, max + new Vector3(0, sway, 0));
     }
 
     private void DrawMarks(MatchSceneView scene, float gameTime)
