@@ -11,7 +11,9 @@ namespace Palvane.Bench;
 /// the difference between the two runs is the frames alone, without the start-up and shutdown. The menu is kept
 /// moving by a scripted pointer circling over it (a still menu is drawn about once a second, which says nothing
 /// of a frame's cost). "serve": a match in which the person's side serves first and the person never does; the
-/// figures are those of ten seconds of that wait, from fifteen seconds after the start. Processor time is the
+/// figures are those of ten seconds of that wait, from fifteen seconds after the start. Frames a second count the
+/// frames the window ran, drawn or left out by the pacing (a still moment of a match is drawn at the crowd's low
+/// rate); processor time a frame is a drawn frame's. Processor time is the
 /// process's and its main thread's; a build that writes a frame report (--frame-report) adds the frames it drew
 /// and those the pacing left out. Needs a display; Linux only.
 /// Usage: window-frames match|menu|serve [WxH] [rounds] [game.dll ...] (no dll: the game beside the benchmark).
@@ -85,7 +87,9 @@ public static class WindowFramesBenchmark
         double wall = late.Wall - early.Wall, cpu = late.Cpu - early.Cpu, main = late.Main - early.Main;
         int? drawn = late.Report is { } lr && early.Report is { } er ? lr.Drawn - er.Drawn : null;
         int? skipped = late.Report is { } ls && early.Report is { } es ? ls.Skipped - es.Skipped : null;
-        return new Figures(frames / wall, cpu * 1000 / frames, main * 1000 / frames, cpu / wall, main / wall, Math.Max(early.RssMb, late.RssMb), drawn, skipped);
+        // Frames a second are those the window ran, drawn or left out by the pacing (a match stands still now
+        // and then, and its crowd alone is drawn at a low rate); processor time is a drawn frame's.
+        return new Figures((frames + (skipped ?? 0)) / wall, cpu * 1000 / frames, main * 1000 / frames, cpu / wall, main / wall, Math.Max(early.RssMb, late.RssMb), drawn, skipped);
     }
 
     private sealed record Report(double Wall, int Drawn, int Skipped);
