@@ -37,14 +37,14 @@ internal static class MatchQualityBenchmark
         if (pairings == null) { Console.Error.WriteLine("pairings: Level-Level[,Level-Level...], levels Easy, Medium, Hard, Legend"); return 2; }
         int processes = args.Length > 2 && int.TryParse(args[2], out var p) && p > 0 ? p : Math.Max(1, Environment.ProcessorCount - 2);
         string teams = args.Length > 3 ? args[3].ToLowerInvariant() : "both";
-        if (teams is not ("shipped" or "generated" or "both")) { Console.Error.WriteLine("teams: shipped, generated or both"); return 2; }
+        if (teams is not ("shipped" or "generated" or "both" or "equal")) { Console.Error.WriteLine("teams: shipped, generated, both or equal"); return 2; }
 
         string? prepared = null;
         IReadOnlyList<ShippedTeams.TeamPair> pairs = [];
         Dictionary<int, (string Name, int Power)> names = new();
         if (teams != "generated")
         {
-            (prepared, pairs, names) = ShippedTeams.Prepare();
+            (prepared, pairs, names) = ShippedTeams.Prepare(equal: teams == "equal");
             Console.WriteLine("shipped pairings: " + string.Join("; ", pairs.Select(t => $"{names[t.Stronger].Name} {names[t.Stronger].Power} - {names[t.Weaker].Name} {names[t.Weaker].Power} ({t.Kind})")));
         }
         try
@@ -65,7 +65,7 @@ internal static class MatchQualityBenchmark
                 {
                     var (strong, weak) = pairings[job.Pairing];
                     var childArgs = new List<string>();
-                    if (job.Kind == "shipped")
+                    if (job.Kind is "shipped" or "equal")
                     {
                         var place = ShippedTeams.Placing(pairs, job.Index);
                         var (home, away) = place.StrongerTeamHome ? (place.Pair.Stronger, place.Pair.Weaker) : (place.Pair.Weaker, place.Pair.Stronger);
@@ -76,7 +76,7 @@ internal static class MatchQualityBenchmark
                     }
                     else childArgs.AddRange([strong.ToString(), weak.ToString(), (FirstSeed + job.Index).ToString(CultureInfo.InvariantCulture)]);
                     var figures = await RunChild(childArgs) ?? new MatchFigures { Failed = true, Seed = FirstSeed + job.Index };
-                    if (job.Kind == "shipped")
+                    if (job.Kind is "shipped" or "equal")
                     {
                         var place = ShippedTeams.Placing(pairs, job.Index);
                         figures.StrongerTeamHome = names[place.Pair.Stronger].Power == names[place.Pair.Weaker].Power ? null : place.StrongerTeamHome;
@@ -103,8 +103,8 @@ internal static class MatchQualityBenchmark
             {
                 Console.WriteLine();
                 Console.WriteLine($"{kind} teams, {matches} matches per pairing:");
-                Console.WriteLine("| pairing | side-out | aces | serve errors | longest run | in play | touches/rally | longest rally | lost on first attack | sets out untouched | kills mid-court untouched | longest net exchange | warnings/match | errors/match | stalls | stronger won |");
-                Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+                Console.WriteLine("| pairing | side-out | aces | serve errors | attack errors | longest run | in play | touches/rally | longest rally | falls by the setter | sets unplayed | centre-line landings | wrong side | held balls | warnings/match | errors/match | stalls | stronger won |");
+                Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
                 for (int i = 0; i < pairings.Length; i++) Console.WriteLine(Row(pairings[i], results[kind][i]));
             }
             return 0;
@@ -197,6 +197,9 @@ internal static class MatchQualityBenchmark
         Console.WriteLine($"   touches/rally {ok.Sum(f => f.Touches) / rallies:F2}  longest rally {(ok.Count > 0 ? ok.Max(f => f.LongestRallyTouches) : 0)} touches  net crossings/rally {ok.Sum(f => f.Crossings) / rallies:F2}  in play {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s");
         Console.WriteLine($"   receivers lost on their first attack {ok.Sum(f => f.ReceiversLostOnFirstAttack) / rallies:P1}  sets out untouched {ok.Sum(f => f.SetsOutUntouched) / rallies:P1}  kills mid-court untouched {ok.Sum(f => f.MidCourtKills) / (double)Math.Max(1, ok.Sum(f => f.Kills)):P1} of {ok.Sum(f => f.Kills)}  longest net exchange {(ok.Count > 0 ? ok.Max(f => f.LongestNetExchange) : 0)} touches");
         Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}{ByKind(ok)}  stalls {ok.Sum(f => f.Stalls)}{StalledSeeds(ok)}  warnings/match {ok.Sum(f => f.Warnings) / matches:F1}  errors/match {ok.Sum(f => f.Errors) / matches:F1}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");
+        Console.WriteLine($"   attack errors {ok.Sum(f => f.AttackErrors) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1} of {ok.Sum(f => f.Attacks)} attacks (out {ok.Sum(f => f.AttackOuts) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1}, net {ok.Sum(f => f.AttackNets) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1})  sets unplayed {ok.Sum(f => f.SetsUnplayed) / (double)Math.Max(1, ok.Sum(f => f.Sets)):P1} of {ok.Sum(f => f.Sets)}  falls by the setter {ok.Sum(f => f.FallsBySetter) / rallies:P1}");
+        Console.WriteLine($"   landings {ok.Sum(f => f.Landings)}, on the centre line {ok.Sum(f => f.LineLandings)}, points to the wrong side {ok.Sum(f => f.WrongSide)}  held balls {ok.Sum(f => f.HeldBalls)}{(ok.Any(f => f.HeldBalls > 0) ? " at " + string.Join("; ", ok.SelectMany(f => f.HeldBallPlaces).Take(6)) : "")}");
+        foreach (var w in ok.SelectMany(f => f.WrongSidePlaces).Take(4)) Console.WriteLine($"   wrong side: {w}");
         foreach (var f in ok.Where(f => f.StallState != null)) Console.Write($"   stalled, seed {f.Seed} {f.Teams}:\n{f.StallState}");
         var logged = ok.SelectMany(f => f.LogMessages).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count).Take(4).ToList();
         if (logged.Count > 0) Console.WriteLine("   logged: " + string.Join("; ", logged.Select(l => $"{l.Key} x{l.Count}")));
@@ -214,7 +217,7 @@ internal static class MatchQualityBenchmark
         int cut = won.IndexOf(" (with", StringComparison.Ordinal);
         won = cut < 0 ? won[(won.LastIndexOf(' ') + 1)..] : won[(won.LastIndexOf(' ', cut - 1) + 1)..];
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {pairing.Home}-{pairing.Away} | {ok.Sum(f => f.SideOuts) / rallies:P1} | {ok.Sum(f => f.Aces) / rallies:P1} | {ok.Sum(f => f.ServeErrors) / rallies:P1} | {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)} | {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s | {ok.Sum(f => f.Touches) / rallies:F1} | {(ok.Count > 0 ? ok.Max(f => f.LongestRallyTouches) : 0)} | {ok.Sum(f => f.ReceiversLostOnFirstAttack) / rallies:P1} | {ok.Sum(f => f.SetsOutUntouched) / rallies:P1} | {ok.Sum(f => f.MidCourtKills) / (double)Math.Max(1, ok.Sum(f => f.Kills)):P0} | {(ok.Count > 0 ? ok.Max(f => f.LongestNetExchange) : 0)} | {ok.Sum(f => f.Warnings) / matches:F1} | {ok.Sum(f => f.Errors) / matches:F1} | {ok.Sum(f => f.Stalls)} | {(pairing.Home == pairing.Away && !won.Contains('/') ? "-" : won)} |");
+            $"| {pairing.Home}-{pairing.Away} | {ok.Sum(f => f.SideOuts) / rallies:P1} | {ok.Sum(f => f.Aces) / rallies:P1} | {ok.Sum(f => f.ServeErrors) / rallies:P1} | {ok.Sum(f => f.AttackErrors) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1} | {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)} | {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s | {ok.Sum(f => f.Touches) / rallies:F1} | {(ok.Count > 0 ? ok.Max(f => f.LongestRallyTouches) : 0)} | {ok.Sum(f => f.FallsBySetter) / rallies:P1} | {ok.Sum(f => f.SetsUnplayed) / (double)Math.Max(1, ok.Sum(f => f.Sets)):P1} | {ok.Sum(f => f.LineLandings)} | {ok.Sum(f => f.WrongSide)} | {ok.Sum(f => f.HeldBalls)} | {ok.Sum(f => f.Warnings) / matches:F1} | {ok.Sum(f => f.Errors) / matches:F1} | {ok.Sum(f => f.Stalls)} | {(pairing.Home == pairing.Away && !won.Contains('/') ? "-" : won)} |");
     }
 
     // The stronger level playing the weaker shipped team.

@@ -35,6 +35,8 @@ internal sealed partial class MatchQualityRecorder
     private bool _firstAttackStanding;
     private int _netRun;
     private bool _receiversTouched;
+    // The side whose attack strike was the last strike of the rally, if the last strike was an attack.
+    private bool _lastWasAttack;
 
     public MatchQualityRecorder(GameController g, MatchFigures figures)
     {
@@ -44,6 +46,7 @@ internal sealed partial class MatchQualityRecorder
         {
             _live = true; _servedAt = Time.GameTime; _server = side; _crossings = 0; _side = 0; _receiversPlayedOn = false;
             _lastTouch = null; _receiverAttacks = 0; _firstAttackStanding = false; _netRun = 0; _receiversTouched = false;
+            _lastWasAttack = false;
         };
         g.scoredPoint += OnPoint;
         if (g._ball != null) g._ball.Touched += OnTouch;
@@ -101,6 +104,9 @@ internal sealed partial class MatchQualityRecorder
             _firstAttackStanding = firstAttack;
         }
         else if (strike) _firstAttackStanding = false;
+        if (strike && phase == TeamPhase.Attack) _f.Attacks++;
+        if (strike && phase == TeamPhase.Set) _f.Sets++;
+        _lastWasAttack = strike && phase == TeamPhase.Attack;
         _lastTouch = (player.side, phase, strike);
     }
 
@@ -143,6 +149,21 @@ internal sealed partial class MatchQualityRecorder
             var p = ball.Transform.Position;
             if (MathF.Abs(p.X) < 3 && MathF.Abs(p.Y) > 2.5f && MathF.Abs(p.Y) < 7.5f) _f.MidCourtKills++;
         }
+        if (ball != null) JudgeLanding(winner, reason, ball);
+        // An attack error: the attack was the rally's last touch and lost the point (out, into the net, or held).
+        if (_lastWasAttack && _lastTouch is { } at && at.Side != winner && ball?.LastTouchPlayer?.side == at.Side)
+        {
+            _f.AttackErrors++;
+            if (reason.StartsWith("Ball out", StringComparison.Ordinal)) _f.AttackOuts++;
+            else if (ball != null && MathF.Sign(ball.Transform.Position.Y) == (at.Side == FieldSide.Up ? 1 : -1)) _f.AttackNets++;
+        }
+        // A set nobody played: the set was the last touch and its side lost the point.
+        if (_lastTouch is { Phase: TeamPhase.Set, Strike: true } st && st.Side != winner) _f.SetsUnplayed++;
+        if (reason.StartsWith(Ball3D.HeldBallReason, StringComparison.Ordinal))
+        {
+            _f.HeldBalls++;
+            if (ball != null) _f.HeldBallPlaces.Add($"{ball.Transform.Position.X:F1},{ball.Transform.Position.Y:F1},{ball.Transform.Position.Z:F1}");
+        }
         _f.Touches += touches;
         _f.LongestRallyTouches = Math.Max(_f.LongestRallyTouches, touches);
         _f.Crossings += _crossings;
@@ -153,6 +174,59 @@ internal sealed partial class MatchQualityRecorder
         _f.LongestRun = Math.Max(_f.LongestRun, _run);
         string key = reason.Replace(_g.Match.HomeTeam?.Name ?? "Home", "X").Replace(_g.Match.AwayTeam?.Name ?? "Away", "X");
         _f.Reasons[key] = _f.Reasons.GetValueOrDefault(key) + 1;
+    }
+}
+
+internal sealed partial class MatchQualityRecorder
+{
+    private const float CourtHalfWidth = 4.5f, CourtHalfLength = 9f;
+    private const float SetterReach = 2f;
+
+    /// <summary>
+    /// A point decided by the ball coming down: where its centre met the floor says who should have won it (a ball
+    /// touching a line is in; the centre line splits the halves). Counts landings on the centre line, points given
+    /// to the wrong side, and passes that fell untouched within reach of the setter they were played to.
+    /// </summary>
+    private void JudgeLanding(FieldSide winner, string reason, Ball3D ball)
+    {
+        var pos = ball.Transform.Position;
+        var v = ball.rigidbody.Velocity;
+        float contactZ = BallExtended.FloorZ;
+        // Only a ball at the floor: the net zones beside the posts judge it in the air.
+        if (pos.Z < contactZ - 0.35f) return;
+        bool landedReason = reason.EndsWith(" scored point.", StringComparison.Ordinal) && !reason.Contains(" - ", StringComparison.Ordinal)
+            && !reason.Contains("error", StringComparison.OrdinalIgnoreCase) && !reason.StartsWith(Ball3D.HeldBallReason, StringComparison.Ordinal);
+        bool outReason = reason.StartsWith("Ball out", StringComparison.Ordinal) || reason.StartsWith("Block out", StringComparison.Ordinal);
+        if (!landedReason && !outReason) return;
+        // Back along the flight to where the centre was at the floor's contact height.
+        var at = pos;
+        if (MathF.Abs(v.Z) > 1e-3f)
+        {
+            float dt = (pos.Z - contactZ) / v.Z;
+            if (dt > 0 && dt < 0.1f) at = pos - v * dt;
+        }
+        float r = BallTemplate.Diameter / 2;
+        _f.Landings++;
+        if (MathF.Abs(at.Y) < r) _f.LineLandings++;
+        bool inCourt = MathF.Abs(at.X) <= CourtHalfWidth + r && MathF.Abs(at.Y) <= CourtHalfLength + r;
+        FieldSide expected;
+        if (inCourt) expected = at.Y >= 0 ? FieldSide.Down : FieldSide.Up;
+        else expected = ball.LastTouchPlayer != null ? Other(ball.LastTouchPlayer.side) : Other(_g.teamBall);
+        if (expected != winner) { _f.WrongSide++; _f.WrongSidePlaces.Add($"{at.X:F2},{at.Y:F2} {reason}"); }
+
+        // A pass that came down in its own half, its team waiting to set, the setter within reach.
+        if (inCourt && _lastTouch is { } last && last.Side == Other(winner) && last.Phase is TeamPhase.Defense or TeamPhase.ServeDefense)
+        {
+            var team = _g.ControllerOf(last.Side);
+            bool ownHalf = last.Side == FieldSide.Up ? at.Y > 0 : at.Y < 0;
+            var setter = team.activeTeam.FirstOrDefault(p => p.IsSetting);
+            if (ownHalf && team.phase == TeamPhase.Set && setter != null)
+            {
+                var sp = setter.Transform.Position;
+                float d = MathF.Sqrt((sp.X - at.X) * (sp.X - at.X) + (sp.Y - at.Y) * (sp.Y - at.Y));
+                if (d < SetterReach) _f.FallsBySetter++;
+            }
+        }
     }
 }
 
@@ -193,4 +267,17 @@ public sealed class MatchFigures
     /// <summary>Shipped teams: "close" or "far" in power.</summary>
     public string? PairKind { get; set; }
     public Dictionary<string, int> Reasons { get; set; } = new();
+    public int Attacks { get; set; }
+    public int AttackErrors { get; set; }
+    public int AttackOuts { get; set; }
+    public int AttackNets { get; set; }
+    public int Sets { get; set; }
+    public int SetsUnplayed { get; set; }
+    public int Landings { get; set; }
+    public int LineLandings { get; set; }
+    public int WrongSide { get; set; }
+    public List<string> WrongSidePlaces { get; set; } = new();
+    public int FallsBySetter { get; set; }
+    public int HeldBalls { get; set; }
+    public List<string> HeldBallPlaces { get; set; } = new();
 }

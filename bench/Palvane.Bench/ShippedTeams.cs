@@ -22,7 +22,7 @@ internal static class ShippedTeams
     public readonly record struct TeamPair(int Stronger, int Weaker, string Kind);
 
     /// <summary>Prepares the shipped database in a new folder and returns the folder and the team pairings.</summary>
-    public static (string Folder, IReadOnlyList<TeamPair> Pairs, Dictionary<int, (string Name, int Power)> Teams) Prepare()
+    public static (string Folder, IReadOnlyList<TeamPair> Pairs, Dictionary<int, (string Name, int Power)> Teams) Prepare(bool equal = false)
     {
         var folder = Directory.CreateTempSubdirectory("palvane-shipped-").FullName;
         Environment.SetEnvironmentVariable(Application.DataDirVariable, folder);
@@ -31,7 +31,7 @@ internal static class ShippedTeams
         BenchHost.StartServices(host);
         host.Await(Task.Run(() => new DbManager(0, "1.00", _ => { }).PrepareDb()), int.MaxValue);
         var teams = new BaseRepository<Entities.Team>().Find(t => t.Id > 0).Where(t => t.TeamPower > 0).ToList();
-        var pairs = Pairings(teams);
+        var pairs = equal ? EqualPairings(teams) : Pairings(teams);
         return (folder, pairs, teams.ToDictionary(t => t.Id, t => (t.Name, t.TeamPower)));
     }
 
@@ -61,6 +61,15 @@ internal static class ShippedTeams
             Close(nations, 0),
             new TeamPair(nations[1].Id, nations[^2].Id, "far"),
         ];
+    }
+
+    /// <summary>Teams of equal power: each of six shipped teams across the range of power against itself.</summary>
+    internal static List<TeamPair> EqualPairings(IReadOnlyList<Entities.Team> teams)
+    {
+        var clubs = teams.Where(t => !t.IsNationalTeam).OrderByDescending(t => t.TeamPower).ThenBy(t => t.Id).ToList();
+        var nations = teams.Where(t => t.IsNationalTeam).OrderByDescending(t => t.TeamPower).ThenBy(t => t.Id).ToList();
+        return new[] { clubs[0], clubs[clubs.Count / 3], clubs[clubs.Count * 2 / 3], clubs[^1], nations[0], nations[^1] }
+            .Select(t => new TeamPair(t.Id, t.Id, "equal")).ToList();
     }
 
     /// <summary>

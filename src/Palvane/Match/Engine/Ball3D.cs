@@ -352,6 +352,20 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         if (resetTouches) { ActionTouches = 0; SideTouches = 0; _lastStriker = null; }
     }
 
+    /// <summary>
+    /// Where the centre is as the ball meets the floor (at its contact height): the present place carried along the
+    /// flight to that height, since a floor trigger notices the ball a little above or below it.
+    /// </summary>
+    public Vector3 FloorContactPoint()
+    {
+        var pos = Transform.Position;
+        var v = rigidbody.Velocity;
+        if (MathF.Abs(v.Z) < 1e-3f) return pos with { Z = BallExtended.FloorZ };
+        float dt = Math.Clamp((BallExtended.FloorZ - pos.Z) / v.Z, -0.1f, 0.1f);
+        var at = pos + v * dt;
+        return at with { Z = BallExtended.FloorZ };
+    }
+
     /// <summary>Makes the body kinematic or dynamic.</summary>
     public void SetBallKinematic(bool isKinematic) => rigidbody.IsKinematic = isKinematic;
 

@@ -27,19 +27,22 @@ public class CourtZoneTests
     }
 
     [Theory]
-    [InlineData(FieldSide.Up, "Down|Away scored point.")]
-    [InlineData(FieldSide.Down, "Up|Home scored point.")]
-    public void Ball_coming_down_in_a_half_scores_for_the_other_side_and_leaves_a_mark(FieldSide half, string expected)
+    [InlineData(FieldSide.Up, 2f, "Down|Away scored point.")]
+    [InlineData(FieldSide.Down, -2f, "Up|Home scored point.")]
+    // Half a ball reaches across the centre line into the other half's zone: the half under its centre loses.
+    [InlineData(FieldSide.Down, 0.1f, "Down|Away scored point.")]
+    [InlineData(FieldSide.Up, -0.1f, "Up|Home scored point.")]
+    public void Ball_coming_down_in_a_half_scores_for_the_other_side_and_leaves_a_mark(FieldSide zoneHalf, float y, string expected)
     {
         var (m, points, trace) = Setup();
         using var _ = m;
         var zone = Zone<HalfField>();
-        zone.fieldSide = half;
-        m.Ball.Transform.Position = new Vector3(1, 2, -0.25f);
+        zone.fieldSide = zoneHalf;
+        m.Ball.Transform.Position = new Vector3(1, y, -0.25f);
         zone.OnEnter(m.Ball.Owner);
         Assert.Equal(new[] { expected }, points);
         Assert.True(trace.IsShowing);
-        Assert.Equal(new Vector3(1, 2, -0.25f), trace.Transform.Position);
+        Assert.Equal(new Vector3(1, y, -0.25f), trace.Transform.Position);
 
         zone.OnEnter(m.Ball.Owner); // the bounce: still one point
         Assert.Single(points);
@@ -128,6 +131,7 @@ public class CourtZoneTests
         using var __ = m;
         var half = Zone<HalfField>();
         half.fieldSide = FieldSide.Down;
+        m.Ball.Transform.Position = new Vector3(0, -3, -0.25f);
         half.OnEnter(m.Ball.Owner);
         m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Up, 2);
         Zone<Outside>().DetectBall(m.Ball.Owner);

@@ -28,4 +28,32 @@ public class MatchSceneZoneTests
         Assert.True(s.Host.RunUntil(() => g.wasScored, 200), "the ball came down outside every zone");
         Assert.Equal(new[] { $"Up|Ball out - {g.Match.HomeTeam!.Name} scored point." }, reasons);
     }
+
+    [Theory]
+    // Where the centre meets the floor decides, whichever zone the ball touches first; a ball on a line is in.
+    [InlineData(0f, 0.1f, "Down|")]   // over the centre line, centre on the home side
+    [InlineData(0f, -0.1f, "Up|")]    // the same on the away side
+    [InlineData(4.6f, 3f, "Down|")]   // on the home sideline
+    [InlineData(-4.6f, -8.8f, "Up|")] // on the away sideline near the end line
+    [InlineData(2f, 9.2f, "Down|")]   // on the home end line
+    [InlineData(4.8f, 3f, "Up|Ball out - ")] // beside the sideline, not touching it
+    [InlineData(2f, -9.3f, "Up|Ball out - ")]
+    public void A_ball_coming_down_on_or_near_a_line_is_judged_by_its_centre(float x, float y, string expected)
+    {
+        using var s = new GameScene();
+        var g = s.Open(GameScene.NewMatch());
+        s.RunToServe();
+        var reasons = new List<string>();
+        g.scoredPoint += (side, r) => reasons.Add($"{side}|{r}");
+
+        var ball = g._ball!;
+        ball.Transform.SetParent(null);
+        ball.SetBallKinematic(false);
+        ball.LastTouchPlayer = g.playerDown.activeTeam[0];
+        ball.Transform.Position = new Vector3(x, y, -1);
+        ball.rigidbody.Velocity = new Vector3(0, 0, 3);
+        Assert.True(s.Host.RunUntil(() => g.wasScored, 200), "the ball came down without a decision");
+        string name = expected.StartsWith("Up", StringComparison.Ordinal) ? g.Match.HomeTeam!.Name : g.Match.AwayTeam!.Name;
+        Assert.Equal(new[] { expected + name + " scored point." }, reasons);
+    }
 }

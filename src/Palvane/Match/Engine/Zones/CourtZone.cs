@@ -1,3 +1,4 @@
+using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
@@ -42,6 +43,39 @@ public abstract class CourtZone : Component
     /// </summary>
     protected FieldSide OutScorer(Ball3D ball, GameController game) =>
         ball.LastTouchPlayer != null ? ball.LastTouchPlayer.side.Opposite() : game.teamBall.Opposite();
+
+    /// <summary>Half the width of the court from its long axis, and half its length from the net.</summary>
+    public const float HalfWidth = 4.5f, HalfLength = 9f;
+
+    /// <summary>A ball whose centre meets the floor here is in: touching a line counts as in.</summary>
+    public static bool IsInCourt(Vector3 centre)
+    {
+        float r = BallTemplate.Diameter / 2;
+        return MathF.Abs(centre.X) <= HalfWidth + r && MathF.Abs(centre.Y) <= HalfLength + r;
+    }
+
+    /// <summary>The half whose floor lies under a point (the centre line belongs to the home half, Up, at y = 0).</summary>
+    public static FieldSide HalfAt(Vector3 point) => point.Y >= 0 ? FieldSide.Up : FieldSide.Down;
+
+    /// <summary>
+    /// The ball came down on a floor zone: where its centre meets the floor decides, whichever zone it touched
+    /// first. In the court the half it landed in loses the rally; beside it the ball is out. Half a ball
+    /// across the centre line or a line touched both zones at once, and the first trigger's half took the point.
+    /// </summary>
+    protected void JudgeLanding(Ball3D ball)
+    {
+        var game = Game;
+        var at = ball.FloorContactPoint();
+        MarkBall(ball);
+        if (game == null) return;
+        if (!IsInCourt(at))
+        {
+            ScoreBallOut(ball);
+            return;
+        }
+        var scorer = HalfAt(at).Opposite();
+        game.ScorePoint(scorer, RallyReasons.BallLanded(TeamName(scorer)));
+    }
 
     /// <summary>Awards an out ball: "Block out - " after a block, else "Ball out - "; no text once the rally is scored.</summary>
     protected void ScoreBallOut(Ball3D ball)

@@ -4,7 +4,10 @@ using Palvane.Engine.Physics;
 
 namespace Palvane.Match.Engine.Zones;
 
-/// <summary>One half of the court: a ball coming down in it scores for the other side; a server stepping in before the serve gives the point away.</summary>
+/// <summary>
+/// One half of the court: a ball coming down on it is judged by where its centre meets the floor (the half it
+/// lands in loses the rally); a server stepping in before the serve gives the point away.
+/// </summary>
 public class HalfField : CourtZone, ITriggerListener
 {
     /// <summary>The half this trigger covers.</summary>
@@ -20,9 +23,7 @@ public class HalfField : CourtZone, ITriggerListener
         var ball = BallOf(other);
         if (ball != null)
         {
-            SetBallTrace(ball);
-            var scorer = fieldSide.Opposite();
-            game.ScorePoint(scorer, RallyReasons.BallLanded(TeamName(scorer)));
+            JudgeLanding(ball);
             return;
         }
 

@@ -20,7 +20,12 @@ public class Outside : CourtZone, ITriggerListener
     {
         var ball = BallOf(other);
         if (ball == null) return;
-        if (Owner.Tag == OutsideFieldTag) SetBallTrace(ball);
+        // The floor beside the court: a ball landing on it with its centre still over a line is in.
+        if (Owner.Tag == OutsideFieldTag)
+        {
+            JudgeLanding(ball);
+            return;
+        }
         ScoreBallOut(ball);
     }
 
