@@ -70,10 +70,17 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// </summary>
     public const float DeadBallSeconds = 10f;
 
+    /// <summary>
+    /// Seconds a live ball may stay up beside or behind the court unplayed: longer than it takes to come down from
+    /// the highest flight that leaves the court.
+    /// </summary>
+    public const float OutsideHangSeconds = 3f;
+
     private Vector3 _lastPosition;
     private float _restTime;
     private Vector3 _restAnchor;
     private float _sincePlayed;
+    private float _outsideTime;
     private Players.Player? _lastStriker;
     private float _defaultDrag;
     private float _timeInAir;
@@ -139,6 +146,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         LastTouchWasBlocking = false;
         CountStrike(player, phase);
         _sincePlayed = 0;
+        _outsideTime = 0;
         Touched?.Invoke(player, phase, true);
 
         float p = GetPower(power, phase, target, player.playerDataGo.attackPower);
@@ -167,6 +175,13 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         LastTrajectoryCalculations = chosen;
         if (Owner.ActiveInHierarchy) StartRoutine(ClearDragAfterFrames());
 
+        if (phase == TeamPhase.Attack)
+        {
+            var struck = MisHit(chosen.Velocity, player);
+            var lands = BallExtended.CalculateDestination(start, struck, BallExtended.FloorZ);
+            chosen = new TrajectoryCalculations { Velocity = struck, TimeToReachDestination = BallExtended.CalculateTimeToReachTarget(start, struck, lands) };
+            LastTrajectoryCalculations = chosen;
+        }
         var destination = phase == TeamPhase.Set ? target : BallExtended.CalculateDestination(start, chosen.Velocity, BallExtended.FloorZ);
         ballDestination.Transform.Position = destination;
         ballDestination.SetActive(true);
@@ -284,6 +299,51 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// <summary>The least inaccuracy a server scatters with, however accurate.</summary>
     public const float MinServeRisk = 0.2f;
 
+    /// <summary>How much wider an attack scatters than the per-phase table gives.</summary>
+    public const float AttackSpread = 3f;
+
+    /// <summary>The least inaccuracy an attacker strikes with, however accurate.</summary>
+    public const float MinAttackRisk = 0.25f;
+
+    /// <summary>
+    /// Degrees by which an attack of the least accurate striker may leave its line up or down: struck flat and hard,
+    /// it then goes into the net or long. The path alone always cleared the net, so an attack never ended in it.
+    /// </summary>
+    public const float AttackLaunchSpread = 24f;
+
+    // The striker's inaccuracy, and for a CPU side its level's: a level that attacks at part of full power is the
+    // weaker player, and its attacks miss more (the person's side is as its ratings make it).
+    private float AttackRisk(Players.Player player)
+    {
+        float risk = MathF.Max(1f - player.playerDataGo.accuracy, MinAttackRisk) * accuracyFactor;
+        var controller = player.PlayerController;
+        if (controller is { isCpu: true })
+        {
+            // 1/f for a level attacking at a fraction f of full power.
+            float f = Math.Clamp(controller.Difficulty.CpuMaxAttackPowerFactor, 0.3f, 1f);
+            risk /= f;
+        }
+        return risk;
+    }
+
+    // An attack's own error: its launch leaves the chosen line by an angle that grows with the striker's
+    // inaccuracy; the harder and flatter the spike, the less of that the net and the end line forgive.
+    private Vector3 MisHit(Vector3 velocity, Players.Player player)
+    {
+        float degrees = AttackLaunchSpread * AttackRisk(player);
+        if (degrees <= 0) return velocity;
+        float angle = Uniform(degrees) * MathF.PI / 180f;
+        var horizontal = new Vector2(velocity.X, velocity.Y);
+        float h = horizontal.Length();
+        if (h < 1e-4f) return velocity;
+        // Pitch the velocity about its horizontal axis, keeping its speed (z grows downward).
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        float newH = h * cos - velocity.Z * sin;
+        float newZ = h * sin + velocity.Z * cos;
+        var dir = horizontal / h;
+        return new Vector3(dir.X * newH, dir.Y * newH, newZ);
+    }
+
     /// <summary>The effective power of a strike in 0..1 (a serve's at most <see cref="MaxServePower"/>, an attack's at most <see cref="MaxAttackPower"/>).</summary>
     public float GetPower(float power, TeamPhase phase, Vector3 target, float playerAttackPower)
     {
@@ -314,8 +374,10 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
             _ => (0f, 0f),
         };
         // A serve at the table's width never went out (0.1-0.5% serve errors): its spread is widened, and even
-        // the most accurate server keeps some of the risk of a strong serve.
+        // the most accurate server keeps some of the risk of a strong serve. An attack likewise: at the table's
+        // width under 1% of attacks went out.
         if (phase == TeamPhase.Serve) k = MathF.Max(1f - player.playerDataGo.accuracy, MinServeRisk) * accuracyFactor * ServeSpread;
+        else if (phase == TeamPhase.Attack) k = AttackRisk(player) * AttackSpread;
         float aimY = target.Y;
         target.X += Uniform(a * k);
         target.Y += Uniform(b * k);
@@ -410,8 +472,19 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     private void ReleaseIfResting(Vector3 pos)
     {
         bool live = rigidbody.IsSimulated && (GameController?.IsActionRunning ?? true);
-        if (!live) { _restTime = 0; _sincePlayed = 0; return; }
+        if (!live) { _restTime = 0; _sincePlayed = 0; _outsideTime = 0; return; }
         _sincePlayed += Time.FixedDeltaTime;
+        // Beside or behind the court a ball only comes back when a player plays it; one that stays up there unplayed
+        // (on a body, against the net's end) longer than any free fall is out, as if it had landed there.
+        _outsideTime = Zones.CourtZone.IsInCourt(pos) ? 0 : _outsideTime + Time.FixedDeltaTime;
+        if (_outsideTime >= OutsideHangSeconds && GameController != null)
+        {
+            Log.Info($"Ball held up beside the court at {pos}; out.");
+            _outsideTime = 0;
+            Zones.CourtZone.ScoreBallOut(GameController, this);
+            ResetBall(false);
+            return;
+        }
         if (_sincePlayed >= DeadBallSeconds && GameController != null && LastTouchPlayer != null)
         {
             var scorer = LastTouchPlayer.side == FieldSide.Up ? FieldSide.Down : FieldSide.Up;
@@ -464,6 +537,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
                 ActionTouches++;
                 PlayPlayerHitBall(false);
                 _sincePlayed = 0;
+                _outsideTime = 0;
                 Touched?.Invoke(player, player.phase, false);
             }
         }

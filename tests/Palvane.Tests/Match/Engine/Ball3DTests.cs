@@ -3,6 +3,8 @@ using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Engine.Physics;
 using Palvane.Match.Engine;
+using Palvane.Match.Engine.Zones;
+using Palvane.Data.Models;
 
 namespace Palvane.Tests.Match.Engine;
 
@@ -241,12 +243,15 @@ public class Ball3DTests : MatchFixture
         var aim = new Vector3(0, 5, 0);
         var candidates = BallExtended.CalculateVelocity(start, aim, true);
 
+        // No scatter and no mis-hit: the candidate itself is played.
         var ball = TemplateBall(start);
+        ball.accuracyFactor = 0;
         ball.HitBall(striker, aim, 0f, TeamPhase.Attack, 0);
         Assert.Equal(candidates[0].Velocity, ball.LastTrajectoryCalculations.Velocity);
 
         // Full power: as flat as an attack's highest effective power reaches.
         var other = TemplateBall(start);
+        other.accuracyFactor = 0;
         other.HitBall(striker, aim, 1f, TeamPhase.Attack, 0);
         var launch = candidates[(int)(Ball3D.MaxAttackPower * (candidates.Count - 1))].Velocity;
         Assert.Equal(launch, other.LastTrajectoryCalculations.Velocity);
@@ -323,7 +328,7 @@ public class Ball3DTests : MatchFixture
     }
 
     [Theory]
-    [InlineData(1f, 1f, false)]
+    [InlineData(1f, 1f, true)] // the most accurate attacker keeps some risk
     [InlineData(0.5f, 0f, false)]
     [InlineData(0.5f, 1f, true)]
     public void Scatter_follows_accuracy_and_the_tuning_factor(float accuracy, float factor, bool scattered)
@@ -332,13 +337,14 @@ public class Ball3DTests : MatchFixture
         var p = StillPlayer("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1), accuracy: accuracy);
         var ball = TemplateBall(new Vector3(0, 0, -3), kinematic: true);
         ball.accuracyFactor = factor;
+        float k = MathF.Max(1 - accuracy, Ball3D.MinAttackRisk) * factor * Ball3D.AttackSpread;
         bool moved = false;
         for (int i = 0; i < 20; i++)
         {
             var t = new Vector3(1, 5, 0);
             ball.SetVariationOfVelocity(ref t, 1f, TeamPhase.Attack, p);
-            Assert.InRange(t.X, 1 - 1.9f * 0.5f, 1 + 1.9f * 0.5f);
-            Assert.InRange(t.Y, 5 - 2.4f * 0.5f, 5 + 2.4f * 0.5f);
+            Assert.InRange(t.X, 1 - 1.9f * k, 1 + 1.9f * k);
+            Assert.InRange(t.Y, 5 - 2.4f * k, 5 + 2.4f * k);
             moved |= t != new Vector3(1, 5, 0);
         }
         Assert.Equal(scattered, moved);
@@ -394,6 +400,7 @@ public class Ball3DTests : MatchFixture
         var down = TeamController(FieldSide.Down);
         var p = StillPlayer("p", down, TeamPhase.Attack, new Vector3(4, -8.5f, -1));
         var ball = TemplateBall(new Vector3(0, 0, -3));
+        ball.accuracyFactor = 0; // no scatter: the aim stays straight below
         ball.Transform.SetParent(p.Transform);
         ball.rigidbody.IsKinematic = true;
         var warnings = new List<string>();
@@ -466,5 +473,44 @@ public class Ball3DTests : MatchFixture
 
         ball.ResetBall(true);
         Assert.Equal((0L, 0), (ball.ActionTouches, ball.SideTouches));
+    }
+
+    /// <summary>Share of 300 attacks from the same spot at the same aim that land out or meet the net.</summary>
+    private static float AttackMisses(float accuracy, CpuDifficultyLevel? cpuLevel)
+    {
+        var gc = GameController.Instance ?? MatchController();
+        gc.Match.CpuDifficulty = new CpuDifficulty(cpuLevel ?? CpuDifficultyLevel.Hard);
+        var up = TeamController(FieldSide.Up);
+        up.isCpu = cpuLevel != null;
+        var attacker = StillPlayer("a", up, TeamPhase.Attack, new Vector3(2, 1.6f, -3f), accuracy: accuracy, attackPower: 0.8f);
+        int misses = 0;
+        const int attacks = 300;
+        for (int i = 0; i < attacks; i++)
+        {
+            var ball = TemplateBall(new Vector3(2, 1.1f, -3.3f));
+            ball.random = new Random(i);
+            ball.HitBall(attacker, new Vector3(-4f, -8.4f, 0), 0.8f, TeamPhase.Attack, 0); // deep in a corner, as the open-court search aims
+            var v = ball.LastTrajectoryCalculations.Velocity;
+            var start = ball.Transform.Position;
+            // Where it crosses the net's plane, under gravity.
+            float t = -start.Y / v.Y;
+            float zAtNet = start.Z + v.Z * t + 0.5f * BallExtended.Gravity.Z * t * t;
+            bool net = zAtNet > BallExtended.NetTopZ - BallTemplate.Diameter / 2;
+            if (net || !CourtZone.IsInCourt(ball.ballDestination.Transform.Position)) misses++;
+            ball.Owner.Destroy();
+        }
+        up.Owner.Destroy();
+        return misses / (float)attacks;
+    }
+
+    [Fact]
+    public void Attacks_miss_by_their_own_scatter_more_for_weaker_strikers_and_levels()
+    {
+        float accurate = AttackMisses(0.95f, null), inaccurate = AttackMisses(0.4f, null);
+        float hard = AttackMisses(0.7f, CpuDifficultyLevel.Hard), easy = AttackMisses(0.7f, CpuDifficultyLevel.Easy);
+        // Even the most accurate attacker errs now and then at a corner: at the table's scatter no attack missed.
+        Assert.True(accurate is > 0.02f and < 0.3f, $"accurate {accurate:P1}, inaccurate {inaccurate:P1}, Easy {easy:P1}, Hard {hard:P1}");
+        Assert.True(inaccurate > accurate * 1.5f, $"inaccurate {inaccurate:P1}, accurate {accurate:P1}");
+        Assert.True(easy > hard * 1.3f, $"Easy {easy:P1}, Hard {hard:P1}");
     }
 }

@@ -124,6 +124,27 @@ public class BallRestTests : MatchFixture
     }
 
     [Fact]
+    public void A_ball_held_up_beside_the_court_is_out_within_seconds_not_a_dead_ball()
+    {
+        // Beside the sideline, carried about on a body or against the net's end: it cannot come back unplayed.
+        var gc = MatchController(home: "Eagles", away: "Sharks");
+        var scored = new List<(FieldSide, string)>();
+        gc.scoredPoint += (side, reason) => scored.Add((side, reason));
+        var ball = LiveBall(new Vector3(5.5f, 1, -1.5f));
+        ball.GameController = gc;
+        ball.LastTouchPlayer = CourtPlayer(null, FieldSide.Down, 3, -6, TeamPhase.Attack);
+        ball.LastTouchPlayer.Owner.SetActive(false);
+        float t = 0;
+        for (; t < Ball3D.OutsideHangSeconds + 0.5f && scored.Count == 0; t += Time.FixedDeltaTime)
+        {
+            ball.Transform.Position = new Vector3(5.5f + MathF.Cos(t * 3) * 0.3f, 1, -1.5f + MathF.Sin(t * 3) * 0.5f);
+            Host.Step();
+        }
+        Assert.Equal(new[] { (FieldSide.Up, "Ball out - Eagles scored point.") }, scored);
+        Assert.InRange(t, Ball3D.OutsideHangSeconds - 0.1f, Ball3D.OutsideHangSeconds + 0.1f);
+    }
+
+    [Fact]
     public void A_ball_still_on_the_floor_held_in_a_hand_or_dead_after_the_point_is_left_alone()
     {
         Floor();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Engine;
+using Palvane.Match.Engine.Players.States;
 using Palvane.Match.Engine.Players;
 
 namespace Palvane.Tests.Match.Engine;
@@ -171,6 +172,26 @@ public class MovementStateTests : MatchFixture
         Aim(ball, new Vector3(1, -1, -0.25f), timeLeft: 1.5f);
         q.MoveToSetState.Tick();
         Assert.Equal(1f, q.MoveToSetState.SpeedMultiplier);
+    }
+
+    [Fact]
+    public void The_setter_runs_at_full_pace_to_where_the_pass_comes_down_to_his_hands()
+    {
+        // A pass dropping toward the net, landing 2.3 m from him: he is not slowed by its nearness.
+        var ball = Ball(new Vector3(0, -4, -5));
+        ball.rigidbody.Velocity = new Vector3(0, 2.5f, 0);
+        var p = CourtPlayer(ball, FieldSide.Down, 2, -1.5f, TeamPhase.Set);
+        p.IsSetting = true;
+        var landing = new Vector3(0, -1.4f, -0.25f);
+        Aim(ball, landing, timeLeft: 1.2f);
+        var meet = MoveToSetState.MeetingPoint(p, landing);
+        Assert.True(meet.Y < landing.Y - 0.2f, $"met at {meet}, lands at {landing}"); // up where his hands are, short of the floor
+
+        p.MoveToSetState.Tick();
+        var v = new Vector2(p.Velocity.X, p.Velocity.Y);
+        Assert.Equal(p.RunSpeed * p.playerSetterSpeedFactor, v.Length(), 3);
+        var toMeet = Vector2.Normalize(new Vector2(meet.X - 2, meet.Y + 1.5f));
+        Assert.True(Vector2.Dot(Vector2.Normalize(v), toMeet) > 0.999f);
     }
 
     [Fact]

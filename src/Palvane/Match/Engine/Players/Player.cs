@@ -327,7 +327,12 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
         {
             var attacker = PlayerController.activeTeam.FirstOrDefault(p => p.attackingSelected);
             if (attacker != null)
+            {
                 minSetTime = attacker.PlayerHelpers.GetMinTimeToReachDestination() * (attacker.preferredPlace == 3 ? 0.62f : 0.88f);
+                // The least time counts his speed, but his run-up is capped: a fast set to a hitter far from his
+                // point (a back-row attack) came down before he could get there and nobody played it.
+                minSetTime = MathF.Max(minSetTime, MoveToAttackState.RunUpSeconds(attacker, attacker.GetPreferredPosition(TeamPhase.Attack)));
+            }
         }
         GamepadController.Instance?.ResetButtons();
         var aim = target?.Transform.Position ?? Vector3.Zero;
@@ -407,7 +412,11 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
     {
         ArgumentNullException.ThrowIfNull(ball);
         var last = ball.LastTouchPlayer;
-        return last != null && last.side != side && PlayerHelpers.IsBallDestOut();
+        if (last == null || last.side == side) return false;
+        // Out by the court's lines (a ball on a line is in): a defender playing a ball that would have landed just
+        // out turned the attacker's error into his own side's fault.
+        var dest = ball.ballDestination.Transform.Position;
+        return dest.LengthSquared() > 1e-10f && !Zones.CourtZone.IsInCourt(dest);
     }
 
     void ICollisionListener.OnCollisionEnter(Collision collision)

@@ -41,7 +41,7 @@ public abstract class CourtZone : Component
     /// The side that wins when the ball goes out: the opponent of the last toucher; a ball nobody
     /// touched goes to the side that did not serve.
     /// </summary>
-    protected FieldSide OutScorer(Ball3D ball, GameController game) =>
+    protected static FieldSide OutScorer(Ball3D ball, GameController game) =>
         ball.LastTouchPlayer != null ? ball.LastTouchPlayer.side.Opposite() : game.teamBall.Opposite();
 
     /// <summary>Half the width of the court from its long axis, and half its length from the net.</summary>
@@ -81,9 +81,14 @@ public abstract class CourtZone : Component
     protected void ScoreBallOut(Ball3D ball)
     {
         var game = Game;
-        if (game == null) return;
+        if (game != null) ScoreBallOut(game, ball);
+    }
+
+    /// <summary>Awards an out ball to the opponent of its last toucher (see <see cref="OutScorer"/>).</summary>
+    public static void ScoreBallOut(GameController game, Ball3D ball)
+    {
         var scorer = OutScorer(ball, game);
-        string reason = game.wasScored ? "" : RallyReasons.BallOut(TeamName(scorer), ball.LastTouchWasBlocking);
+        string reason = game.wasScored ? "" : RallyReasons.BallOut(game.TeamName(scorer), ball.LastTouchWasBlocking);
         game.ScorePoint(scorer, reason);
     }
 }

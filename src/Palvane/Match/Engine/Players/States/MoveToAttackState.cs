@@ -8,7 +8,21 @@ namespace Palvane.Match.Engine.Players.States;
 public sealed class MoveToAttackState : PlayerState
 {
     private readonly float _lengthOfSpikeAnimation = 1.8f;
-    private readonly float _maxTransoformMoveSpeed = 0.045f;
+    /// <summary>The longest run-up step, in units per physics step.</summary>
+    public const float MaxRunUpStep = 0.045f;
+
+    private readonly float _maxTransoformMoveSpeed = MaxRunUpStep;
+
+    /// <summary>
+    /// Seconds the attacker's run-up needs to bring him within reach of a point: it moves at most
+    /// <see cref="MaxRunUpStep"/> a physics step, whatever his speed.
+    /// </summary>
+    public static float RunUpSeconds(Player attacker, Vector3 point)
+    {
+        float reach = PlayerTemplate.ArmsRadius + BallTemplate.Diameter / 2;
+        float dist = PlayerHelpers.HorizontalDistance(attacker.Transform.Position, point) - reach;
+        return dist <= 0 ? 0 : dist / MaxRunUpStep * Time.FixedDeltaTime;
+    }
 
     public MoveToAttackState(Player player) : base(player) { }
 

@@ -13,6 +13,40 @@ public sealed class MoveToSetState : PlayerState
     /// <summary>The dig boost carried between ticks.</summary>
     public float SpeedMultiplier => _speedMultiplier;
 
+    /// <summary>How quickly the run eases off within the last stretch: per unit of distance left, per second.</summary>
+    public const float CloseInGain = 5f;
+
+    /// <summary>
+    /// Where the setter meets the ball: where it comes down to the height of his hands, or its landing point when it
+    /// is lower already.
+    /// </summary>
+    public static Vector3 MeetingPoint(Player p, Vector3 landing)
+    {
+        var ball = p.ball;
+        if (ball == null) return landing;
+        float handsZ = -p.Height * 0.8f;
+        var pos = ball.Transform.Position;
+        if (pos.Z > handsZ) return landing;
+        return BallExtended.CalculateDestination(pos, ball.rigidbody.Velocity, handsZ);
+    }
+
+    // Runs at full speed to where the ball comes down to his hands, easing off only in the last stretch. Homing on
+    // the landing point with the height in the divisor, the setter slowed to a walk 1-2.4 m short of a pass
+    // falling at the net and watched it drop in front of him.
+    private void RunToMeetBall(Vector3 landing, float s)
+    {
+        var p = Player;
+        var meet = MeetingPoint(p, landing);
+        var pos = p.Transform.Position;
+        var offset = new Vector2(meet.X - pos.X, meet.Y - pos.Y);
+        float dist = offset.Length();
+        var v = p.Velocity;
+        if (dist < 1e-4f) { p.Velocity = new Vector3(0f, 0f, v.Z); return; }
+        float speed = MathF.Min(s, dist * CloseInGain);
+        var dir = offset / dist;
+        p.Velocity = new Vector3(dir.X * speed, dir.Y * speed, v.Z);
+    }
+
     public override void Tick()
     {
         var p = Player;
@@ -38,7 +72,7 @@ public sealed class MoveToSetState : PlayerState
             p.PlayerHelpers.LookAt(new Vector3(p.side == FieldSide.Up ? 8f : -8f, setPos.Y, setPos.Z));
         }
 
-        SetHomingVelocity(d, s);
+        RunToMeetBall(d, s);
 
         if (t > 0.7f)
         {
