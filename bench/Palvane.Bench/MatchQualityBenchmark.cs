@@ -198,6 +198,12 @@ internal static class MatchQualityBenchmark
         Console.WriteLine($"   receivers lost on their first attack {ok.Sum(f => f.ReceiversLostOnFirstAttack) / rallies:P1}  sets out untouched {ok.Sum(f => f.SetsOutUntouched) / rallies:P1}  kills mid-court untouched {ok.Sum(f => f.MidCourtKills) / (double)Math.Max(1, ok.Sum(f => f.Kills)):P1} of {ok.Sum(f => f.Kills)}  longest net exchange {(ok.Count > 0 ? ok.Max(f => f.LongestNetExchange) : 0)} touches");
         Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}{ByKind(ok)}  stalls {ok.Sum(f => f.Stalls)}{StalledSeeds(ok)}  warnings/match {ok.Sum(f => f.Warnings) / matches:F1}  errors/match {ok.Sum(f => f.Errors) / matches:F1}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");
         Console.WriteLine($"   attack errors {ok.Sum(f => f.AttackErrors) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1} of {ok.Sum(f => f.Attacks)} attacks (out {ok.Sum(f => f.AttackOuts) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1}, net {ok.Sum(f => f.AttackNets) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1})  sets unplayed {ok.Sum(f => f.SetsUnplayed) / (double)Math.Max(1, ok.Sum(f => f.Sets)):P1} of {ok.Sum(f => f.Sets)}  falls by the setter {ok.Sum(f => f.FallsBySetter) / rallies:P1}");
+        if (pairing.Home != pairing.Away)
+        {
+            double strongAttacks = ok.Sum(f => f.StrongerLevelHome == true ? f.HomeAttacks : f.Attacks - f.HomeAttacks);
+            double strongErrors = ok.Sum(f => f.StrongerLevelHome == true ? f.HomeAttackErrors : f.AttackErrors - f.HomeAttackErrors);
+            Console.WriteLine($"   attack errors of the stronger level {strongErrors / Math.Max(1, strongAttacks):P1}, of the weaker {(ok.Sum(f => f.AttackErrors) - strongErrors) / Math.Max(1, ok.Sum(f => f.Attacks) - strongAttacks):P1}");
+        }
         Console.WriteLine($"   landings {ok.Sum(f => f.Landings)}, on the centre line {ok.Sum(f => f.LineLandings)}, points to the wrong side {ok.Sum(f => f.WrongSide)}  held balls {ok.Sum(f => f.HeldBalls)}{(ok.Any(f => f.HeldBalls > 0) ? " at " + string.Join("; ", ok.SelectMany(f => f.HeldBallPlaces).Take(6)) : "")}");
         foreach (var w in ok.SelectMany(f => f.WrongSidePlaces).Take(4)) Console.WriteLine($"   wrong side: {w}");
         foreach (var f in ok.Where(f => f.StallState != null)) Console.Write($"   stalled, seed {f.Seed} {f.Teams}:\n{f.StallState}");

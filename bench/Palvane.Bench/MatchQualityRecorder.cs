@@ -104,7 +104,7 @@ internal sealed partial class MatchQualityRecorder
             _firstAttackStanding = firstAttack;
         }
         else if (strike) _firstAttackStanding = false;
-        if (strike && phase == TeamPhase.Attack) _f.Attacks++;
+        if (strike && phase == TeamPhase.Attack) { _f.Attacks++; if (player.side == FieldSide.Up) _f.HomeAttacks++; }
         if (strike && phase == TeamPhase.Set) _f.Sets++;
         _lastWasAttack = strike && phase == TeamPhase.Attack;
         _lastTouch = (player.side, phase, strike);
@@ -154,6 +154,7 @@ internal sealed partial class MatchQualityRecorder
         if (_lastWasAttack && _lastTouch is { } at && at.Side != winner && ball?.LastTouchPlayer?.side == at.Side)
         {
             _f.AttackErrors++;
+            if (at.Side == FieldSide.Up) _f.HomeAttackErrors++;
             if (reason.StartsWith("Ball out", StringComparison.Ordinal)) _f.AttackOuts++;
             else if (ball != null && MathF.Sign(ball.Transform.Position.Y) == (at.Side == FieldSide.Up ? 1 : -1)) _f.AttackNets++;
         }
@@ -198,13 +199,9 @@ internal sealed partial class MatchQualityRecorder
             && !reason.Contains("error", StringComparison.OrdinalIgnoreCase) && !reason.StartsWith(Ball3D.HeldBallReason, StringComparison.Ordinal);
         bool outReason = reason.StartsWith("Ball out", StringComparison.Ordinal) || reason.StartsWith("Block out", StringComparison.Ordinal);
         if (!landedReason && !outReason) return;
-        // Back along the flight to where the centre was at the floor's contact height.
+        // Along the flight (back or on, at most 0.1 s) to where the centre is at the floor's contact height.
         var at = pos;
-        if (MathF.Abs(v.Z) > 1e-3f)
-        {
-            float dt = (pos.Z - contactZ) / v.Z;
-            if (dt > 0 && dt < 0.1f) at = pos - v * dt;
-        }
+        if (MathF.Abs(v.Z) > 1e-3f) at = pos + v * Math.Clamp((contactZ - pos.Z) / v.Z, -0.1f, 0.1f);
         float r = BallTemplate.Diameter / 2;
         _f.Landings++;
         if (MathF.Abs(at.Y) < r) _f.LineLandings++;
@@ -269,6 +266,8 @@ public sealed class MatchFigures
     public Dictionary<string, int> Reasons { get; set; } = new();
     public int Attacks { get; set; }
     public int AttackErrors { get; set; }
+    public int HomeAttacks { get; set; }
+    public int HomeAttackErrors { get; set; }
     public int AttackOuts { get; set; }
     public int AttackNets { get; set; }
     public int Sets { get; set; }

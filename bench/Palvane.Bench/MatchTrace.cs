@@ -72,6 +72,15 @@ internal static class MatchTrace
                 foreach (var x in d.activeTeam.Where(x => !x.isLiberoSub))
                     Console.WriteLine($"          {x.matchPlayerPosition,-15} pl{x.preferredPlace} {x.phase} at {V(x.Transform.Position)} pref {V(x.GetPreferredPosition(TeamPhase.Defense))} moved {x.timeSinceLastMove:F2} s ago state {x.StateMachine.CurrentState?.GetType().Name}");
             };
+        if (Environment.GetEnvironmentVariable("TRACE_SETS") == "1" && g._ball != null)
+            g._ball.Touched += (p, phase, strike) =>
+            {
+                if (!live || !strike || phase != TeamPhase.Set) return;
+                var c = g.ControllerOf(p.side);
+                Console.WriteLine($"   {Time.GameTime - servedAt,6:F2}   set by {p.side} {p.matchPlayerPosition} aim {V(c.target.Transform.Position)}:");
+                foreach (var x in c.activeTeam)
+                    Console.WriteLine($"          {x.matchPlayerPosition,-15} pl{x.preferredPlace} {x.phase} at {V(x.Transform.Position)} attack {V(x.GetPreferredPosition(TeamPhase.Attack))} selected {x.attackingSelected} attackable {x.isAttackable} sub {x.isLiberoSub} toAttack {x.timeToAttack:F2} state {x.StateMachine.CurrentState?.GetType().Name}");
+            };
         bool kicks = Environment.GetEnvironmentVariable("TRACE_KICKS") == "1";
         bool traceBall = Environment.GetEnvironmentVariable("TRACE_BALL") == "1";
         Vector3? lastVelocity = null;
