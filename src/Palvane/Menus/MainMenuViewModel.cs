@@ -31,7 +31,7 @@ public sealed partial class MainMenuViewModel : BaseViewModel<MainMenu>
 
     /// <summary>What the person reads when the data folder takes no write: the cause, what to do, and where.</summary>
     public static string DataFolderMessage(string cause, string folder) =>
-        $"Nothing can be saved: {cause}. Make the folder writable or free some disk space, then press Retry.\n\n{folder}";
+        $"Nothing can be saved: {cause}. {(cause == WriteFailures.DiskFull ? "Free some disk space" : "Make the folder writable")}, then press Retry.\n\n{folder}";
 
     /// <summary>
     /// The failed preparation's message, with what is wrong and what the person can do when that is known: the

@@ -156,7 +156,7 @@ public class MainMenuStartupTests
         var menu = s.Open();
 
         var error = s.WaitForPopup(MainMenuViewModel.ErrorTitle);
-        Assert.StartsWith($"Nothing can be saved: {cause}.", error.Message);
+        Assert.StartsWith($"Nothing can be saved: {cause}. {(cause == WriteFailures.DiskFull ? "Free some disk space" : "Make the folder writable")}, then press Retry.", error.Message);
         Assert.Contains(s.Data.Path, error.Message);
         Assert.DoesNotContain("palvane.log", error.Message);
         Assert.Equal(["Retry", "Quit"], error.Buttons.Select(b => b.Text));
