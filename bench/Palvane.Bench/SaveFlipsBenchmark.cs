@@ -106,6 +106,8 @@ internal static class SaveFlipsBenchmark
         var outcomes = new Dictionary<string, string?>(); // match hash -> why it stood still, or null
         var loads = Directory.CreateTempSubdirectory("palvane-flips-load-").FullName;
         var plays = Directory.CreateTempSubdirectory("palvane-flips-play-").FullName;
+        // Settings of its own: the parent's folder is shared by every child and removed before they end.
+        Environment.SetEnvironmentVariable(Application.DataDirVariable, plays);
         try
         {
             FilesUtils.PersistentDataPath = loads;
