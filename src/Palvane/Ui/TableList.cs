@@ -10,24 +10,34 @@ namespace Palvane.Ui;
 /// A list of rows under a header, both drawn from one declaration of <see cref="TableColumn{T}"/>s, on a
 /// <see cref="ListView"/>: each row's data is a <typeparamref name="T"/> (anything else shows empty cells).
 /// Pressing a sortable column's heading orders the rows by it, pressing again turns the order round. With a
-/// <see cref="PagerModel"/> it shows "1 / 3" with previous and next under the rows.
+/// <see cref="PagerModel"/> it shows "1 / 3" with previous and next under the rows. Rows that lead somewhere
+/// (open, edit, show) take a press and a hold as a button does, raised as the list's OnItemClicked and
+/// OnItemLongClicked.
 /// </summary>
 public sealed class TableList<T> : View
 {
     private readonly TableColumn<T>[] _columns;
     private readonly PagerModel? _pager;
+    private readonly bool _pressableRows;
     private VerticalStackPanel? _column;
     private Grid? _header;
     private readonly List<Label> _headings = new();
 
-    /// <summary>A table of <paramref name="columns"/>; paged through <paramref name="pager"/> when given.</summary>
-    public TableList(IEnumerable<TableColumn<T>> columns, PagerModel? pager = null)
+    /// <summary>
+    /// A table of <paramref name="columns"/>; paged through <paramref name="pager"/> when given; with
+    /// <paramref name="pressableRows"/> each row answers a press and a hold.
+    /// </summary>
+    public TableList(IEnumerable<TableColumn<T>> columns, PagerModel? pager = null, bool pressableRows = false)
     {
         ArgumentNullException.ThrowIfNull(columns);
         _columns = columns.ToArray();
         if (_columns.Length == 0) throw new ArgumentException("A table needs at least one column.", nameof(columns));
         _pager = pager;
+        _pressableRows = pressableRows;
     }
+
+    /// <summary>Whether the rows take a press and a hold.</summary>
+    public bool PressableRows => _pressableRows;
 
     public IReadOnlyList<TableColumn<T>> Columns => _columns;
 
@@ -112,7 +122,13 @@ public sealed class TableList<T> : View
     {
         base.Awake();
         List = SceneObject.Create("rows", Owner).AddComponent<ListView>();
-        List.ItemTemplate = row => row.AddComponent(new TableRow<T>(this));
+        List.ItemTemplate = row =>
+        {
+            var view = row.AddComponent(new TableRow<T>(this));
+            // The list connects a row's press and hold when the row carries them as it is made.
+            if (_pressableRows) row.AddComponent<ButtonLongPress>().Attach(view.Root);
+            return view;
+        };
         List.RowSpacing = 4;
         if (_column != null && List.Root != null)
         {

@@ -79,7 +79,7 @@ public sealed class PlayersListMenu : Menu<PlayersListMenu>
         var vm = new PlayersListMenuViewModel(this);
         ViewModel = vm;
         DataContext = vm;
-        playersListView = SceneObject.Create("Players", Owner).AddComponent(new TableList<PlayerListRow>(Columns(vm.IsTeamMode), vm.IsTeamMode ? null : vm.Pager));
+        playersListView = SceneObject.Create("Players", Owner).AddComponent(new TableList<PlayerListRow>(Columns(vm.IsTeamMode), vm.IsTeamMode ? null : vm.Pager, pressableRows: true));
         var b = Bind(vm);
         b.OneWay(m => m.Players, rows => playersListView.Items = rows);
         playersListView.List.OnItemClicked += item => vm.EditPlayer.Execute(item as ListItemViewModel);
