@@ -57,6 +57,12 @@ internal sealed class Stepper
         }
     }
 
+    /// <summary>Shows <paramref name="value"/>'s room: a step that could not move it past a bound is disabled.</summary>
+    public void ShowLimits(double value, double min, double max)
+    {
+        for (int i = 0; i < 4; i++) _buttons[i].Enabled = _steps[i] < 0 ? value > min : value < max;
+    }
+
     private void Add(Widget widget, ref int column)
     {
         Grid.SetColumn(widget, column++);

@@ -138,9 +138,9 @@ internal sealed class NegotiationsLayout
                 _estimatedSalary.Text = e.EstimatedPlayerSalary.ToMoneyFormat();
                 _estimatedLength.Text = e.EstimatedPlayerContractLengthMonths.ToString(CultureInfo.InvariantCulture);
             })
-            .OneWay(m => m.TransferFee, f => _fee.Value.Text = f.ToMoneyFormat())
-            .OneWay(m => m.ContractSalary, f => _salary.Value.Text = f.ToMoneyFormat())
-            .OneWay(m => m.ContractLengthMonths, n => _length.Value.Text = n.ToString(CultureInfo.InvariantCulture))
+            .OneWay(m => m.TransferFee, f => { _fee.Value.Text = f.ToMoneyFormat(); _fee.ShowLimits(f, 0, NegotiationRules.TransferFeeMax); })
+            .OneWay(m => m.ContractSalary, f => { _salary.Value.Text = f.ToMoneyFormat(); _salary.ShowLimits(f, 0, NegotiationRules.ContractSalaryMax); })
+            .OneWay(m => m.ContractLengthMonths, n => { _length.Value.Text = n.ToString(CultureInfo.InvariantCulture); _length.ShowLimits(n, 1, NegotiationRules.ContractLengthMax); })
             .OneWay(m => m.FeeSteps, steps => _fee.SetSteps(Named(steps.Small), Named(steps.Large)))
             .OneWay(m => m.SalarySteps, steps => _salary.SetSteps(Named(steps.Small), Named(steps.Large)))
             .OneWay(m => m.CurrentNegotiationsType, ShowStage)
