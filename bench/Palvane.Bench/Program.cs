@@ -17,6 +17,7 @@ var benchmarks = new Dictionary<string, (string Help, Func<string[], Task<int>> 
     ["cold-start"] = ("process start to enabled main-menu buttons, on a fresh data folder and on a second start; needs a display [runs]", ColdStartBenchmark.Run),
     ["window-frames"] = ("frames per second, processor ms a frame (the process's and its main thread's), frames drawn and skipped by the pacing, and peak RSS of the game's window, builds alternated against a baseline: a CPU match, the main menu kept moving by a scripted pointer, or a match waiting for the person's serve (cores); needs a display <match|menu|serve> [WxH] [rounds] [baseline Palvane.dll] [other Palvane.dll ...]", WindowFramesBenchmark.Run),
     ["career-year"] = ("a season career advanced 365 days through the day loop, every match simulated [days]", CareerYearBenchmark.Run),
+    ["career-window"] = ("Simulate days in the hub's window against the headless career year, paired rounds; needs a display [days] [rounds] [WxH] [game.dll]", CareerWindowBenchmark.Run),
     ["career-screens"] = ("market pages and leaderboards, request to rows, on a season career in its third season [runs]", CareerScreensBenchmark.Run),
     ["career-days"] = ("(child of the kill-safety test) advances a season career in the environment's data folder, printing each day [days]", CareerDaysChild.Run),
     ["match-save"] = ("snapshot, write and load of the match save file for a fifth-set model [runs]", MatchSaveBenchmark.Run),

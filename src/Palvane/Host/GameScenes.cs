@@ -31,6 +31,7 @@ public static class GameScenes
         new("developer quick game", DevQuickGame.Build),
         new("developer ready report", DevReadyReport.Build),
         new("developer menu shot", DevMenuShot.Build),
+        new("developer simulate days", DevSimulateDays.Build),
         new("widget preview", UiPreview.Build),
     ];
 

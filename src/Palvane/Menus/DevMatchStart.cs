@@ -73,6 +73,9 @@ public sealed class DevRunOptions
     /// <summary>Prints the time from process start to the main menu's enabled buttons, then quits (the cold-start benchmark).</summary>
     public bool ReadyAndQuit;
 
+    /// <summary>Career days to run through Simulate days in the hub, then print the time and quit (the career-window benchmark); 0 for none.</summary>
+    public int SimulateDays;
+
     /// <summary>A menu moment to save as a PNG, then quit; null for none.</summary>
     public (string Moment, string Path)? MenuShot;
 
@@ -94,7 +97,7 @@ public sealed class DevRunOptions
     /// <summary>"on" or "off": smooth edges forced for this run, whatever is stored; null for the stored choice.</summary>
     public string? SmoothEdges;
 
-    /// <summary>Reads "--dev-match", "--dev-quick-game", "--ready-and-quit", "--menu-shot MOMENT FILE", "--window WxH", "--autoplay", "--speed N", "--shot-after-set FILE", "--game-seconds N" and "--smooth-edges on|off".</summary>
+    /// <summary>Reads "--dev-match", "--dev-quick-game", "--ready-and-quit", "--simulate-days N", "--menu-shot MOMENT FILE", "--window WxH", "--autoplay", "--speed N", "--shot-after-set FILE", "--game-seconds N" and "--smooth-edges on|off".</summary>
     public static DevRunOptions Parse(string[] args)
     {
         var o = new DevRunOptions();
@@ -103,6 +106,7 @@ public sealed class DevRunOptions
             if (args[i] == "--dev-match") o.DevMatch = true;
             else if (args[i] == "--dev-quick-game") o.DevQuickGame = true;
             else if (args[i] == "--ready-and-quit") o.ReadyAndQuit = true;
+            else if (args[i] == "--simulate-days" && i + 1 < args.Length && int.TryParse(args[++i], System.Globalization.CultureInfo.InvariantCulture, out var d) && d > 0) o.SimulateDays = d;
             else if (args[i] == "--menu-shot" && i + 2 < args.Length) { o.MenuShot = (args[i + 1], args[i + 2]); i += 2; }
             else if (args[i] == "--window" && i + 1 < args.Length && ParseSize(args[++i]) is { } size) o.WindowSize = size;
             else if (args[i] == "--autoplay") o.Autoplay = true;

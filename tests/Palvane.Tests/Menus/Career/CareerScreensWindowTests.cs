@@ -186,7 +186,16 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
             vm.TransferFee = Math.Ceiling(vm.Hidden.askingPrice);
             vm.BtnOffer.Execute(null);
         }, () => PressOk("Offer") && GameModeStatePlayerNegotiationsMenu.Instance!.Model.CurrentNegotiationsType == NegotiationsType.Sign);
-        yield return new("market", () => { Back(); Back(); Back(); GameModeStatePlayersMenu.Open(false); }, () => MarketShows(m => m.Team?.Id == teamId));
+        yield return new("market", () =>
+        {
+            // The stages as the person read them: steps that suit the player's value, the length as a number.
+            var negotiation = GameModeStatePlayerNegotiationsMenu.Instance!;
+            var steps = negotiation.Model.FeeSteps;
+            string small = NegotiationRules.StepText(steps.Small), large = NegotiationRules.StepText(steps.Large);
+            Assert.Equal(["-" + large, "-" + small, "+" + small, "+" + large], negotiation.Layout!.FeeStepTexts);
+            Assert.Equal(negotiation.Model.ContractLengthMonths.ToString(System.Globalization.CultureInfo.InvariantCulture), negotiation.Layout.LengthText);
+            Back(); Back(); Back(); GameModeStatePlayersMenu.Open(false);
+        }, () => MarketShows(m => m.Team?.Id == teamId));
         yield return new("market-free-agents", () => { var m = GameModeStatePlayersMenu.Instance!.Model; m.League = m.Leagues[0]; },
             () => MarketShows(m => m.League?.Id == 0 && m.LoadedTotalPlayers > 20));
         yield return new("market-page-2", () => GameModeStatePlayersMenu.Instance!.listViewPlayers.Pager!.Next.Execute(null),

@@ -140,12 +140,7 @@ public class HubDayLoopTests
     {
         using var c = new CareerMenus();
         var hub = c.Create(GameModeType.Season, ItalianClub());
-        var match = c.NextPlayerMatch();
-        c.Run(hub.SimulateGames((match.MatchDate - c.State.CurrentDate).Days + 1, simulatePlayerGames: true));
-        c.WaitHubLoaded();
-        hub.ChangeGamesDateCommand.Execute(-1);
-        Assert.True(c.Menu.RunUntil(() => hub.TodayMatches.Any(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 })), "no finished fixture listed");
-        var row = hub.TodayMatches.First(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 });
+        var row = PastFinishedFixture(c, hub);
         var menus = MenuManager.Instance!;
 
         using (menus.Press()) hub.GameItemClickedCommand.Execute(row);
@@ -263,13 +258,8 @@ public class HubDayLoopTests
     {
         using var c = new CareerMenus();
         var hub = c.Create(GameModeType.Season, ItalianClub());
-        var match = c.NextPlayerMatch();
-        c.Run(hub.SimulateGames((match.MatchDate - c.State.CurrentDate).Days + 1, simulatePlayerGames: true));
-        c.WaitHubLoaded();
         // A finished fixture looked at and left with the back key: the hub holds no match after it.
-        hub.ChangeGamesDateCommand.Execute(-1);
-        Assert.True(c.Menu.RunUntil(() => hub.TodayMatches.Any(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 })), "no finished fixture listed");
-        c.Run(hub.OnGameItemClicked((Palvane.Data.Models.MatchWithDetails)hub.TodayMatches.First(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 }).Data!));
+        c.Run(hub.OnGameItemClicked((Palvane.Data.Models.MatchWithDetails)PastFinishedFixture(c, hub).Data!));
         Assert.True(c.Menu.RunUntil(() => GameResultMenu.Instance is { } r && r.Model.Loading.IsCompleted), "the result screen never loaded");
         MenuManager.Instance!.OnBackKey();
         c.Menu.Host.Step();
@@ -325,6 +315,17 @@ public class HubDayLoopTests
         Assert.DoesNotContain("Transfer offer", c.OpenPopups);
         Assert.Equal(1, new BaseRepository<PlayerTransfer>().Count(t => t.PlayerId == player.Id));
         Assert.Equal(wealth + 100_000, new BaseRepository<Team>().Get(state.PlayerTeamId).Wealth, 2);
+    }
+
+    /// <summary>Plays on past the person's first match day, then lists that day: a row of a finished fixture.</summary>
+    private static ListItemViewModel PastFinishedFixture(CareerMenus c, GameModeStateViewModel hub)
+    {
+        var match = c.NextPlayerMatch();
+        c.Run(hub.SimulateGames((match.MatchDate - c.State.CurrentDate).Days + 1, simulatePlayerGames: true));
+        c.WaitHubLoaded();
+        hub.ChangeGamesDateCommand.Execute(-1);
+        Assert.True(c.Menu.RunUntil(() => hub.TodayMatches.Any(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 })), "no finished fixture listed");
+        return hub.TodayMatches.First(m => m.Data is Palvane.Data.Models.MatchWithDetails { TeamWonId: > 0 });
     }
 
     private static T CareerDbRun<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();

@@ -154,16 +154,23 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
         Dialogs.ShowSpinner();
         try
         {
-            var manager = await GameModeStateManager.Load(View.cGameModeStateId);
+            int id = View.cGameModeStateId;
+            // The reads run back to back on a worker (each await here would wait for a frame); what they found is
+            // published on this thread in one go.
+            var read = await Task.Run(() => ReadCareer(id));
+            var manager = read.Manager;
             GameModeStateData.GameModeStateManager = manager;
             GameModeStateManager = manager;
             GamesDate = manager.State.CurrentDate;
-            await LoadIncomesExpenses();
-            // An ended career plays nothing more; its hub only tells the end.
-            if (!manager.State.IsFinished) await CheckNotFinishedGames();
-            await LoadMatches();
+            if (read.MoneyFailure != null)
+            {
+                read.MoneyFailure.Log();
+                _ = Dialogs.ShowTextPopupAsync(ErrorTitle, MoneyFailedMessage);
+            }
+            else if (read.Incomes != null) TeamIncomesExpenses = read.Incomes;
+            TodayMatches = read.Matches.ToListViewDataSource();
             FillCompetitions();
-            await LoadNotifications();
+            _notifications = read.Notifications;
             _dataLoaded = true;
             BeginOnboarding();
         }
@@ -176,6 +183,28 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
         {
             Dialogs.HideSpinner();
         }
+    }
+
+    private sealed record CareerRead(GameModeStateManager Manager, TeamIncomesExpenses? Incomes, Exception? MoneyFailure,
+        List<MatchWithDetails> Matches, List<GameModeNotificationController> Notifications);
+
+    // The whole career as a load shows it: its handle, money, the matches left planned on past days played (not in
+    // an ended career, whose hub only tells the end), the day's fixtures and the due notifications.
+    private async Task<CareerRead> ReadCareer(int id)
+    {
+        var manager = await GameModeStateManager.Load(id);
+        TeamIncomesExpenses? incomes = null;
+        Exception? moneyFailure = null;
+        if (!manager.IsOnlyNationalCup)
+        {
+            // A club without a row earns and pays nothing; a failure is shown and the load goes on.
+            try { incomes = await _teamRepository.GetIncomesExpenses(manager.State.PlayerTeamId) ?? new TeamIncomesExpenses(); }
+            catch (Exception ex) { moneyFailure = ex; }
+        }
+        if (!manager.State.IsFinished) await PlayOverdueMatches(manager);
+        var matches = await _matchRepository.GetMatchesWithDetails(manager.State.Id, manager.State.CurrentDate, (MatchStatus)(-1));
+        var notifications = await manager.GetCurrentNotifications();
+        return new CareerRead(manager, incomes, moneyFailure, matches, notifications);
     }
 
     /// <summary>The club's income and expenses, then its cached name and wealth; a failure is shown and the load goes on.</summary>
@@ -223,9 +252,10 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
     }
 
     /// <summary>Plays the career's matches still planned on past days (the game was closed, a day was skipped).</summary>
-    public async Task CheckNotFinishedGames()
+    public Task CheckNotFinishedGames() => PlayOverdueMatches(GameModeStateManager);
+
+    private async Task PlayOverdueMatches(GameModeStateManager manager)
     {
-        var manager = GameModeStateManager;
         var state = manager.State;
         int id = state.Id;
         var today = state.CurrentDate.Date;

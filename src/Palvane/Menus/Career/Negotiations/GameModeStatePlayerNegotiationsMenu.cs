@@ -10,6 +10,9 @@ public sealed class GameModeStatePlayerNegotiationsMenu : Menu<GameModeStatePlay
 {
     private NegotiationsLayout? _layout;
 
+    /// <summary>The widgets, with a window.</summary>
+    internal NegotiationsLayout? Layout => _layout;
+
     public int playerId { get; private set; }
 
     /// <summary>The kind the screen was opened with; never changes.</summary>

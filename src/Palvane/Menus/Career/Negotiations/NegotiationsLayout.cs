@@ -152,6 +152,9 @@ internal sealed class NegotiationsLayout
     /// <summary>The fee stepper's button texts, left to right.</summary>
     public IReadOnlyList<string> FeeStepTexts => _fee.ButtonTexts;
 
+    /// <summary>The offered length as shown.</summary>
+    public string LengthText => _length.Value.Text;
+
     private void ShowPlayer(Entities.Player p)
     {
         _content.Visible = p.Id > 0;
