@@ -98,6 +98,9 @@ public sealed class PalvaneGame : Game
     /// <summary>Replaces what the devices report before each frame (window tests play the pointer with it).</summary>
     internal Func<Palvane.Engine.Input.InputFrame, Palvane.Engine.Input.InputFrame>? InputOverride { get; set; }
 
+    /// <summary>Runs instead of closing the window when the game asks to quit (window tests keep their shared window).</summary>
+    internal Action? QuitOverride { get; set; }
+
     /// <summary>
     /// Whether a still screen, or a window in the background, is drawn only now and then (true; window tests that
     /// count frames turn it off).
@@ -411,7 +414,11 @@ public sealed class PalvaneGame : Game
         finally { _resizing = false; }
     }
 
-    private void OnQuitRequested() => Exit();
+    private void OnQuitRequested()
+    {
+        if (QuitOverride != null) QuitOverride();
+        else Exit();
+    }
 
     private static void OnAnyTextChanged(Palvane.Ui.UiText _) => Screen.KeepDrawing();
 

@@ -54,6 +54,16 @@ internal static class ScreenWindow
     }
 
     /// <summary>
+    /// The layout faults of everything the window shows now: each shown tree on the desktop (the screen, a popup
+    /// over it, a toast) is checked on its own, as a popup stands over the screen by design.
+    /// </summary>
+    public static IEnumerable<string> WindowFaults(PalvaneGame game)
+    {
+        var pp = game.GraphicsDevice.PresentationParameters;
+        return game.Desktop.Widgets.Where(w => w.Visible).ToArray().SelectMany(w => LayoutFaults(w, pp.BackBufferWidth, pp.BackBufferHeight)).ToList();
+    }
+
+    /// <summary>
     /// Shown widgets outside the window, pairs of shown texts over each other and table headings that do not
     /// stand over their column's cells, under <paramref name="root"/>.
     /// </summary>
@@ -113,6 +123,12 @@ internal static class ScreenWindow
         for (var p = w; p != null && !ReferenceEquals(p, root); p = p.Parent) if (!p.Visible) return false;
         return true;
     }
+
+    /// <summary>A widget's box in window pixels, without its margin.</summary>
+    internal static Rectangle GlobalBounds(Widget w) => Global(w);
+
+    /// <summary>The part of the window the widget's clipping parents let show, or null when nothing clips it.</summary>
+    internal static Rectangle? ClipBounds(Widget w) => ClipOf(w);
 
     private static Rectangle Global(Widget w)
     {

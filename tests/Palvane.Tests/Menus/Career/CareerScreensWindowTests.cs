@@ -21,7 +21,9 @@ namespace Palvane.Tests.Menus.Career;
 
 /// <summary>
 /// Every career screen drawn in the real window with a real career: its first match day played, a sponsor signed
-/// and one terminated, the squad, a long market page, a negotiation at each stage and each leaderboard.
+/// and one terminated, the squad, a long market page, a negotiation at each stage and each leaderboard. Each is
+/// given the whole screen check: labels that fit, widgets inside the window, no text over another, headings over
+/// their columns.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CareerScreensWindowTests(ITestOutputHelper output)
@@ -76,6 +78,7 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
                 saved.Add(WindowShots.Save(g, $"career-{current.Shot}"));
                 var menu = MenuManager.Instance!.Top!;
                 tooNarrow.AddRange(WindowShots.LabelsThatDoNotFit(menu.Root!).Select(l => $"{current.Shot}: {l}"));
+                tooNarrow.AddRange(ScreenWindow.WindowFaults(g).Select(f => $"{current.Shot}: {f}"));
                 current = null;
                 return false;
             });
@@ -132,7 +135,7 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>The shipped data prepared in the folder for this version, so the menus do not prepare it again.</summary>
-    private static void Prepare(string folder)
+    internal static void Prepare(string folder)
     {
         FilesUtils.PersistentDataPath = folder;
         FilesUtils.AppDataPath = PreparedDatabase.ShippedContent;
@@ -143,7 +146,7 @@ public class CareerScreensWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>A season career on its leagues' first match day, that day played, one sponsor signed and one terminated.</summary>
-    private static async Task CreateCareer()
+    internal static async Task CreateCareer()
     {
         var team = new BaseRepository<Team>().Get(t => t.LeagueId == (int)LeagueId.ItalianTopLeague && t.GameModeStateId == 0 && t.DataProfileId == 0)!;
         var created = await GameModeStateManager.Create(0, Leagues, team.Id, new DateTime(2023, 9, 25), null, false, CpuDifficultyLevel.Medium, 25, 3);

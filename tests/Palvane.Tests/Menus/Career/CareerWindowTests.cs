@@ -15,7 +15,9 @@ namespace Palvane.Tests.Menus.Career;
 /// <summary>
 /// The career screens in the real window, reached through their buttons: the creation of a cup, its hub with the
 /// fixtures, the group dropdown, the bracket once the knockout rounds came, a message, and a season's hub whose
-/// thirty-day run shows its progress popup while the frame times are written down. Screenshots are saved.
+/// thirty-day run shows its progress popup while the frame times are written down. Screenshots are saved, and each
+/// is given the whole screen check (labels that fit, widgets inside the window, no text over another, headings
+/// over their columns).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CareerWindowTests(ITestOutputHelper output)
@@ -73,6 +75,7 @@ public class CareerWindowTests(ITestOutputHelper output)
         {
             shots.Add(WindowShots.Save(g, name));
             if (MenuManager.Instance?.Top?.Root is { } root) unfit.AddRange(Unfit(root).Select(u => $"{name}: {u}"));
+            unfit.AddRange(ScreenWindow.WindowFaults(g).Select(f => $"{name}: {f}"));
         }
         bool Idle() => !(LoadingSpinner.Instance?.IsShowing ?? false) && (work?.IsCompleted ?? true);
         bool HubReady() => GameModeStateMenu.Instance?.ViewModel is GameModeStateViewModel m && m.FirstLoad.IsCompleted && m.DataLoaded

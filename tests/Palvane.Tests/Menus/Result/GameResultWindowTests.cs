@@ -107,7 +107,7 @@ public class GameResultWindowTests(ITestOutputHelper output)
     /// The shipped data prepared in the folder, and a finished play-off game between the first two clubs of the first league
     /// with every player's statistics stored for four sets.
     /// </summary>
-    private static Models.Match StoredFinishedMatch(string folder)
+    internal static Models.Match StoredFinishedMatch(string folder)
     {
         FilesUtils.PersistentDataPath = folder;
         FilesUtils.AppDataPath = PreparedDatabase.ShippedContent;
