@@ -59,6 +59,8 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
             Palvane.Foundation.SetupGlobals.GameLaunched = false;
             Palvane.Services.Social.Links.Opener = walk;
             var steps = walk.Run().GetEnumerator();
+            // The display's pointer events are read before each frame, as the running game reads them.
+            WindowHarness.PumpEvents = true;
             WindowHarness.RunUntil(TimeSpan.FromMinutes(12), (g, _) =>
             {
                 if (window == null)
@@ -68,13 +70,12 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
                     g.QuitOverride = () => walk.QuitRequests++;
                     WindowPointer.Show(g);
                 }
-                bool more = steps.MoveNext();
-                WindowPointer.Pump();
-                return !more;
+                return !steps.MoveNext();
             });
         }
         finally
         {
+            WindowHarness.PumpEvents = false;
             if (!walk.Finished) foreach (var line in walk.Log.Concat(walk.Faults)) output.WriteLine(line);
             if (window != null)
             {
@@ -140,7 +141,7 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
             var clock = System.Diagnostics.Stopwatch.StartNew();
             long last = 0;
             int still = 0;
-            while (still < 6 && clock.Elapsed < SettleLimit)
+            while (still < 5 && clock.Elapsed < SettleLimit)
             {
                 yield return null;
                 long now = Signature();
@@ -168,11 +169,14 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
                 foreach (var screen in screens)
                 {
                     Where = $"{width}x{height} {screen.Name}";
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    int pressesBefore = Presses;
                     foreach (var step in OpenScreen(screen)) yield return step;
                     Screens++;
                     WindowShots.Save(Game, $"walk-{screen.Name}");
                     CheckLayout(screen.Name);
                     foreach (var step in PressAll(screen)) yield return step;
+                    Log.Add($"{Size} {screen.Name}: {Presses - pressesBefore} presses in {clock.Elapsed.TotalSeconds:0.0} s");
                 }
             }
             Finished = true;
@@ -231,8 +235,11 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
                 && m.CompetitionChanged.IsCompleted && m.Pending.IsCompleted, "the hub's load")) yield return step;
             var hub = GameModeStateMenu.Instance!.Model;
             var state = hub.GameModeStateManager.State;
-            var played = new BaseRepository<Palvane.Data.Entities.Match>().Find(m => m.GameModeStateId == state.Id && m.Status == MatchStatus.Finished).Max(m => m.MatchDate);
-            var moved = hub.OnBtnChangeGamesDate((played - hub.GamesDate).Days);
+            // The last day whose games are all played (the walk's Continue may have played part of a later one).
+            var played = new BaseRepository<Palvane.Data.Entities.Match>().Find(m => m.GameModeStateId == state.Id)
+                .GroupBy(m => m.MatchDate).Where(d => d.All(m => m.Status == MatchStatus.Finished)).Max(d => d.Key);
+            // No move (0) would mean today.
+            var moved = played == hub.GamesDate ? Task.CompletedTask : hub.OnBtnChangeGamesDate((played - hub.GamesDate).Days);
             foreach (var step in WaitFor(() => moved.IsCompleted && hub.TodayMatches.Count > 0
                 && hub.TodayMatches.All(r => r.Data is MatchWithDetails { TeamWonId: not 0 }), "the hub's played day")) yield return step;
         }
@@ -382,7 +389,7 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
                 if (kind == Kind.Hold)
                     foreach (var step in WaitFor(() => target.Hold!.held, "the hold to fire", TimeSpan.FromSeconds(10))) yield return step;
                 WindowPointer.Up(Game, at);
-                for (int i = 0; i < 6; i++) yield return null;
+                for (int i = 0; i < 4; i++) yield return null;
                 foreach (var step in Settle()) yield return step;
             }
             finally
@@ -470,7 +477,8 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
                     string key = row ? $"row:{PathOf(w.Parent!)}" : $"{PathOf(w)}:{TextOf(w)}";
                     found.Add(new(key, name, w, hold, button));
                 }
-            return found;
+            // Rows first: a screen's other buttons (a day's arrows) may change what the rows show.
+            return found.OrderBy(p => p.Name.StartsWith("row ", StringComparison.Ordinal) ? 0 : 1).ToList();
         }
 
         private bool IsHittable(Widget w)
@@ -531,7 +539,7 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
             return true;
         }
 
-        // What the window shows, in one number: every shown widget's kind, place, text, look and whether it is enabled.
+        // What the window shows, in one number: every shown widget's kind, place, text, colour and whether it is enabled.
         private long Signature()
         {
             var hash = new HashCode();
@@ -539,7 +547,8 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
                 foreach (var w in Shown(top))
                 {
                     hash.Add(w.GetType());
-                    hash.Add(ScreenWindow.GlobalBounds(w));
+                    // What rolls or scrolls inside a clipped view (the credits) moves by itself: its texts count, not its place.
+                    if (ScreenWindow.ClipBounds(w) == null) hash.Add(ScreenWindow.GlobalBounds(w));
                     hash.Add(w.Enabled);
                     if (w is Label l) { hash.Add(l.Text); hash.Add(l.TextColor); }
                     if (w is ToggleButton t) hash.Add(t.IsToggled);

@@ -55,13 +55,17 @@ internal static class ScreenWindow
 
     /// <summary>
     /// The layout faults of everything the window shows now: each shown tree on the desktop (the screen, a popup
-    /// over it, a toast) is checked on its own, as a popup stands over the screen by design.
+    /// over it, a toast) is checked on its own, as a popup stands over the screen by design. A tree that grows or
+    /// shrinks (a popup opening or closing) is left until it stands at its size.
     /// </summary>
     public static IEnumerable<string> WindowFaults(PalvaneGame game)
     {
         var pp = game.GraphicsDevice.PresentationParameters;
-        return game.Desktop.Widgets.Where(w => w.Visible).ToArray().SelectMany(w => LayoutFaults(w, pp.BackBufferWidth, pp.BackBufferHeight)).ToList();
+        return game.Desktop.Widgets.Where(w => w.Visible && !Scaled(w)).ToArray().SelectMany(w => LayoutFaults(w, pp.BackBufferWidth, pp.BackBufferHeight)).ToList();
     }
+
+    private static bool Scaled(Widget root) =>
+        root.Scale != Vector2.One || root.GetChildren(true, w => w.Scale != Vector2.One).Any();
 
     /// <summary>
     /// Shown widgets outside the window, pairs of shown texts over each other and table headings that do not

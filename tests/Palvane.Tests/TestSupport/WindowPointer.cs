@@ -6,7 +6,8 @@ namespace Palvane.Tests.TestSupport;
 /// <summary>
 /// The mouse of the real window, moved and pressed on the X display itself (its test extension), so the game
 /// gets the events as the desktop delivers them: through the window library's queue, its event watch and the
-/// input latch, with the library's own idea of the held buttons following. A press and release sent together
+/// input latch, with the library's own idea of the held buttons following (the run reads the display's events
+/// with <see cref="WindowHarness.PumpEvents"/>). A press and release sent together
 /// make a click of no length. Without the extension the events go into the window library's queue, where a
 /// press cannot be held (<see cref="CanHold"/> is false).
 /// </summary>
@@ -29,18 +30,6 @@ internal static class WindowPointer
     public static void Hide(Game game)
     {
         if (XDisplay.Value != IntPtr.Zero) Sdl.Call("SDL_HideWindow", game.Window.Handle);
-    }
-
-    /// <summary>
-    /// Reads what the display sent into the window library, as the game's own loop does between frames (the
-    /// window tests step frames one by one, which reads nothing): the library's event watch hands the presses to
-    /// the input latch. What the game's loop would do with the events next is done by the watch alone, so they
-    /// are dropped from the queue.
-    /// </summary>
-    public static void Pump()
-    {
-        if (XDisplay.Value == IntPtr.Zero) return;
-        Sdl.Pump();
     }
 
     /// <summary>The pointer moves to <paramref name="at"/> (window pixels).</summary>
@@ -110,15 +99,6 @@ internal static class WindowPointer
         private delegate int PushEvent(IntPtr ev);
         private delegate uint GetWindowId(IntPtr window);
         private delegate void WindowCall(IntPtr window);
-
-        private delegate void PumpEvents();
-        private delegate void FlushEvents(uint first, uint last);
-
-        public static void Pump()
-        {
-            Marshal.GetDelegateForFunctionPointer<PumpEvents>(NativeLibrary.GetExport(Library(), "SDL_PumpEvents"))();
-            Marshal.GetDelegateForFunctionPointer<FlushEvents>(NativeLibrary.GetExport(Library(), "SDL_FlushEvents"))(0, 0xFFFF);
-        }
 
         public static void Call(string name, IntPtr window) =>
             Marshal.GetDelegateForFunctionPointer<WindowCall>(NativeLibrary.GetExport(Library(), name))(window);

@@ -35,7 +35,7 @@ public class CareerViewBindingWindowTests(ITestOutputHelper output)
             view.Matches = new ObservableCollection<MatchWithDetails>(games);
             foreach (var game in games)
             {
-                var box = view.Root!.GetChildren(true, w => w is Button).Cast<Button>().Single(b => Codes(b).Contains(game.HomeTeamCode));
+                var box = view.Root!.GetChildren(true, w => w is Button).Cast<Button>().Single(b => Codes(b).Any(t => t.Contains(game.HomeTeamCode, StringComparison.Ordinal)));
                 // A box shows the home line over the away line, each a code and a score.
                 var lines = box.GetChildren(true, w => w is Grid).Cast<Grid>().ToList();
                 foreach (var (line, person) in new[] { (lines[0], game.IsHomeTeamPlayer), (lines[1], game.IsAwayTeamPlayer) })
