@@ -282,10 +282,18 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
             foreach (var step in MainMenuReady()) yield return step;
             foreach (var step in screen.Open(this)) yield return step;
             foreach (var step in WaitFor(() => menus.Top?.GetType() == screen.Menu, $"{screen.Name} on top")) yield return step;
-            // The guided steps are walked elsewhere; here the screens behind them.
-            (menus.Top as View)?.GetComponent<Palvane.Ui.Onboarding>()?.CancelTutorial();
             foreach (var step in Settle()) yield return step;
+            // The guided steps are walked elsewhere; here the screens behind them.
+            for (int i = 0; i < 5 && DismissGuides(menus); i++)
+                foreach (var step in Settle()) yield return step;
             foreach (var step in AnswerStartPopups(screen.Name)) yield return step;
+        }
+
+        private static bool DismissGuides(MenuManager menus)
+        {
+            var shown = menus.Top?.Owner.GetComponentsInChildren<Palvane.Ui.Onboarding>().Where(o => o.CurrentStep != null).ToList() ?? [];
+            foreach (var guide in shown) guide.CancelTutorial();
+            return shown.Count > 0;
         }
 
         // A screen that greets with a message (a career's news) is checked with it, then the message is answered.
@@ -417,7 +425,7 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
             else if (!ReferenceEquals(menus.Top, top)) { effect = $"opened {menus.Top?.GetType().Name}"; away = true; }
             else if (QuitRequests > quits) { effect = "asked to quit"; Palvane.Engine.Application.ResetQuit(); }
             else if (LinksOpened > links) effect = "opened a link";
-            else if (UiHost.Current?.CloseOpenList() == true) effect = "opened its list";
+            else if (Game.Desktop.ContextMenu != null) effect = "opened its list";
             else if (popups.Except(nowPopups).Any()) effect = "closed the popup";
             else if (Signature() != before) effect = "changed the screen";
             else if (changed.Count > 0) effect = $"changed {string.Join(", ", changed.Distinct())}";
@@ -428,6 +436,15 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
             Log.Add($"{Size} {screen}: {target.Name} ({how}) {(effect == "" ? "did nothing" : effect)}");
             if (effect.StartsWith("opened popup", StringComparison.Ordinal))
                 foreach (var step in AnswerPopup(screen, target.Name)) yield return step;
+            if (effect == "opened its list")
+            {
+                // The list closes as a person closes it: a press on its dropdown again.
+                WindowPointer.Down(Game, at);
+                WindowPointer.Up(Game, at);
+                foreach (var step in Settle()) yield return step;
+                if (Game.Desktop.ContextMenu != null) Faults.Add($"{Size} {screen}: a second press on {target.Name} left its list open");
+                UiHost.Current?.CloseOpenList();
+            }
             if (away || (MenuManager.Instance?.Top is { } t && !ReferenceEquals(t, top))) yield return new Restore();
         }
 
