@@ -164,6 +164,8 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
             {
                 var (width, height) = Sizes[_size];
                 WindowShots.Resize(Game, width, height);
+                // Wholly on the display, wherever an earlier, larger window left it: the pointer cannot reach past its edge.
+                Game.Window.Position = Point.Zero;
                 // The interface's scale is settled as a scene builds.
                 foreach (var step in ReloadMenus()) yield return step;
                 foreach (var screen in screens)
@@ -430,7 +432,12 @@ public class PointerWalkWindowTests(ITestOutputHelper output)
             else if (Signature() != before) effect = "changed the screen";
             else if (changed.Count > 0) effect = $"changed {string.Join(", ", changed.Distinct())}";
             else effect = "";
-            if (!reached) Faults.Add($"{Size} {screen}: a {how} on {target.Name} at {at} never reached it (hit {Describe(HitAt(Game.Desktop, at))})");
+            if (!reached)
+            {
+                var guides = MenuManager.Instance?.Top?.Owner.GetComponentsInChildren<Palvane.Ui.Onboarding>().Where(o => o.CurrentStep != null).Select(o => o.onboardingName) ?? [];
+                Faults.Add($"{Size} {screen}: a {how} on {target.Name} at {at} never reached it (hit {Describe(HitAt(Game.Desktop, at))}; "
+                    + $"guides [{string.Join(", ", guides)}], list {(Game.Desktop.ContextMenu != null ? "open" : "closed")}, over {Describe(Game.Desktop.Widgets.LastOrDefault(w => w.Visible && w.IsMouseInside))})");
+            }
             else if (effect == "" && !lenient) Faults.Add($"{Size} {screen}: a {how} on {target.Name} did nothing");
             result?.Invoke(effect);
             Log.Add($"{Size} {screen}: {target.Name} ({how}) {(effect == "" ? "did nothing" : effect)}");
