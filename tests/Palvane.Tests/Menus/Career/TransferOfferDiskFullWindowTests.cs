@@ -46,6 +46,10 @@ public class TransferOfferDiskFullWindowTests(ITestOutputHelper output)
                         career.Work = m.OnBtnContinue(false);
                         (stage, at) = (1, frame);
                         break;
+                    // The same day may bring the career's other notes first (a contract about to end): close them.
+                    case 1 when PopupManager.Instance?.ActivePopups.FirstOrDefault(p => p.Title != "Transfer offer" && p.IsFullyOpen) is { BackAnswer: { } close } other:
+                        other.Press(close);
+                        break;
                     case 1 when PopupManager.Instance?.ActivePopups.FirstOrDefault(p => p.Title == "Transfer offer") is { IsFullyOpen: true }
                                 && frame >= at + 20 && AcceptButton() is { } accept:
                         offerShot = WindowShots.Save(g, "career-offer");
