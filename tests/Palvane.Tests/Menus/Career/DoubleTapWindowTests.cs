@@ -89,6 +89,8 @@ public class DoubleTapWindowTests(ITestOutputHelper output)
         finally
         {
             if (window != null) window.InputOverride = null;
+            // The result screen holds the fixture; the window's next test starts without it.
+            Palvane.Match.Flow.MatchData.Match = null;
         }
         output.WriteLine(shot ?? "no shot");
     }

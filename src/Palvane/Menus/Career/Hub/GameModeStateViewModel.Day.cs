@@ -29,7 +29,7 @@ public sealed partial class GameModeStateViewModel
     /// <summary>The day counts the Simulate days popup offers, in order.</summary>
     public static readonly int[] DayCounts = [1, 2, 4, 7, 14, 30, 60, 90, 180, 365];
 
-    private bool _advancing, _showingNotifications;
+    private bool _advancing, _showingNotifications, _startingMatch;
 
     /// <summary>The progress popup of a running Simulate days, or null.</summary>
     public IProgressDialog? ProgressPopup { get; private set; }
@@ -110,7 +110,7 @@ public sealed partial class GameModeStateViewModel
     /// </summary>
     public async Task ShowNotifications()
     {
-        if (_showingNotifications || _notifications.Count == 0 || MatchData.Match != null) return;
+        if (_showingNotifications || _notifications.Count == 0 || HoldsMatch()) return;
         _showingNotifications = true;
         try
         {
@@ -122,6 +122,11 @@ public sealed partial class GameModeStateViewModel
         }
         finally { _showingNotifications = false; }
     }
+
+    // A match is held for the match scene (being started) or for a result screen over the hub; one left behind
+    // by a screen that has gone holds nothing back.
+    private bool HoldsMatch() =>
+        MatchData.Match != null && (_startingMatch || !View.IsEnabled || !ReferenceEquals(MenuManager.Instance?.Top, View));
 
     /// <summary>A finished career (a cup past its end, or bankruptcy) says so; its "Ok" deletes it and opens the start menu.</summary>
     public bool CheckIfGameModeFinished()
@@ -251,6 +256,7 @@ public sealed partial class GameModeStateViewModel
     {
         ArgumentNullException.ThrowIfNull(match);
         Dialogs.ShowSpinner();
+        _startingMatch = true;
         try
         {
             var state = GameModeStateManager.State;
@@ -272,6 +278,7 @@ public sealed partial class GameModeStateViewModel
         {
             Log.Error($"Career match {match.Id} could not be started.");
             ex.Log();
+            _startingMatch = false;
             MatchData.Match = null;
             Dialogs.HideSpinner();
             _ = Dialogs.ShowTextPopupAsync(ErrorTitle, WriteFailures.WithCause(PlayFailedMessage, ex));
