@@ -130,6 +130,9 @@ public class CareerWindowTests(ITestOutputHelper output)
                 case 6 when frame >= at + 10:
                     Shot(g, "career-hub-cup-groups");
                     Toggle(GameModeStateMenu.Instance!.Root!, 1);
+                    // The person's side wins its simulated matches, so the cup is still his in its knockout rounds
+                    // (out in the groups, the career would end); no transfer in a cup recomputes the power.
+                    HubLoadingTests.Exec("UPDATE Teams SET TeamPower = 1000 WHERE Id = ?;", hub!.GameModeStateManager.State.PlayerTeamId);
                     work = hub!.SimulateGames(20, true);
                     Next(frame);
                     break;
