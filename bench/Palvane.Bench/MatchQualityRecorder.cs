@@ -46,7 +46,7 @@ internal sealed partial class MatchQualityRecorder
         {
             _live = true; _servedAt = Time.GameTime; _server = side; _crossings = 0; _side = 0; _receiversPlayedOn = false;
             _lastTouch = null; _receiverAttacks = 0; _firstAttackStanding = false; _netRun = 0; _receiversTouched = false;
-            _lastWasAttack = false;
+            _lastWasAttack = false; _acrossSeen = false;
         };
         g.scoredPoint += OnPoint;
         if (g._ball != null) g._ball.Touched += OnTouch;
@@ -75,6 +75,7 @@ internal sealed partial class MatchQualityRecorder
                 int now = y > 0.3f ? 1 : y < -0.3f ? -1 : _side;
                 if (_side != 0 && now != _side) _crossings++;
                 _side = now;
+                CheckAcrossNet();
                 // A second touch of the receivers puts them into Attack: the serve was played, not an ace.
                 if (_g.ControllerOf(Other(_server)).phase == TeamPhase.Attack) _receiversPlayedOn = true;
             }
@@ -87,6 +88,28 @@ internal sealed partial class MatchQualityRecorder
         _f.AwaySets = _g.Match.AwayTeamSets;
         return _f;
     }
+
+    // A court player standing beyond the net's line (more than a body's half): counted once a rally.
+    private bool _acrossSeen;
+    private void CheckAcrossNet()
+    {
+        if (_acrossSeen) return;
+        foreach (var c in new[] { _g.playerUp, _g.playerDown })
+            foreach (var p in c.activeTeam)
+            {
+                if (p.IsBench || p.isLiberoSub) continue;
+                float y = p.Transform.Position.Y;
+                if (c.fieldSide == FieldSide.Up ? y > -AcrossNetMargin : y < AcrossNetMargin) continue;
+                _acrossSeen = true;
+                _f.RalliesWithPlayerAcross++;
+                if (_f.AcrossPlaces.Count < 6)
+                    _f.AcrossPlaces.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"seed {_f.Seed} {_g.pointsUp}:{_g.pointsDown} {c.fieldSide} {p.matchPlayerPosition} {p.phase} at {p.Transform.Position.X:F1},{y:F1} v {p.Velocity.X:F1},{p.Velocity.Y:F1} state {p.StateMachine.CurrentState?.GetType().Name} digging {p.IsDigging} blocking {p.IsBlocking} nearest {p.isNearestBall} {Time.GameTime - _servedAt:F1} s in"));
+                return;
+            }
+    }
+
+    private const float AcrossNetMargin = 0.3f;
 
     private static FieldSide Other(FieldSide side) => side == FieldSide.Up ? FieldSide.Down : FieldSide.Up;
 
@@ -108,7 +131,23 @@ internal sealed partial class MatchQualityRecorder
         if (strike && phase == TeamPhase.Set) _f.Sets++;
         _lastWasAttack = strike && phase == TeamPhase.Attack;
         _lastTouch = (player.side, phase, strike);
+        _lastTouchAt = Time.GameTime;
+        _lastToucher = player;
+        _passNote = "";
+        if (phase is TeamPhase.Defense or TeamPhase.ServeDefense)
+        {
+            var sp = _g.ControllerOf(player.side).activeTeam.FirstOrDefault(x => x.matchPlayerPosition == Palvane.Data.Enums.MatchPlayerPosition.Setter);
+            var dest = ball.ballDestination.Transform.Position;
+            if (sp != null)
+                _passNote = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $" | at the pass setter at {sp.Transform.Position.X:F1},{sp.Transform.Position.Y:F1} set place {sp.GetPreferredPosition(TeamPhase.Set).X:F1},{sp.GetPreferredPosition(TeamPhase.Set).Y:F1} dest {dest.X:F1},{dest.Y:F1} t {ball.TimeToReach:F2} speed {sp.RunSpeed * sp.playerSetterSpeedFactor:F2} ball from {ball.Transform.Position.X:F1},{ball.Transform.Position.Y:F1},{ball.Transform.Position.Z:F1} v {ball.Speed:F1}");
+        }
     }
+
+    private string _passNote = "";
+
+    private float _lastTouchAt;
+    private Player? _lastToucher;
 
     private void OnLog(LogLevel level, string message)
     {
@@ -163,7 +202,7 @@ internal sealed partial class MatchQualityRecorder
         if (reason.StartsWith(Ball3D.HeldBallReason, StringComparison.Ordinal))
         {
             _f.HeldBalls++;
-            if (ball != null) _f.HeldBallPlaces.Add($"{ball.Transform.Position.X:F1},{ball.Transform.Position.Y:F1},{ball.Transform.Position.Z:F1}");
+            if (ball != null) _f.HeldBallPlaces.Add($"seed {_f.Seed} {ball.Transform.Position.X:F1},{ball.Transform.Position.Y:F1},{ball.Transform.Position.Z:F1}");
         }
         _f.Touches += touches;
         _f.LongestRallyTouches = Math.Max(_f.LongestRallyTouches, touches);
@@ -209,7 +248,7 @@ internal sealed partial class MatchQualityRecorder
         FieldSide expected;
         if (inCourt) expected = at.Y >= 0 ? FieldSide.Down : FieldSide.Up;
         else expected = ball.LastTouchPlayer != null ? Other(ball.LastTouchPlayer.side) : Other(_g.teamBall);
-        if (expected != winner) { _f.WrongSide++; _f.WrongSidePlaces.Add($"{at.X:F2},{at.Y:F2} {reason}"); }
+        if (expected != winner) { _f.WrongSide++; _f.WrongSidePlaces.Add($"seed {_f.Seed} {at.X:F2},{at.Y:F2} {reason}"); }
 
         // A pass that came down in its own half, its team waiting to set, the setter within reach.
         if (inCourt && _lastTouch is { } last && last.Side == Other(winner) && last.Phase is TeamPhase.Defense or TeamPhase.ServeDefense)
@@ -221,7 +260,14 @@ internal sealed partial class MatchQualityRecorder
             {
                 var sp = setter.Transform.Position;
                 float d = MathF.Sqrt((sp.X - at.X) * (sp.X - at.X) + (sp.Y - at.Y) * (sp.Y - at.Y));
-                if (d < SetterReach) _f.FallsBySetter++;
+                if (d < SetterReach)
+                {
+                    _f.FallsBySetter++;
+                    if (last.Phase == TeamPhase.ServeDefense) _f.FallsBySetterReception++;
+                    if (_f.FallPlaces.Count < 12)
+                        _f.FallPlaces.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                            $"seed {_f.Seed} {_g.pointsUp}:{_g.pointsDown} {last.Side} rot {team.CurrentFormation} at {at.X:F1},{at.Y:F1} setter {setter.matchPlayerPosition} at {sp.X:F1},{sp.Y:F1} d {d:F1} passed by {_lastToucher?.matchPlayerPosition} {(last.Strike ? "strike" : "contact")} {Time.GameTime - _lastTouchAt:F2} s before, state {setter.StateMachine.CurrentState?.GetType().Name} digging {setter.IsDigging} jumped {setter.jumped}{_passNote}"));
+                }
             }
         }
     }
@@ -279,4 +325,8 @@ public sealed class MatchFigures
     public int FallsBySetter { get; set; }
     public int HeldBalls { get; set; }
     public List<string> HeldBallPlaces { get; set; } = new();
+    public List<string> FallPlaces { get; set; } = new();
+    public int RalliesWithPlayerAcross { get; set; }
+    public int FallsBySetterReception { get; set; }
+    public List<string> AcrossPlaces { get; set; } = new();
 }

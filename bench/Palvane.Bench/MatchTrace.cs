@@ -81,6 +81,20 @@ internal static class MatchTrace
                 foreach (var x in c.activeTeam)
                     Console.WriteLine($"          {x.matchPlayerPosition,-15} pl{x.preferredPlace} {x.phase} at {V(x.Transform.Position)} attack {V(x.GetPreferredPosition(TeamPhase.Attack))} selected {x.attackingSelected} attackable {x.isAttackable} sub {x.isLiberoSub} toAttack {x.timeToAttack:F2} state {x.StateMachine.CurrentState?.GetType().Name}");
             };
+        if (Environment.GetEnvironmentVariable("TRACE_PLACES") == "1")
+            g.serveReady += (side, server) =>
+            {
+                // Everyone at the whistle: a court player beyond the net or off the court is out of place.
+                foreach (var c in new[] { g.playerUp, g.playerDown })
+                    foreach (var x in c.activeTeam)
+                    {
+                        var at = x.Transform.Position;
+                        bool ownHalf = c.fieldSide == FieldSide.Up ? at.Y > 0 : at.Y < 0;
+                        bool onCourt = MathF.Abs(at.X) <= 4.5f && MathF.Abs(at.Y) <= 9f;
+                        if (ownHalf && (onCourt || x == server)) continue;
+                        Console.WriteLine($"   PLACE {c.fieldSide} {x.matchPlayerPosition} pl{x.preferredPlace} {x.phase} at {V(at)} pref {V(x.GetPreferredPosition(x.phase))} reached {x.ReachedPreferredPos} state {x.StateMachine.CurrentState?.GetType().Name} libero {x.isLiberoSub} server {x == server}");
+                    }
+            };
         bool kicks = Environment.GetEnvironmentVariable("TRACE_KICKS") == "1";
         bool traceBall = Environment.GetEnvironmentVariable("TRACE_BALL") == "1";
         Vector3? lastVelocity = null;
