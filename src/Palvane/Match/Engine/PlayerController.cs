@@ -3,6 +3,7 @@ using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Data.Models;
 using Palvane.Match.Engine.Interfaces;
+using Palvane.Match.Engine.Players.States;
 
 namespace Palvane.Match.Engine;
 
@@ -369,6 +370,30 @@ public partial class PlayerController : Component
         }
     }
 
+    /// <summary>
+    /// The player who sets: the chosen one when he gets to the pass before it comes down, else whoever gets there
+    /// soonest. A dig or a wild pass far from the setter (from the back court or the block) fell untouched a metre
+    /// in front of him while a team-mate stood under it.
+    /// </summary>
+    private Players.Player ReachingSetter(Players.Player chosen)
+    {
+        var dest = BallDestination;
+        if (dest.LengthSquared() < 1e-10f || ball == null) return chosen;
+        float left = ball.TimeToReach;
+        if (left <= 0) return chosen;
+        float chosenTime = MoveToSetState.SecondsToMeet(chosen, dest);
+        if (chosenTime <= left) return chosen;
+        var best = chosen;
+        float bestTime = chosenTime;
+        foreach (var p in activeTeam)
+        {
+            if (p == chosen || p.isLiberoSub || p == ball.LastTouchPlayer || !p.Owner.ActiveInHierarchy) continue;
+            float t = MoveToSetState.SecondsToMeet(p, dest);
+            if (t < bestTime) { best = p; bestTime = t; }
+        }
+        return best;
+    }
+
     private void PrepareSetPlaces()
     {
         var setter = activeTeam.FirstOrDefault(p => p.matchPlayerPosition == MatchPlayerPosition.Setter);
@@ -381,6 +406,7 @@ public partial class PlayerController : Component
                 .OrderBy(p => Vector3.Distance(p.Transform.Position, dest))
                 .FirstOrDefault();
         }
+        if (setter != null && ball != null) setter = ReachingSetter(setter);
         if (setter != null) setter.IsSetting = true;
 
         foreach (var p in activeTeam.Where(IsFrontRow).ToList())

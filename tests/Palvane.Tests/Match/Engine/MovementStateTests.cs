@@ -175,6 +175,18 @@ public class MovementStateTests : MatchFixture
     }
 
     [Fact]
+    public void The_setter_takes_a_low_pass_standing_as_a_jump_would_lift_his_arms_over_it()
+    {
+        // As in the jump set above, but the pass is already a metre off the floor, under his hands.
+        var ball = Ball(new Vector3(0.8f, -1.6f, -1.0f));
+        var p = CourtPlayer(ball, FieldSide.Down, 1, -1, TeamPhase.Set);
+        p.IsSetting = true;
+        Aim(ball, new Vector3(1.3f, -1.2f, -0.25f), timeLeft: 0.2f);
+        p.MoveToSetState.Tick();
+        Assert.False(p.jumped);
+    }
+
+    [Fact]
     public void The_setter_runs_at_full_pace_to_where_the_pass_comes_down_to_his_hands()
     {
         // A pass dropping toward the net, landing 2.3 m from him: he is not slowed by its nearness.

@@ -121,6 +121,33 @@ public class TeamActionTests
         Assert.True(buttons.Find("Pass")!.Active);
     }
 
+    [Theory]
+    // The pass comes down at (-2, 1.5) in 0.8 s; everyone runs 2 m/s (1.1 as setter); arms and ball reach 0.7 m.
+    [InlineData(-1.5f, 3.0f, MatchPlayerPosition.Setter)] // the setter gets there in time, though a hitter is nearer
+    [InlineData(3.5f, 7.0f, MatchPlayerPosition.OutsideHitter1)] // from the back court he cannot: the hitter under it sets
+    public void Set_phase_gives_the_set_to_whoever_reaches_a_pass_the_setter_cannot(float setterX, float setterY, MatchPlayerPosition expected)
+    {
+        var m = new MatchScene();
+        using var __ = m;
+        var c = m.Up;
+        MatchPlayers.Panels(c);
+        var setter = MatchPlayers.Make(m, c, 1, MatchPlayerPosition.Setter, new Vector3(setterX, setterY, 0));
+        var sub = MatchPlayers.Make(m, c, 5, MatchPlayerPosition.MiddleBlocker2, new Vector3(-2, 1.5f, 0));
+        sub.isLiberoSub = true; // standing under it, but off the court
+        var outside = MatchPlayers.Make(m, c, 4, MatchPlayerPosition.OutsideHitter1, new Vector3(-2.5f, 2.5f, 0));
+        var passer = MatchPlayers.Make(m, c, 6, MatchPlayerPosition.OppositeHitter, new Vector3(-2, 1.6f, 0));
+        foreach (var p in c.activeTeam) p.playerDataGo.speed = 2f;
+        m.Ball.Transform.Position = new Vector3(-2, 1.5f, -5);
+        m.Ball.rigidbody.Velocity = Vector3.Zero;
+        m.Ball.ballDestination.Transform.Position = new Vector3(-2, 1.5f, -0.25f);
+        m.Ball.LastTrajectoryCalculations = new TrajectoryCalculations { TimeToReachDestination = 0.8f };
+        m.Ball.LastTouchPlayer = passer; // who passed it does not play it again
+        m.Host.Step();
+
+        c.SetPhase(TeamPhase.Set);
+        Assert.Equal(expected, c.activeTeam.Single(p => p.IsSetting).matchPlayerPosition);
+    }
+
     [Fact]
     public void Set_toward_an_empty_place_clears_the_attackers_but_still_reports()
     {

@@ -30,6 +30,23 @@ public sealed class MoveToSetState : PlayerState
         return BallExtended.CalculateDestination(pos, ball.rigidbody.Velocity, handsZ);
     }
 
+    /// <summary>The ball is higher than the player's hands standing (z grows downward).</summary>
+    public static bool BallAboveHands(Player p) => p.ball is { } b && b.Transform.Position.Z < -p.Height * 0.8f;
+
+    /// <summary>
+    /// Seconds a player running as the setter runs needs to bring the ball within reach of his arms where it comes
+    /// down to his hands (0 when it already is).
+    /// </summary>
+    public static float SecondsToMeet(Player p, Vector3 landing)
+    {
+        var meet = MeetingPoint(p, landing);
+        float reach = PlayerTemplate.ArmsRadius + BallTemplate.Diameter / 2;
+        float dist = Horizontal(p.Transform.Position, meet) - reach;
+        float speed = p.RunSpeed * p.playerSetterSpeedFactor;
+        if (dist <= 0) return 0;
+        return speed <= 1e-4f ? float.MaxValue : dist / speed;
+    }
+
     // Runs at full speed to where the ball comes down to his hands, easing off only in the last stretch. Homing on
     // the landing point with the height in the divisor, the setter slowed to a walk 1-2.4 m short of a pass
     // falling at the net and watched it drop in front of him.
@@ -62,7 +79,9 @@ public sealed class MoveToSetState : PlayerState
         float h = Horizontal(p.Transform.Position, d);
         float s = p.RunSpeed * p.playerSetterSpeedFactor * _speedMultiplier;
 
-        if (h < 0.7f && t <= MathF.Abs(p.playerDataGo.jumpVelocity / GravityZ * 0.54f) && !p.jumped)
+        // A jump set only for a ball still above his hands: jumping for a low, quick pass lifted his arms over it
+        // and it dropped at his feet.
+        if (h < 0.7f && t <= MathF.Abs(p.playerDataGo.jumpVelocity / GravityZ * 0.54f) && !p.jumped && BallAboveHands(p))
             Jump(0.5f * p.playerDataGo.jumpVelocity);
 
         if (h < 2.2f)
