@@ -16,11 +16,11 @@ namespace Palvane.Menus;
 /// <summary>
 /// For the career-window benchmark: "--simulate-days N" makes the season career the headless career-year benchmark
 /// makes (its club, date and settings), opens its hub and runs Simulate days with the person's matches until N
-/// career days have passed. Each message that stops a run is answered as soon as it has opened (its last button),
+/// career days have passed. Each message that stops a run is answered as soon as it has opened (its closing answer),
 /// and the sponsors offered are signed whenever a run stops, as the headless year signs them. Prints "simulated N
 /// days in T ms (R runs)", T without the time messages were on screen, opening, waiting for an answer and
 /// closing (the person's time, printed after it), then the time of the runs' days alone (each run until its
-/// progress popup closed), and quits.
+/// progress popup closed), the number of messages and how long they took to grow to full size, and quits.
 /// </summary>
 public sealed class DevSimulateDays : Engine.Component
 {
@@ -36,6 +36,8 @@ public sealed class DevSimulateDays : Engine.Component
     private readonly Stopwatch _clock = new();
     // The time messages stood open waiting for an answer: the person's, not the game's.
     private readonly Stopwatch _answering = new();
+    private readonly Stopwatch _opening = new();
+    private int _messages;
     // The runs' days themselves: from each Simulate days until its progress popup closes.
     private readonly Stopwatch _days = new();
 
@@ -88,19 +90,26 @@ public sealed class DevSimulateDays : Engine.Component
         }
     }
 
-    // A message of the career is answered by its last button (a transfer offer is declined); the end of the career ends the run.
+    // A message of the career is answered as a person who only reads it does: its closing answer ("Ok"; a transfer
+    // offer is declined), never a button that opens another screen over the hub. The end of the career ends the run.
     private void AnswerMessages()
     {
         if (PopupManager.Instance is not { } popups) return;
         // From its opening until it has closed: a message on screen is the person's time.
         bool waiting = popups.ActivePopups.Any(p => !p.IsProgress);
         if (waiting != _answering.IsRunning) { if (waiting) _answering.Start(); else _answering.Stop(); }
+        // Of that, the panel growing to its full size (its buttons answer meanwhile).
+        bool opening = popups.ActivePopups.Any(p => !p.IsProgress && !p.IsClosing && !p.IsFullyOpen);
+        if (opening != _opening.IsRunning) { if (opening) _opening.Start(); else _opening.Stop(); }
         foreach (var popup in popups.ActivePopups.Where(p => !p.IsClosing && !p.IsProgress && p.IsFullyOpen).ToList())
         {
             if (popup.Title == GameModeStateViewModel.FinishedTitle) { Report(GameModeStateMenu.Instance!.Model.GameModeStateManager.State); return; }
-            if (popup.Buttons.Count > 0) popup.Press(popup.Buttons[^1]);
+            if (popup.Buttons.Count > 0) { popup.Press(Answer(popup)); _messages++; }
         }
     }
+
+    // The answer of a person who has read a message and goes on: its back answer, else its last button.
+    private static PopupButton Answer(PopupController popup) => popup.BackAnswer ?? popup.Buttons[^1];
 
     private static bool Busy() =>
         LoadingSpinner.Instance is { IsShowing: true } || PopupManager.Instance is { } p && p.ActivePopups.Any(x => !x.IsClosing);
@@ -122,9 +131,10 @@ public sealed class DevSimulateDays : Engine.Component
         var done = (int)(state.CurrentDate - _start).TotalDays;
         var bankrupt = state.IsBankruptcy ? " (bankrupt)" : "";
         _answering.Stop();
+        _opening.Stop();
         _days.Stop();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Prefix}{done} days in {(_clock.Elapsed - _answering.Elapsed).TotalMilliseconds:0} ms ({_runs} runs){bankrupt}, messages open {_answering.Elapsed.TotalMilliseconds:0} ms more, the days alone {_days.Elapsed.TotalMilliseconds:0} ms"));
+            $"{Prefix}{done} days in {(_clock.Elapsed - _answering.Elapsed).TotalMilliseconds:0} ms ({_runs} runs){bankrupt}, messages open {_answering.Elapsed.TotalMilliseconds:0} ms more, the days alone {_days.Elapsed.TotalMilliseconds:0} ms, {_messages} messages opening {_opening.Elapsed.TotalMilliseconds:0} ms"));
         Console.Out.Flush();
         Application.Quit();
     }

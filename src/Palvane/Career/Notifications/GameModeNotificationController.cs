@@ -13,10 +13,21 @@ public class GameModeNotificationController
     public GameModeNotification Entity { get; }
 
     /// <summary>Shows the popup and marks the notification shown once it is answered.</summary>
-    public virtual async Task Show()
+    public virtual Task Show() => MarkShownOnAnswer(CareerPopups.Current.Notification(Entity.Title, Entity.Message));
+
+    /// <summary>
+    /// Completes once <paramref name="answered"/> has and the notification is stored as shown. The mark is written
+    /// on a worker the moment the answer comes, so the caller waits for one frame after the answer, not one a statement.
+    /// </summary>
+    protected Task MarkShownOnAnswer(Task answered)
     {
-        await CareerPopups.Current.Notification(Entity.Title, Entity.Message);
-        await GameModeNotificationsManager.MarkAsShown(Entity.Id);
+        ArgumentNullException.ThrowIfNull(answered);
+        int id = Entity.Id;
+        return Task.Run(async () =>
+        {
+            await answered.ConfigureAwait(false);
+            await GameModeNotificationsManager.MarkAsShown(id).ConfigureAwait(false);
+        });
     }
 
     /// <summary>The payload read from its JSON text; none for an empty text. Unreadable JSON fails.</summary>

@@ -15,7 +15,6 @@ public sealed class PlayerContractExpiringNotification(GameModeNotification enti
             return;
         }
         var showPlayer = new CareerPopupButton("Show player", () => CareerScreens.Current.OpenPlayerInfo(playerId, false, false), CareerButtonKind.Main);
-        await CareerPopups.Current.Notification(Entity.Title, Entity.Message, showPlayer);
-        await GameModeNotificationsManager.MarkAsShown(Entity.Id);
+        await MarkShownOnAnswer(CareerPopups.Current.Notification(Entity.Title, Entity.Message, showPlayer));
     }
 }

@@ -9,7 +9,6 @@ public sealed class SponsorshipAgreementExpiredNotification(GameModeNotification
     public override async Task Show()
     {
         var check = new CareerPopupButton("Check", () => CareerScreens.Current.OpenSponsors(false), CareerButtonKind.Main);
-        await CareerPopups.Current.Notification(Entity.Title, Entity.Message, check);
-        await GameModeNotificationsManager.MarkAsShown(Entity.Id);
+        await MarkShownOnAnswer(CareerPopups.Current.Notification(Entity.Title, Entity.Message, check));
     }
 }

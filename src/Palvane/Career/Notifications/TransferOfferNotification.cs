@@ -36,12 +36,16 @@ public sealed class TransferOfferNotification : GameModeNotificationController
             if (!string.IsNullOrEmpty(Entity.ExtraParameter)) await GameModeNotificationsManager.MarkAsShown(Entity.Id);
             return;
         }
+        int id = Entity.Id;
         await CareerPopups.Current.ShowTextPopupAsync(Entity.Title, Entity.Message,
         [
-            new CareerPopupButton("Accept", () => Answered = Detached(AcceptOffer), CareerButtonKind.Main),
+            new CareerPopupButton("Accept", () => Answered = Detached(() => Task.Run(AcceptOffer)), CareerButtonKind.Main),
             new CareerPopupButton("Show player", () => CareerScreens.Current.OpenPlayerInfo(data.PlayerId, true, false), CareerButtonKind.Other),
-            new CareerPopupButton("Decline", () => Answered = Detached(() => GameModeNotificationsManager.MarkAsShown(Entity.Id)), CareerButtonKind.Refuse),
+            new CareerPopupButton("Decline", () => Answered = Detached(() => Task.Run(() => GameModeNotificationsManager.MarkAsShown(id))), CareerButtonKind.Refuse),
         ]);
+        // The answer is stored before the caller goes on: a day loop resumed at once must not offer it again.
+        try { await Answered; }
+        catch (Exception) { /* logged where it failed; the next notification is still shown */ }
     }
 
     /// <summary>

@@ -283,6 +283,43 @@ public class HubDayLoopTests
     }
 
     [Fact]
+    public void Messages_that_stop_runs_of_days_come_in_order_each_once_and_are_stored_answered_before_the_days_go_on()
+    {
+        using var c = new CareerMenus();
+        var hub = c.Create(GameModeType.Season, ItalianClub());
+        var state = c.State;
+        var player = new BaseRepository<Player>().Find(p => p.TeamId == state.PlayerTeamId).OrderBy(p => p.Id).First();
+        var buyer = new BaseRepository<Team>().Find(t => t.GameModeStateId == state.Id && t.Id != state.PlayerTeamId && t.LeagueId == (int)LeagueId.ItalianTopLeague).First();
+        var payload = JsonSerializer.Serialize(new TransferOfferNotificationData { PlayerId = player.Id, TeamId = buyer.Id, TransferFee = 100_000 });
+        var day = state.CurrentDate;
+        // Two due on one day (shown as written), one two days later.
+        CareerDbRun(() => GameModeNotificationsManager.AddNotification(state.Id, "First", "first", day, day.AddDays(2), GameModeNotificationType.Info, ""));
+        CareerDbRun(() => GameModeNotificationsManager.AddNotification(state.Id, "Transfer offer", "They want him", day, day.AddDays(2), GameModeNotificationType.TransferOffer, payload));
+        CareerDbRun(() => GameModeNotificationsManager.AddNotification(state.Id, "Third", "third", day, day.AddDays(4), GameModeNotificationType.Info, ""));
+        var ours = new[] { "First", "Transfer offer", "Third" };
+
+        var seen = new List<string>();
+        for (int run = 0; run < 2; run++)
+        {
+            var days = hub.SimulateGames(10, simulatePlayerGames: true);
+            while (true)
+            {
+                Assert.True(c.Menu.RunUntil(() => days.IsCompleted || c.Popups.ActivePopups.Any(p => !p.IsProgress && !p.IsClosing)), "the run neither ended nor showed a message");
+                var message = c.Popups.ActivePopups.FirstOrDefault(p => !p.IsProgress && !p.IsClosing);
+                if (message == null) break;
+                seen.Add(message.Title);
+                message.Press(message.Buttons.Single(b => b.Text == (message.Title == "Transfer offer" ? "Decline" : "Ok")));
+                c.Menu.Host.Step();
+            }
+            // Whatever a run showed is stored answered when it ends: the next run, started at once, shows none again.
+            var stored = new BaseRepository<GameModeNotification>().Find(n => n.GameModeStateId == state.Id);
+            Assert.All(stored.Where(n => seen.Contains(n.Title)), n => Assert.True(n.WasShown, n.Title + " was not stored as answered"));
+        }
+        Assert.Equal(ours, seen.Where(ours.Contains));
+        Assert.Equal(player.TeamId, new BaseRepository<Player>().Get(player.Id).TeamId);
+    }
+
+    [Fact]
     public void A_reload_on_return_while_an_offer_is_open_shows_it_once_and_the_offer_is_applied_once_with_its_money_shown_at_once()
     {
         using var c = new CareerMenus();

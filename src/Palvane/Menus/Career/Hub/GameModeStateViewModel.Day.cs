@@ -191,17 +191,27 @@ public sealed partial class GameModeStateViewModel
         Dialogs.HideSpinner();
         var manager = GameModeStateManager;
         var progress = ProgressPopup = Dialogs.ShowProgress(SimulatingTitle, ProgressText(0, days, manager.State.CurrentDate));
+        int id = View.cGameModeStateId;
+        CareerRead? read = null;
         try
         {
-            stop = await Task.Run(() => RunDays(manager, days, simulatePlayerGames, (done, date) =>
+            stop = await Task.Run(async () =>
             {
-                var text = ProgressText(done, days, date);
-                SyncContext.PostToMainThread(() =>
+                var why = await RunDays(manager, days, simulatePlayerGames, (done, date) =>
                 {
-                    progress.SetMessage(text);
-                    ProgressReported?.Invoke(text);
+                    var text = ProgressText(done, days, date);
+                    SyncContext.PostToMainThread(() =>
+                    {
+                        progress.SetMessage(text);
+                        ProgressReported?.Invoke(text);
+                    });
                 });
-            }));
+                // The hub's reload read in the same trip: a run stopped by a message waits for one frame fewer.
+                // A failed read is left to the reload, which tries again and says so.
+                try { read = await ReadCareer(id); }
+                catch (Exception ex) { Log.Warning($"The hub could not be read after the days: {ex.Message}"); }
+                return why;
+            });
             // The counts still queued are shown before the popup closes: the queue runs in order.
             var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             SyncContext.PostToMainThread(() => shown.TrySetResult());
@@ -220,7 +230,7 @@ public sealed partial class GameModeStateViewModel
             ProgressPopup = null;
         }
         if (stop == RunStop.Finished) CheckIfGameModeFinished();
-        await LoadData();
+        await LoadDataFrom(read);
         try { await ShowNotifications(); }
         catch (Exception ex) { ex.Log(); }
         if (stop == RunStop.PlayerGame) _ = Dialogs.ShowTextPopupAsync("Info", "It's time for your game.");

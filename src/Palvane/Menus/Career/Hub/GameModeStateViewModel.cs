@@ -157,22 +157,7 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
             int id = View.cGameModeStateId;
             // The reads run back to back on a worker (each await here would wait for a frame); what they found is
             // published on this thread in one go.
-            var read = await Task.Run(() => ReadCareer(id));
-            var manager = read.Manager;
-            GameModeStateData.GameModeStateManager = manager;
-            GameModeStateManager = manager;
-            GamesDate = manager.State.CurrentDate;
-            if (read.MoneyFailure != null)
-            {
-                read.MoneyFailure.Log();
-                _ = Dialogs.ShowTextPopupAsync(ErrorTitle, MoneyFailedMessage);
-            }
-            else if (read.Incomes != null) TeamIncomesExpenses = read.Incomes;
-            TodayMatches = read.Matches.ToListViewDataSource();
-            FillCompetitions();
-            _notifications = read.Notifications;
-            _dataLoaded = true;
-            BeginOnboarding();
+            Publish(await Task.Run(() => ReadCareer(id)));
         }
         catch (Exception ex)
         {
@@ -183,6 +168,45 @@ public sealed partial class GameModeStateViewModel : BaseViewModel<GameModeState
         {
             Dialogs.HideSpinner();
         }
+    }
+
+    // What a load read, shown: the handle, money, fixtures, competitions and the due notifications.
+    private void Publish(CareerRead read)
+    {
+        var manager = read.Manager;
+        GameModeStateData.GameModeStateManager = manager;
+        GameModeStateManager = manager;
+        GamesDate = manager.State.CurrentDate;
+        if (read.MoneyFailure != null)
+        {
+            read.MoneyFailure.Log();
+            _ = Dialogs.ShowTextPopupAsync(ErrorTitle, MoneyFailedMessage);
+        }
+        else if (read.Incomes != null) TeamIncomesExpenses = read.Incomes;
+        TodayMatches = read.Matches.ToListViewDataSource();
+        FillCompetitions();
+        _notifications = read.Notifications;
+        _dataLoaded = true;
+        BeginOnboarding();
+    }
+
+    /// <summary>
+    /// Shows what <paramref name="read"/> found as a load would, when no other load is queued or running (their
+    /// order holds); otherwise, or with nothing read, reloads the whole career after them.
+    /// </summary>
+    private Task LoadDataFrom(CareerRead? read)
+    {
+        if (read == null || !_loads.IsCompleted) return LoadData();
+        return Queue(() =>
+        {
+            try { Publish(read); }
+            catch (Exception ex)
+            {
+                ex.Log();
+                _ = Dialogs.ShowTextPopupAsync(ErrorTitle, LoadFailedMessage);
+            }
+            return Task.CompletedTask;
+        });
     }
 
     private sealed record CareerRead(GameModeStateManager Manager, TeamIncomesExpenses? Incomes, Exception? MoneyFailure,
