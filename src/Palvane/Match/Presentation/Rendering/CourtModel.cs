@@ -51,23 +51,53 @@ public static class CourtModel
     // Floor cells in metres: fine where the eye is close, coarse on the hall floor the stands mostly hide.
     private const float CourtCell = 1f, HallCell = 3f;
 
-    private static void Rect(MeshBuilder b, float x0, float y0, float x1, float y1, float h, Color c, float cell = CourtCell)
+    private static void Rect(MeshBuilder b, float x0, float y0, float x1, float y1, float h, Color c, float cell = CourtCell, params (float X0, float Y0, float X1, float Y1)[] covered)
     {
         var p = ToWorld(x0, y0, -h); var q = ToWorld(x1, y1, -h);
-        b.AddFloorGrid(MathF.Min(p.X, q.X), MathF.Min(p.Z, q.Z), MathF.Max(p.X, q.X), MathF.Max(p.Z, q.Z), h, c, cell);
+        // What lies over this floor, shrunk by a margin so that the floor still reaches under its edges.
+        var holes = new FloorHole[covered.Length];
+        for (int i = 0; i < covered.Length; i++)
+        {
+            var (cx0, cy0, cx1, cy1) = covered[i];
+            var a = ToWorld(MathF.Min(cx0, cx1) + Tuck, MathF.Min(cy0, cy1) + Tuck, 0);
+            var e = ToWorld(MathF.Max(cx0, cx1) - Tuck, MathF.Max(cy0, cy1) - Tuck, 0);
+            holes[i] = new FloorHole(MathF.Min(a.X, e.X), MathF.Min(a.Z, e.Z), MathF.Max(a.X, e.X), MathF.Max(a.Z, e.Z));
+        }
+        b.AddFloorGrid(MathF.Min(p.X, q.X), MathF.Min(p.Z, q.Z), MathF.Max(p.X, q.X), MathF.Max(p.Z, q.Z), h, c, cell, holes);
     }
 
-    private static void Box(MeshBuilder b, float x, float y, float zUp, float sx, float sy, float sz, Color c) =>
-        b.AddBox(ToWorld(x, y, -zUp), new Vector3(sx, sz, sy), c);
+    // How far a floor reaches under the edge of what covers it: enough that no view sees past that edge into
+    // the hole, even where the two lie a few centimetres apart in height.
+    private const float Tuck = 0.25f;
+
+    private static void Box(MeshBuilder b, float x, float y, float zUp, float sx, float sy, float sz, Color c, BoxFaces faces = BoxFaces.All) =>
+        b.AddBox(ToWorld(x, y, -zUp), new Vector3(sx, sz, sy), c, faces);
 
     private static void Floor(MeshBuilder b)
     {
+        // Each floor is laid only where the one above it does not cover it: a pixel painted over (or failing the
+        // depth test) still costs its shading where the renderer draws on the processor, and the floors fill
+        // most of the picture.
         // A slightly darker band inside the attack lines helps the eye find the front zone.
         var front = new Color(200, 106, 52);
-        Rect(b, -HalfWidth, -AttackLine, HalfWidth, AttackLine, 0.006f, front);
-        Rect(b, -HalfWidth, -HalfLength, HalfWidth, HalfLength, 0.004f, CourtColor);
-        Rect(b, -10.5f, -15.5f, 10.5f, 15.5f, 0f, FreeZoneColor);
-        Rect(b, -30, -30, 30, 30, -0.02f, HallFloorColor, HallCell);
+        var band = (-HalfWidth, -AttackLine, HalfWidth, AttackLine);
+        var court = (-HalfWidth, -HalfLength, HalfWidth, HalfLength);
+        var freeZone = (-10.5f, -15.5f, 10.5f, 15.5f);
+        Rect(b, band.Item1, band.Item2, band.Item3, band.Item4, 0.006f, front);
+        Rect(b, court.Item1, court.Item2, court.Item3, court.Item4, 0.004f, CourtColor, CourtCell, band);
+        Rect(b, freeZone.Item1, freeZone.Item2, freeZone.Item3, freeZone.Item4, 0f, FreeZoneColor, CourtCell, court);
+        // The hall floor also stops under the stands, which close over it on every side a camera sees.
+        var under = ArenaLayout.Sections.Select(Footprint).Prepend(freeZone).ToArray();
+        Rect(b, -30, -30, 30, 30, -0.02f, HallFloorColor, HallCell, under);
+    }
+
+    /// <summary>The floor a section's stand stands on, in match x and y.</summary>
+    private static (float X0, float Y0, float X1, float Y1) Footprint(CrowdSectionLayout s)
+    {
+        var across = new System.Numerics.Vector2(-s.Outward.Y, s.Outward.X) * (s.Width / 2);
+        var back = s.FrontCenter + s.Outward * (s.Rows * ArenaLayout.RowDepth);
+        var a = s.FrontCenter - across; var c = back + across;
+        return (MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
     }
 
     private static void Lines(MeshBuilder b)
@@ -165,13 +195,24 @@ public static class CourtModel
         foreach (var s in ArenaLayout.Sections)
         {
             var across = new System.Numerics.Vector2(-s.Outward.Y, s.Outward.X);
+            // The faces of a row's box by where they look: toward the court, away from it, along the row.
+            var outward = ToWorld(s.Outward.X, s.Outward.Y, 0);
+            BoxFaces toCourt = outward.X > 0.5f ? BoxFaces.NegX : outward.X < -0.5f ? BoxFaces.PosX : outward.Z > 0.5f ? BoxFaces.NegZ : BoxFaces.PosZ;
+            BoxFaces away = toCourt is BoxFaces.NegX or BoxFaces.NegZ ? (BoxFaces)((int)toCourt << 1) : (BoxFaces)((int)toCourt >> 1);
+            BoxFaces ends = toCourt is BoxFaces.NegX or BoxFaces.PosX ? BoxFaces.NegZ | BoxFaces.PosZ : BoxFaces.NegX | BoxFaces.PosX;
             for (int r = 0; r < s.Rows; r++)
             {
                 var c = s.FrontCenter + s.Outward * (r * ArenaLayout.RowDepth + ArenaLayout.RowDepth / 2);
-                float top = (r + 1) * ArenaLayout.RowRise;
+                float top = (r + 1) * ArenaLayout.RowRise, below = r * ArenaLayout.RowRise;
                 float sx = MathF.Abs(across.X) * s.Width + MathF.Abs(s.Outward.X) * ArenaLayout.RowDepth;
                 float sy = MathF.Abs(across.Y) * s.Width + MathF.Abs(s.Outward.Y) * ArenaLayout.RowDepth;
-                Box(b, c.X, c.Y, top / 2, sx, sy, top, r % 2 == 0 ? step : riser);
+                var color = r % 2 == 0 ? step : riser;
+                // A row is a block from the floor to its seat; the row in front hides all of its front but the
+                // top rise, and the next row all of its back. Only what can be seen is laid: the step (its front,
+                // top and ends), the ends below it, and the last row's back.
+                var back = r == s.Rows - 1 ? away : BoxFaces.None;
+                Box(b, c.X, c.Y, (below + top) / 2, sx, sy, ArenaLayout.RowRise, color, toCourt | BoxFaces.PosY | ends | back);
+                if (r > 0) Box(b, c.X, c.Y, below / 2, sx, sy, below, color, ends | back);
             }
         }
         // Back walls behind the stands, so the hall closes.

@@ -34,42 +34,85 @@ public sealed class MeshBuilder
     /// a large floor in two triangles shows their shared edge where the highlight is interpolated; small cells
     /// keep the light even across it.
     /// </summary>
-    public void AddFloorGrid(float x0, float z0, float x1, float z1, float y, Color color, float cell)
+    public void AddFloorGrid(float x0, float z0, float x1, float z1, float y, Color color, float cell) =>
+        AddFloorGrid(x0, z0, x1, z1, y, color, cell, ReadOnlySpan<FloorHole>.Empty);
+
+    /// <summary>
+    /// The grid with the cells inside <paramref name="holes"/> left out: a floor that lies under another is laid
+    /// only where the other does not cover it. The holes' edges are lines of the grid, so the cells beside a hole
+    /// share their corners and no crack opens between them.
+    /// </summary>
+    public void AddFloorGrid(float x0, float z0, float x1, float z1, float y, Color color, float cell, ReadOnlySpan<FloorHole> holes)
     {
-        int nx = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(x1 - x0) / cell));
-        int nz = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(z1 - z0) / cell));
+        var xs = GridLines(x0, x1, cell, holes, h => (h.X0, h.X1));
+        var zs = GridLines(z0, z1, cell, holes, h => (h.Z0, h.Z1));
         int first = _vertices.Count;
-        for (int i = 0; i <= nx; i++)
-            for (int k = 0; k <= nz; k++)
-                _vertices.Add(new(new Vector3(MathHelper.Lerp(x0, x1, (float)i / nx), y, MathHelper.Lerp(z0, z1, (float)k / nz)), Vector3.Up, color));
-        for (int i = 0; i < nx; i++)
+        foreach (float x in xs)
+            foreach (float z in zs)
+                _vertices.Add(new(new Vector3(x, y, z), Vector3.Up, color));
+        int nz = zs.Count - 1;
+        for (int i = 0; i < xs.Count - 1; i++)
             for (int k = 0; k < nz; k++)
             {
+                if (InHole(holes, (xs[i] + xs[i + 1]) / 2, (zs[k] + zs[k + 1]) / 2)) continue;
                 int a = first + i * (nz + 1) + k, b = a + 1, c = a + nz + 2, d = a + nz + 1;
                 Triangles(a, b, c, a, c, d);
             }
     }
 
+    // Even lines no further apart than a cell, and every hole edge that falls inside the floor.
+    private static List<float> GridLines(float from, float to, float cell, ReadOnlySpan<FloorHole> holes, Func<FloorHole, (float, float)> edges)
+    {
+        int n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(to - from) / cell));
+        var lines = new List<float>(n + 1 + 2 * holes.Length);
+        for (int i = 0; i <= n; i++) lines.Add(MathHelper.Lerp(from, to, (float)i / n));
+        float lo = MathF.Min(from, to), hi = MathF.Max(from, to);
+        foreach (var h in holes)
+        {
+            var (a, b) = edges(h);
+            foreach (float e in new[] { a, b })
+                if (e > lo && e < hi) lines.Add(e);
+        }
+        lines.Sort();
+        if (to < from) lines.Reverse();
+        // Lines closer than a millimetre would make cells no pixel can show.
+        for (int i = lines.Count - 1; i > 0; i--)
+            if (MathF.Abs(lines[i] - lines[i - 1]) < 1e-3f) lines.RemoveAt(IsEnd(lines[i], from, to) ? i - 1 : i);
+        return lines;
+    }
+
+    private static bool IsEnd(float x, float from, float to) => x == from || x == to;
+
+    private static bool InHole(ReadOnlySpan<FloorHole> holes, float x, float z)
+    {
+        foreach (var h in holes)
+            if (x > MathF.Min(h.X0, h.X1) && x < MathF.Max(h.X0, h.X1) && z > MathF.Min(h.Z0, h.Z1) && z < MathF.Max(h.Z0, h.Z1)) return true;
+        return false;
+    }
+
     /// <summary>A unit box (-0.5..0.5 on each axis) moved by the transform.</summary>
-    public void AddBox(Matrix transform, Color color) => AddBox(transform, color, bottom: true);
+    public void AddBox(Matrix transform, Color color) => AddBox(transform, color, BoxFaces.All);
 
     /// <summary>A unit box (centred, side 1) placed by the transform; without its bottom (local -y) face when that is never seen.</summary>
-    public void AddBox(Matrix transform, Color color, bool bottom)
+    public void AddBox(Matrix transform, Color color, bool bottom) => AddBox(transform, color, bottom ? BoxFaces.All : BoxFaces.All & ~BoxFaces.NegY);
+
+    /// <summary>A unit box placed by the transform, with only the given faces (those that can be seen).</summary>
+    public void AddBox(Matrix transform, Color color, BoxFaces faces)
     {
         Span<Vector3> c = stackalloc Vector3[8];
         for (int k = 0; k < 8; k++)
             c[k] = Vector3.Transform(new Vector3((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f, (k & 4) == 0 ? -0.5f : 0.5f), transform);
-        AddQuad(c[0], c[2], c[3], c[1], color); // -z
-        AddQuad(c[4], c[5], c[7], c[6], color); // +z
-        AddQuad(c[0], c[4], c[6], c[2], color); // -x
-        AddQuad(c[1], c[3], c[7], c[5], color); // +x
-        if (bottom) AddQuad(c[0], c[1], c[5], c[4], color); // -y
-        AddQuad(c[2], c[6], c[7], c[3], color); // +y
+        if ((faces & BoxFaces.NegZ) != 0) AddQuad(c[0], c[2], c[3], c[1], color);
+        if ((faces & BoxFaces.PosZ) != 0) AddQuad(c[4], c[5], c[7], c[6], color);
+        if ((faces & BoxFaces.NegX) != 0) AddQuad(c[0], c[4], c[6], c[2], color);
+        if ((faces & BoxFaces.PosX) != 0) AddQuad(c[1], c[3], c[7], c[5], color);
+        if ((faces & BoxFaces.NegY) != 0) AddQuad(c[0], c[1], c[5], c[4], color);
+        if ((faces & BoxFaces.PosY) != 0) AddQuad(c[2], c[6], c[7], c[3], color);
     }
 
     /// <summary>A box given by its centre and size, axis-aligned.</summary>
-    public void AddBox(Vector3 center, Vector3 size, Color color) =>
-        AddBox(Matrix.CreateScale(size) * Matrix.CreateTranslation(center), color);
+    public void AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces = BoxFaces.All) =>
+        AddBox(Matrix.CreateScale(size) * Matrix.CreateTranslation(center), color, faces);
 
     /// <summary>A closed cylinder from a to b.</summary>
     public void AddCylinder(Vector3 a, Vector3 b, float radius, int segments, Color color)
@@ -206,3 +249,15 @@ public sealed class MeshBuilder
         return new Mesh(vb, ib, _indices.Count / 3);
     }
 }
+
+/// <summary>The faces of a box, by the local axis each faces along.</summary>
+[Flags]
+public enum BoxFaces
+{
+    None = 0,
+    NegX = 1, PosX = 2, NegY = 4, PosY = 8, NegZ = 16, PosZ = 32,
+    All = NegX | PosX | NegY | PosY | NegZ | PosZ,
+}
+
+/// <summary>A rectangle left out of a floor grid, in the grid's x and z.</summary>
+public readonly record struct FloorHole(float X0, float Z0, float X1, float Z1);
