@@ -119,9 +119,31 @@ public class CourtZoneTests
         m.Up.phase = up;
         m.Down.phase = down;
         m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Up, 2);
+        m.Ball.Transform.Position = new Vector3(5.2f, 0.2f, -2f);
+        m.Ball.rigidbody.Velocity = new Vector3(0, -8f, 1f);
         Zone<NetOut>(Tags.OutsideField).DetectBall(m.Ball.Owner);
         Assert.Equal(scores ? new[] { "Down|Ball out - Away scored point." } : Array.Empty<string>(), points);
         Assert.False(trace.IsShowing);
+    }
+
+    [Theory]
+    // Headed across the net's plane beside the net, or in the plane itself: out.
+    [InlineData(5.2f, 0.2f, -2f, 0f, -8f, 1f, true)]
+    [InlineData(-5.1f, -0.25f, -3f, -1f, 6f, -2f, true)]
+    [InlineData(5.0f, 0f, -2f, 2f, 0f, 3f, true)]
+    // A block's rebound falling by the net at the sideline, away from the plane: the floor judges where it lands.
+    [InlineData(-4.72f, -0.4f, -0.5f, -2.1f, -0.7f, 10.6f, false)]
+    [InlineData(4.7f, 0.35f, -1f, 0.5f, 1f, 8f, false)]
+    public void Net_zone_judges_out_only_a_ball_crossing_the_nets_plane(float x, float y, float z, float vx, float vy, float vz, bool scores)
+    {
+        var (m, points, _) = Setup();
+        using var __ = m;
+        m.Up.phase = m.Down.phase = TeamPhase.Defense;
+        m.Ball.LastTouchPlayer = MatchPlayers.Make(m, m.Up, 3);
+        m.Ball.Transform.Position = new Vector3(x, y, z);
+        m.Ball.rigidbody.Velocity = new Vector3(vx, vy, vz);
+        Zone<NetOut>(Tags.OutsideField).DetectBall(m.Ball.Owner);
+        Assert.Equal(scores ? new[] { "Down|Ball out - Away scored point." } : Array.Empty<string>(), points);
     }
 
     [Fact]

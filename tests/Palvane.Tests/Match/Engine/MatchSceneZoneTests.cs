@@ -56,4 +56,26 @@ public class MatchSceneZoneTests
         string name = expected.StartsWith("Up", StringComparison.Ordinal) ? g.Match.HomeTeam!.Name : g.Match.AwayTeam!.Name;
         Assert.Equal(new[] { expected + name + " scored point." }, reasons);
     }
+
+    [Fact]
+    public void A_block_rebound_falling_by_the_net_at_the_sideline_is_judged_where_it_lands()
+    {
+        using var s = new GameScene();
+        var g = s.Open(GameScene.NewMatch());
+        s.RunToServe();
+        var reasons = new List<string>();
+        g.scoredPoint += (side, r) => reasons.Add($"{side}|{r}");
+
+        // The home block sent the away spike down beside the net, onto the away sideline; both sides defend.
+        var ball = g._ball!;
+        ball.Transform.SetParent(null);
+        ball.SetBallKinematic(false);
+        ball.LastTouchPlayer = g.playerUp.activeTeam[2];
+        ball.LastTouchWasBlocking = true;
+        g.playerUp.phase = g.playerDown.phase = TeamPhase.Defense;
+        ball.Transform.Position = new Vector3(-4.5f, -0.33f, -1.4f);
+        ball.rigidbody.Velocity = new Vector3(-2.1f, -0.7f, 10.6f);
+        Assert.True(s.Host.RunUntil(() => g.wasScored, 200), "the ball came down without a decision");
+        Assert.Equal(new[] { $"Up|{g.Match.HomeTeam!.Name} scored point." }, reasons);
+    }
 }

@@ -13,7 +13,11 @@ public class NetOut : CourtZone, ITriggerListener
     public void OnTriggerEnter(Collider other) { if (!_detectOnExit) DetectBall(other.Owner); }
     public void OnTriggerExit(Collider other) { if (_detectOnExit) DetectBall(other.Owner); }
 
-    /// <summary>Scores the ball out only while it travels from one side to the other (both sides defending).</summary>
+    /// <summary>
+    /// Scores the ball out only while it travels from one side to the other (both sides defending) and crosses the
+    /// net's plane here, beside the net. A ball a block sent down by the net at the sideline reached the zone's edge
+    /// as it fell and was called out, though it came down in the court.
+    /// </summary>
     public void DetectBall(SceneObject other)
     {
         var ball = BallOf(other);
@@ -21,8 +25,18 @@ public class NetOut : CourtZone, ITriggerListener
         if (ball == null || game == null) return;
         if (game.playerUp == null || game.playerDown == null) return;
         if (!IsDefending(game.playerUp.phase) || !IsDefending(game.playerDown.phase)) return;
+        if (!IsCrossing(ball)) return;
         ScoreBallOut(ball);
     }
+
+    // The centre heads for the net's plane (y = 0), or lies in it.
+    private static bool IsCrossing(Ball3D ball)
+    {
+        float y = ball.Transform.Position.Y, vy = ball.rigidbody.Velocity.Y;
+        return MathF.Abs(y) < PlaneBand || y * vy < 0;
+    }
+
+    private const float PlaneBand = 0.05f;
 
     private static bool IsDefending(TeamPhase p) => p is TeamPhase.Defense or TeamPhase.ServeDefense;
 }
