@@ -507,6 +507,8 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         if (_restTime < RestReleaseSeconds) return;
         _restTime = 0;
         var away = LastTouchPlayer != null ? pos - LastTouchPlayer.Transform.Position : Vector3.Zero;
+        // Against the net, off it: pushed away from a toucher standing behind it, the ball was only pressed into the net.
+        if (MathF.Abs(pos.Y) < NetContactY) away = new Vector3(0, pos.Y >= 0 ? 1 : -1, 0);
         away.Z = 0;
         if (away.LengthSquared() < 1e-6f)
         {
@@ -516,6 +518,9 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         rigidbody.Velocity = Vector3.Normalize(away) * RestReleaseSpeed;
         Log.Warning($"Ball lay still at {pos} for {RestReleaseSeconds} s; nudged off.");
     }
+
+    // A ball whose centre is this near the net's plane touches the net (half the ball, half the net and a little room).
+    private const float NetContactY = BallTemplate.Diameter / 2 + 0.1f;
 
     /// <summary>The start of the reason of a point given for a dead ball; the scorer's name follows.</summary>
     public const string HeldBallReason = "Ball held. ";

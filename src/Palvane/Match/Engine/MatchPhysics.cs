@@ -18,7 +18,7 @@ public static class MatchPhysics
         world.IgnoreLayerCollision(Layers.Players, Layers.Players);
         world.IgnoreLayerCollision(Layers.Players, Layers.PlayerAttacker);
         world.IgnoreLayerCollision(Layers.PlayerAttacker, Layers.PlayerAttacker);
-        // The net stops the ball only: a player who dived under it must be able to walk back to his half.
+        // The net stops the ball only; players keep to their own half by themselves (Player.KeepToOwnHalf).
         world.IgnoreLayerCollision(Layers.Players, Layers.Net);
         world.IgnoreLayerCollision(Layers.PlayerAttacker, Layers.Net);
     }

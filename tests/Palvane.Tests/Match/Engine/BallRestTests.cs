@@ -75,6 +75,28 @@ public class BallRestTests : MatchFixture
     }
 
     [Fact]
+    public void A_ball_pinned_against_the_net_is_nudged_off_the_net_not_pressed_into_it()
+    {
+        // As in a rally ended by the held-ball rule: against the net at mid height, its last toucher a step behind
+        // it, wedged there (played by putting it back each step). Nudged away from him, it only went into the net.
+        Net.Create();
+        var at = new Vector3(-3.9f, -0.28f, -1.85f);
+        var ball = LiveBall(at);
+        ball.LastTouchPlayer = CourtPlayer(ball, FieldSide.Down, -4.2f, -3f, TeamPhase.Defense);
+        bool released = false;
+        for (int i = 0; i < (Ball3D.RestReleaseSeconds + 1f) / Time.FixedDeltaTime && !released; i++)
+        {
+            ball.Transform.Position = at;
+            ball.rigidbody.Velocity = Vector3.Zero;
+            Host.Step();
+            released = ball.rigidbody.Velocity.LengthSquared() > 1f;
+        }
+        Assert.True(released, "the pinned ball was never nudged");
+        var v = ball.rigidbody.Velocity;
+        Assert.True(v.Y < -1f && MathF.Abs(v.X) < 0.01f, $"nudged at {v}, not straight off the net into its own half");
+    }
+
+    [Fact]
     public void A_ball_jittering_in_place_on_a_body_is_nudged_off()
     {
         // As in a stalled rally: the ball bobs a few centimetres a step on a digging body with a steady fall speed,

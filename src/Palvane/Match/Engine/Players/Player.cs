@@ -183,6 +183,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
         else
             PlayerHelpers.DefaultRotate();
         ResetPosition();
+        KeepToOwnHalf();
 
         int parity = side == FieldSide.Up ? 0 : 1;
         if (Time.FrameCount % playerCpuFrameInterval == parity)
@@ -192,6 +193,21 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
             RotateBlockArms();
         }
         RotatePlayerInfoCanvas();
+    }
+
+    /// <summary>
+    /// A court player's centre stays on his side of the centre line (his body may reach over it, as a foot on the
+    /// line does). The net stops only the ball: players who ran or dived past it stood in the other half, pinned the
+    /// ball against the net from there and walked back through it between rallies.
+    /// </summary>
+    public void KeepToOwnHalf()
+    {
+        var p = Transform.Position;
+        float s = side == FieldSide.Up ? 1f : -1f;
+        if (p.Y * s < 0) Transform.Position = p = p with { Y = 0 };
+        // Nor does this step's run carry him over it.
+        var v = Velocity;
+        if ((p.Y + v.Y * Time.FixedDeltaTime) * s < 0) Velocity = v with { Y = -p.Y / Time.FixedDeltaTime };
     }
 
     /// <summary>Ticks the movement states once, unless there is no place to go or a dig is under way at the wrong moment.</summary>
