@@ -197,7 +197,7 @@ internal static class MatchQualityBenchmark
         Console.WriteLine($"   touches/rally {ok.Sum(f => f.Touches) / rallies:F2}  longest rally {(ok.Count > 0 ? ok.Max(f => f.LongestRallyTouches) : 0)} touches  net crossings/rally {ok.Sum(f => f.Crossings) / rallies:F2}  in play {ok.Sum(f => f.InPlaySeconds) / rallies:F1} s");
         Console.WriteLine($"   receivers lost on their first attack {ok.Sum(f => f.ReceiversLostOnFirstAttack) / rallies:P1}  sets out untouched {ok.Sum(f => f.SetsOutUntouched) / rallies:P1}  kills mid-court untouched {ok.Sum(f => f.MidCourtKills) / (double)Math.Max(1, ok.Sum(f => f.Kills)):P1} of {ok.Sum(f => f.Kills)}  longest net exchange {(ok.Count > 0 ? ok.Max(f => f.LongestNetExchange) : 0)} touches");
         Console.WriteLine($"   longest serving run {(ok.Count > 0 ? ok.Max(f => f.LongestRun) : 0)}{ByKind(ok)}  stalls {ok.Sum(f => f.Stalls)}{StalledSeeds(ok)}  warnings/match {ok.Sum(f => f.Warnings) / matches:F1}  errors/match {ok.Sum(f => f.Errors) / matches:F1}  game s per wall s {ok.Sum(f => f.GameSeconds) / Math.Max(1e-9, ok.Sum(f => f.WallSeconds)):F0}");
-        Console.WriteLine($"   attack errors {ok.Sum(f => f.AttackErrors) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1} of {ok.Sum(f => f.Attacks)} attacks (out {ok.Sum(f => f.AttackOuts) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1}, net {ok.Sum(f => f.AttackNets) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1})  sets unplayed {ok.Sum(f => f.SetsUnplayed) / (double)Math.Max(1, ok.Sum(f => f.Sets)):P1} of {ok.Sum(f => f.Sets)}  falls by the setter {ok.Sum(f => f.FallsBySetter) / rallies:P1} ({ok.Sum(f => f.FallsBySetterReception) / rallies:P1} of receptions)");
+        Console.WriteLine($"   attack errors {ok.Sum(f => f.AttackErrors) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1} of {ok.Sum(f => f.Attacks)} attacks (out {ok.Sum(f => f.AttackOuts) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1}, net {ok.Sum(f => f.AttackNets) / (double)Math.Max(1, ok.Sum(f => f.Attacks)):P1})  sets unplayed {ok.Sum(f => f.SetsUnplayed) / (double)Math.Max(1, ok.Sum(f => f.Sets)):P1} of {ok.Sum(f => f.Sets)} ({ok.Sum(f => f.SetsByOthersUnplayed)} of the {ok.Sum(f => f.SetsByOthers)} by others than the setter)  falls by the setter {ok.Sum(f => f.FallsBySetter) / rallies:P1} ({ok.Sum(f => f.FallsBySetterReception) / rallies:P1} of receptions)");
         if (pairing.Home != pairing.Away)
         {
             double strongAttacks = ok.Sum(f => f.StrongerLevelHome == true ? f.HomeAttacks : f.Attacks - f.HomeAttacks);
@@ -209,7 +209,11 @@ internal static class MatchQualityBenchmark
         foreach (var w in ok.SelectMany(f => f.AcrossPlaces).Take(4)) Console.WriteLine($"   beyond the net: {w}");
         foreach (var w in ok.SelectMany(f => f.WrongSidePlaces).Take(4)) Console.WriteLine($"   wrong side: {w} ({ok.First(f => f.WrongSidePlaces.Contains(w)).Teams})");
         if (Environment.GetEnvironmentVariable("QUALITY_FALLS") == "1")
-            foreach (var f in ok) foreach (var w in f.FallPlaces) Console.WriteLine($"   fall: {f.Teams} {w}");
+            foreach (var f in ok)
+            {
+                foreach (var w in f.FallPlaces) Console.WriteLine($"   fall: {f.Teams} {w}");
+                foreach (var w in f.UnplayedSetPlaces) Console.WriteLine($"   unplayed set: {f.Teams} {w}");
+            }
         foreach (var f in ok.Where(f => f.StallState != null)) Console.Write($"   stalled, seed {f.Seed} {f.Teams}:\n{f.StallState}");
         var logged = ok.SelectMany(f => f.LogMessages).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count).Take(4).ToList();
         if (logged.Count > 0) Console.WriteLine("   logged: " + string.Join("; ", logged.Select(l => $"{l.Key} x{l.Count}")));

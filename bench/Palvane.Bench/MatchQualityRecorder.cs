@@ -128,7 +128,11 @@ internal sealed partial class MatchQualityRecorder
         }
         else if (strike) _firstAttackStanding = false;
         if (strike && phase == TeamPhase.Attack) { _f.Attacks++; if (player.side == FieldSide.Up) _f.HomeAttacks++; }
-        if (strike && phase == TeamPhase.Set) _f.Sets++;
+        if (strike && phase == TeamPhase.Set)
+        {
+            _f.Sets++;
+            if (player.matchPlayerPosition != Palvane.Data.Enums.MatchPlayerPosition.Setter) _f.SetsByOthers++;
+        }
         _lastWasAttack = strike && phase == TeamPhase.Attack;
         _lastTouch = (player.side, phase, strike);
         _lastTouchAt = Time.GameTime;
@@ -198,7 +202,21 @@ internal sealed partial class MatchQualityRecorder
             else if (ball != null && MathF.Sign(ball.Transform.Position.Y) == (at.Side == FieldSide.Up ? 1 : -1)) _f.AttackNets++;
         }
         // A set nobody played: the set was the last touch and its side lost the point.
-        if (_lastTouch is { Phase: TeamPhase.Set, Strike: true } st && st.Side != winner) _f.SetsUnplayed++;
+        if (_lastTouch is { Phase: TeamPhase.Set, Strike: true } st && st.Side != winner)
+        {
+            _f.SetsUnplayed++;
+            if (_lastToucher is { } setBy && setBy.matchPlayerPosition != Palvane.Data.Enums.MatchPlayerPosition.Setter) _f.SetsByOthersUnplayed++;
+            if (_f.UnplayedSetPlaces.Count < 8 && ball != null)
+            {
+                var c = _g.ControllerOf(st.Side);
+                var hitter = c.activeTeam.FirstOrDefault(p => p.attackingSelected);
+                var bp = ball.Transform.Position;
+                string h = hitter == null ? "no hitter" : string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"hitter {hitter.matchPlayerPosition} at {hitter.Transform.Position.X:F1},{hitter.Transform.Position.Y:F1} attack place {hitter.GetPreferredPosition(TeamPhase.Attack).X:F1},{hitter.GetPreferredPosition(TeamPhase.Attack).Y:F1}");
+                _f.UnplayedSetPlaces.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"seed {_f.Seed} {_g.pointsUp}:{_g.pointsDown} {st.Side} set by {_lastToucher?.matchPlayerPosition} ball at {bp.X:F1},{bp.Y:F1},{bp.Z:F1} aim {c.target.Transform.Position.X:F1},{c.target.Transform.Position.Y:F1} {h} | {reason}"));
+            }
+        }
         if (reason.StartsWith(Ball3D.HeldBallReason, StringComparison.Ordinal))
         {
             _f.HeldBalls++;
@@ -326,6 +344,9 @@ public sealed class MatchFigures
     public int HeldBalls { get; set; }
     public List<string> HeldBallPlaces { get; set; } = new();
     public List<string> FallPlaces { get; set; } = new();
+    public List<string> UnplayedSetPlaces { get; set; } = new();
+    public int SetsByOthers { get; set; }
+    public int SetsByOthersUnplayed { get; set; }
     public int RalliesWithPlayerAcross { get; set; }
     public int FallsBySetterReception { get; set; }
     public List<string> AcrossPlaces { get; set; } = new();
