@@ -18,9 +18,11 @@ internal sealed class FramePacer
 
     /// <summary>
     /// Time between two drawn frames of a screen whose only motion is ambient (a crowd swaying while the match
-    /// waits for the person): enough for a slow sway, at a sixth of the full rate's cost.
+    /// waits for the person), at a tenth of the full rate's cost. The sway lifts a section by one to three
+    /// pixels, so a bounce shown in two or three frames (the fans' quickest beat) moves by as many pixel steps
+    /// as at any rate; a picture drawn on the processor costs about 40 ms of it a frame.
     /// </summary>
-    public const double AmbientSeconds = 1.0 / 10.0;
+    public const double AmbientSeconds = 1.0 / 6.0;
 
     private double _lastDraw = double.NegativeInfinity, _lastMovement = double.NegativeInfinity;
 
