@@ -218,8 +218,22 @@ internal static class MatchQualityBenchmark
         var logged = ok.SelectMany(f => f.LogMessages).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count).Take(4).ToList();
         if (logged.Count > 0) Console.WriteLine("   logged: " + string.Join("; ", logged.Select(l => $"{l.Key} x{l.Count}")));
         var reasons = ok.SelectMany(f => f.Reasons).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count);
-        Console.WriteLine("   points by reason: " + string.Join("; ", reasons.Select(r => $"{r.Key.Replace(" X scored point.", "").Replace(" X scored point", "").Replace("X scored point.", "landed")} {r.Count / rallies:P1}")));
+        Console.WriteLine("   points by reason: " + string.Join("; ", reasons.Select(r => $"{ShortReason(r.Key)} {r.Count / rallies:P1}")));
+        if (pairing.Home != pairing.Away)
+        {
+            // Each reason's points, won by the stronger level and by the weaker, in shares of all rallies.
+            int Stronger(MatchFigures f, string key) => f.StrongerLevelHome == true
+                ? f.HomeReasons.GetValueOrDefault(key) : f.Reasons.GetValueOrDefault(key) - f.HomeReasons.GetValueOrDefault(key);
+            Console.WriteLine("   stronger/weaker level's points by reason: " + string.Join("; ", reasons.Select(r =>
+            {
+                int strong = ok.Sum(f => Stronger(f, r.Key));
+                return $"{ShortReason(r.Key)} {strong / rallies:P1}/{(r.Count - strong) / rallies:P1}";
+            })));
+        }
     }
+
+    private static string ShortReason(string key) =>
+        key.Replace(" X scored point.", "").Replace(" X scored point", "").Replace("X scored point.", "landed");
 
     private static string Row((CpuDifficultyLevel Home, CpuDifficultyLevel Away) pairing, List<MatchFigures> all)
     {

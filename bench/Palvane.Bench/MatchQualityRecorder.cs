@@ -232,6 +232,7 @@ internal sealed partial class MatchQualityRecorder
         _f.LongestRun = Math.Max(_f.LongestRun, _run);
         string key = reason.Replace(_g.Match.HomeTeam?.Name ?? "Home", "X").Replace(_g.Match.AwayTeam?.Name ?? "Away", "X");
         _f.Reasons[key] = _f.Reasons.GetValueOrDefault(key) + 1;
+        if (winner == FieldSide.Up) _f.HomeReasons[key] = _f.HomeReasons.GetValueOrDefault(key) + 1;
     }
 }
 
@@ -328,6 +329,8 @@ public sealed class MatchFigures
     /// <summary>Shipped teams: "close" or "far" in power.</summary>
     public string? PairKind { get; set; }
     public Dictionary<string, int> Reasons { get; set; } = new();
+    /// <summary>The points of <see cref="Reasons"/> that the home side won.</summary>
+    public Dictionary<string, int> HomeReasons { get; set; } = new();
     public int Attacks { get; set; }
     public int AttackErrors { get; set; }
     public int HomeAttacks { get; set; }
