@@ -311,6 +311,25 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// </summary>
     public const float AttackLaunchSpread = 24f;
 
+    /// <summary>
+    /// How steeply a CPU level's attack inaccuracy grows as its attack power falls: a level attacking at a fraction f
+    /// of full power errs 1/f to this power as much. At 1 that only cancelled the scatter's own growth with the
+    /// power, so the weaker level's slower spikes missed no more often than the stronger's harder ones.
+    /// </summary>
+    public const float AttackLevelExponent = 1.3f;
+
+    /// <summary>How steeply a CPU level's serves scatter wider as its serve power factor falls (1/f to this power).</summary>
+    public const float ServeLevelExponent = 1.3f;
+
+    /// <summary>
+    /// How steeply a CPU level's digs scatter wider as its player speed factor falls (1/s to this power): a weaker
+    /// side's digs of its equal's spikes were as good as a stronger's, so its rallies ran on (13 s at Easy).
+    /// </summary>
+    public const float DigLevelExponent = 8f;
+
+    /// <summary>How steeply a CPU level's receptions scatter wider as its player speed factor falls (1/s to this power).</summary>
+    public const float ReceptionLevelExponent = 1f;
+
     // The striker's inaccuracy, and for a CPU side its level's: a level that attacks at part of full power is the
     // weaker player, and its attacks miss more (the person's side is as its ratings make it).
     private float AttackRisk(Players.Player player)
@@ -319,11 +338,27 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         var controller = player.PlayerController;
         if (controller is { isCpu: true })
         {
-            // 1/f for a level attacking at a fraction f of full power.
             float f = Math.Clamp(controller.Difficulty.CpuMaxAttackPowerFactor, 0.3f, 1f);
-            risk /= f;
+            risk /= MathF.Pow(f, AttackLevelExponent);
         }
         return risk;
+    }
+
+    /// <summary>
+    /// How much wider than its ratings make it a CPU level serves, receives and digs: a weaker level's control
+    /// shows as its power does. 1 for Hard and Legend, and for attacks and sets (an attack's level is in its risk).
+    /// </summary>
+    public static float LevelScatter(Palvane.Data.Models.CpuDifficulty level, TeamPhase phase)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        float speed = Math.Clamp(level.CpuPlayerSpeedFactor, 0.5f, 1f);
+        return phase switch
+        {
+            TeamPhase.Serve => 1f / MathF.Pow(Math.Clamp(level.CpuMaxServePowerFactor, 0.3f, 1f), ServeLevelExponent),
+            TeamPhase.ServeDefense => 1f / MathF.Pow(speed, ReceptionLevelExponent),
+            TeamPhase.Defense => 1f / MathF.Pow(speed, DigLevelExponent),
+            _ => 1f,
+        };
     }
 
     // An attack's own error: its launch leaves the chosen line by an angle that grows with the striker's
@@ -378,6 +413,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         // width under 1% of attacks went out.
         if (phase == TeamPhase.Serve) k = MathF.Max(1f - player.playerDataGo.accuracy, MinServeRisk) * accuracyFactor * ServeSpread;
         else if (phase == TeamPhase.Attack) k = AttackRisk(player) * AttackSpread;
+        if (player.PlayerController is { isCpu: true } cpu) k *= LevelScatter(cpu.Difficulty, phase);
         float aimY = target.Y;
         target.X += Uniform(a * k);
         target.Y += Uniform(b * k);

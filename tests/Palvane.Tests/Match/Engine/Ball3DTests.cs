@@ -513,4 +513,38 @@ public class Ball3DTests : MatchFixture
         Assert.True(inaccurate > accurate * 1.5f, $"inaccurate {inaccurate:P1}, accurate {accurate:P1}");
         Assert.True(easy > hard * 1.3f, $"Easy {easy:P1}, Hard {hard:P1}");
     }
+
+    // The widest scatter of 300 strikes of a CPU side at a level, the ball coming at 5 units/s.
+    private static float WidestScatter(GameController gc, CpuDifficultyLevel level, TeamPhase phase)
+    {
+        gc.Match.CpuDifficulty = new CpuDifficulty(level);
+        var team = TeamController(FieldSide.Down);
+        team.isCpu = true;
+        var p = StillPlayer("p", team, phase, new Vector3(1, -6, -1), accuracy: 0.6f, defense: 0.6f);
+        var ball = TemplateBall(new Vector3(0, -6, -3), kinematic: true);
+        ball.rigidbody.Velocity = new Vector3(0, -5, 0);
+        var aim = phase == TeamPhase.Serve ? new Vector3(0, 4.5f, 0) : new Vector3(0, -4, 0);
+        float widest = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            var t = aim;
+            ball.SetVariationOfVelocity(ref t, 0.5f, phase, p);
+            widest = MathF.Max(widest, Vector3.Distance(t, aim));
+        }
+        team.Owner.Destroy();
+        return widest;
+    }
+
+    [Theory]
+    [InlineData(TeamPhase.Serve)]
+    [InlineData(TeamPhase.ServeDefense)]
+    [InlineData(TeamPhase.Defense)]
+    public void A_weaker_cpu_level_serves_receives_and_digs_wider_on_the_same_ratings(TeamPhase phase)
+    {
+        var gc = MatchController();
+        float easy = WidestScatter(gc, CpuDifficultyLevel.Easy, phase);
+        float medium = WidestScatter(gc, CpuDifficultyLevel.Medium, phase);
+        float hard = WidestScatter(gc, CpuDifficultyLevel.Hard, phase);
+        Assert.True(easy > medium * 1.1f && medium > hard * 1.05f, $"{phase}: Easy {easy}, Medium {medium}, Hard {hard}");
+    }
 }
