@@ -145,7 +145,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         _lastStriker = player;
         LastTouchWasBlocking = false;
         CountStrike(player, phase);
-        _sincePlayed = 0;
+        _sincePlayed = 0; _netNudged = false;
         _outsideTime = 0;
         Touched?.Invoke(player, phase, true);
 
@@ -508,7 +508,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     private void ReleaseIfResting(Vector3 pos)
     {
         bool live = rigidbody.IsSimulated && (GameController?.IsActionRunning ?? true);
-        if (!live) { _restTime = 0; _sincePlayed = 0; _outsideTime = 0; return; }
+        if (!live) { _restTime = 0; _sincePlayed = 0; _netNudged = false; _outsideTime = 0; return; }
         _sincePlayed += Time.FixedDeltaTime;
         // Beside or behind the court a ball only comes back when a player plays it; one that stays up there unplayed
         // (on a body, against the net's end) longer than any free fall is out, as if it had landed there.
@@ -525,7 +525,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         {
             var scorer = LastTouchPlayer.side == FieldSide.Up ? FieldSide.Down : FieldSide.Up;
             Log.Warning($"Ball not played for {DeadBallSeconds} s at {pos}; a dead ball.");
-            _sincePlayed = 0;
+            _sincePlayed = 0; _netNudged = false;
             GameController.ScorePoint(scorer, HeldBallReason + GameController.TeamName(scorer) + " scored point.");
             ResetBall(false);
             return;
@@ -542,9 +542,16 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         _restTime += Time.FixedDeltaTime;
         if (_restTime < RestReleaseSeconds) return;
         _restTime = 0;
+        bool atNet = MathF.Abs(pos.Y) < NetContactY;
+        if (atNet && _netNudged && GameController != null)
+        {
+            DropFromNet(pos);
+            return;
+        }
+        _netNudged = atNet;
         var away = LastTouchPlayer != null ? pos - LastTouchPlayer.Transform.Position : Vector3.Zero;
         // Against the net, off it: pushed away from a toucher standing behind it, the ball was only pressed into the net.
-        if (MathF.Abs(pos.Y) < NetContactY) away = new Vector3(0, pos.Y >= 0 ? 1 : -1, 0);
+        if (atNet) away = new Vector3(0, pos.Y >= 0 ? 1 : -1, 0);
         away.Z = 0;
         if (away.LengthSquared() < 1e-6f)
         {
@@ -553,6 +560,29 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         }
         rigidbody.Velocity = Vector3.Normalize(away) * RestReleaseSpeed;
         Log.Warning($"Ball lay still at {pos} for {RestReleaseSeconds} s; nudged off.");
+    }
+
+    // Nudged off the net once since it was last played, and lying still there again.
+    private bool _netNudged;
+
+    /// <summary>
+    /// A ball still pinned against the net after its nudge (a player pressing it there) drops to the floor under
+    /// it and is judged there, as a ball in the net falls; it waited for the held-ball rule before.
+    /// </summary>
+    private void DropFromNet(Vector3 pos)
+    {
+        var game = GameController!;
+        var at = pos with { Z = BallExtended.FloorZ };
+        Log.Info($"Ball pinned against the net at {pos}; it drops there.");
+        ballTrace?.Activate(at);
+        ResetBall(false);
+        if (!Zones.CourtZone.IsInCourt(at))
+        {
+            Zones.CourtZone.ScoreBallOut(game, this);
+            return;
+        }
+        var scorer = Zones.CourtZone.HalfAt(at).Opposite();
+        game.ScorePoint(scorer, RallyReasons.BallLanded(game.TeamName(scorer)));
     }
 
     // A ball whose centre is this near the net's plane touches the net (half the ball, half the net and a little room).
@@ -577,7 +607,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
                 player.MarkAsTeamLastPlayerTouchedBall();
                 ActionTouches++;
                 PlayPlayerHitBall(false);
-                _sincePlayed = 0;
+                _sincePlayed = 0; _netNudged = false;
                 _outsideTime = 0;
                 Touched?.Invoke(player, player.phase, false);
             }

@@ -75,13 +75,17 @@ public class BallRestTests : MatchFixture
     }
 
     [Fact]
-    public void A_ball_pinned_against_the_net_is_nudged_off_the_net_not_pressed_into_it()
+    public void A_ball_pinned_against_the_net_is_nudged_off_it_then_drops_and_is_judged_below()
     {
         // As in a rally ended by the held-ball rule: against the net at mid height, its last toucher a step behind
         // it, wedged there (played by putting it back each step). Nudged away from him, it only went into the net.
         Net.Create();
+        var gc = MatchController(home: "Eagles", away: "Sharks");
+        var scored = new List<(FieldSide, string)>();
+        gc.scoredPoint += (side, reason) => scored.Add((side, reason));
         var at = new Vector3(-3.9f, -0.28f, -1.85f);
         var ball = LiveBall(at);
+        ball.GameController = gc;
         ball.LastTouchPlayer = CourtPlayer(ball, FieldSide.Down, -4.2f, -3f, TeamPhase.Defense);
         bool released = false;
         for (int i = 0; i < (Ball3D.RestReleaseSeconds + 1f) / Time.FixedDeltaTime && !released; i++)
@@ -94,6 +98,16 @@ public class BallRestTests : MatchFixture
         Assert.True(released, "the pinned ball was never nudged");
         var v = ball.rigidbody.Velocity;
         Assert.True(v.Y < -1f && MathF.Abs(v.X) < 0.01f, $"nudged at {v}, not straight off the net into its own half");
+        Assert.Empty(scored);
+
+        // Still pressed there: it falls in the away half, long before the held-ball rule.
+        for (int i = 0; i < (Ball3D.RestReleaseSeconds + 1f) / Time.FixedDeltaTime && scored.Count == 0; i++)
+        {
+            ball.Transform.Position = at;
+            ball.rigidbody.Velocity = Vector3.Zero;
+            Host.Step();
+        }
+        Assert.Equal(new[] { (FieldSide.Up, "Eagles scored point.") }, scored);
     }
 
     [Fact]
