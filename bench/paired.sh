@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # An older build of the game beside a newer one on one machine, alternating, each figure with the load average:
-# the match window, the wait for the person's serve, the moving menu, a fresh process's first 300 game seconds
-# and the match fingerprint. Both trees are built in Release first. Needs a display (DISPLAY, e.g. Xvfb).
+# the match window, the wait for the person's serve, the moving menu, a fresh process's first 300 game seconds,
+# Simulate days in the hub's window against the headless year (when the older tree has "--simulate-days") and the
+# match fingerprint. Both trees are built in Release first. Needs a display (DISPLAY, e.g. Xvfb).
 # Usage: bench/paired.sh OLD_TREE NEW_TREE [rounds, 5]
 set -euo pipefail
 old=$(realpath "$1"); new=$(realpath "$2"); rounds=${3:-5}
@@ -27,6 +28,13 @@ for r in $(seq "$rounds"); do
     echo "  round $r $name: ${rate}x real time (load $(load))"
   done
 done
+
+echo; echo "== 365 days of Simulate days in the hub's window against the headless career year"
+if [ -f "$old/src/Palvane/Menus/DevSimulateDays.cs" ]; then
+  dotnet "$new/$bench" career-window 365 "$rounds" 1280x720 "$old/$game" "$new/$game"
+else
+  echo "  (skipped: the older tree has no --simulate-days)"
+fi
 
 echo; echo "== match fingerprint (seed 7, Medium): the newer tree with its own runtime settings and with the older ones"
 echo "  build 1:                         $(dotnet "$new/$bench" match-fingerprint 7 Medium 0 quiet | tail -1)"

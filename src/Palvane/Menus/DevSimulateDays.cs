@@ -106,6 +106,8 @@ public sealed class DevSimulateDays : Engine.Component
             if (popup.Title == GameModeStateViewModel.FinishedTitle) { Report(GameModeStateMenu.Instance!.Model.GameModeStateManager.State); return; }
             if (popup.Buttons.Count > 0) { popup.Press(Answer(popup)); _messages++; }
         }
+        // The person's time ends with the press: what follows in the next frames is the game's.
+        if (_answering.IsRunning && !popups.ActivePopups.Any(p => !p.IsProgress)) _answering.Stop();
     }
 
     // The answer of a person who has read a message and goes on: its back answer, else its last button.
