@@ -27,7 +27,7 @@ public class FramePacingWindowTests
         PalvaneGame? window = null;
         try
         {
-            WindowHarness.RunUntil(3000, (g, frame) =>
+            WindowHarness.RunUntil(TimeSpan.FromMinutes(3), (g, frame) =>
             {
                 window = g;
                 switch (stage)

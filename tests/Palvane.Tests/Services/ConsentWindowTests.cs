@@ -79,7 +79,7 @@ public class ConsentWindowTests(ITestOutputHelper output)
             .SelectMany(w => w.GetChildren(true, c => c is Myra.Graphics2D.UI.Button { Content: Myra.Graphics2D.UI.Label { Text: "Privacy policy" or "What we collect" } } && Shown(c)))
             .Select(b => ((Myra.Graphics2D.UI.Label)((Myra.Graphics2D.UI.Button)b).Content).Text));
         int stage = 0, at = 0;
-        WindowHarness.RunUntil(600, (g, frame) =>
+        WindowHarness.RunUntil(TimeSpan.FromMinutes(1), (g, frame) =>
         {
             if (frame < 3) return false;
             switch (stage)

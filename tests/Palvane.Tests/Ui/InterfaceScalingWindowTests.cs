@@ -42,7 +42,7 @@ public class InterfaceScalingWindowTests(ITestOutputHelper output)
         }
         try
         {
-            WindowHarness.RunUntil(4000, (g, frame) =>
+            WindowHarness.RunUntil(TimeSpan.FromMinutes(4), (g, frame) =>
             {
                 if (frame == 1) { WindowShots.Resize(g, width, height); g.Runtime.Scenes.LoadScene(GameScenes.Menu); return false; }
                 switch (stage)
@@ -100,7 +100,7 @@ public class InterfaceScalingWindowTests(ITestOutputHelper output)
         int rightEdge = 0;
         try
         {
-            WindowHarness.RunUntil(2000, (g, frame) =>
+            WindowHarness.RunUntil(TimeSpan.FromMinutes(3), (g, frame) =>
             {
                 if (frame == 1) { WindowShots.Resize(g, 1280, 720); g.Runtime.Scenes.LoadScene(GameScenes.Menu); return false; }
                 if (MainMenu.Instance is not { ButtonsActive: true } menu || frame < 20) return false;

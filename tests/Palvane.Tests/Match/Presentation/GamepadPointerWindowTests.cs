@@ -35,7 +35,7 @@ public class GamepadPointerWindowTests
         PalvaneGame? window = null;
         try
         {
-            WindowHarness.RunUntil(1500, (game, frame) =>
+            WindowHarness.RunUntil(TimeSpan.FromMinutes(2), (game, frame) =>
             {
                 if (frame == 1)
                 {
@@ -139,7 +139,7 @@ public class GamepadPointerWindowTests
         PalvaneGame? window = null;
         try
         {
-            WindowHarness.RunUntil(1500, (game, frame) =>
+            WindowHarness.RunUntil(TimeSpan.FromMinutes(2), (game, frame) =>
             {
                 if (window == null)
                 {

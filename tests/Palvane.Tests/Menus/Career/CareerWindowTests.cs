@@ -82,7 +82,7 @@ public class CareerWindowTests(ITestOutputHelper output)
             && m.CompetitionChanged.IsCompleted && m.Pending.IsCompleted && Idle();
         void Next(int frame) => (stage, at) = (stage + 1, frame);
 
-        WindowHarness.RunUntil(20_000, (g, frame) =>
+        WindowHarness.RunUntil(TimeSpan.FromMinutes(10), (g, frame) =>
         {
             if (frame == 1) WindowShots.Resize(g, width, height);
             // The career's messages during a run (a round reached, the cup over) are answered; the first is kept as a shot.

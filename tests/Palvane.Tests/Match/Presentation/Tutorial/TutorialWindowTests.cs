@@ -46,7 +46,7 @@ public class TutorialWindowTests(ITestOutputHelper output)
         var moved = new Dictionary<TeamPhase, int>();
         string state = "";
 
-        WindowHarness.RunUntil(3000, (game, frame) =>
+        WindowHarness.RunUntil(TimeSpan.FromMinutes(3), (game, frame) =>
         {
             if (frame == 1) WindowShots.Resize(game, width, height);
             if (!loaded)

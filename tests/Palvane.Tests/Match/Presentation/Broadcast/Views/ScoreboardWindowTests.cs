@@ -33,7 +33,7 @@ public class ScoreboardWindowTests(ITestOutputHelper output)
         int stage = 0, at = 0;
         try
         {
-            WindowHarness.RunUntil(2500, (g, frame) =>
+            WindowHarness.RunUntil(TimeSpan.FromMinutes(3), (g, frame) =>
             {
                 if (frame == 1) WindowShots.Resize(g, width, height);
                 switch (stage)
