@@ -39,6 +39,10 @@ internal sealed class FramePacer
         return true;
     }
 
-    /// <summary>Seconds to wait before the next frame so frames keep the cap, given the start of the last one.</summary>
-    public static double WaitBeforeFrame(double now, double lastFrameStart) => Math.Max(0, FrameSeconds - (now - lastFrameStart));
+    /// <summary>
+    /// When the next frame is due, given the time now and when the last one was due: a sixtieth after the last
+    /// one's due time, so a sleep that ends early or late moves no later frame and the cap keeps 60 a second on
+    /// average; a frame that ran long is made up by starting the next at once, never by more than a frame.
+    /// </summary>
+    public static double NextFrameDue(double now, double lastDue) => Math.Max(lastDue + FrameSeconds, now - FrameSeconds);
 }

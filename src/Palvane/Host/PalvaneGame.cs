@@ -20,7 +20,7 @@ public sealed class PalvaneGame : Game
     private readonly MonoGameInput _input = new();
     private readonly FramePacer _pacer = new();
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-    private double _lastFrameStart = double.NegativeInfinity;
+    private double _frameDue = double.NegativeInfinity;
     private Palvane.Engine.Input.InputFrame? _lastFed;
     private Scene? _lastScene;
     private EngineRuntime? _runtime;
@@ -266,9 +266,10 @@ public sealed class PalvaneGame : Game
 
     private void KeepFrameCap()
     {
-        double wait = FramePacer.WaitBeforeFrame(_clock.Elapsed.TotalSeconds, _lastFrameStart);
+        double now = _clock.Elapsed.TotalSeconds;
+        _frameDue = FramePacer.NextFrameDue(now, _frameDue);
+        double wait = _frameDue - now;
         if (wait > 0.001) System.Threading.Thread.Sleep(TimeSpan.FromSeconds(wait));
-        _lastFrameStart = _clock.Elapsed.TotalSeconds;
     }
 
     // Whether anything on screen may have changed this frame: play under way, a tween, the person's input, a new

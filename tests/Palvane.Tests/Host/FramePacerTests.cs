@@ -55,9 +55,36 @@ public class FramePacerTests
         Assert.InRange(Drawn(pacer, ref now, 10, false, _ => true), 9, 11);
     }
 
+    // Frames of the cap over a run of seconds, each taking its work's time, then a sleep to the frame's due
+    // time that wakes a fraction of a millisecond late or (the system's whole milliseconds) early.
+    private static int CappedFrames(double seconds, Func<int, double> work, double sleepError)
+    {
+        double now = 0, due = double.NegativeInfinity;
+        int frames = 0;
+        for (; now < seconds; frames++)
+        {
+            due = FramePacer.NextFrameDue(now, due);
+            if (due - now > 0.001) now = due + sleepError;
+            now += work(frames);
+        }
+        return frames;
+    }
+
+    // Waiting a sixtieth from the last frame's start let every late wake-up and every long frame slow the
+    // cap below 60, and an early one push it over.
     [Theory]
-    [InlineData(0.0, 0.010, 1.0 / 60 - 0.010)]
-    [InlineData(0.0, 0.020, 0.0)]
-    public void The_frame_cap_waits_out_the_rest_of_a_sixtieth(double last, double now, double wait) =>
-        Assert.Equal(wait, FramePacer.WaitBeforeFrame(now, last), 6);
+    [InlineData(0.0002)]
+    [InlineData(-0.0006)]
+    public void The_frame_cap_keeps_sixty_a_second_whatever_a_sleep_overruns_or_falls_short(double sleepError) =>
+        Assert.InRange(CappedFrames(10, _ => 0.005, sleepError), 598, 602);
+
+    [Fact]
+    public void A_frame_that_ran_long_is_made_up_by_the_next_but_a_slow_spell_brings_no_burst_after_it()
+    {
+        // A 25 ms frame now and then among quick ones: the next starts at once and the second keeps its 60.
+        Assert.InRange(CappedFrames(10, n => n % 30 == 29 ? 0.025 : 0.004, 0.0002), 598, 602);
+        // Two seconds of slow frames, then quick ones: the quick second has its 60 and no more.
+        int slow = CappedFrames(2, _ => 0.025, 0.0002);
+        Assert.InRange(CappedFrames(3, n => n < slow ? 0.025 : 0.004, 0.0002) - slow, 58, 62);
+    }
 }
