@@ -18,11 +18,12 @@ internal sealed class FramePacer
 
     /// <summary>
     /// Time between two drawn frames of a screen whose only motion is ambient (a crowd swaying while the match
-    /// waits for the person), at a tenth of the full rate's cost. The sway lifts a section by one to three
-    /// pixels, so a bounce shown in two or three frames (the fans' quickest beat) moves by as many pixel steps
-    /// as at any rate; a picture drawn on the processor costs about 40 ms of it a frame.
+    /// waits for the person), at a twelfth of the full rate's cost: a picture drawn on the processor costs
+    /// about 45 ms of it a frame. The sway lifts a section by one to three pixels, so every drawn frame shows
+    /// the stands a pixel or two apart from the last, the fans' quick bounce in two frames and the neutral
+    /// seats' slow one in four.
     /// </summary>
-    public const double AmbientSeconds = 1.0 / 6.0;
+    public const double AmbientSeconds = 1.0 / 5.0;
 
     private double _lastDraw = double.NegativeInfinity, _lastMovement = double.NegativeInfinity;
 
