@@ -5,6 +5,7 @@ using Palvane.Tests.TestSupport;
 
 namespace Palvane.Tests.Services.RemoteSettings;
 
+[Collection(AdvertSwitchesCollection.Name)]
 public class MenuRemoteConfigControllerTests
 {
     private static void Settle(ServicesScene s) => s.Host.WaitFor(() => MenuRemoteConfigController.Loaded, "the remote settings to load");

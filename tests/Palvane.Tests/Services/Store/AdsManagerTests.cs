@@ -1,9 +1,11 @@
 using Palvane.Engine;
 using Palvane.Services.RemoteSettings;
 using Palvane.Services.Store;
+using Palvane.Tests.TestSupport;
 
 namespace Palvane.Tests.Services.Store;
 
+[Collection(AdvertSwitchesCollection.Name)]
 public class AdsManagerTests
 {
     /// <summary>The menu's service managers with a recording advert service and remote settings handled when the test says.</summary>

@@ -50,6 +50,9 @@ public class WelcomePanelWindowTests(ITestOutputHelper output)
                 if (plates.Count < 8) return false;
                 // The page's players come in after the page: the shot shows the page whole.
                 if (++after < 45) return false;
+                // Read only a frame drawn at the size asked for (a resize can still be on its way on a busy machine).
+                var size = game.GraphicsDevice.PresentationParameters;
+                if (size.BackBufferWidth != 1024 || size.BackBufferHeight != 600) return false;
                 shot = WindowShots.Save(game, "welcome-lineup");
                 // What is drawn under the plate below the logo is what is drawn under it beside the logo: nothing hangs out.
                 var plateNow = game.Desktop.Widgets.SelectMany(w => w.GetChildren(true, c => c.Id == WelcomePanelWidget.PlateId)).First(Shown);
