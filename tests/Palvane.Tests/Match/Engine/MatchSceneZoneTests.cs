@@ -1,5 +1,7 @@
 using System.Numerics;
 using Palvane.Data.Enums;
+using Palvane.Match.Engine;
+using Palvane.Match.Engine.Players;
 using Palvane.Tests.Match.Flow;
 
 namespace Palvane.Tests.Match.Engine;
@@ -15,17 +17,7 @@ public class MatchSceneZoneTests
     {
         using var s = new GameScene();
         var g = s.Open(GameScene.NewMatch());
-        s.RunToServe();
-        var reasons = new List<string>();
-        g.scoredPoint += (side, r) => reasons.Add($"{side}|{r}");
-
-        var ball = g._ball!;
-        ball.Transform.SetParent(null);
-        ball.SetBallKinematic(false);
-        ball.LastTouchPlayer = g.playerDown.activeTeam[0];
-        ball.Transform.Position = new Vector3(x, y, -3);
-        ball.rigidbody.Velocity = new Vector3(0, 0, 2);
-        Assert.True(s.Host.RunUntil(() => g.wasScored, 200), "the ball came down outside every zone");
+        var reasons = Drop(s, g, g.playerDown.activeTeam[0], new Vector3(x, y, -3), new Vector3(0, 0, 2));
         Assert.Equal(new[] { $"Up|Ball out - {g.Match.HomeTeam!.Name} scored point." }, reasons);
     }
 
@@ -42,17 +34,7 @@ public class MatchSceneZoneTests
     {
         using var s = new GameScene();
         var g = s.Open(GameScene.NewMatch());
-        s.RunToServe();
-        var reasons = new List<string>();
-        g.scoredPoint += (side, r) => reasons.Add($"{side}|{r}");
-
-        var ball = g._ball!;
-        ball.Transform.SetParent(null);
-        ball.SetBallKinematic(false);
-        ball.LastTouchPlayer = g.playerDown.activeTeam[0];
-        ball.Transform.Position = new Vector3(x, y, -1);
-        ball.rigidbody.Velocity = new Vector3(0, 0, 3);
-        Assert.True(s.Host.RunUntil(() => g.wasScored, 200), "the ball came down without a decision");
+        var reasons = Drop(s, g, g.playerDown.activeTeam[0], new Vector3(x, y, -1), new Vector3(0, 0, 3));
         string name = expected.StartsWith("Up", StringComparison.Ordinal) ? g.Match.HomeTeam!.Name : g.Match.AwayTeam!.Name;
         Assert.Equal(new[] { expected + name + " scored point." }, reasons);
     }
@@ -62,20 +44,32 @@ public class MatchSceneZoneTests
     {
         using var s = new GameScene();
         var g = s.Open(GameScene.NewMatch());
+        // The home block sent the away spike down beside the net, onto the away sideline; both sides defend.
+        var reasons = Drop(s, g, g.playerUp.activeTeam[2], new Vector3(-4.5f, -0.33f, -1.4f), new Vector3(-2.1f, -0.7f, 10.6f), blocked: true);
+        Assert.Equal(new[] { $"Up|{g.Match.HomeTeam!.Name} scored point." }, reasons);
+    }
+
+    /// <summary>
+    /// At the first serve, lets the ball go free at a place and speed, last touched by a player, and runs until the
+    /// point is given: the points scored, as "side|reason".
+    /// </summary>
+    private static List<string> Drop(GameScene s, GameController g, Player toucher, Vector3 at, Vector3 velocity, bool blocked = false)
+    {
         s.RunToServe();
         var reasons = new List<string>();
         g.scoredPoint += (side, r) => reasons.Add($"{side}|{r}");
-
-        // The home block sent the away spike down beside the net, onto the away sideline; both sides defend.
         var ball = g._ball!;
         ball.Transform.SetParent(null);
         ball.SetBallKinematic(false);
-        ball.LastTouchPlayer = g.playerUp.activeTeam[2];
-        ball.LastTouchWasBlocking = true;
-        g.playerUp.phase = g.playerDown.phase = TeamPhase.Defense;
-        ball.Transform.Position = new Vector3(-4.5f, -0.33f, -1.4f);
-        ball.rigidbody.Velocity = new Vector3(-2.1f, -0.7f, 10.6f);
+        ball.LastTouchPlayer = toucher;
+        if (blocked)
+        {
+            ball.LastTouchWasBlocking = true;
+            g.playerUp.phase = g.playerDown.phase = TeamPhase.Defense;
+        }
+        ball.Transform.Position = at;
+        ball.rigidbody.Velocity = velocity;
         Assert.True(s.Host.RunUntil(() => g.wasScored, 200), "the ball came down without a decision");
-        Assert.Equal(new[] { $"Up|{g.Match.HomeTeam!.Name} scored point." }, reasons);
+        return reasons;
     }
 }
