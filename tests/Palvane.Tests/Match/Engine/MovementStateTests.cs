@@ -220,8 +220,12 @@ public class MovementStateTests : MatchFixture
         Assert.Equal(Vector3.Zero, p.Velocity);
     }
 
-    [Fact]
-    public void A_defender_reacts_0_3_real_seconds_after_choosing_its_point_then_runs_and_digs()
+    // A sped-up match (the developer run, accelerated tests) and a paused one react as a person's match does:
+    // the reaction is game time, where 0.3 real seconds lasted 1.2 s of play at speed 4 and passed during a pause.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void A_defender_reacts_0_3_s_of_game_time_after_choosing_its_point_at_any_speed_then_runs_and_digs(float speed)
     {
         Floor();
         Rally();
@@ -236,10 +240,17 @@ public class MovementStateTests : MatchFixture
         Assert.Same(p.MoveToDefenseState, p.StateMachine.CurrentState);
         // k = min(2 * 0.2 + 0.6, 1) = 1: the landing spot itself.
         AssertNear(new Vector3(3, -7, -0.25f), p.posToDefense, 0.05f);
-        int steps = 1;
+        float chosenAt = Time.GameTime;
+        Time.TimeScale = 0;
+        Host.Steps(30);
+        Assert.False(p.MoveToDefenseState.WaitedForDefense);
+        Time.TimeScale = speed;
+        int steps = 0;
         while (Math.Abs(p.Velocity.X) < 0.01f && steps < 60) { Aim(ball, new Vector3(3, -7, -0.25f), 2f); Host.Step(); steps++; }
-        Assert.InRange(steps * Time.FixedDeltaTime, 0.3f, 0.36f);
+        // Within two frames of the wait's end: it ends after the frame's steps, the run starts at the next step.
+        Assert.InRange(Time.GameTime - chosenAt, 0.3f - 1e-4f, 0.32f + 0.04f * speed);
         Assert.True(p.Velocity.X > 0 && p.Velocity.Y < 0);
+        Time.TimeScale = 1;
 
         // Close to landing but still far away: dive with the defender's boost.
         Aim(ball, new Vector3(3, -7, -0.25f), 0.5f);

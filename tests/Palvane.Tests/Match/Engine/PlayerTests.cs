@@ -421,9 +421,12 @@ public class PlayerTests : MatchFixture
         Assert.Equal(-0.5f, p.Transform.Position.Z, 3);
     }
 
-    [Fact]
-    public void A_sidestep_borrows_the_preferred_position_for_a_fifth_of_a_second()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)] // a sped-up match: a fifth of a second of play, not of the clock
+    public void A_sidestep_borrows_the_preferred_position_for_a_fifth_of_a_second_of_game_time(float speed)
     {
+        Time.TimeScale = speed;
         var p = PlayerTemplate.Create();
         p.SetPosition(new Vector3(0, -5, 0));
         p.phase = TeamPhase.Defense;
@@ -437,9 +440,12 @@ public class PlayerTests : MatchFixture
         p.StepRight(Vector3.Zero);
         Assert.Equal(borrowed, p.GetPreferredPosition(TeamPhase.Defense));
 
-        Host.Steps(11);
+        Host.Steps((int)MathF.Ceiling(0.2f / (0.02f * speed)) - 1);
+        Assert.True(p.preferredPositionsWasChanged);
+        Host.Steps(2);
         Assert.False(p.preferredPositionsWasChanged);
         Assert.Equal(new Vector3(0, -2, 0), p.GetPreferredPosition(TeamPhase.Defense));
+        Time.TimeScale = 1;
     }
 
     [Theory]

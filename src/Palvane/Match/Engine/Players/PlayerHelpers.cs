@@ -94,14 +94,14 @@ public sealed class PlayerHelpers
             LookAt(_player.ball.Transform.Position);
     }
 
-    /// <summary>Puts a temporary preferred position into the current phase for some real seconds, then restores it.</summary>
+    /// <summary>Puts a temporary preferred position into the current phase for some seconds of game time, then restores it.</summary>
     public IEnumerator ChangePreferredForSeconds(Vector3 newOne, float seconds)
     {
         _player.preferredPositionsWasChanged = true;
         var phase = _player.phase;
         var remembered = _player.GetPreferredPosition(phase);
         _player.SetPreferredPosition(phase, newOne);
-        yield return new WaitForSecondsRealtime(seconds);
+        yield return new WaitForSeconds(seconds);
         _player.SetPreferredPosition(phase, remembered);
         _player.preferredPositionsWasChanged = false;
     }

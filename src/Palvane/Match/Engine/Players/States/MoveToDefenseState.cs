@@ -43,7 +43,7 @@ public sealed class MoveToDefenseState : PlayerState
 
         if (!_waitedForDefense)
         {
-            // Reaction time in real seconds; the first wait to end releases the run.
+            // Reaction time in game seconds, so a match sped up or paused reacts alike; the first wait to end releases the run.
             if (_wait == null || _wait.IsDone) _wait = p.StartRoutine(WaitForDefense());
             return;
         }
@@ -85,7 +85,7 @@ public sealed class MoveToDefenseState : PlayerState
 
     private IEnumerator WaitForDefense()
     {
-        yield return new WaitForSecondsRealtime(_waitForDefenseSeconds);
+        yield return new WaitForSeconds(_waitForDefenseSeconds);
         _waitedForDefense = true;
     }
 }
