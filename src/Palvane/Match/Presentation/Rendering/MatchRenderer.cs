@@ -20,8 +20,10 @@ public sealed class MatchRenderer : IDisposable
     private readonly MeshBuilder _dynamic = new();
     private readonly MeshBuilder _marks = new();
     // The whole crowd in one mesh; each section is a run of its triangles, drawn with its own sway, and its
-    // bounds (sway included) to leave it out where the view does not reach (the stand behind the camera).
-    private readonly List<(CrowdSectionView View, SectionType Type, Color Color, int Start, int Triangles, BoundingBox Bounds)> _crowd = new();
+    // bounds (sway included) to leave it out where the view does not reach (the stand behind the camera). Of a
+    // section only the faces turned toward the eye are drawn (the backs, and the sides turned away).
+    private readonly List<(CrowdSectionView View, SectionType Type, Color Color, FacingRuns Faces, BoundingBox Bounds)> _crowd = new();
+    private (int FirstIndex, int Triangles)[] _runs = Array.Empty<(int, int)>();
     private Mesh? _crowdMesh;
     private readonly SpriteBatch _sprites;
     private SpriteFontBase _labelFont;
@@ -176,20 +178,30 @@ public sealed class MatchRenderer : IDisposable
             {
                 int start = b.IndexCount, firstVertex = b.VertexCount;
                 CrowdModel.Fill(b, v);
-                _crowd.Add((v, v.Type, v.FanColor, start, (b.IndexCount - start) / 3, Bounds(b, firstVertex, SwayOf(v.Type).Amplitude)));
+                var faces = FacingRuns.Order(b, start);
+                if (_runs.Length < faces.GroupCount) _runs = new (int, int)[faces.GroupCount];
+                _crowd.Add((v, v.Type, v.FanColor, faces, Bounds(b, firstVertex, SwayOf(v.Type).Amplitude)));
             }
             _crowdMesh = b.Build(_device);
         }
         if (_crowdMesh == null) return;
         _crowdMesh.Bind(_device);
         var seen = new BoundingFrustum(_view * _projection);
+        var eye = Matrix.Invert(_view).Translation;
         for (int i = 0; i < _crowd.Count; i++)
         {
-            var (_, type, _, start, triangles, bounds) = _crowd[i];
+            var (_, type, _, faces, bounds) = _crowd[i];
             if (seen.Contains(bounds) == ContainmentType.Disjoint) continue;
             var (amp, beat) = SwayOf(type);
-            _lit.World = Matrix.CreateTranslation(0, amp * MathF.Max(0, MathF.Sin(gameTime * beat * MathF.PI + i)), 0);
-            _crowdMesh.DrawPart(_device, _lit, start, triangles);
+            var sway = new Vector3(0, amp * MathF.Max(0, MathF.Sin(gameTime * beat * MathF.PI + i)), 0);
+            _lit.World = Matrix.CreateTranslation(sway);
+            // The eye as the section sees it, in the mesh's own space before its sway.
+            int runs = faces.Facing(eye - sway, _runs);
+            for (int r = 0; r < runs; r++)
+            {
+                if (r == 0) _crowdMesh.DrawPart(_device, _lit, _runs[r].FirstIndex, _runs[r].Triangles);
+                else _crowdMesh.DrawMore(_device, _runs[r].FirstIndex, _runs[r].Triangles);
+            }
         }
         _lit.World = Matrix.Identity;
     }

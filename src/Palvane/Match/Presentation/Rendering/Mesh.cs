@@ -45,5 +45,11 @@ public sealed class Mesh : IDisposable
         }
     }
 
+    /// <summary>Draws more triangles with the effect already applied by a <see cref="DrawPart"/> just before.</summary>
+    public void DrawMore(GraphicsDevice device, int startIndex, int triangles)
+    {
+        if (triangles > 0) device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, startIndex, triangles);
+    }
+
     public void Dispose() { _vertices.Dispose(); _indices.Dispose(); }
 }

@@ -217,6 +217,23 @@ public sealed class MeshBuilder
         _indices.Add(a); _indices.Add(b); _indices.Add(c);
     }
 
+    /// <summary>
+    /// Puts the triangles from index <paramref name="firstIndex"/> on in a new order: <paramref name="order"/>
+    /// lists, for each place, which of them (counted from there) goes there.
+    /// </summary>
+    public void ReorderTriangles(int firstIndex, ReadOnlySpan<int> order)
+    {
+        if (order.Length * 3 != _indices.Count - firstIndex) throw new ArgumentException("The order must list each triangle from the first index on once.", nameof(order));
+        var old = _indices.GetRange(firstIndex, order.Length * 3);
+        for (int k = 0; k < order.Length; k++)
+        {
+            int from = 3 * order[k];
+            _indices[firstIndex + 3 * k] = old[from];
+            _indices[firstIndex + 3 * k + 1] = old[from + 1];
+            _indices[firstIndex + 3 * k + 2] = old[from + 2];
+        }
+    }
+
     /// <summary>Indices added so far (three a triangle).</summary>
     public int IndexCount => _indices.Count;
 
