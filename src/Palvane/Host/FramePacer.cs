@@ -29,10 +29,11 @@ internal sealed class FramePacer
 
     /// <summary>Whether the frame at <paramref name="now"/> (seconds) is drawn.</summary>
     /// <param name="ambient">Only ambient motion on screen: a still screen drawn at <see cref="AmbientSeconds"/>.</param>
-    public bool ShouldDraw(double now, bool inForeground, bool moving, bool ambient = false)
+    /// <param name="settle">Whether the frames just after a movement are drawn too; without, only a frame that moved is.</param>
+    public bool ShouldDraw(double now, bool inForeground, bool moving, bool ambient = false, bool settle = true)
     {
         if (moving) _lastMovement = now;
-        bool still = !inForeground || now - _lastMovement >= SettleSeconds;
+        bool still = !inForeground || (settle ? now - _lastMovement >= SettleSeconds : !moving);
         double gap = ambient && inForeground ? AmbientSeconds : StillSeconds;
         // Drawn frames come a little early rather than late, so a frame's own length does not stretch the rate.
         if (still && now - _lastDraw < gap - FrameSeconds / 2) return false;

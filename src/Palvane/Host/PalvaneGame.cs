@@ -42,6 +42,16 @@ public sealed class PalvaneGame : Game
     private SpriteBatch? _copy;
     private bool _smoothFailed;
 
+    // What lies under a fully open progress popup, drawn once and kept while it shows nothing new.
+    private readonly KeptBackdrop _kept = new();
+    private bool _renewKept;
+
+    /// <summary>Whether a fully open progress popup is drawn over a kept picture of what lies under it (tests compare both ways).</summary>
+    internal bool KeepPictureUnderProgress { get; set; } = true;
+
+    /// <summary>The kept picture under a progress popup.</summary>
+    internal KeptBackdrop Kept => _kept;
+
     /// <summary>The running window, or null (headless runs and tests).</summary>
     public static PalvaneGame? Current { get; private set; }
 
@@ -190,7 +200,8 @@ public sealed class PalvaneGame : Game
             ApplyFullscreen();
         }
         bool moving = IsMoving(frame, out bool ambient);
-        if (PaceStillFrames && !_pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, IsActive, moving, ambient))
+        // Over a kept picture a frame is drawn only when something changed (the count), never to settle.
+        if (PaceStillFrames && !_pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, IsActive, moving, ambient, settle: !_kept.InUse))
         {
             SuppressDraw();
             FramesSkipped++;
@@ -281,12 +292,13 @@ public sealed class PalvaneGame : Game
         bool playing = scene?.Name == GameScenes.Game && r.Clock.TimeScale > 0;
         bool crowdOnly = Screen.TakeOnlyAmbientMotion();
         ambient = playing && crowdOnly;
-        bool moving = Screen.TakeDrawRequest()
+        bool asked = Screen.TakeDrawRequest()
             | scene != _lastScene
             | (playing && !crowdOnly)
-            | r.GetSystem<Palvane.Engine.Tweening.TweenSystem>() is { MovedLastFrame: true }
-            | InputChanged(_lastFed, fed)
-            | UiLayoutChanged();
+            | r.GetSystem<Palvane.Engine.Tweening.TweenSystem>() is { MovedLastFrame: true };
+        // A kept picture is drawn again after anything that may have changed under the popup without a new layout.
+        _renewKept |= asked;
+        bool moving = asked | InputChanged(_lastFed, fed) | UiLayoutChanged();
         _lastScene = scene;
         _lastFed = fed;
         return moving;
@@ -313,7 +325,7 @@ public sealed class PalvaneGame : Game
         {
             using (Palvane.Ui.MenuManager.Instance?.Press())
             {
-                _desktop?.Render();
+                if (_desktop != null && !DrawOverKeptPicture(_desktop)) _desktop.Render();
                 // After the frame's key changes, before the next frame's: "ab", Backspace, "c" gives "ac".
                 DeliverTyped();
             }
@@ -329,6 +341,26 @@ public sealed class PalvaneGame : Game
         try { FrameDrawn?.Invoke(this); }
         catch (Exception ex) { Log.Error($"A frame listener failed: {ex.Message}"); }
         if (ExitAfterFrames is int n && FramesDrawn >= n) Exit();
+    }
+
+    // A progress popup fully open on top: its card over the kept picture of what lies under it.
+    private bool DrawOverKeptPicture(Desktop desktop)
+    {
+        bool renew = _renewKept;
+        _renewKept = false;
+        if (!KeepPictureUnderProgress) { _kept.InUse = false; return false; }
+        var popup = Palvane.Ui.PopupManager.Instance is { IsDestroyed: false } popups ? popups.ActivePopups.LastOrDefault() : null;
+        var view = popup is { IsProgress: true, IsFullyOpen: true } ? popup.View as Palvane.Ui.MyraPopupView : null;
+        try { return _kept.TryDraw(GraphicsDevice, desktop, view?.Root, view?.Card, _clock.Elapsed.TotalSeconds, renew); }
+        catch (Exception ex)
+        {
+            // A device without such targets draws every frame whole, as before.
+            Log.Error($"The picture under the progress popup cannot be kept; drawing it whole: {ex.Message}");
+            KeepPictureUnderProgress = false;
+            _kept.InUse = false;
+            GraphicsDevice.SetRenderTarget(null);
+            return false;
+        }
     }
 
     // What was typed and not yet handed to the focused widget; a frame with text is always drawn.
@@ -442,6 +474,7 @@ public sealed class PalvaneGame : Game
             ShutDown();
             _smoothTarget?.Dispose();
             _copy?.Dispose();
+            _kept.Dispose();
             MyraInput.Detach();
             if (Current == this) Current = null;
         }

@@ -28,6 +28,23 @@ public class FramePacerTests
     }
 
     [Fact]
+    public void Without_settling_only_frames_that_changed_are_drawn_besides_the_once_a_second_heartbeat()
+    {
+        var pacer = new FramePacer();
+        double now = 0;
+        // A count that moves on every third frame for ten seconds: its 200 changes drawn, the frames between not.
+        int frame = 0, drawn = 0;
+        for (double end = now + 10; now < end; now += FramePacer.FrameSeconds, frame++)
+            if (pacer.ShouldDraw(now, true, moving: frame % 3 == 0, settle: false)) drawn++;
+        Assert.Equal(200, drawn);
+        // Then nothing changes: no settling frames, only the heartbeat.
+        drawn = 0;
+        for (double end = now + 10; now < end; now += FramePacer.FrameSeconds)
+            if (pacer.ShouldDraw(now, true, moving: false, settle: false)) drawn++;
+        Assert.InRange(drawn, 9, 11);
+    }
+
+    [Fact]
     public void A_screen_with_only_ambient_motion_is_drawn_at_the_crowd_rate_and_at_full_rate_once_it_moves()
     {
         var pacer = new FramePacer();

@@ -61,6 +61,12 @@ internal sealed class MyraPopupView : IPopupView
         _host.Mount(_root, UiLayer.Popups);
     }
 
+    /// <summary>The popup's whole-screen root, its dimmer the root's background.</summary>
+    public Widget Root => _root;
+
+    /// <summary>The card in the middle: title, message or content, buttons.</summary>
+    public Widget Card => _card;
+
     public void SetTitle(string title) => _title.Text = title;
 
     public void SetMessage(string? message)
