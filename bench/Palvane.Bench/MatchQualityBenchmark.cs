@@ -230,6 +230,39 @@ internal static class MatchQualityBenchmark
                 return $"{ShortReason(r.Key)} {strong / rallies:P1}/{(r.Count - strong) / rallies:P1}";
             })));
         }
+        PrintEnds(pairing, ok, rallies);
+    }
+
+    // How rallies ended, split by the winner: the stronger and weaker level (or home and away on equal levels), in
+    // shares of all rallies; then the kills' ball speed, the nearest defender and the landing's depth, per winner.
+    private static void PrintEnds((CpuDifficultyLevel Home, CpuDifficultyLevel Away) pairing, List<MatchFigures> ok, double rallies)
+    {
+        bool FirstIsHome(MatchFigures f) => pairing.Home == pairing.Away || f.StrongerLevelHome == true;
+        var ends = ok.SelectMany(f => f.Ends).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count);
+        string who = pairing.Home == pairing.Away ? "home/away" : "stronger/weaker level";
+        Console.WriteLine($"   rally ends, won by {who}: " + string.Join("; ", ends.Select(e =>
+        {
+            int first = ok.Sum(f => FirstIsHome(f) ? f.HomeEnds.GetValueOrDefault(e.Key) : f.Ends.GetValueOrDefault(e.Key) - f.HomeEnds.GetValueOrDefault(e.Key));
+            return $"{e.Key} {first / rallies:P1}/{(e.Count - first) / rallies:P1}";
+        })));
+        int Kills(MatchFigures f, bool home) => f.HomeEnds.Where(e => e.Key.StartsWith("kill", StringComparison.Ordinal)).Sum(e => e.Value) is int h
+            ? home ? h : f.Ends.Where(e => e.Key.StartsWith("kill", StringComparison.Ordinal)).Sum(e => e.Value) - h : 0;
+        double firstKills = ok.Sum(f => Kills(f, FirstIsHome(f))), secondKills = ok.Sum(f => Kills(f, !FirstIsHome(f)));
+        double S(Func<MatchFigures, double> all, Func<MatchFigures, double> home, bool first) =>
+            ok.Sum(f => FirstIsHome(f) == first ? home(f) : all(f) - home(f));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"   kills of the {who}: {firstKills:F0}/{secondKills:F0}, ball {S(f => f.KillSpeed, f => f.HomeKillSpeed, true) / Math.Max(1, firstKills):F1}/{S(f => f.KillSpeed, f => f.HomeKillSpeed, false) / Math.Max(1, secondKills):F1} m/s, nearest defender {S(f => f.KillNearest, f => f.HomeKillNearest, true) / Math.Max(1, firstKills):F2}/{S(f => f.KillNearest, f => f.HomeKillNearest, false) / Math.Max(1, secondKills):F2} m, from the net {S(f => f.KillDepth, f => f.HomeKillDepth, true) / Math.Max(1, firstKills):F1}/{S(f => f.KillDepth, f => f.HomeKillDepth, false) / Math.Max(1, secondKills):F1} m"));
+        var near = ok.SelectMany(f => f.KillNear.Select(k => (Key: (FirstIsHome(f) ? k.Key[0] == 'H' : k.Key[0] == 'A') ? "1st " + k.Key[2..] : "2nd " + k.Key[2..], k.Value)))
+            .GroupBy(k => k.Key).OrderBy(g => g.Key, StringComparer.Ordinal);
+        Console.WriteLine("   kills within 2.5 m of a defender, by the winner (1st = " + who.Split('/')[0] + ") and the defender: " + string.Join("; ", near.Select(g => $"{g.Key} {g.Sum(x => x.Value)}")));
+        if (Environment.GetEnvironmentVariable("QUALITY_CROSSING") == "1")
+            foreach (var g in ok.SelectMany(f => f.Crossing.Select(k => (Key: ((FirstIsHome(f) ? k.Key[0] == 'H' : k.Key[0] == 'A') ? "1st" : "2nd") + k.Key[1..], k.Value)))
+                .GroupBy(k => k.Key[..k.Key.LastIndexOf(' ')]).OrderBy(g => g.Key, StringComparer.Ordinal))
+                Console.WriteLine($"   crossings {g.Key}: " + string.Join(" ", g.GroupBy(x => x.Key[(x.Key.LastIndexOf(' ') + 1)..]).OrderBy(x => float.Parse(x.Key, CultureInfo.InvariantCulture)).Select(x => $"{x.Key}:{x.Sum(y => y.Value)}")));
+        var byTeams = ok.Where(f => f.Teams != null && f.StrongerLevelHome != null).GroupBy(f => f.Teams!).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
+        if (byTeams.Count > 0)
+            Console.WriteLine("   stronger level's matches and points by teams: " + string.Join("; ", byTeams.Select(g =>
+                $"{g.Key} {g.Count(f => (f.HomeSets > f.AwaySets) == f.StrongerLevelHome)}/{g.Count()} {LevelPoints(g.ToList())}")));
     }
 
     private static string ShortReason(string key) =>

@@ -46,7 +46,7 @@ internal sealed partial class MatchQualityRecorder
         {
             _live = true; _servedAt = Time.GameTime; _server = side; _crossings = 0; _side = 0; _receiversPlayedOn = false;
             _lastTouch = null; _receiverAttacks = 0; _firstAttackStanding = false; _netRun = 0; _receiversTouched = false;
-            _lastWasAttack = false; _acrossSeen = false;
+            _lastWasAttack = false; _acrossSeen = false; _lastStrike = (side, TeamPhase.Serve, 0f); _afterStrike.Clear(); _strikePending = true;
         };
         g.scoredPoint += OnPoint;
         if (g._ball != null) g._ball.Touched += OnTouch;
@@ -71,9 +71,11 @@ internal sealed partial class MatchQualityRecorder
                 }
                 var ball = _g._ball;
                 if (ball == null) continue;
+                // The strike's launch speed: the touch is reported before the ball is sent off.
+                if (_strikePending && _lastStrike is { } ls) { _lastStrike = ls with { Speed = ball.Speed }; _strikePending = false; }
                 float y = ball.Transform.Position.Y;
                 int now = y > 0.3f ? 1 : y < -0.3f ? -1 : _side;
-                if (_side != 0 && now != _side) _crossings++;
+                if (_side != 0 && now != _side) { _crossings++; NoteCrossing(ball); }
                 _side = now;
                 CheckAcrossNet();
                 // A second touch of the receivers puts them into Attack: the serve was played, not an ace.
@@ -134,6 +136,8 @@ internal sealed partial class MatchQualityRecorder
             if (player.matchPlayerPosition != Palvane.Data.Enums.MatchPlayerPosition.Setter) _f.SetsByOthers++;
         }
         _lastWasAttack = strike && phase == TeamPhase.Attack;
+        if (strike) { _lastStrike = (player.side, phase, 0f); _afterStrike.Clear(); _strikePending = true; }
+        else _afterStrike.Add((player.side, player.IsBlocking));
         _lastTouch = (player.side, phase, strike);
         _lastTouchAt = Time.GameTime;
         _lastToucher = player;
@@ -149,6 +153,55 @@ internal sealed partial class MatchQualityRecorder
     }
 
     private string _passNote = "";
+
+    // The rally's last strike (side, phase, ball speed just after it) and the contacts after it.
+    private (FieldSide Side, TeamPhase Phase, float Speed)? _lastStrike;
+    private readonly List<(FieldSide Side, bool Blocking)> _afterStrike = new();
+    private bool _strikePending;
+
+    // An attack crossing the net: its height, and for each blocker in the air within reach across, his feet's height.
+    private void NoteCrossing(Ball3D ball)
+    {
+        if (_lastStrike is not { Phase: TeamPhase.Attack } s) return;
+        var at = ball.Transform.Position;
+        string who = s.Side == FieldSide.Up ? "H" : "A";
+        int z = (int)MathF.Floor(-at.Z * 4);
+        var key = $"{who} ball {z / 4f:F2}";
+        _f.Crossing[key] = _f.Crossing.GetValueOrDefault(key) + 1;
+        foreach (var p in _g.ControllerOf(Other(s.Side)).activeTeam)
+        {
+            if (!p.IsBlocking || MathF.Abs(p.Transform.Position.X - at.X) > 0.8f) continue;
+            int rel = (int)MathF.Floor((-at.Z - p.FootHeight) * 4);
+            var k = $"{who} above feet {rel / 4f:F2}";
+            _f.Crossing[k] = _f.Crossing.GetValueOrDefault(k) + 1;
+            int f = (int)MathF.Floor(p.FootHeight * 4);
+            var kf = $"{who} feet {f / 4f:F2}";
+            _f.Crossing[kf] = _f.Crossing.GetValueOrDefault(kf) + 1;
+        }
+    }
+
+    /// <summary>How a rally ended, as the winner's gain: an ace, a kill (untouched, touched by a defender, off the
+    /// block), the loser's own error (serve, attack out or in the net, blocked, a pass or dig lost, a set unplayed).</summary>
+    private string RallyEnd(FieldSide winner, string reason)
+    {
+        if (reason.StartsWith("4 touches", StringComparison.Ordinal)) return "4 touches";
+        if (reason.StartsWith("Serve", StringComparison.Ordinal) || reason.StartsWith("Service", StringComparison.Ordinal)) return "opp serve error";
+        if (_lastStrike is not { } s) return "other";
+        bool blocked = _afterStrike.Any(c => c.Blocking && c.Side != s.Side);
+        bool dug = _afterStrike.Any(c => !c.Blocking && c.Side != s.Side);
+        switch (s.Phase)
+        {
+            case TeamPhase.Serve:
+                return s.Side == winner ? (dug ? "ace touched" : "ace untouched") : "opp serve error";
+            case TeamPhase.Attack:
+                if (s.Side == winner) return blocked ? "kill off block" : dug ? "kill dug" : "kill untouched";
+                return blocked ? "block stuff" : "opp attack error";
+            case TeamPhase.Set:
+                return s.Side == winner ? "set over" : "opp set lost";
+            default:
+                return s.Side == winner ? "pass over" : "opp pass lost";
+        }
+    }
 
     private float _lastTouchAt;
     private Player? _lastToucher;
@@ -230,6 +283,36 @@ internal sealed partial class MatchQualityRecorder
         else if (winner == _server) { _runSide = _server; _run = 1; }
         else { _runSide = null; _run = 0; }
         _f.LongestRun = Math.Max(_f.LongestRun, _run);
+        string end = RallyEnd(winner, reason);
+        _f.Ends[end] = _f.Ends.GetValueOrDefault(end) + 1;
+        if (winner == FieldSide.Up) _f.HomeEnds[end] = _f.HomeEnds.GetValueOrDefault(end) + 1;
+        if (end.StartsWith("kill", StringComparison.Ordinal) && _lastStrike is { } ks)
+        {
+            _f.KillSpeed += ks.Speed;
+            if (ball != null)
+            {
+                // The loser's court player nearest to where the kill came down (and whether he was in the air or sent for it).
+                var land = ball.Transform.Position;
+                float best = float.MaxValue;
+                Player? nearest = null;
+                foreach (var p in _g.ControllerOf(Other(winner)).activeTeam)
+                {
+                    if (p.IsBench || p.isLiberoSub) continue;
+                    var q = p.Transform.Position;
+                    float d = MathF.Sqrt((q.X - land.X) * (q.X - land.X) + (q.Y - land.Y) * (q.Y - land.Y));
+                    if (d < best) { best = d; nearest = p; }
+                }
+                if (nearest != null && best < 2.5f)
+                {
+                    string k = (winner == FieldSide.Up ? "H " : "A ") + (nearest.jumped ? "air" : nearest.isNearestBall ? (nearest.IsDigging ? "sent,dived" : "sent") : "not sent")
+                        + (nearest.preferredPlace is 2 or 3 or 4 ? " front" : " back");
+                    _f.KillNear[k] = _f.KillNear.GetValueOrDefault(k) + 1;
+                }
+                if (best < float.MaxValue) _f.KillNearest += best;
+                _f.KillDepth += MathF.Abs(land.Y);
+                if (winner == FieldSide.Up) { _f.HomeKillSpeed += ks.Speed; _f.HomeKillNearest += best; _f.HomeKillDepth += MathF.Abs(land.Y); }
+            }
+        }
         string key = reason.Replace(_g.Match.HomeTeam?.Name ?? "Home", "X").Replace(_g.Match.AwayTeam?.Name ?? "Away", "X");
         _f.Reasons[key] = _f.Reasons.GetValueOrDefault(key) + 1;
         if (winner == FieldSide.Up) _f.HomeReasons[key] = _f.HomeReasons.GetValueOrDefault(key) + 1;
@@ -353,4 +436,16 @@ public sealed class MatchFigures
     public int RalliesWithPlayerAcross { get; set; }
     public int FallsBySetterReception { get; set; }
     public List<string> AcrossPlaces { get; set; } = new();
+    /// <summary>How rallies ended (see the recorder's RallyEnd), and those the home side won.</summary>
+    public Dictionary<string, int> Ends { get; set; } = new();
+    public Dictionary<string, int> HomeEnds { get; set; } = new();
+    /// <summary>Sums over kills: ball speed off the hand, the nearest defender's distance, the landing's distance from the net.</summary>
+    public Dictionary<string, int> KillNear { get; set; } = new();
+    public Dictionary<string, int> Crossing { get; set; } = new();
+    public double KillSpeed { get; set; }
+    public double KillNearest { get; set; }
+    public double KillDepth { get; set; }
+    public double HomeKillSpeed { get; set; }
+    public double HomeKillNearest { get; set; }
+    public double HomeKillDepth { get; set; }
 }
