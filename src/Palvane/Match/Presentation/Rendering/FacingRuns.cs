@@ -32,12 +32,16 @@ public sealed class FacingRuns
     public int Triangles { get; }
 
     /// <summary>
-    /// Orders the builder's triangles from index <paramref name="firstIndex"/> on (flat ones, each lying in a
-    /// plane) into groups by the way they face, and returns the groups.
+    /// Orders <paramref name="count"/> of the builder's triangles from index <paramref name="firstIndex"/> on
+    /// (flat ones, each lying in a plane), or all from there, into groups by the way they face, and returns the groups.
     /// </summary>
-    public static FacingRuns Order(MeshBuilder mesh, int firstIndex)
+    public static FacingRuns Order(MeshBuilder mesh, int firstIndex, int? count = null)
     {
-        int count = (mesh.IndexCount - firstIndex) / 3;
+        return Order(mesh, firstIndex, count ?? (mesh.IndexCount - firstIndex) / 3);
+    }
+
+    private static FacingRuns Order(MeshBuilder mesh, int firstIndex, int count)
+    {
         var v = mesh.Vertices;
         var i = mesh.Indices;
         var facing = new (Vector3 Normal, float Offset)[count];

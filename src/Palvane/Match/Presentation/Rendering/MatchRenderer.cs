@@ -19,12 +19,14 @@ public sealed class MatchRenderer : IDisposable
     private readonly Mesh? _court;
     private readonly MeshBuilder _dynamic = new();
     private readonly MeshBuilder _marks = new();
-    // The whole crowd in one mesh; each section is a run of its triangles, drawn with its own sway, and its
-    // bounds (sway included) to leave it out where the view does not reach (the stand behind the camera). Of a
-    // section only the faces turned toward the eye are drawn (the backs, and the sides turned away).
-    private readonly List<(CrowdSectionView View, SectionType Type, Color Color, FacingRuns Faces, BoundingBox Bounds)> _crowd = new();
-    private (int FirstIndex, int Triangles)[] _runs = Array.Empty<(int, int)>();
-    private Mesh? _crowdMesh;
+    // The whole crowd in one vertex buffer; each frame sends, section by section with its own sway, the faces
+    // the view can show (CrowdMesh).
+    private readonly List<(CrowdSectionView View, SectionType Type, Color Color)> _crowd = new();
+    private CrowdMesh? _crowdMesh;
+    private VertexBuffer? _crowdVertices;
+    private DynamicIndexBuffer? _crowdIndices;
+    private readonly List<(int FirstIndex, int Triangles, Vector3 Sway)> _crowdDraws = new();
+    private float _crowdTime;
     private readonly SpriteBatch _sprites;
     private SpriteFontBase _labelFont;
     private float _labelFontScale;
@@ -33,6 +35,7 @@ public sealed class MatchRenderer : IDisposable
     private readonly BannerPainter _banners;
     private readonly List<(Vector3 At, string Text, int Priority, Color Team)> _labels = new();
     private Matrix _view, _projection;
+    private Vector3 _eye;
     private float _lookLift, _wantedLift, _lastGameTime = float.NaN;
 
     /// <summary>Whether the view's own easing (its lift after a high ball) still moves the picture.</summary>
@@ -112,6 +115,9 @@ public sealed class MatchRenderer : IDisposable
         // another: crowd, figures and court with one effect and one rasteriser state, then the banners, the
         // marks and the names, each with their own.
         _dynamic.Clear();
+        // Built for this frame's eye: the faces turned away from it are never made.
+        _eye = Matrix.Invert(_view).Translation;
+        _dynamic.FacingEye = _eye;
         _labels.Clear();
         Vector3? hand = null;
         foreach (var f in scene.Figures)
@@ -171,57 +177,51 @@ public sealed class MatchRenderer : IDisposable
             stale = _crowd[i].View != scene.Crowd[i] || _crowd[i].Type != scene.Crowd[i].Type || _crowd[i].Color != scene.Crowd[i].FanColor;
         if (stale)
         {
-            _crowdMesh?.Dispose();
+            _crowdVertices?.Dispose();
+            _crowdIndices?.Dispose();
+            _crowdVertices = null;
+            _crowdIndices = null;
             _crowd.Clear();
-            var b = new MeshBuilder();
-            foreach (var v in scene.Crowd)
+            foreach (var v in scene.Crowd) _crowd.Add((v, v.Type, v.FanColor));
+            _crowdMesh = new CrowdMesh(scene.Crowd, v => SwayOf(v.Type).Amplitude);
+            var b = _crowdMesh.Mesh;
+            if (b.IndexCount > 0)
             {
-                int start = b.IndexCount, firstVertex = b.VertexCount;
-                CrowdModel.Fill(b, v);
-                var faces = FacingRuns.Order(b, start);
-                if (_runs.Length < faces.GroupCount) _runs = new (int, int)[faces.GroupCount];
-                _crowd.Add((v, v.Type, v.FanColor, faces, Bounds(b, firstVertex, SwayOf(v.Type).Amplitude)));
+                _crowdVertices = new VertexBuffer(_device, VertexPositionNormalColor.Declaration, b.VertexCount, BufferUsage.WriteOnly);
+                _crowdVertices.SetData(b.Vertices.ToArray());
+                _crowdIndices = new DynamicIndexBuffer(_device, IndexElementSize.ThirtyTwoBits, b.IndexCount, BufferUsage.WriteOnly);
             }
-            _crowdMesh = b.Build(_device);
         }
-        if (_crowdMesh == null) return;
-        _crowdMesh.Bind(_device);
-        var seen = new BoundingFrustum(_view * _projection);
-        var eye = Matrix.Invert(_view).Translation;
-        for (int i = 0; i < _crowd.Count; i++)
+        if (_crowdMesh == null || _crowdVertices == null || _crowdIndices == null) return;
+        _crowdTime = gameTime;
+        int used = _crowdMesh.Gather(new BoundingFrustum(_view * _projection), _eye, _swayOf ??= SwayAt, _crowdDraws);
+        if (used == 0) return;
+        _crowdIndices.SetData(_crowdMesh.Frame, 0, used, SetDataOptions.Discard);
+        _device.SetVertexBuffer(_crowdVertices);
+        _device.Indices = _crowdIndices;
+        foreach (var (first, triangles, sway) in _crowdDraws)
         {
-            var (_, type, _, faces, bounds) = _crowd[i];
-            if (seen.Contains(bounds) == ContainmentType.Disjoint) continue;
-            var (amp, beat) = SwayOf(type);
-            var sway = new Vector3(0, amp * MathF.Max(0, MathF.Sin(gameTime * beat * MathF.PI + i)), 0);
             _lit.World = Matrix.CreateTranslation(sway);
-            // The eye as the section sees it, in the mesh's own space before its sway.
-            int runs = faces.Facing(eye - sway, _runs);
-            for (int r = 0; r < runs; r++)
+            foreach (var pass in _lit.CurrentTechnique.Passes)
             {
-                if (r == 0) _crowdMesh.DrawPart(_device, _lit, _runs[r].FirstIndex, _runs[r].Triangles);
-                else _crowdMesh.DrawMore(_device, _runs[r].FirstIndex, _runs[r].Triangles);
+                pass.Apply();
+                _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first, triangles);
             }
         }
         _lit.World = Matrix.Identity;
     }
 
+    private Func<int, Vector3>? _swayOf;
+
+    // How far section i is lifted at the frame's game time.
+    private Vector3 SwayAt(int i)
+    {
+        var (amp, beat) = SwayOf(_crowd[i].Type);
+        return new Vector3(0, amp * MathF.Max(0, MathF.Sin(_crowdTime * beat * MathF.PI + i)), 0);
+    }
+
     /// <summary>Each section sways on its own beat, up by at most the amplitude; fans bounce more.</summary>
     private static (float Amplitude, float Beat) SwayOf(SectionType type) => type == SectionType.Neutral ? (0.02f, 1.3f) : (0.05f, 2.4f);
-
-    /// <summary>The box around the vertices from <paramref name="first"/> on, reaching up by the sway.</summary>
-    private static BoundingBox Bounds(MeshBuilder b, int first, float sway)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int k = first; k < b.VertexCount; k++)
-        {
-            var p = b.Vertices[k].Position;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return new BoundingBox(min, max + new Vector3(0, sway, 0));
-    }
 
     private void DrawMarks(MatchSceneView scene, float gameTime)
     {
@@ -399,7 +399,8 @@ public sealed class MatchRenderer : IDisposable
     public void Dispose()
     {
         _court?.Dispose();
-        _crowdMesh?.Dispose();
+        _crowdVertices?.Dispose();
+        _crowdIndices?.Dispose();
         _lit.Dispose(); _flat.Dispose(); _sprites.Dispose(); _banners.Dispose(); _white.Dispose(); _ring.Dispose();
     }
 }

@@ -27,29 +27,5 @@ public sealed class Mesh : IDisposable
         }
     }
 
-    /// <summary>Sets the mesh's buffers on the device, for <see cref="DrawPart"/>.</summary>
-    public void Bind(GraphicsDevice device)
-    {
-        device.SetVertexBuffer(_vertices);
-        device.Indices = _indices;
-    }
-
-    /// <summary>Draws the triangles from <paramref name="startIndex"/> on with the effect's current settings; the mesh must be bound.</summary>
-    public void DrawPart(GraphicsDevice device, Effect effect, int startIndex, int triangles)
-    {
-        if (triangles <= 0) return;
-        foreach (var pass in effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, startIndex, triangles);
-        }
-    }
-
-    /// <summary>Draws more triangles with the effect already applied by a <see cref="DrawPart"/> just before.</summary>
-    public void DrawMore(GraphicsDevice device, int startIndex, int triangles)
-    {
-        if (triangles > 0) device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, startIndex, triangles);
-    }
-
     public void Dispose() { _vertices.Dispose(); _indices.Dispose(); }
 }

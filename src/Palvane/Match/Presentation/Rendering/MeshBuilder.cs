@@ -14,11 +14,19 @@ public sealed class MeshBuilder
     public IReadOnlyList<VertexPositionNormalColor> Vertices => _vertices;
     public IReadOnlyList<int> Indices => _indices;
 
+    /// <summary>
+    /// When set, quads turned away from this point are left out: for geometry built for one frame and drawn
+    /// from this eye with back faces culled, which the renderer would shade and then drop.
+    /// </summary>
+    public Vector3? FacingEye { get; set; }
+
     /// <summary>A flat quad a-b-c-d (in order around its edge).</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() < 1e-12f ? Vector3.Up : Vector3.Normalize(n);
+        // Faces seen edge-on, within a millimetre, are kept: they draw nothing either way.
+        if (FacingEye is { } eye && Vector3.Dot(n, eye - a) < -1e-3f) return;
         int i = _vertices.Count;
         _vertices.Add(new(a, n, color)); _vertices.Add(new(b, n, color));
         _vertices.Add(new(c, n, color)); _vertices.Add(new(d, n, color));
@@ -218,12 +226,12 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
-    /// Puts the triangles from index <paramref name="firstIndex"/> on in a new order: <paramref name="order"/>
-    /// lists, for each place, which of them (counted from there) goes there.
+    /// Puts as many triangles from index <paramref name="firstIndex"/> on as <paramref name="order"/> lists in a
+    /// new order: for each place, which of them (counted from there) goes there.
     /// </summary>
     public void ReorderTriangles(int firstIndex, ReadOnlySpan<int> order)
     {
-        if (order.Length * 3 != _indices.Count - firstIndex) throw new ArgumentException("The order must list each triangle from the first index on once.", nameof(order));
+        if (firstIndex < 0 || firstIndex + order.Length * 3 > _indices.Count) throw new ArgumentOutOfRangeException(nameof(order), "The order lists more triangles than there are from the first index on.");
         var old = _indices.GetRange(firstIndex, order.Length * 3);
         for (int k = 0; k < order.Length; k++)
         {

@@ -79,4 +79,29 @@ public class MeshBuilderTests
                 }
             }
     }
+
+    // Geometry built for one frame's eye need not hold what back-face culling drops; a face turned toward the
+    // eye left out is a hole in a player.
+    [Theory]
+    [InlineData(0f, 20f, 30f)]
+    [InlineData(-6f, 1.5f, 0.2f)]
+    [InlineData(1.1f, 2.3f, 3.1f)]
+    public void Quads_built_for_an_eye_are_those_turned_toward_it(float x, float y, float z)
+    {
+        var eye = new Vector3(x, y, z);
+        var turned = Matrix.CreateScale(0.4f, 1.2f, 0.3f) * Matrix.CreateRotationY(0.7f) * Matrix.CreateRotationX(-0.3f) * Matrix.CreateTranslation(1, 2, 3);
+        var all = new MeshBuilder();
+        all.AddBox(turned, Color.Red);
+        var seen = new MeshBuilder { FacingEye = eye };
+        seen.AddBox(turned, Color.Red);
+
+        var facing = Quads(all).Where(q => Vector3.Dot(q.Normal, eye - q.Corner) > 0).Select(q => q.Corner).ToList();
+        Assert.InRange(facing.Count, 1, 3);
+        Assert.Equal(facing, Quads(seen).Select(q => q.Corner));
+    }
+
+    private static IEnumerable<(Vector3 Normal, Vector3 Corner)> Quads(MeshBuilder b)
+    {
+        for (int t = 0; t < b.Indices.Count; t += 6) yield return (b.Vertices[b.Indices[t]].Normal, b.Vertices[b.Indices[t]].Position);
+    }
 }
