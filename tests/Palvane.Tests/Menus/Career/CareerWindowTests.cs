@@ -230,7 +230,7 @@ public class CareerWindowTests(ITestOutputHelper output)
         // Every day's text reached the popup, in order, and the window drew them as the days passed (the days do not
         // wait for frames, so a frame may show a later day than the one before it); a message of the career may end
         // the run early.
-        Assert.Equal(Enumerable.Range(0, progressTexts.Count).Select(i => GameModeStateViewModel.ProgressText(i, 30, runStart.AddDays(i))), progressTexts);
+        Assert.Equal(Enumerable.Range(1, progressTexts.Count).Select(i => GameModeStateViewModel.ProgressText(i, 30, runStart.AddDays(i))), progressTexts);
         Assert.Equal(drawnTexts.OrderBy(t => progressTexts.IndexOf(t)), drawnTexts);
         Assert.True(drawnTexts.Count >= Math.Min(3, progressTexts.Count), $"only {drawnTexts.Count} counts were drawn");
         Assert.True(progressTexts.Count == 30 || stoppedByMessage, $"the run ended after {progressTexts.Count} days without a message");

@@ -96,18 +96,17 @@ public class HubDayLoopTests
         panel.SelectedIndex = panel.DdlDays.IndexOf(30);
         c.Press(GameModeStateViewModel.SimulateDaysTitle, "Cancel");
 
-        // Every day's count reaches the popup, in order, however many days a frame takes.
+        // Every day's count reaches the popup, in order, however many days a frame takes; the match day stands
+        // unplayed, so the last count is the days up to it.
         var texts = new List<string>();
         hub.ProgressReported += texts.Add;
         var run = hub.SimulateGames(panel.SelectedDays, simulatePlayerGames: false);
-        Assert.Equal(GameModeStateViewModel.ProgressText(0, 30, start), hub.ProgressPopup!.Message);
+        Assert.Equal("Simulated 0 / 30 days.\nCurrent date: 2023-09-25.\nDon't turn off the game during simulation.", hub.ProgressPopup!.Message);
         Assert.True(c.Menu.RunUntil(() => run.IsCompleted), "the simulation never ended");
         c.WaitHubLoaded();
 
         int days = (match.MatchDate - start).Days;
-        Assert.Equal(GameModeStateViewModel.ProgressText(0, 30, start), texts[0]);
-        Assert.Equal("Simulated 0 / 30 days.\nCurrent date: 2023-09-25.\nDon't turn off the game during simulation.", texts[0]);
-        Assert.Equal(Enumerable.Range(0, days + 1).Select(i => GameModeStateViewModel.ProgressText(i, 30, start.AddDays(i))), texts);
+        Assert.Equal(Enumerable.Range(1, days).Select(i => GameModeStateViewModel.ProgressText(i, 30, start.AddDays(i))), texts);
         Assert.Null(hub.ProgressPopup);
         Assert.Equal(match.MatchDate, c.State.CurrentDate);
         Assert.Equal(MatchStatus.Planned, new BaseRepository<Entities.Match>().Get(match.Id).Status);
@@ -123,12 +122,16 @@ public class HubDayLoopTests
         var match = c.NextPlayerMatch();
         int days = (match.MatchDate - start).Days + 3;
 
+        var texts = new List<string>();
+        hub.ProgressReported += texts.Add;
         var run = hub.SimulateGames(days, simulatePlayerGames: true);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         c.Menu.RunUntil(() => run.IsCompleted);
         Assert.True(run.IsCompleted, $"not done after {clock.Elapsed}: day {c.State.CurrentDate:yyyy-MM-dd} of {start.AddDays(days):yyyy-MM-dd}, popups {string.Join(",", c.OpenPopups)}");
         c.WaitHubLoaded();
 
+        // Each day counted once, the match day too, up to the last: "Simulated N / N days."
+        Assert.Equal(Enumerable.Range(1, days).Select(i => GameModeStateViewModel.ProgressText(i, days, start.AddDays(i))), texts);
         Assert.Equal(start.AddDays(days), c.State.CurrentDate);
         Assert.Equal(MatchStatus.Finished, new BaseRepository<Entities.Match>().Get(match.Id).Status);
         Assert.DoesNotContain("Info", c.OpenPopups);

@@ -170,7 +170,7 @@ public sealed partial class GameModeStateViewModel
         ]);
     }
 
-    /// <summary>Raised on the main thread with each day's text of the progress popup, in order (every day's count).</summary>
+    /// <summary>Raised on the main thread with the progress popup's text after each day done, in order (every day's count, the last one too).</summary>
     public event Action<string>? ProgressReported;
 
     // Why a run of days ended before its count.
@@ -241,13 +241,15 @@ public sealed partial class GameModeStateViewModel
     {
         for (int i = 0; i < days; i++)
         {
-            report(i, manager.State.CurrentDate);
+            // The person's match day stands until his match is played; any other day is done at once.
             var match = await manager.AdvanceToNextDay(false);
+            if (match == null) report(i + 1, manager.State.CurrentDate);
             if ((await manager.GetCurrentNotifications()).Count > 0) return RunStop.Notifications;
             if (match != null)
             {
                 if (!simulatePlayerGames) return RunStop.PlayerGame;
                 await manager.AdvanceToNextDay(true);
+                report(i + 1, manager.State.CurrentDate);
             }
             if (manager.State.IsFinished) return RunStop.Finished;
         }
