@@ -17,7 +17,8 @@ namespace Palvane.Menus;
 /// For the career-window benchmark: "--simulate-days N" makes the season career the headless career-year benchmark
 /// makes (its club, date and settings), opens its hub and runs Simulate days with the person's matches until N
 /// career days have passed. Each message that stops a run is answered as soon as it has opened (its closing answer),
-/// and the sponsors offered are signed whenever a run stops, as the headless year signs them. Prints "simulated N
+/// and the sponsors offered are signed whenever a run stops, as the headless year signs them (from the first answer
+/// on, beside the game's own work after it). Prints "simulated N
 /// days in T ms (R runs)", T without the time messages were on screen, opening, waiting for an answer and
 /// closing (the person's time, printed after it), then the time of the runs' days alone (each run until its
 /// progress popup closed), the number of messages and how long they took to grow to full size, and quits.
@@ -30,7 +31,7 @@ public sealed class DevSimulateDays : Engine.Component
     private enum Stage { WaitMenu, Creating, WaitHub, Signing, Running, Done }
 
     private Stage _stage;
-    private Task? _work;
+    private Task? _work, _signing;
     private int _careerId, _runs;
     private DateTime _start;
     private readonly Stopwatch _clock = new();
@@ -69,25 +70,34 @@ public sealed class DevSimulateDays : Engine.Component
                 _stage = Stage.Signing;
                 break;
             case Stage.Signing when _work!.IsCompleted:
-                if (Failed()) return;
-                var model = GameModeStateMenu.Instance!.Model;
-                var state = model.GameModeStateManager.State;
-                int left = days - (int)(state.CurrentDate - _start).TotalDays;
-                if (left <= 0 || state.IsFinished) { Report(state); return; }
-                _runs++;
-                _days.Start();
-                _work = model.SimulateGames(left, true);
-                _stage = Stage.Running;
+                StartRun(days);
                 break;
             case Stage.Running:
                 if (_days.IsRunning && GameModeStateMenu.Instance!.Model.ProgressPopup == null) _days.Stop();
                 AnswerMessages();
                 if (!_work!.IsCompleted || Busy()) return;
                 if (Failed()) return;
-                _work = Task.Run(() => SignSponsors(_careerId));
+                // Signed since the message's answer (see AnswerMessages), or now after a stop without one; a
+                // signing already done lets the next run start in this frame.
+                _work = _signing ?? Task.Run(() => SignSponsors(_careerId));
+                _signing = null;
                 _stage = Stage.Signing;
+                if (_work.IsCompleted) StartRun(days);
                 break;
         }
+    }
+
+    private void StartRun(int days)
+    {
+        if (Failed()) return;
+        var model = GameModeStateMenu.Instance!.Model;
+        var state = model.GameModeStateManager.State;
+        int left = days - (int)(state.CurrentDate - _start).TotalDays;
+        if (left <= 0 || state.IsFinished) { Report(state); return; }
+        _runs++;
+        _days.Start();
+        _work = model.SimulateGames(left, true);
+        _stage = Stage.Running;
     }
 
     // A message of the career is answered as a person who only reads it does: its closing answer ("Ok"; a transfer
@@ -104,7 +114,13 @@ public sealed class DevSimulateDays : Engine.Component
         foreach (var popup in popups.ActivePopups.Where(p => !p.IsClosing && !p.IsProgress && p.IsFullyOpen).ToList())
         {
             if (popup.Title == GameModeStateViewModel.FinishedTitle) { Report(GameModeStateMenu.Instance!.Model.GameModeStateManager.State); return; }
-            if (popup.Buttons.Count > 0) { popup.Press(Answer(popup)); _messages++; }
+            if (popup.Buttons.Count > 0)
+            {
+                popup.Press(Answer(popup));
+                _messages++;
+                // The bench's own signing runs beside the game's storing of the answer, not a frame after it.
+                _signing ??= Task.Run(() => SignSponsors(_careerId));
+            }
         }
         // The person's time ends with the press: what follows in the next frames is the game's.
         if (_answering.IsRunning && !popups.ActivePopups.Any(p => !p.IsProgress)) _answering.Stop();
