@@ -155,8 +155,7 @@ public sealed class PopupController : EngineComponent, IProgressDialog
         View.SetCanvasVisible(false);
         yield return WaitForEndOfFrame.Instance;
         View.SetCanvasVisible(true);
-        // A progress popup counts from its first step: a run of days is often over before a panel could grow.
-        if (Time.TimeScale > 0f && !IsProgress)
+        if (Time.TimeScale > 0f)
         {
             SetScale(0f);
             Tweens.Value(0f, 1f, OpenSeconds, SetScale).SetTarget(this);
