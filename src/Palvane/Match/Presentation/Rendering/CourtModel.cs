@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using static Palvane.Match.Presentation.Rendering.MatchSpace;
 
 namespace Palvane.Match.Presentation.Rendering;
@@ -31,9 +30,6 @@ public static class CourtModel
     public static readonly Color FreeZoneColor = new(40, 92, 142);
     public static readonly Color HallFloorColor = new(52, 56, 66);
     public static readonly Color LineColor = new(245, 245, 240);
-
-    /// <summary>Everything that never moves, as one mesh.</summary>
-    public static Mesh? Build(GraphicsDevice device) => Fill(new MeshBuilder()).Build(device);
 
     /// <summary>Fills a builder with the static court (kept apart from the device for tests).</summary>
     public static MeshBuilder Fill(MeshBuilder b)

@@ -16,16 +16,13 @@ public sealed class MatchRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _lit;
     private readonly BasicEffect _flat;
-    private readonly Mesh? _court;
+    private readonly CulledBuffers? _court;
     private readonly MeshBuilder _dynamic = new();
     private readonly MeshBuilder _marks = new();
     // The whole crowd in one vertex buffer; each frame sends, section by section with its own sway, the faces
-    // the view can show (CrowdMesh).
+    // the view can show.
     private readonly List<(CrowdSectionView View, SectionType Type, Color Color)> _crowd = new();
-    private CrowdMesh? _crowdMesh;
-    private VertexBuffer? _crowdVertices;
-    private DynamicIndexBuffer? _crowdIndices;
-    private readonly List<(int FirstIndex, int Triangles, Vector3 Sway)> _crowdDraws = new();
+    private CulledBuffers? _crowdMesh;
     private float _crowdTime;
     private readonly SpriteBatch _sprites;
     private SpriteFontBase _labelFont;
@@ -36,6 +33,7 @@ public sealed class MatchRenderer : IDisposable
     private readonly List<(Vector3 At, string Text, int Priority, Color Team)> _labels = new();
     private Matrix _view, _projection;
     private Vector3 _eye;
+    private BoundingFrustum _seen = new(Matrix.Identity);
     private float _lookLift, _wantedLift, _lastGameTime = float.NaN;
 
     /// <summary>Whether the view's own easing (its lift after a high ball) still moves the picture.</summary>
@@ -75,7 +73,7 @@ public sealed class MatchRenderer : IDisposable
         _lit.FogStart = 38f;
         _lit.FogEnd = 110f;
         _flat = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
-        _court = CourtModel.Build(device);
+        _court = CulledBuffers.Of(device, CulledMesh.Static(CourtModel.Fill(new MeshBuilder())));
         _sprites = new SpriteBatch(device);
         _labelFont = Palvane.Ui.UiFonts.Get(LabelDesignSize);
         _labelFontScale = Palvane.Ui.UiTheme.Scale;
@@ -118,6 +116,7 @@ public sealed class MatchRenderer : IDisposable
         // Built for this frame's eye: the faces turned away from it are never made.
         _eye = Matrix.Invert(_view).Translation;
         _dynamic.FacingEye = _eye;
+        _seen = new BoundingFrustum(_view * _projection);
         _labels.Clear();
         Vector3? hand = null;
         foreach (var f in scene.Figures)
@@ -147,7 +146,7 @@ public sealed class MatchRenderer : IDisposable
         // Front to back as far as it goes: the crowd and the players hide parts of the stands and the floors.
         DrawCrowd(scene, gameTime);
         _dynamic.DrawUser(_device, _lit);
-        _court?.Draw(_device, _lit);
+        _court?.Draw(_device, _lit, _seen, _eye, NoShift);
         _device.RasterizerState = RasterizerState.CullNone;
         _banners.Draw(scene, _view, _projection);
 
@@ -177,39 +176,16 @@ public sealed class MatchRenderer : IDisposable
             stale = _crowd[i].View != scene.Crowd[i] || _crowd[i].Type != scene.Crowd[i].Type || _crowd[i].Color != scene.Crowd[i].FanColor;
         if (stale)
         {
-            _crowdVertices?.Dispose();
-            _crowdIndices?.Dispose();
-            _crowdVertices = null;
-            _crowdIndices = null;
+            _crowdMesh?.Dispose();
             _crowd.Clear();
             foreach (var v in scene.Crowd) _crowd.Add((v, v.Type, v.FanColor));
-            _crowdMesh = new CrowdMesh(scene.Crowd, v => SwayOf(v.Type).Amplitude);
-            var b = _crowdMesh.Mesh;
-            if (b.IndexCount > 0)
-            {
-                _crowdVertices = new VertexBuffer(_device, VertexPositionNormalColor.Declaration, b.VertexCount, BufferUsage.WriteOnly);
-                _crowdVertices.SetData(b.Vertices.ToArray());
-                _crowdIndices = new DynamicIndexBuffer(_device, IndexElementSize.ThirtyTwoBits, b.IndexCount, BufferUsage.WriteOnly);
-            }
+            _crowdMesh = CulledBuffers.Of(_device, CulledMesh.Crowd(scene.Crowd, v => SwayOf(v.Type).Amplitude));
         }
-        if (_crowdMesh == null || _crowdVertices == null || _crowdIndices == null) return;
         _crowdTime = gameTime;
-        int used = _crowdMesh.Gather(new BoundingFrustum(_view * _projection), _eye, _swayOf ??= SwayAt, _crowdDraws);
-        if (used == 0) return;
-        _crowdIndices.SetData(_crowdMesh.Frame, 0, used, SetDataOptions.Discard);
-        _device.SetVertexBuffer(_crowdVertices);
-        _device.Indices = _crowdIndices;
-        foreach (var (first, triangles, sway) in _crowdDraws)
-        {
-            _lit.World = Matrix.CreateTranslation(sway);
-            foreach (var pass in _lit.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first, triangles);
-            }
-        }
-        _lit.World = Matrix.Identity;
+        _crowdMesh?.Draw(_device, _lit, _seen, _eye, _swayOf ??= SwayAt);
     }
+
+    private static readonly Func<int, Vector3> NoShift = _ => Vector3.Zero;
 
     private Func<int, Vector3>? _swayOf;
 
@@ -218,6 +194,51 @@ public sealed class MatchRenderer : IDisposable
     {
         var (amp, beat) = SwayOf(_crowd[i].Type);
         return new Vector3(0, amp * MathF.Max(0, MathF.Sin(_crowdTime * beat * MathF.PI + i)), 0);
+    }
+
+    /// <summary>A culled mesh on the device: its vertices uploaded once, the indices a frame gathers sent each frame.</summary>
+    private sealed class CulledBuffers : IDisposable
+    {
+        private readonly CulledMesh _mesh;
+        private readonly VertexBuffer _vertices;
+        private readonly DynamicIndexBuffer _indices;
+        private readonly List<(int FirstIndex, int Triangles, Vector3 Shift)> _draws = new();
+
+        private CulledBuffers(GraphicsDevice device, CulledMesh mesh)
+        {
+            _mesh = mesh;
+            _vertices = new VertexBuffer(device, VertexPositionNormalColor.Declaration, mesh.Mesh.VertexCount, BufferUsage.WriteOnly);
+            _vertices.SetData(mesh.Mesh.Vertices.ToArray());
+            _indices = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, mesh.Mesh.IndexCount, BufferUsage.WriteOnly);
+        }
+
+        /// <summary>The mesh on the device; null when it has no triangles.</summary>
+        public static CulledBuffers? Of(GraphicsDevice device, CulledMesh mesh) => mesh.Mesh.IndexCount == 0 ? null : new CulledBuffers(device, mesh);
+
+        public void Draw(GraphicsDevice device, BasicEffect effect, BoundingFrustum view, Vector3 eye, Func<int, Vector3> shift)
+        {
+            int used = _mesh.Gather(view, eye, shift, _draws);
+            if (used == 0) return;
+            _indices.SetData(_mesh.Frame, 0, used, SetDataOptions.Discard);
+            device.SetVertexBuffer(_vertices);
+            device.Indices = _indices;
+            foreach (var (first, triangles, moved) in _draws)
+            {
+                effect.World = Matrix.CreateTranslation(moved);
+                foreach (var pass in effect.CurrentTechnique.Passes)
+                {
+                    pass.Apply();
+                    device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first, triangles);
+                }
+            }
+            effect.World = Matrix.Identity;
+        }
+
+        public void Dispose()
+        {
+            _vertices.Dispose();
+            _indices.Dispose();
+        }
     }
 
     /// <summary>Each section sways on its own beat, up by at most the amplitude; fans bounce more.</summary>
@@ -399,8 +420,7 @@ public sealed class MatchRenderer : IDisposable
     public void Dispose()
     {
         _court?.Dispose();
-        _crowdVertices?.Dispose();
-        _crowdIndices?.Dispose();
+        _crowdMesh?.Dispose();
         _lit.Dispose(); _flat.Dispose(); _sprites.Dispose(); _banners.Dispose(); _white.Dispose(); _ring.Dispose();
     }
 }

@@ -262,17 +262,6 @@ public sealed class MeshBuilder
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertexArray, 0, _vertices.Count, _indexArray, 0, _indices.Count / 3, VertexPositionNormalColor.Declaration);
         }
     }
-
-    /// <summary>Uploads the triangles; null when there are none.</summary>
-    public Mesh? Build(GraphicsDevice device)
-    {
-        if (_indices.Count == 0) return null;
-        var vb = new VertexBuffer(device, VertexPositionNormalColor.Declaration, _vertices.Count, BufferUsage.WriteOnly);
-        vb.SetData(_vertices.ToArray());
-        var ib = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, _indices.Count, BufferUsage.WriteOnly);
-        ib.SetData(_indices.ToArray());
-        return new Mesh(vb, ib, _indices.Count / 3);
-    }
 }
 
 /// <summary>The faces of a box, by the local axis each faces along.</summary>

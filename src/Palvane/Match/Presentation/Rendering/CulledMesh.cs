@@ -4,15 +4,24 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Palvane.Match.Presentation.Rendering;
 
 /// <summary>
-/// The whole crowd in one vertex buffer, drawn a section at a time with the section's own sway. Each section is
-/// cut into blocks of a few rows and seats; a frame gathers, of the blocks the view reaches, only the faces
-/// turned toward the eye (<see cref="FacingRuns"/>) into one list of triangles a section. A stand at the
-/// picture's edge or behind the eye, and the backs and far sides of the spectators, cost the renderer nothing.
+/// A static mesh cut into blocks, each with its bounds and its faces in facing order (<see cref="FacingRuns"/>):
+/// a frame gathers, of the blocks the view reaches, only the faces turned toward the eye, into one list of
+/// triangles a part, and each part is drawn with its own shift (a crowd section's sway). What lies beyond the
+/// picture's edge or behind the eye, and the faces turned away, cost the renderer nothing.
 /// </summary>
-public sealed class CrowdMesh
+public sealed class CulledMesh
 {
-    /// <summary>Rows and seats of a block: small enough that a stand cut by the picture's edge sends little beyond it.</summary>
+    /// <summary>Rows and seats of a crowd block: small enough that a stand cut by the picture's edge sends little beyond it.</summary>
     public const int BlockRows = 2, BlockSeats = 4;
+
+    /// <summary>
+    /// A static mesh is cut into stretches of this many triangles in the order they were built, each stretch
+    /// into squares of <see cref="BlockSize"/> metres on the floor.
+    /// </summary>
+    public const int StretchTriangles = 1024;
+
+    /// <summary>Side of a static mesh's block on the floor, in metres.</summary>
+    public const float BlockSize = 4f;
 
     private readonly int[] _indices;
     private readonly int[] _frame;
@@ -23,22 +32,48 @@ public sealed class CrowdMesh
 
     private readonly record struct Section(Block[] Blocks, BoundingBox Bounds);
 
-    /// <summary>
-    /// Seats the given sections.
-    /// </summary>
-    /// <param name="reach">How far each section may move up (its sway), so its blocks' bounds hold it anywhere.</param>
-    public CrowdMesh(IReadOnlyList<CrowdSectionView> sections, Func<CrowdSectionView, float> reach)
+    private CulledMesh(MeshBuilder mesh, Section[] sections, int groups)
     {
-        Mesh = new MeshBuilder();
-        _sections = new Section[sections.Count];
-        int groups = 1;
-        for (int s = 0; s < sections.Count; s++) _sections[s] = Seat(Mesh, sections[s], reach(sections[s]), ref groups);
-        _indices = Mesh.Indices.ToArray();
+        Mesh = mesh;
+        _sections = sections;
+        _indices = mesh.Indices.ToArray();
         _frame = new int[_indices.Length];
-        _runs = new (int, int)[groups];
+        _runs = new (int, int)[Math.Max(1, groups)];
     }
 
-    /// <summary>Every spectator's triangles, section by section and block by block (the vertices to upload).</summary>
+    /// <summary>
+    /// Seats the given sections, each a part; its blocks are a few rows and seats, from the front rows back.
+    /// </summary>
+    /// <param name="reach">How far each section may move up (its sway), so its blocks' bounds hold it anywhere.</param>
+    public static CulledMesh Crowd(IReadOnlyList<CrowdSectionView> sections, Func<CrowdSectionView, float> reach)
+    {
+        var mesh = new MeshBuilder();
+        var parts = new Section[sections.Count];
+        int groups = 1;
+        for (int s = 0; s < sections.Count; s++) parts[s] = Seat(mesh, sections[s], reach(sections[s]), ref groups);
+        return new CulledMesh(mesh, parts, groups);
+    }
+
+    /// <summary>
+    /// A mesh that never moves as one part, cut into blocks by where its triangles lie, within stretches of
+    /// the order they were added in: a mesh built front to back is still drawn nearly so.
+    /// </summary>
+    public static CulledMesh Static(MeshBuilder mesh)
+    {
+        int count = mesh.IndexCount / 3, groups = 1;
+        var keys = new int[count];
+        const int side = 1 << 10;
+        for (int t = 0; t < count; t++)
+        {
+            var c = (mesh.Vertices[mesh.Indices[3 * t]].Position + mesh.Vertices[mesh.Indices[3 * t + 1]].Position + mesh.Vertices[mesh.Indices[3 * t + 2]].Position) / 3;
+            int x = Math.Clamp((int)MathF.Floor(c.X / BlockSize) + side / 2, 0, side - 1), z = Math.Clamp((int)MathF.Floor(c.Z / BlockSize) + side / 2, 0, side - 1);
+            keys[t] = (t / StretchTriangles * side + x) * side + z;
+        }
+        var part = Cut(mesh, 0, keys, 0, ref groups);
+        return new CulledMesh(mesh, new[] { part }, groups);
+    }
+
+    /// <summary>The triangles, part by part and block by block (the vertices to upload).</summary>
     public MeshBuilder Mesh { get; }
 
     /// <summary>The indices gathered by the last <see cref="Gather"/>, from the start.</summary>
@@ -65,6 +100,14 @@ public sealed class CrowdMesh
             int band = Math.Clamp((int)MathF.Floor((Vector3.Dot(c, across) + l.Width / 2) / (CrowdModel.SeatPitch * BlockSeats)), 0, bands);
             keys[t] = row * (bands + 1) + band;
         }
+        return Cut(b, start, keys, reach, ref groups);
+    }
+
+    // Puts the triangles from index start on (as many as keys) in blocks by their keys, in key order, each
+    // block's faces in facing order.
+    private static Section Cut(MeshBuilder b, int start, int[] keys, float reach, ref int groups)
+    {
+        int count = keys.Length;
         var order = Enumerable.Range(0, count).OrderBy(t => keys[t]).ThenBy(t => t).ToArray();
         b.ReorderTriangles(start, order);
         var blocks = new List<Block>();
@@ -98,9 +141,9 @@ public sealed class CrowdMesh
     }
 
     /// <summary>
-    /// Gathers into <see cref="Frame"/>, section by section, the triangles of the blocks the view reaches that
-    /// face <paramref name="eye"/> (world space), each section moved by its sway; adds a draw for each section
-    /// with any and returns the indices gathered.
+    /// Gathers into <see cref="Frame"/>, part by part, the triangles of the blocks the view reaches that face
+    /// <paramref name="eye"/> (world space), each part moved by its shift; adds a draw for each part with any
+    /// and returns the indices gathered.
     /// </summary>
     public int Gather(BoundingFrustum view, Vector3 eye, Func<int, Vector3> sway, List<(int FirstIndex, int Triangles, Vector3 Sway)> draws)
     {
@@ -111,7 +154,7 @@ public sealed class CrowdMesh
             var section = _sections[s];
             if (view.Contains(section.Bounds) == ContainmentType.Disjoint) continue;
             var shift = sway(s);
-            // The eye as the section sees it: in the mesh's own space, before the sway.
+            // The eye as the part sees it: in the mesh's own space, before the shift.
             var seenFrom = eye - shift;
             int first = used;
             foreach (var block in section.Blocks)
