@@ -217,6 +217,16 @@ internal static class MatchQualityBenchmark
         foreach (var f in ok.Where(f => f.StallState != null)) Console.Write($"   stalled, seed {f.Seed} {f.Teams}:\n{f.StallState}");
         var logged = ok.SelectMany(f => f.LogMessages).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count).Take(4).ToList();
         if (logged.Count > 0) Console.WriteLine("   logged: " + string.Join("; ", logged.Select(l => $"{l.Key} x{l.Count}")));
+        var keys = ok.SelectMany(f => f.HomeCounts.Keys.Concat(f.AwayCounts.Keys)).Distinct().OrderBy(k => k, StringComparer.Ordinal).ToList();
+        if (keys.Count > 0)
+        {
+            // Each side's block counts: for unequal levels the stronger level's / the weaker's, else both sides together.
+            int Of(MatchFigures f, string k, bool strong) => (f.StrongerLevelHome != false) == strong ? f.HomeCounts.GetValueOrDefault(k) : f.AwayCounts.GetValueOrDefault(k);
+            Console.WriteLine("   blocks per rally" + (pairing.Home != pairing.Away ? " (stronger/weaker)" : "") + ": " + string.Join("; ", keys.Select(k =>
+                pairing.Home != pairing.Away
+                    ? string.Create(CultureInfo.InvariantCulture, $"{k} {ok.Sum(f => Of(f, k, true)) / rallies:F3}/{ok.Sum(f => Of(f, k, false)) / rallies:F3}")
+                    : string.Create(CultureInfo.InvariantCulture, $"{k} {ok.Sum(f => Of(f, k, true) + Of(f, k, false)) / rallies:F3}"))));
+        }
         var reasons = ok.SelectMany(f => f.Reasons).GroupBy(r => r.Key).Select(r => (r.Key, Count: r.Sum(x => x.Value))).OrderByDescending(r => r.Count);
         Console.WriteLine("   points by reason: " + string.Join("; ", reasons.Select(r => $"{ShortReason(r.Key)} {r.Count / rallies:P1}")));
         if (pairing.Home != pairing.Away)

@@ -78,6 +78,7 @@ internal sealed partial class MatchQualityRecorder
                 if (_side != 0 && now != _side) { _crossings++; NoteCrossing(ball); }
                 _side = now;
                 CheckAcrossNet();
+                TrackBlocks(ball);
                 // A second touch of the receivers puts them into Attack: the serve was played, not an ace.
                 if (_g.ControllerOf(Other(_server)).phase == TeamPhase.Attack) _receiversPlayedOn = true;
             }
@@ -129,7 +130,9 @@ internal sealed partial class MatchQualityRecorder
             _firstAttackStanding = firstAttack;
         }
         else if (strike) _firstAttackStanding = false;
-        if (strike && phase == TeamPhase.Attack) { _f.Attacks++; if (player.side == FieldSide.Up) _f.HomeAttacks++; }
+        if (strike && phase == TeamPhase.Attack) { _f.Attacks++; if (player.side == FieldSide.Up) _f.HomeAttacks++; OnAttack(player); }
+        if (!strike && player.IsBlocking) OnBlockTouch(player);
+        else _blockedLast = false;
         if (strike && phase == TeamPhase.Set)
         {
             _f.Sets++;
@@ -246,6 +249,8 @@ internal sealed partial class MatchQualityRecorder
             if (MathF.Abs(p.X) < 3 && MathF.Abs(p.Y) > 2.5f && MathF.Abs(p.Y) < 7.5f) _f.MidCourtKills++;
         }
         if (ball != null) JudgeLanding(winner, reason, ball);
+        if (_blockedLast && winner != _blockSide && reason.StartsWith("Block out", StringComparison.Ordinal)) Count(_blockSide, "block-outs given");
+        _attackBy = null; _blockedLast = false;
         // An attack error: the attack was the rally's last touch and lost the point (out, into the net, or held).
         if (_lastWasAttack && _lastTouch is { } at && at.Side != winner && ball?.LastTouchPlayer?.side == at.Side)
         {
@@ -321,6 +326,65 @@ internal sealed partial class MatchQualityRecorder
 
 internal sealed partial class MatchQualityRecorder
 {
+    // Each side's blocks: when its blockers left the floor, the attack under way, and whether a block made the last touch.
+    private readonly Dictionary<Player, float> _jumpedAt = new();
+    private FieldSide? _attackBy;
+    private float _attackAt;
+    private bool _crossSeen;
+    private bool _blockedLast;
+    private FieldSide _blockSide;
+
+    // How long before the attack's strike a blocker jumped, in fifths of a second.
+    private string JumpLead(float jumpedAt)
+    {
+        float lead = _attackAt - jumpedAt;
+        return lead < 0 ? "after" : lead < 0.2f ? "0-0.2" : lead < 0.4f ? "0.2-0.4" : lead < 0.6f ? "0.4-0.6" : lead < 0.8f ? "0.6-0.8" : "0.8+";
+    }
+
+    private void Count(FieldSide side, string key)
+    {
+        var d = side == FieldSide.Up ? _f.HomeCounts : _f.AwayCounts;
+        d[key] = d.GetValueOrDefault(key) + 1;
+    }
+
+    private void TrackBlocks(Ball3D ball)
+    {
+        foreach (var c in new[] { _g.playerUp, _g.playerDown })
+            foreach (var p in c.activeTeam)
+            {
+                if (p.jumped && p.IsBlocking) { if (!_jumpedAt.ContainsKey(p)) _jumpedAt[p] = Time.GameTime; }
+                else _jumpedAt.Remove(p);
+            }
+        // The ball crossing the net after an attack: were the opponent's blockers up, and how long since their jump?
+        if (_attackBy is { } by && !_crossSeen && (by == FieldSide.Up ? ball.Transform.Position.Y < 0 : ball.Transform.Position.Y > 0))
+        {
+            _crossSeen = true;
+            var def = _g.ControllerOf(Other(by));
+            var up = def.activeTeam.Where(p => p.preferredPlace is 2 or 3 or 4 && _jumpedAt.ContainsKey(p)).ToList();
+            Count(Other(by), up.Count == 0 ? "attacks met by no blocker up" : "attacks met by a blocker up");
+            // Blockers in the air within a metre of the ball's line, by how long before the strike they jumped.
+            foreach (var p in up.Where(p => MathF.Abs(p.Transform.Position.X - ball.Transform.Position.X) < 1f))
+                Count(Other(by), "blockers in line, jump lead " + JumpLead(_jumpedAt[p]));
+        }
+    }
+
+    private void OnAttack(Player player)
+    {
+        _attackBy = player.side; _attackAt = Time.GameTime; _crossSeen = false;
+        Count(player.side, "attacks");
+    }
+
+    private void OnBlockTouch(Player player)
+    {
+        if (_attackBy is { } by && by != player.side)
+        {
+            Count(player.side, "block touches of attacks");
+            if (_jumpedAt.TryGetValue(player, out var at)) Count(player.side, "block touches, jump lead " + JumpLead(at));
+        }
+        _blockedLast = true; _blockSide = player.side;
+        _attackBy = null;
+    }
+
     private const float CourtHalfWidth = 4.5f, CourtHalfLength = 9f;
     private const float SetterReach = 2f;
 
@@ -448,4 +512,6 @@ public sealed class MatchFigures
     public double HomeKillSpeed { get; set; }
     public double HomeKillNearest { get; set; }
     public double HomeKillDepth { get; set; }
+    public Dictionary<string, int> HomeCounts { get; set; } = new();
+    public Dictionary<string, int> AwayCounts { get; set; } = new();
 }
