@@ -323,9 +323,10 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
 
     /// <summary>
     /// How steeply a CPU level's digs scatter wider as its player speed factor falls (1/s to this power): a weaker
-    /// side's digs of its equal's spikes were as good as a stronger's, so its rallies ran on (13 s at Easy).
+    /// side's digs of its equal's spikes were as good as a stronger's, so its rallies ran on (13 s at Easy; at 8,
+    /// Easy x6 and Medium x2.3, still 12.1-12.5 s in play at Easy; at 12, Easy x15 and Medium x3.5).
     /// </summary>
-    public const float DigLevelExponent = 8f;
+    public const float DigLevelExponent = 12f;
 
     /// <summary>How steeply a CPU level's receptions scatter wider as its player speed factor falls (1/s to this power).</summary>
     public const float ReceptionLevelExponent = 1f;

@@ -547,4 +547,17 @@ public class Ball3DTests : MatchFixture
         float hard = WidestScatter(gc, CpuDifficultyLevel.Hard, phase);
         Assert.True(easy > medium * 1.1f && medium > hard * 1.05f, $"{phase}: Easy {easy}, Medium {medium}, Hard {hard}");
     }
+
+    // Rallies between weak levels ran on while their digs of each other's soft spikes held up: Easy digs about 15
+    // times and Medium 3.5 times as wide as Hard on the same ratings (6 and 2.3 times before).
+    [Theory]
+    [InlineData(CpuDifficultyLevel.Medium, 3.2f)]
+    [InlineData(CpuDifficultyLevel.Easy, 12f)]
+    public void A_weaker_cpu_level_digs_several_times_as_wide_as_hard(CpuDifficultyLevel level, float atLeast)
+    {
+        var gc = MatchController();
+        float weak = WidestScatter(gc, level, TeamPhase.Defense);
+        float hard = WidestScatter(gc, CpuDifficultyLevel.Hard, TeamPhase.Defense);
+        Assert.True(weak > hard * atLeast, $"{level} {weak}, Hard {hard}");
+    }
 }
