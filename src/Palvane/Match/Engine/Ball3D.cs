@@ -318,8 +318,12 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// </summary>
     public const float AttackLevelExponent = 1.3f;
 
-    /// <summary>How steeply a CPU level's serves scatter wider as its serve power factor falls (1/f to this power).</summary>
-    public const float ServeLevelExponent = 1.3f;
+    /// <summary>
+    /// How steeply a CPU level's serves scatter wider as its serve power factor falls (1/f to this power). 1.4, not
+    /// 1.3: with its wider digs Easy's rallies ended sooner and its side-out fell under 55%; its serves now err a
+    /// little more (13.6% of rallies).
+    /// </summary>
+    public const float ServeLevelExponent = 1.4f;
 
     /// <summary>
     /// How steeply a CPU level's digs scatter wider as its player speed factor falls (1/s to this power): a weaker

@@ -549,15 +549,17 @@ public class Ball3DTests : MatchFixture
     }
 
     // Rallies between weak levels ran on while their digs of each other's soft spikes held up: Easy digs about 15
-    // times and Medium 3.5 times as wide as Hard on the same ratings (6 and 2.3 times before).
+    // times and Medium 3.5 times as wide as Hard on the same ratings (6 and 2.3 times before), and Easy, whose
+    // side-out then fell, serves 1.83 times as wide (1.75 before).
     [Theory]
-    [InlineData(CpuDifficultyLevel.Medium, 3.2f)]
-    [InlineData(CpuDifficultyLevel.Easy, 12f)]
-    public void A_weaker_cpu_level_digs_several_times_as_wide_as_hard(CpuDifficultyLevel level, float atLeast)
+    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Defense, 3.2f)]
+    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Defense, 12f)]
+    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Serve, 1.8f)]
+    public void A_weaker_cpu_level_digs_several_times_as_wide_as_hard_and_easy_serves_wider(CpuDifficultyLevel level, TeamPhase phase, float atLeast)
     {
         var gc = MatchController();
-        float weak = WidestScatter(gc, level, TeamPhase.Defense);
-        float hard = WidestScatter(gc, CpuDifficultyLevel.Hard, TeamPhase.Defense);
-        Assert.True(weak > hard * atLeast, $"{level} {weak}, Hard {hard}");
+        float weak = WidestScatter(gc, level, phase);
+        float hard = WidestScatter(gc, CpuDifficultyLevel.Hard, phase);
+        Assert.True(weak > hard * atLeast, $"{level} {phase} {weak}, Hard {hard}");
     }
 }
