@@ -134,6 +134,8 @@ public class CourtZoneTests
     // A block's rebound falling by the net at the sideline, away from the plane: the floor judges where it lands.
     [InlineData(-4.72f, -0.4f, -0.5f, -2.1f, -0.7f, 10.6f, false)]
     [InlineData(4.7f, 0.35f, -1f, 0.5f, 1f, 8f, false)]
+    // Coming down onto the centre line with its centre over the sideline: in by the lines, judged by the floor.
+    [InlineData(-4.73f, 0.04f, -0.3f, 0f, 0.1f, 6f, false)]
     public void Net_zone_judges_out_only_a_ball_crossing_the_nets_plane(float x, float y, float z, float vx, float vy, float vz, bool scores)
     {
         var (m, points, _) = Setup();

@@ -25,6 +25,9 @@ public class NetOut : CourtZone, ITriggerListener
         if (ball == null || game == null) return;
         if (game.playerUp == null || game.playerDown == null) return;
         if (!IsDefending(game.playerUp.phase) || !IsDefending(game.playerDown.phase)) return;
+        // A ball whose centre is still over the sideline is in by the lines: the floor judges where it lands. One
+        // falling onto the centre line at the sideline reached the zone with its edge and was called out.
+        if (MathF.Abs(ball.Transform.Position.X) <= HalfWidth + BallTemplate.Diameter / 2) return;
         if (!IsCrossing(ball)) return;
         ScoreBallOut(ball);
     }
