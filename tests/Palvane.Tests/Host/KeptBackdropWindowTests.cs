@@ -39,7 +39,8 @@ public class KeptBackdropWindowTests(ITestOutputHelper output)
             WindowHarness.RunUntil(TimeSpan.FromSeconds(90), (g, frame) =>
             {
                 window = g;
-                if (frame == 1) { WindowShots.Resize(g, 1280, 720); return false; }
+                // At the size the scene was built for: a window resized since has its desktop scaled, which is
+                // drawn whole every frame.
                 if (StartMenu.Instance == null)
                 {
                     if (Palvane.Menus.MainMenu.Instance is { ButtonsActive: true }) StartMenu.Open(false);
@@ -69,7 +70,8 @@ public class KeptBackdropWindowTests(ITestOutputHelper output)
                         stage = 2;
                         return false;
                     default:
-                        Assert.True(g.Kept.InUse, $"{steps[step].Name}: the frame was not drawn over a kept picture");
+                        Assert.True(g.Kept.InUse, $"{steps[step].Name}: the frame was not drawn over a kept picture (desktop scale {g.Desktop.Scale}, "
+                            + $"popups {string.Join(", ", PopupManager.Instance!.ActivePopups.Select(p => p.Title))}, top {g.Desktop.Widgets.LastOrDefault(w => w.Visible)?.GetType().Name})");
                         output.WriteLine(WindowShots.Save(g, $"kept-backdrop-{steps[step].Name}-kept"));
                         var kept = g.CaptureBackBuffer();
                         int differ = Enumerable.Range(0, kept.Length).Count(i => kept[i] != anew![i]);

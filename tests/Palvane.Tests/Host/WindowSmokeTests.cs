@@ -35,26 +35,32 @@ public class WindowSmokeTests
         XColor[]? pixels = null;
         int width = 0, drawn = 0, order = 0, firstAt = -1, secondAt = -1, readyAt = -1;
         bool shutAtFirst = false;
+        var hooks = new List<IDisposable>();
         // Bounded by the clock: the preparation runs on a worker, at its own pace on a busy machine.
-        WindowHarness.RunUntil(TimeSpan.FromSeconds(60), (g, frame) =>
+        try
         {
-            if (frame == 1) shutAtFirst = MainMenu.Instance is { ButtonsActive: false };
-            if (frame == 2)
+            WindowHarness.RunUntil(TimeSpan.FromSeconds(60), (g, frame) =>
             {
-                // Registered once the engine runs; the broken one is dropped, the others keep drawing in order.
-                DrawHooks.Add("second", 2, _ => { drawn++; secondAt = order++; });
-                DrawHooks.Add("broken", 0, _ => throw new InvalidOperationException("renderer bug"));
-                DrawHooks.Add("first", 1, _ => firstAt = order++);
-            }
-            if (readyAt < 0 && MainMenu.Instance is { ButtonsActive: true }) readyAt = frame;
-            if (readyAt < 0 || frame != readyAt + 5 || pixels != null) return pixels != null && frame > 10;
-            pixels = g.CaptureBackBuffer();
-            width = g.GraphicsDevice.PresentationParameters.BackBufferWidth;
-            Assert.Equal("Palvane", g.Window.Title);
-            Assert.False(MainMenu.Instance!.GameLoadPanelVisible);
-            Assert.False(Palvane.Ui.LoadingSpinner.Instance!.IsShowing);
-            return false;
-        });
+                if (frame == 1) shutAtFirst = MainMenu.Instance is { ButtonsActive: false };
+                if (frame == 2)
+                {
+                    // Registered once the engine runs; the broken one is dropped, the others keep drawing in order.
+                    hooks.Add(DrawHooks.Add("second", 2, _ => { drawn++; secondAt = order++; }));
+                    hooks.Add(DrawHooks.Add("broken", 0, _ => throw new InvalidOperationException("renderer bug")));
+                    hooks.Add(DrawHooks.Add("first", 1, _ => firstAt = order++));
+                }
+                if (readyAt < 0 && MainMenu.Instance is { ButtonsActive: true }) readyAt = frame;
+                if (readyAt < 0 || frame != readyAt + 5 || pixels != null) return pixels != null && frame > 10;
+                pixels = g.CaptureBackBuffer();
+                width = g.GraphicsDevice.PresentationParameters.BackBufferWidth;
+                Assert.Equal("Palvane", g.Window.Title);
+                Assert.False(MainMenu.Instance!.GameLoadPanelVisible);
+                Assert.False(Palvane.Ui.LoadingSpinner.Instance!.IsShowing);
+                return false;
+            });
+        }
+        // The later window tests draw no 3D picture of these.
+        finally { foreach (var hook in hooks) hook.Dispose(); }
         Assert.True(shutAtFirst, "the main menu was not open with its buttons shut on the first frame");
         Assert.True(readyAt > 0, "the main menu's buttons were never enabled");
         Assert.NotNull(pixels);
