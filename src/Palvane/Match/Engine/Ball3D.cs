@@ -123,18 +123,31 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
         _defaultDrag = rigidbody.Drag;
     }
 
+    /// <summary>True while the ball would ignore a strike by this player.</summary>
+    public bool Refuses(Players.Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (player.IsBlocking) return true;
+        // The same striker twice within a second of flight is one touch. Only strikes count here: a ball that
+        // touched a receiver's body just before his arms met it was refused, so it bounced off him unplayed.
+        if (IsSameTouch(player)) return true;
+        // Only a block may play a ball beyond the net: reaching across, the players at the net batted a ball in it
+        // back and forth, dozens of touches a rally.
+        return IsBeyondNetFor(player.side);
+    }
+
+    /// <summary>True within a second of this player's own strike: the ball is still his touch.</summary>
+    public bool IsSameTouch(Players.Player player) => player == _lastStriker && _timeInAir % 60f < 1f;
+
+    /// <summary>The player whose strike the ball last took.</summary>
+    public Players.Player? LastStriker => _lastStriker;
+
     /// <summary>Strikes the ball for a player toward a target with a power in 0..1.</summary>
     public void HitBall(Players.Player player, Vector3 target, float power, TeamPhase phase, float minTimeToReachSeconds)
     {
         ArgumentNullException.ThrowIfNull(player);
         LastContactIgnored = true;
-        if (player.IsBlocking) return;
-        // The same striker twice within a second of flight is one touch. Only strikes count here: a ball that
-        // touched a receiver's body just before his arms met it was refused, so it bounced off him unplayed.
-        if (player == _lastStriker && _timeInAir % 60f < 1f) return;
-        // Only a block may play a ball beyond the net: reaching across, the players at the net batted a ball in it
-        // back and forth, dozens of touches a rally.
-        if (IsBeyondNetFor(player.side)) return;
+        if (Refuses(player)) return;
         LastContactIgnored = false;
 
         if (player.PlayerController?.passStarted == true) phase = TeamPhase.Attack;

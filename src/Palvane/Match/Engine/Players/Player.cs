@@ -184,6 +184,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
             PlayerHelpers.DefaultRotate();
         ResetPosition();
         KeepToOwnHalf();
+        PlayRefusedBallInReach();
 
         int parity = side == FieldSide.Up ? 0 : 1;
         if (Time.FrameCount % playerCpuFrameInterval == parity)
@@ -331,6 +332,7 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
         }
         isNearestBall = false;
         serveSelected = false;
+        _refusedInReach = null;
         ResetBodyCollider();
     }
 
@@ -382,6 +384,8 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
     {
         if (blockArms == null) return;
         IsBlocking = isDuringBlock;
+        // The reach is switched off for the block and hears of no ball leaving it meanwhile.
+        if (isDuringBlock) _refusedInReach = null;
         blockArms.SetActive(isDuringBlock);
         arms.Owner.SetActive(!isDuringBlock);
         // A player waiting beside the court for the libero stays out of play when it touches the floor.
@@ -416,7 +420,46 @@ public class Player : BasePlayer, ITriggerListener, ICollisionListener, IAnimati
     {
         if (IsBench || IsBlocking || other.Owner.Tag != Tags.Ball) return;
         var hit = other.Owner.GetComponent<Ball3D>();
-        if (hit != null && !LetsGoOut(hit)) HitBall(hit);
+        if (hit != null && !LetsGoOut(hit)) TryToPlay(hit);
+    }
+
+    void ITriggerListener.OnTriggerExit(Collider other)
+    {
+        if (_refusedInReach != null && other.Owner == _refusedInReach.Owner) _refusedInReach = null;
+    }
+
+    // A ball that came into reach while he could not play it (his own spike back off the block within the
+    // second): the reach hears only of an entry, so it lay on his head or shoulder until the rest nudge.
+    private Ball3D? _refusedInReach;
+
+    private void TryToPlay(Ball3D ball)
+    {
+        bool sameTouch = ball.IsSameTouch(this);
+        HitBall(ball);
+        // Only his own touch is waited out: a ball refused beyond the net is the other side's to play.
+        _refusedInReach = ball.LastContactIgnored && sameTouch ? ball : null;
+    }
+
+    // The reach hears of a ball leaving it only after the physics step: one struck away since is no longer his.
+    private bool InReach(Ball3D ball)
+    {
+        var c = arms.Transform.Position + arms.Center;
+        var b = ball.Transform.Position;
+        float half = MathF.Max(0f, arms.Height / 2 - arms.Radius);
+        float r = arms.Radius + BallTemplate.Diameter / 2;
+        return Vector3.DistanceSquared(b, new Vector3(c.X, c.Y, Math.Clamp(b.Z, c.Z - half, c.Z + half))) <= r * r;
+    }
+
+    /// <summary>A ball still in reach is played as soon as it may be.</summary>
+    private void PlayRefusedBallInReach()
+    {
+        var ball = _refusedInReach;
+        if (ball == null) return;
+        // Struck by another since, it is a new ball: his reach hears of it again as it comes in.
+        if (ball.LastStriker != this) { _refusedInReach = null; return; }
+        if (IsBlocking || ball.rigidbody.IsKinematic || ball.GameController is { IsActionRunning: false }) return;
+        if (!InReach(ball) || ball.Refuses(this) || LetsGoOut(ball)) return;
+        TryToPlay(ball);
     }
 
     /// <summary>
