@@ -9,8 +9,8 @@ public class MatchEndToEndTests
     /// <summary>
     /// The real game from its own start: the main menu restores the files and prepares the database, the developer
     /// switch clicks the real buttons from the main menu's Play through the start menu to the quick game's Play, and
-    /// the match is played by the CPU on both sides at eight times the speed until its first set ends (or two game
-    /// minutes pass).
+    /// the match is played by the CPU on both sides at eight times the speed until its first set ends (or four game
+    /// minutes pass: rallies and the breaks between them take their game time).
     /// </summary>
     [WindowFact]
     public void The_game_goes_through_the_menus_into_a_quick_game_plays_it_and_draws_it()
@@ -22,7 +22,7 @@ public class MatchEndToEndTests
             var exe = Path.Combine(AppContext.BaseDirectory, "Palvane.dll");
             var info = new System.Diagnostics.ProcessStartInfo("dotnet")
             {
-                ArgumentList = { exe, "--dev-quick-game", "--autoplay", "--speed", "8", "--game-seconds", "120", "--shot-after-set", shot },
+                ArgumentList = { exe, "--dev-quick-game", "--autoplay", "--speed", "8", "--game-seconds", "240", "--shot-after-set", shot },
                 RedirectStandardError = true, RedirectStandardOutput = true,
             };
             info.Environment["PALVANE_DATA_DIR"] = data;
