@@ -15,7 +15,9 @@ namespace Palvane.Bench;
 /// frames the window ran, drawn or left out by the pacing (a still moment of a match is drawn at the crowd's low
 /// rate); processor time a frame is a drawn frame's. Processor time is the
 /// process's and its main thread's; a build that writes a frame report (--frame-report) adds the frames it drew
-/// and those the pacing left out. Needs a display; Linux only.
+/// and those the pacing left out, and the long run's own rate by the game's clock (its first report past the
+/// short run's frames to its last while frames still ran): the two-run difference carries both processes' first
+/// frames, which the match's build makes vary by a few hundredths of a second. Needs a display; Linux only.
 /// Usage: window-frames match|menu|serve [WxH] [rounds] [game.dll ...] (no dll: the game beside the benchmark).
 /// </summary>
 public static class WindowFramesBenchmark
@@ -23,7 +25,7 @@ public static class WindowFramesBenchmark
     private const int ShortRun = 240, LongRun = 600;
     private const double ServeWarmSeconds = 15, ServeSeconds = 10;
 
-    private sealed record Figures(double Fps, double CpuMs, double MainMs, double Cores, double MainCores, double RssMb, int? Drawn, int? Skipped);
+    private sealed record Figures(double Fps, double CpuMs, double MainMs, double Cores, double MainCores, double RssMb, int? Drawn, int? Skipped, double InRunFps = double.NaN);
 
     public static async Task<int> Run(string[] args)
     {
@@ -53,6 +55,7 @@ public static class WindowFramesBenchmark
                 var f = what == "serve" ? await Serve(games[g], size) : await Frames(games[g], what, size);
                 results[g].Add(f);
                 string counts = f.Drawn is int d && f.Skipped is int s ? $"{d} drawn, {s} skipped by the pacing" : "frames drawn and skipped not reported";
+                if (!double.IsNaN(f.InRunFps)) counts += Invariant($", {f.InRunFps:F2} fps by the game's own clock");
                 Console.WriteLine(what == "serve"
                     ? Invariant($"  round {r + 1} {Label(games, g),-8}: {f.Cores,5:F2} cores (main thread {f.MainCores:F2}), {f.Fps,5:F1} frames drawn a second, {counts}, peak {f.RssMb:F0} MB (load {Load()})")
                     : Invariant($"  round {r + 1} {Label(games, g),-8}: {f.Fps,5:F1} fps, {f.CpuMs,6:F1} ms processor a frame (main thread {f.MainMs:F1}), {counts}, peak {f.RssMb:F0} MB (load {Load()})"));
@@ -62,7 +65,7 @@ public static class WindowFramesBenchmark
             var list = results[g];
             Console.WriteLine(what == "serve"
                 ? Invariant($"  {Label(games, g),-10} median {Median(list, x => x.Cores):F2} cores (main thread {Median(list, x => x.MainCores):F2}), {Median(list, x => x.Fps):F1} frames drawn a second, peak RSS {list.Max(x => x.RssMb):F0} MB  ({games[g]})")
-                : Invariant($"  {Label(games, g),-10} median {Median(list, x => x.Fps),5:F1} fps (lowest {list.Min(x => x.Fps):F1}), {Median(list, x => x.CpuMs),6:F1} ms processor a frame, main thread {Median(list, x => x.MainMs):F1} ms a frame, peak RSS {list.Max(x => x.RssMb):F0} MB  ({games[g]})"));
+                : Invariant($"  {Label(games, g),-10} median {Median(list, x => x.Fps),5:F1} fps (lowest {list.Min(x => x.Fps):F1}){InRun(list)}, {Median(list, x => x.CpuMs),6:F1} ms processor a frame, main thread {Median(list, x => x.MainMs):F1} ms a frame, peak RSS {list.Max(x => x.RssMb):F0} MB  ({games[g]})"));
         }
         for (int g = 1; g < games.Length; g++)
             Console.WriteLine(what == "serve"
@@ -74,6 +77,9 @@ public static class WindowFramesBenchmark
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private static double Median(List<Figures> list, Func<Figures, double> of) => list.Select(of).Order().ElementAt(list.Count / 2);
+
+    private static string InRun(List<Figures> list) => list.Any(x => double.IsNaN(x.InRunFps)) ? ""
+        : Invariant($"; by the game's own clock median {Median(list, x => x.InRunFps):F2} (lowest {list.Min(x => x.InRunFps):F2})");
 
     private static string Label(string[] games, int g) => games.Length == 1 ? "game" : g == 0 ? "baseline" : $"build {g}";
 
@@ -89,12 +95,13 @@ public static class WindowFramesBenchmark
         int? skipped = late.Report is { } ls && early.Report is { } es ? ls.Skipped - es.Skipped : null;
         // Frames a second are those the window ran, drawn or left out by the pacing (a match stands still now
         // and then, and its crowd alone is drawn at a low rate); processor time is a drawn frame's.
-        return new Figures((frames + (skipped ?? 0)) / wall, cpu * 1000 / frames, main * 1000 / frames, cpu / wall, main / wall, Math.Max(early.RssMb, late.RssMb), drawn, skipped);
+        return new Figures((frames + (skipped ?? 0)) / wall, cpu * 1000 / frames, main * 1000 / frames, cpu / wall, main / wall, Math.Max(early.RssMb, late.RssMb), drawn, skipped,
+            InRunRate(late.Reports, ShortRun));
     }
 
     private sealed record Report(double Wall, int Drawn, int Skipped);
 
-    private sealed record GameRun(double Wall, double Cpu, double Main, double RssMb, Report? Report);
+    private sealed record GameRun(double Wall, double Cpu, double Main, double RssMb, Report? Report, IReadOnlyList<Report> Reports);
 
     private static ProcessStartInfo GameStart(string game, string size, string folder, IEnumerable<string> args)
     {
@@ -134,7 +141,8 @@ public static class WindowFramesBenchmark
             var wall = clock.Elapsed.TotalSeconds;
             var text = await output;
             if (process.ExitCode != 0) throw new InvalidOperationException($"the game ended with {process.ExitCode}: {await errors}");
-            return new GameRun(wall, ChildrenCpuSeconds() - cpuBefore, main, rss, LastReport(text));
+            var reports = text.Split('\n').Select(Parse).OfType<Report>().ToList();
+            return new GameRun(wall, ChildrenCpuSeconds() - cpuBefore, main, rss, reports.LastOrDefault(), reports);
         }
         finally { try { Directory.Delete(folder, recursive: true); } catch { /* temp files */ } }
     }
@@ -178,7 +186,17 @@ public static class WindowFramesBenchmark
         finally { try { Directory.Delete(folder, recursive: true); } catch { /* temp files */ } }
     }
 
-    private static Report? LastReport(string output) => output.Split('\n').Select(Parse).LastOrDefault(r => r != null);
+    // The rate of one run alone, by the game's own clock: from its first report past the warm-up frames to its
+    // last taken while frames still ran, so neither process's start nor its shutdown weighs on it (builds without
+    // reports: NaN).
+    private static double InRunRate(IReadOnlyList<Report> reports, int warm)
+    {
+        var first = reports.FirstOrDefault(r => r.Drawn + r.Skipped >= warm);
+        int total = reports.Count > 0 ? reports.Max(r => r.Drawn + r.Skipped) : 0;
+        var last = reports.LastOrDefault(r => r.Drawn + r.Skipped < total);
+        if (first == null || last == null || last.Wall - first.Wall < 1) return double.NaN;
+        return (last.Drawn + last.Skipped - first.Drawn - first.Skipped) / (last.Wall - first.Wall);
+    }
 
     // "frame-report wall=S drawn=N skipped=N cpu=S main=S", written by builds that know the option.
     private static Report? Parse(string line)
