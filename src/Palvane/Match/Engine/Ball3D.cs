@@ -324,57 +324,47 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// </summary>
     public const float AttackLaunchSpread = 24f;
 
-    /// <summary>
-    /// How steeply a CPU level's attack inaccuracy grows as its attack power falls: a level attacking at a fraction f
-    /// of full power errs 1/f to this power as much. At 1 that only cancelled the scatter's own growth with the
-    /// power, so the weaker level's slower spikes missed no more often than the stronger's harder ones.
-    /// </summary>
-    public const float AttackLevelExponent = 1.3f;
-
-    /// <summary>
-    /// How steeply a CPU level's serves scatter wider as its serve power factor falls (1/f to this power). 1.4, not
-    /// 1.3: with its wider digs Easy's rallies ended sooner and its side-out fell under 55%; its serves now err a
-    /// little more (13.6% of rallies).
-    /// </summary>
-    public const float ServeLevelExponent = 1.4f;
-
-    /// <summary>
-    /// How steeply a CPU level's digs scatter wider as its player speed factor falls (1/s to this power): a weaker
-    /// side's digs of its equal's spikes were as good as a stronger's, so its rallies ran on (13 s at Easy; at 8,
-    /// Easy x6 and Medium x2.3, still 12.1-12.5 s in play at Easy; at 12, Easy x15 and Medium x3.5).
-    /// </summary>
-    public const float DigLevelExponent = 12f;
-
-    /// <summary>How steeply a CPU level's receptions scatter wider as its player speed factor falls (1/s to this power).</summary>
-    public const float ReceptionLevelExponent = 1f;
-
-    // The striker's inaccuracy, and for a CPU side its level's: a level that attacks at part of full power is the
-    // weaker player, and its attacks miss more (the person's side is as its ratings make it).
+    // The striker's inaccuracy, and for a CPU side its level's: a weaker level's attacks miss more (the person's
+    // side is as its ratings make it).
     private float AttackRisk(Players.Player player)
     {
         float risk = MathF.Max(1f - player.playerDataGo.accuracy, MinAttackRisk) * accuracyFactor;
-        var controller = player.PlayerController;
-        if (controller is { isCpu: true })
-        {
-            float f = Math.Clamp(controller.Difficulty.CpuMaxAttackPowerFactor, 0.3f, 1f);
-            risk /= MathF.Pow(f, AttackLevelExponent);
-        }
+        if (player.PlayerController is { isCpu: true } cpu) risk *= LevelWidths(cpu.Difficulty.Level).Attack;
         return risk;
     }
 
     /// <summary>
-    /// How much wider than its ratings make it a CPU level serves, receives and digs: a weaker level's control
-    /// shows as its power does. 1 for Hard and Legend, and for attacks and sets (an attack's level is in its risk).
+    /// How many times as wide as Hard's, on the same ratings, a CPU level's serves, receptions and digs scatter and
+    /// how much more its attacks err: a weaker level's control shows as its power does. Hard, Legend and any other
+    /// level 1; sets 1.
     /// </summary>
+    /// <remarks>
+    /// Easy's are what curves of its factors gave: 1/f^1.4 of its serve power factor, 1/s and 1/s^12 of its player
+    /// speed factor, 1/f^1.3 of its attack power factor (at 1/f the weaker level's slower spikes missed no more
+    /// often than the stronger's harder ones). The same curves gave Medium serves 1.16, digs 3.5 and attacks 1.34
+    /// times Hard's: Hard beat Medium on equal teams in two matches of three (its kills the one difference) and
+    /// Medium's side-out stayed under 55%. No one steeper curve could part them, as every factor of Easy's is
+    /// further out than Medium's and widened Easy more. Medium's own: digs that fail Hard's spikes more often and
+    /// serves that err more; its attacks err less than the curve gave, or its wider digs lost it too many matches
+    /// against Easy, whose weak block leaves Medium's errant attacks out.
+    /// </remarks>
+    public static (float Serve, float Reception, float Dig, float Attack) LevelWidths(CpuDifficultyLevel level) => level switch
+    {
+        CpuDifficultyLevel.Easy => (1.83f, 1.25f, 14.55f, 1.59f),
+        CpuDifficultyLevel.Medium => (1.33f, 1.11f, 10.6f, 1.14f),
+        _ => (1f, 1f, 1f, 1f),
+    };
+
+    /// <summary>How much wider than its ratings make it a CPU level serve, receive and dig (<see cref="LevelWidths"/>); 1 for attacks, whose level is in their risk, and sets.</summary>
     public static float LevelScatter(Palvane.Data.Models.CpuDifficulty level, TeamPhase phase)
     {
         ArgumentNullException.ThrowIfNull(level);
-        float speed = Math.Clamp(level.CpuPlayerSpeedFactor, 0.5f, 1f);
+        var widths = LevelWidths(level.Level);
         return phase switch
         {
-            TeamPhase.Serve => 1f / MathF.Pow(Math.Clamp(level.CpuMaxServePowerFactor, 0.3f, 1f), ServeLevelExponent),
-            TeamPhase.ServeDefense => 1f / MathF.Pow(speed, ReceptionLevelExponent),
-            TeamPhase.Defense => 1f / MathF.Pow(speed, DigLevelExponent),
+            TeamPhase.Serve => widths.Serve,
+            TeamPhase.ServeDefense => widths.Reception,
+            TeamPhase.Defense => widths.Dig,
             _ => 1f,
         };
     }

@@ -522,6 +522,7 @@ public class Ball3DTests : MatchFixture
         team.isCpu = true;
         var p = StillPlayer("p", team, phase, new Vector3(1, -6, -1), accuracy: 0.6f, defense: 0.6f);
         var ball = TemplateBall(new Vector3(0, -6, -3), kinematic: true);
+        ball.random = new Random(5); // the same draws at every level: widths compare exactly
         ball.rigidbody.Velocity = new Vector3(0, -5, 0);
         var aim = phase == TeamPhase.Serve ? new Vector3(0, 4.5f, 0) : new Vector3(0, -4, 0);
         float widest = 0;
@@ -548,18 +549,25 @@ public class Ball3DTests : MatchFixture
         Assert.True(easy > medium * 1.1f && medium > hard * 1.05f, $"{phase}: Easy {easy}, Medium {medium}, Hard {hard}");
     }
 
-    // Rallies between weak levels ran on while their digs of each other's soft spikes held up: Easy digs about 15
-    // times and Medium 3.5 times as wide as Hard on the same ratings (6 and 2.3 times before), and Easy, whose
-    // side-out then fell, serves 1.83 times as wide (1.75 before).
+    // Each weaker level's own widths against Hard's on the same ratings. Easy's wide digs (rallies between weak
+    // levels ran on while they held up); Medium's digs and serves wider and its attacks steadier than its factors'
+    // curves gave (Hard beat it on equal teams in two matches of three, its side-out under 55%), Easy's unchanged
+    // by that; Legend plays as Hard.
     [Theory]
-    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Defense, 3.2f)]
-    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Defense, 12f)]
-    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Serve, 1.8f)]
-    public void A_weaker_cpu_level_digs_several_times_as_wide_as_hard_and_easy_serves_wider(CpuDifficultyLevel level, TeamPhase phase, float atLeast)
+    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Serve, 1.83f)]
+    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.ServeDefense, 1.25f)]
+    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Defense, 14.55f)]
+    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Serve, 1.33f)]
+    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.ServeDefense, 1.11f)]
+    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Defense, 10.6f)]
+    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Attack, 1.59f)]
+    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Attack, 1.14f)]
+    [InlineData(CpuDifficultyLevel.Legend, TeamPhase.Defense, 1f)]
+    public void A_cpu_level_serves_receives_digs_and_attacks_its_own_width_against_hard(CpuDifficultyLevel level, TeamPhase phase, float times)
     {
         var gc = MatchController();
         float weak = WidestScatter(gc, level, phase);
         float hard = WidestScatter(gc, CpuDifficultyLevel.Hard, phase);
-        Assert.True(weak > hard * atLeast, $"{level} {phase} {weak}, Hard {hard}");
+        Assert.InRange(weak / hard, times * 0.98f, times * 1.02f);
     }
 }
