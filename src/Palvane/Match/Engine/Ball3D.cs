@@ -351,7 +351,7 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     public static (float Serve, float Reception, float Dig, float Attack) LevelWidths(CpuDifficultyLevel level) => level switch
     {
         CpuDifficultyLevel.Easy => (1.83f, 1.25f, 14.55f, 1.59f),
-        CpuDifficultyLevel.Medium => (1.33f, 1.11f, 10.6f, 1.14f),
+        CpuDifficultyLevel.Medium => (1.33f, 1.11f, 12.7f, 1.07f),
         _ => (1f, 1f, 1f, 1f),
     };
 

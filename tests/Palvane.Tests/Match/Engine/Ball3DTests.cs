@@ -559,9 +559,9 @@ public class Ball3DTests : MatchFixture
     [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Defense, 14.55f)]
     [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Serve, 1.33f)]
     [InlineData(CpuDifficultyLevel.Medium, TeamPhase.ServeDefense, 1.11f)]
-    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Defense, 10.6f)]
+    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Defense, 12.7f)]
     [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Attack, 1.59f)]
-    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Attack, 1.14f)]
+    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Attack, 1.07f)]
     [InlineData(CpuDifficultyLevel.Legend, TeamPhase.Defense, 1f)]
     public void A_cpu_level_serves_receives_digs_and_attacks_its_own_width_against_hard(CpuDifficultyLevel level, TeamPhase phase, float times)
     {
