@@ -44,7 +44,8 @@ internal static class MatchQualityBenchmark
         Dictionary<int, (string Name, int Power)> names = new();
         if (teams != "generated")
         {
-            (prepared, pairs, names) = ShippedTeams.Prepare(equal: teams == "equal");
+            try { (prepared, pairs, names) = ShippedTeams.Prepare(equal: teams == "equal"); }
+            catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
             Console.WriteLine("shipped pairings: " + string.Join("; ", pairs.Select(t => $"{names[t.Stronger].Name} #{t.Stronger} {names[t.Stronger].Power} - {names[t.Weaker].Name} #{t.Weaker} {names[t.Weaker].Power} ({t.Kind})")));
         }
         try
@@ -211,7 +212,7 @@ internal static class MatchQualityBenchmark
         if (Environment.GetEnvironmentVariable("QUALITY_FALLS") == "1")
             foreach (var f in ok)
             {
-                foreach (var w in f.FallPlaces) Console.WriteLine($"   fall: {f.Teams} {w}");
+                foreach (var w in f.FallPlaces) Console.WriteLine(w.StartsWith("serving run", StringComparison.Ordinal) ? $"   {w} ({f.Teams})" : $"   fall: {f.Teams} {w}");
                 foreach (var w in f.UnplayedSetPlaces) Console.WriteLine($"   unplayed set: {f.Teams} {w}");
             }
         foreach (var f in ok.Where(f => f.StallState != null)) Console.Write($"   stalled, seed {f.Seed} {f.Teams}:\n{f.StallState}");

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Palvane.Data.Enums;
 using Palvane.Engine;
 using Palvane.Match.Engine;
+using Palvane.Match.Engine.Players;
 using Player = Palvane.Match.Engine.Players.Player;
 
 namespace Palvane.Bench;
@@ -289,6 +290,8 @@ internal sealed partial class MatchQualityRecorder
         else { _runSide = null; _run = 0; }
         _f.LongestRun = Math.Max(_f.LongestRun, _run);
         string end = RallyEnd(winner, reason);
+        if (_run >= LongRun && winner == _server)
+            _f.FallPlaces.Add($"serving run {_run}: seed {_f.Seed} {_g.pointsUp}:{_g.pointsDown} rotations {_g.playerUp.CurrentFormation}/{_g.playerDown.CurrentFormation} {_server} serving, {end}");
         _f.Ends[end] = _f.Ends.GetValueOrDefault(end) + 1;
         if (winner == FieldSide.Up) _f.HomeEnds[end] = _f.HomeEnds.GetValueOrDefault(end) + 1;
         if (end.StartsWith("kill", StringComparison.Ordinal) && _lastStrike is { } ks)
@@ -341,6 +344,17 @@ internal sealed partial class MatchQualityRecorder
         return lead < 0 ? "after" : lead < 0.2f ? "0-0.2" : lead < 0.4f ? "0.2-0.4" : lead < 0.6f ? "0.4-0.6" : lead < 0.8f ? "0.6-0.8" : "0.8+";
     }
 
+    // Half the reach of the raised arms along the height (their capsule) and the ball's radius: a ball crossing
+    // further from the arms' middle than this passes over them or under them.
+    private const float ArmsHalfReach = 0.6f + 0.25f;
+
+    // Where the ball crosses the net against an in-line blocker's raised arms (z grows downward).
+    private static string BallToArms(Ball3D ball, Player blocker)
+    {
+        float below = ball.Transform.Position.Z - (blocker.Transform.Position.Z + PlayerTemplate.BlockArmsPivotZ);
+        return below > ArmsHalfReach ? "under the arms" : below < -ArmsHalfReach ? "over the arms" : "at the arms";
+    }
+
     private void Count(FieldSide side, string key)
     {
         var d = side == FieldSide.Up ? _f.HomeCounts : _f.AwayCounts;
@@ -364,7 +378,10 @@ internal sealed partial class MatchQualityRecorder
             Count(Other(by), up.Count == 0 ? "attacks met by no blocker up" : "attacks met by a blocker up");
             // Blockers in the air within a metre of the ball's line, by how long before the strike they jumped.
             foreach (var p in up.Where(p => MathF.Abs(p.Transform.Position.X - ball.Transform.Position.X) < 1f))
+            {
                 Count(Other(by), "blockers in line, jump lead " + JumpLead(_jumpedAt[p]));
+                Count(Other(by), "blockers in line, ball " + BallToArms(ball, p));
+            }
         }
     }
 
@@ -386,6 +403,9 @@ internal sealed partial class MatchQualityRecorder
     }
 
     private const float CourtHalfWidth = 4.5f, CourtHalfLength = 9f;
+
+    // Serving runs from this length on are listed point by point with QUALITY_FALLS=1.
+    private const int LongRun = 10;
     private const float SetterReach = 2f;
 
     /// <summary>

@@ -31,7 +31,13 @@ internal static class ShippedTeams
         BenchHost.StartServices(host);
         host.Await(Task.Run(() => new DbManager(0, "1.00", _ => { }).PrepareDb()), int.MaxValue);
         var teams = new BaseRepository<Entities.Team>().Find(t => t.Id > 0).Where(t => t.TeamPower > 0).ToList();
-        var pairs = equal ? EqualPairings(teams) : Pairings(teams);
+        List<TeamPair> pairs;
+        try { pairs = equal ? EqualPairings(teams) : Pairings(teams); }
+        catch
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            throw;
+        }
         return (folder, pairs, teams.ToDictionary(t => t.Id, t => (t.Name, t.TeamPower)));
     }
 
@@ -63,13 +69,28 @@ internal static class ShippedTeams
         ];
     }
 
-    /// <summary>Teams of equal power: each of six shipped teams across the range of power against itself.</summary>
+    /// <summary>
+    /// Teams of equal power: each of six shipped teams across the range of power against itself. QUALITY_TEAMS
+    /// (indexes into the six, as "0,4") keeps some of them, to look at the strong or the weak alone.
+    /// </summary>
     internal static List<TeamPair> EqualPairings(IReadOnlyList<Entities.Team> teams)
     {
         var clubs = teams.Where(t => !t.IsNationalTeam).OrderByDescending(t => t.TeamPower).ThenBy(t => t.Id).ToList();
         var nations = teams.Where(t => t.IsNationalTeam).OrderByDescending(t => t.TeamPower).ThenBy(t => t.Id).ToList();
-        return new[] { clubs[0], clubs[clubs.Count / 3], clubs[clubs.Count * 2 / 3], clubs[^1], nations[0], nations[^1] }
-            .Select(t => new TeamPair(t.Id, t.Id, "equal")).ToList();
+        var six = new[] { clubs[0], clubs[clubs.Count / 3], clubs[clubs.Count * 2 / 3], clubs[^1], nations[0], nations[^1] };
+        var only = Environment.GetEnvironmentVariable("QUALITY_TEAMS");
+        if (!string.IsNullOrWhiteSpace(only))
+        {
+            var picked = new List<Entities.Team>();
+            foreach (var part in only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (!int.TryParse(part, out int i) || i < 0 || i >= six.Length)
+                    throw new ArgumentException($"QUALITY_TEAMS: \"{part}\" is not an index from 0 to {six.Length - 1}.");
+                picked.Add(six[i]);
+            }
+            if (picked.Count > 0) six = picked.ToArray();
+        }
+        return six.Select(t => new TeamPair(t.Id, t.Id, "equal")).ToList();
     }
 
     /// <summary>
