@@ -325,18 +325,26 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     public const float AttackLaunchSpread = 24f;
 
     // The striker's inaccuracy, and for a CPU side its level's: a weaker level's attacks miss more (the person's
-    // side is as its ratings make it).
+    // side is as its ratings make it). The least risk every striker keeps grows by the level's attack width, what
+    // poorer accuracy adds above it by its weak-hitter width: a weaker level's poor hitters miss far more than its
+    // good ones, which at the least risk erred alike at every level.
     private float AttackRisk(Players.Player player)
     {
         float risk = MathF.Max(1f - player.playerDataGo.accuracy, MinAttackRisk) * accuracyFactor;
-        if (player.PlayerController is { isCpu: true } cpu) risk *= LevelWidths(cpu.Difficulty.Level).Attack;
+        if (player.PlayerController is { isCpu: true } cpu)
+        {
+            var widths = LevelWidths(cpu.Difficulty.Level);
+            float least = MinAttackRisk * accuracyFactor;
+            risk = least * widths.Attack + (risk - least) * widths.WeakAttack;
+        }
         return risk;
     }
 
     /// <summary>
     /// How many times as wide as Hard's, on the same ratings, a CPU level's serves, receptions and digs scatter and
-    /// how much more its attacks err: a weaker level's control shows as its power does. Hard, Legend and any other
-    /// level 1; sets 1.
+    /// how much more its attacks err (the least risk by <c>Attack</c>, what poorer accuracy adds above it by
+    /// <c>WeakAttack</c>): a weaker level's control shows as its power does. Hard, Legend and any other level 1;
+    /// sets 1.
     /// </summary>
     /// <remarks>
     /// Easy's are what curves of its factors gave: 1/f^1.4 of its serve power factor, 1/s and 1/s^12 of its player
@@ -346,13 +354,16 @@ public class Ball3D : BaseBehaviour3D, ICollisionListener
     /// Medium's side-out stayed under 55%. No one steeper curve could part them, as every factor of Easy's is
     /// further out than Medium's and widened Easy more. Medium's own: digs that fail Hard's spikes more often and
     /// serves that err more; its attacks err less than the curve gave, or its wider digs lost it too many matches
-    /// against Easy, whose weak block leaves Medium's errant attacks out.
+    /// against Easy, whose weak block leaves Medium's errant attacks out. On teams rated 64-74 Hard still beat
+    /// Medium in only half to three quarters of matches (its harder spikes err more than Medium's): there the
+    /// weaker levels' poor hitters miss by their weak-hitter widths, 2.5 and 3 times what their poorer accuracy
+    /// adds at Hard, which teams of good hitters, all at the least risk, never meet.
     /// </remarks>
-    public static (float Serve, float Reception, float Dig, float Attack) LevelWidths(CpuDifficultyLevel level) => level switch
+    public static (float Serve, float Reception, float Dig, float Attack, float WeakAttack) LevelWidths(CpuDifficultyLevel level) => level switch
     {
-        CpuDifficultyLevel.Easy => (1.83f, 1.25f, 14.55f, 1.59f),
-        CpuDifficultyLevel.Medium => (1.33f, 1.11f, 12.7f, 1.07f),
-        _ => (1f, 1f, 1f, 1f),
+        CpuDifficultyLevel.Easy => (1.83f, 1.25f, 14.55f, 1.59f, 3f),
+        CpuDifficultyLevel.Medium => (1.33f, 1.11f, 12.7f, 1.07f, 2.5f),
+        _ => (1f, 1f, 1f, 1f, 1f),
     };
 
     /// <summary>How much wider than its ratings make it a CPU level serve, receive and dig (<see cref="LevelWidths"/>); 1 for attacks, whose level is in their risk, and sets.</summary>

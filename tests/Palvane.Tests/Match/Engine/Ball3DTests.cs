@@ -515,12 +515,12 @@ public class Ball3DTests : MatchFixture
     }
 
     // The widest scatter of 300 strikes of a CPU side at a level, the ball coming at 5 units/s.
-    private static float WidestScatter(GameController gc, CpuDifficultyLevel level, TeamPhase phase)
+    private static float WidestScatter(GameController gc, CpuDifficultyLevel level, TeamPhase phase, float accuracy = 0.6f)
     {
         gc.Match.CpuDifficulty = new CpuDifficulty(level);
         var team = TeamController(FieldSide.Down);
         team.isCpu = true;
-        var p = StillPlayer("p", team, phase, new Vector3(1, -6, -1), accuracy: 0.6f, defense: 0.6f);
+        var p = StillPlayer("p", team, phase, new Vector3(1, -6, -1), accuracy: accuracy, defense: 0.6f);
         var ball = TemplateBall(new Vector3(0, -6, -3), kinematic: true);
         ball.random = new Random(5); // the same draws at every level: widths compare exactly
         ball.rigidbody.Velocity = new Vector3(0, -5, 0);
@@ -560,14 +560,30 @@ public class Ball3DTests : MatchFixture
     [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Serve, 1.33f)]
     [InlineData(CpuDifficultyLevel.Medium, TeamPhase.ServeDefense, 1.11f)]
     [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Defense, 12.7f)]
-    [InlineData(CpuDifficultyLevel.Easy, TeamPhase.Attack, 1.59f)]
-    [InlineData(CpuDifficultyLevel.Medium, TeamPhase.Attack, 1.07f)]
     [InlineData(CpuDifficultyLevel.Legend, TeamPhase.Defense, 1f)]
-    public void A_cpu_level_serves_receives_digs_and_attacks_its_own_width_against_hard(CpuDifficultyLevel level, TeamPhase phase, float times)
+    public void A_cpu_level_serves_receives_and_digs_its_own_width_against_hard(CpuDifficultyLevel level, TeamPhase phase, float times)
     {
         var gc = MatchController();
         float weak = WidestScatter(gc, level, phase);
         float hard = WidestScatter(gc, CpuDifficultyLevel.Hard, phase);
         Assert.InRange(weak / hard, times * 0.98f, times * 1.02f);
+    }
+
+    // A good hitter (at the least risk) errs by the level's attack width; a poor one (accuracy 0.6: 0.15 above the
+    // least risk of 0.25) also by its weak-hitter width on what his accuracy adds. When the whole risk grew by the
+    // attack width alone, Medium's poor hitters erred little more than Hard's harder-hitting ones and Hard beat
+    // Medium on weak equal teams in only half to three quarters of matches.
+    [Theory]
+    [InlineData(CpuDifficultyLevel.Easy, 0.9f, 1.59f)]
+    [InlineData(CpuDifficultyLevel.Easy, 0.6f, 2.119f)]   // (0.25 x 1.59 + 0.15 x 3) / 0.4
+    [InlineData(CpuDifficultyLevel.Medium, 0.9f, 1.07f)]
+    [InlineData(CpuDifficultyLevel.Medium, 0.6f, 1.606f)] // (0.25 x 1.07 + 0.15 x 2.5) / 0.4
+    [InlineData(CpuDifficultyLevel.Legend, 0.6f, 1f)]
+    public void A_cpu_levels_attacks_err_by_its_own_widths_against_hard(CpuDifficultyLevel level, float accuracy, float times)
+    {
+        var gc = MatchController();
+        float weak = WidestScatter(gc, level, TeamPhase.Attack, accuracy);
+        float hard = WidestScatter(gc, CpuDifficultyLevel.Hard, TeamPhase.Attack, accuracy);
+        Assert.InRange(weak / hard, times * 0.99f, times * 1.01f);
     }
 }
